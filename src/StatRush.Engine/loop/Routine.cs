@@ -1,0 +1,21 @@
+using System.Collections;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Engine.Loop;
+
+/// <summary>Handle of a running timed routine.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public Component Owner { get; }
+    internal IEnumerator Body { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    internal void Stop() => IsRunning = false;
+    internal void Finish() => IsRunning = false;
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace StatRush.Engine.Physics;
+
+/// <summary>A box volume: centre and size in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center { get; set; }
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    // World-space box: centre, half extents along its three axes.
+    internal Vector3 WorldCenter, AxisX, AxisY, AxisZ, Half;
+
+    internal override void UpdateBounds()
+    {
+        var m = Transform.LocalToWorldMatrix;
+        WorldCenter = Vector3.Transform(Center, m);
+        var ax = new Vector3(m.M11, m.M12, m.M13);
+        var ay = new Vector3(m.M21, m.M22, m.M23);
+        var az = new Vector3(m.M31, m.M32, m.M33);
+        float sx = ax.Length(), sy = ay.Length(), sz = az.Length();
+        AxisX = sx > 0 ? ax / sx : Vector3.UnitX;
+        AxisY = sy > 0 ? ay / sy : Vector3.UnitY;
+        AxisZ = sz > 0 ? az / sz : Vector3.UnitZ;
+        Half = new Vector3(MathF.Abs(Size.X * sx), MathF.Abs(Size.Y * sy), MathF.Abs(Size.Z * sz)) * 0.5f;
+        var extent = new Vector3(
+            MathF.Abs(AxisX.X) * Half.X + MathF.Abs(AxisY.X) * Half.Y + MathF.Abs(AxisZ.X) * Half.Z,
+            MathF.Abs(AxisX.Y) * Half.X + MathF.Abs(AxisY.Y) * Half.Y + MathF.Abs(AxisZ.Y) * Half.Z,
+            MathF.Abs(AxisX.Z) * Half.X + MathF.Abs(AxisY.Z) * Half.Y + MathF.Abs(AxisZ.Z) * Half.Z);
+        Min = WorldCenter - extent;
+        Max = WorldCenter + extent;
+    }
+
+    internal override bool Overlaps(Collider other) => other switch
+    {
+        BoxCollider box => Intersections.BoxBox(this, box),
+        SphereCollider sphere => Intersections.SphereBox(sphere, this),
+        _ => false,
+    };
+
+    /// <summary>The point of this box nearest to <paramref name="p"/>, in world space.</summary>
+    internal Vector3 ClosestPoint(Vector3 p)
+    {
+        var d = p - WorldCenter;
+        return WorldCenter
+            + AxisX * Math.Clamp(Vector3.Dot(d, AxisX), -Half.X, Half.X)
+            + AxisY * Math.Clamp(Vector3.Dot(d, AxisY), -Half.Y, Half.Y)
+            + AxisZ * Math.Clamp(Vector3.Dot(d, AxisZ), -Half.Z, Half.Z);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Engine.Physics;
+
+/// <summary>
+/// A trigger volume. Its enabled flag is the component's; while active-and-enabled it takes part in the
+/// physics step's overlap test.
+/// </summary>
+public abstract class Collider : Component
+{
+    internal int PhysicsIndex = -1;
+    internal int Id;
+
+    /// <summary>World-space bounds, refreshed by the physics step.</summary>
+    internal Vector3 Min, Max;
+
+    protected internal override void OnEnable() => GameLoop.Current?.Physics.Add(this);
+    protected internal override void OnDisable() => GameLoop.Current?.Physics.Remove(this);
+
+    internal abstract void UpdateBounds();
+
+    /// <summary>Exact overlap test; bounds already overlap when this is asked.</summary>
+    internal abstract bool Overlaps(Collider other);
+}

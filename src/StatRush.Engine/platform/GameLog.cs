@@ -1,0 +1,40 @@
+namespace StatRush.Engine.Platform;
+
+/// <summary>
+/// The log: information and error lines to the console (unless quiet) and to a file in the data folder.
+/// Listeners (the trace) see every line.
+/// </summary>
+public sealed class GameLog : ILog, IDisposable
+{
+    private readonly StreamWriter? _file;
+    private readonly bool _console;
+
+    public GameLog(string? filePath = null, bool console = true)
+    {
+        _console = console;
+        if (filePath is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    /// <summary>Told of every line: (isError, text).</summary>
+    public event Action<bool, string>? LineWritten;
+
+    public void Info(string text) => Write(false, text);
+    public void Error(string text) => Write(true, text);
+
+    private void Write(bool error, string text)
+    {
+        LineWritten?.Invoke(error, text);
+        if (_console)
+        {
+            if (error) Console.Error.WriteLine(text);
+            else Console.WriteLine(text);
+        }
+        _file?.WriteLine(error ? "error " + text : "info  " + text);
+    }
+
+    public void Dispose() => _file?.Dispose();
+}

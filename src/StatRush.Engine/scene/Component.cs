@@ -1,0 +1,171 @@
+using System.Collections;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Physics;
+
+namespace StatRush.Engine.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. The loop calls the hooks in this order:
+/// <list type="bullet">
+/// <item><see cref="Awake"/> once, the first time the object is active in the hierarchy (at creation or later),
+/// even when the component itself is disabled.</item>
+/// <item><see cref="OnEnable"/> each time it becomes active-and-enabled; <see cref="OnDisable"/> each time it
+/// stops being so (destroying counts as disabling).</item>
+/// <item><see cref="Start"/> once, before its first <see cref="FixedUpdate"/> or <see cref="Update"/>.</item>
+/// <item><see cref="FixedUpdate"/> every physics step, <see cref="Update"/> every frame, while active-and-enabled.</item>
+/// <item><see cref="OnTriggerEnter"/> when a volume starts to overlap one of this object's volumes.</item>
+/// <item><see cref="OnDestroy"/> once, when the loop removes the destroyed component at the end of the frame.</item>
+/// </list>
+/// Handlers of all components run in the order the components were created. A destroyed component gets
+/// no further calls and counts as absent in every lookup. Deactivating the object stops the timed routines
+/// its components run; disabling the component does not.
+/// </summary>
+public abstract class Component
+{
+    private static long s_nextCreationOrder;
+    private SceneObject? _sceneObject;
+    private bool _enabled = true;
+
+    protected Component() => CreationOrder = Interlocked.Increment(ref s_nextCreationOrder);
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => SceneObject.Transform;
+    public bool IsDestroyed { get; private set; }
+
+    internal long CreationOrder { get; private set; }
+    internal bool Awoken { get; private set; }
+    internal bool Started { get; set; }
+    internal bool HookEnabled { get; private set; }
+    internal bool InLoop { get; set; }
+
+    /// <summary>True while the component's own flag is set and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => HookEnabled;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_sceneObject is { ActiveInHierarchy: true } && !IsDestroyed) RefreshLifecycle();
+        }
+    }
+
+    public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed;
+
+    /// <summary>Creation step: runs once, the first time the object is active in the hierarchy.</summary>
+    protected internal virtual void Awake() { }
+    /// <summary>Runs each time the component becomes active-and-enabled, after <see cref="Awake"/>.</summary>
+    protected internal virtual void OnEnable() { }
+    /// <summary>Runs each time the component stops being active-and-enabled, destruction included.</summary>
+    protected internal virtual void OnDisable() { }
+    /// <summary>First frame: once, before the first physics step or frame update that reaches it.</summary>
+    protected internal virtual void Start() { }
+    /// <summary>Every frame, after the frame's physics steps.</summary>
+    protected internal virtual void Update() { }
+    /// <summary>Every physics step, before bodies move and volumes are tested.</summary>
+    protected internal virtual void FixedUpdate() { }
+    /// <summary>Another trigger volume began to overlap a volume of this object in this physics step.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Once, when the destroyed component leaves the loop at the end of the frame.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a timed routine owned by this component; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var loop = GameLoop.Current ?? throw new InvalidOperationException($"{GetType().Name} started a routine without a running loop.");
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+            throw new InvalidOperationException($"{GetType().Name} on {SceneObject.Name} cannot start a routine while its object is inactive.");
+        return loop.Routines.Start(this, body);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines() => GameLoop.Current?.Routines.StopAllOf(this);
+
+    /// <summary>Destroys this component only; its object and the object's other components stay.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        var owner = SceneObject;
+        DestroyFromObject(owner.ActiveInHierarchy);
+        owner.RemoveComponent(this);
+    }
+
+    internal void Bind(SceneObject owner) => _sceneObject = owner;
+
+    internal void DestroyFromObject(bool objectWasActive)
+    {
+        IsDestroyed = true;
+        if (HookEnabled)
+        {
+            HookEnabled = false;
+            OnDisable();
+        }
+        var loop = GameLoop.Current;
+        loop?.Routines.StopAllOf(this);
+        if (Awoken) loop?.QueueRemoval(this);
+        _ = objectWasActive;
+    }
+
+    /// <summary>Brings the hooks in line with the current state: creation step, then enable or disable.</summary>
+    internal void RefreshLifecycle()
+    {
+        if (IsDestroyed || _sceneObject is null) return;
+        bool objectActive = _sceneObject.ActiveInHierarchy;
+        if (objectActive && !Awoken)
+        {
+            Awoken = true;
+            GameLoop.Current?.Register(this);
+            Awake();
+            if (IsDestroyed || !_sceneObject.ActiveInHierarchy) return;
+        }
+        bool want = objectActive && _enabled;
+        if (want && !HookEnabled)
+        {
+            HookEnabled = true;
+            OnEnable();
+        }
+        else if (!want && HookEnabled)
+        {
+            HookEnabled = false;
+            OnDisable();
+        }
+    }
+
+    internal void OnObjectDeactivated()
+    {
+        if (IsDestroyed) return;
+        GameLoop.Current?.Routines.StopAllOf(this);
+        if (HookEnabled)
+        {
+            HookEnabled = false;
+            OnDisable();
+        }
+    }
+
+    /// <summary>Shallow copy for templates; the copy starts its own lifecycle.</summary>
+    internal Component CloneForTemplate()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._sceneObject = null;
+        copy.CreationOrder = Interlocked.Increment(ref s_nextCreationOrder);
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.HookEnabled = false;
+        copy.InLoop = false;
+        copy.IsDestroyed = false;
+        return copy;
+    }
+
+    /// <summary>Called on a fresh template copy after its references were moved onto the copied tree.</summary>
+    protected internal virtual void OnCloned(CloneMap map) { }
+}

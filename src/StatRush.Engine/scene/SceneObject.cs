@@ -1,0 +1,205 @@
+using StatRush.Engine.Loop;
+
+namespace StatRush.Engine.Scene;
+
+/// <summary>
+/// A node of a scene: name, tag, layer, activation, a transform and its components. An object that
+/// belongs to no scene is a template (or a tree under construction): it is never active in the
+/// hierarchy and its components get no calls until it is placed into a loaded scene.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    public SceneObject(string name)
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Scene? Scene { get; private set; }
+    public bool IsDestroyed { get; private set; }
+    public bool SurvivesSceneLoads { get; private set; }
+
+    public SceneObject? Parent => Transform.Parent?.SceneObject;
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy =>
+        _activeSelf && !IsDestroyed && Scene is { IsLive: true } && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>Makes a child object under this one; it is live at once if this object is.</summary>
+    public SceneObject CreateChild(string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(Transform, keepWorldPose: false);
+        return child;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = value;
+        if (was != ActiveInHierarchy) PropagateActivation(ActiveInHierarchy);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    internal void Attach(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {Name}.");
+        component.Bind(this);
+        _components.Add(component);
+        if (ActiveInHierarchy) component.RefreshLifecycle();
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>First component of type T on this object or below it, depth first, skipping inactive objects unless asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>First component of type T on this object or the nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var found = o.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The child with this name directly below this object, or null.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var child in Transform.Children)
+            if (child.SceneObject.Name == name) return child.SceneObject;
+        return null;
+    }
+
+    /// <summary>Keeps this root object alive when another scene is loaded non-additively.</summary>
+    public void MarkSurviveSceneLoads()
+    {
+        var root = this;
+        while (root.Parent is not null) root = root.Parent;
+        root.SurvivesSceneLoads = true;
+        if (root.Scene is { IsLive: true }) GameLoop.Current?.Scenes.MoveToSurvivors(root);
+    }
+
+    /// <summary>
+    /// Destroys the object, its children and their components: disabled at once, gone from every
+    /// lookup at once, removed from the loop at the end of the frame.
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        bool wasActive = ActiveInHierarchy;
+        MarkDestroyed(wasActive);
+        GameLoop.Current?.QueueRemoval(this);
+    }
+
+    private void MarkDestroyed(bool wasActive)
+    {
+        foreach (var child in Transform.Children)
+            child.SceneObject.MarkDestroyed(wasActive && child.SceneObject._activeSelf);
+        for (int i = _components.Count - 1; i >= 0; i--)
+            _components[i].DestroyFromObject(wasActive);
+        _components.Clear();
+        IsDestroyed = true;
+    }
+
+    internal void RemoveFromHierarchy()
+    {
+        if (Transform.Parent is not null) Transform.DetachFromParentForRemoval();
+        else Scene?.RemoveRoot(this);
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children) child.SceneObject.SetSceneRecursive(scene);
+    }
+
+    internal void OnHierarchyChanged(bool wasActive)
+    {
+        bool now = ActiveInHierarchy;
+        if (wasActive != now) PropagateActivation(now);
+    }
+
+    /// <summary>Runs creation steps and enables (or disables) depth first, component by component.</summary>
+    internal void PropagateActivation(bool active)
+    {
+        if (active)
+        {
+            // Snapshot: a creation step may add components or children.
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (!ActiveInHierarchy) return;
+                _components[i].RefreshLifecycle();
+            }
+            for (int i = 0; i < Transform.Children.Count; i++)
+            {
+                if (!ActiveInHierarchy) return;
+                var child = Transform.Children[i].SceneObject;
+                if (child._activeSelf) child.PropagateActivation(true);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < _components.Count; i++) _components[i].OnObjectDeactivated();
+            for (int i = 0; i < Transform.Children.Count; i++)
+            {
+                var child = Transform.Children[i].SceneObject;
+                if (child._activeSelf) child.PropagateActivation(false);
+            }
+        }
+    }
+
+    public override string ToString() => Name;
+}
