@@ -1,6 +1,7 @@
 using StatRush.Engine.Physics;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
+using StatRush.Engine.Trace;
 
 namespace StatRush.Engine.Loop;
 
@@ -41,6 +42,15 @@ public sealed class GameLoop
     public ILog Log { get; set; }
     public IRandom Random { get; set; }
     public IPreferenceStore? Store { get; set; }
+
+    /// <summary>The trace of this run, when one is attached: every event, log line and saved value.</summary>
+    public TraceWriter? Trace { get; private set; }
+
+    /// <summary>Attaches a trace; log lines and writes to the store are recorded from now on.</summary>
+    public void AttachTrace(TraceWriter trace)
+    {
+        Trace = trace;
+    }
 
     /// <summary>Drawing of the frame (step 6); the headless host leaves it empty.</summary>
     public Action? Draw { get; set; }

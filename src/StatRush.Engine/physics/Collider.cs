@@ -19,6 +19,13 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => GameLoop.Current?.Physics.Add(this);
     protected internal override void OnDisable() => GameLoop.Current?.Physics.Remove(this);
 
+    protected internal override void OnCloned(CloneMap map)
+    {
+        // A copy of a live volume starts outside the physics world.
+        PhysicsIndex = -1;
+        Id = 0;
+    }
+
     internal abstract void UpdateBounds();
 
     /// <summary>Exact overlap test; bounds already overlap when this is asked.</summary>

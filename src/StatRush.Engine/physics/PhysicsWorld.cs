@@ -22,7 +22,9 @@ public sealed partial class PhysicsWorld
     internal void Add(Collider collider)
     {
         if (collider.PhysicsIndex >= 0) return;
-        if (collider.Id == 0) collider.Id = ++_nextId;
+        // A fresh id each time it comes in: pairs remembered under the old one can no longer match,
+        // so a volume that comes back while still overlapping enters again.
+        collider.Id = ++_nextId;
         collider.PhysicsIndex = _colliders.Count;
         _colliders.Add(collider);
     }
@@ -34,9 +36,6 @@ public sealed partial class PhysicsWorld
         collider.PhysicsIndex = -1;
         _colliders.RemoveAt(index);
         for (int i = index; i < _colliders.Count; i++) _colliders[i].PhysicsIndex = i;
-        // A volume that comes back must be able to enter again.
-        int id = collider.Id;
-        _previous.RemoveWhere(key => (int)(key >> 32) == id || (int)key == id);
     }
 
     internal void Step(float dt)

@@ -1,0 +1,22 @@
+using System.CommandLine;
+using StatRush.Desktop.Cli;
+
+namespace StatRush.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var root = PlayCommand.Create();
+        root.Subcommands.Add(SimulateCommand.Create());
+        root.Subcommands.Add(CheckContentCommand.Create());
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var error in parse.Errors) Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Try 'statrush --help'.");
+            return ExitCodes.BadInput;
+        }
+        return parse.Invoke();
+    }
+}

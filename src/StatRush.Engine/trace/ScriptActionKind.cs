@@ -1,0 +1,10 @@
+namespace StatRush.Engine.Trace;
+
+public enum ScriptActionKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Press,
+    Key,
+}

@@ -1,0 +1,56 @@
+using System.Buffers;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Engine.UI;
+
+/// <summary>
+/// A pressable widget. Designer-bound handlers stay for the button's life (and are copied with a template);
+/// run-time handlers on <see cref="OnClick"/> can be cleared, and are not copied, as they belong to the game
+/// code that added them. A click runs the designer-bound handlers, then the run-time ones, each in the order added.
+/// </summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> _persistentListeners = new();
+
+    /// <summary>The name input scripts press it by: "start", "next", "buy:2", "select:0"…</summary>
+    public string PressName { get; set; } = "";
+
+    /// <summary>False greys the button out: the pointer and scripts cannot press it, <see cref="Click"/> still runs.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public ButtonClickEvent OnClick { get; private set; } = new();
+
+    public int PersistentListenerCount => _persistentListeners.Count;
+
+    public void AddPersistentListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _persistentListeners.Add(listener);
+    }
+
+    /// <summary>
+    /// Runs the handlers registered when the click began; a handler that adds or removes handlers changes
+    /// the next click, not this one.
+    /// </summary>
+    public void Click()
+    {
+        var runtime = OnClick.Listeners;
+        int persistentCount = _persistentListeners.Count;
+        int count = persistentCount + runtime.Count;
+        if (count == 0) return;
+        // Pooled snapshot: no allocation per click, and safe when a handler clicks another button.
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        try
+        {
+            _persistentListeners.CopyTo(snapshot, 0);
+            runtime.CopyTo(snapshot, persistentCount);
+            for (int i = 0; i < count; i++) snapshot[i]();
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    protected internal override void OnCloned(CloneMap map) => OnClick = new ButtonClickEvent();
+}

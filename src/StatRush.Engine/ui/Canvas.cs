@@ -1,0 +1,71 @@
+using System.Numerics;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Engine.UI;
+
+/// <summary>
+/// Root of the interface tree. Canvas units run from (0,0) at the bottom-left to (1080,1920) at the top-right,
+/// y up; the canvas's own rectangle is all of it, centred at (540,960). Widgets are drawn, and hit-tested
+/// from the top, in tree order, depth first: a later object lies over an earlier one.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    public static Vector2 Centre => new(ReferenceWidth * 0.5f, ReferenceHeight * 0.5f);
+    public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);
+
+    /// <summary>The first button, in tree order, that is active and enabled and has this press name; null if none.</summary>
+    public Button? FindButton(string pressName)
+    {
+        ArgumentNullException.ThrowIfNull(pressName);
+        return SceneObject.ActiveInHierarchy ? FindIn(SceneObject, pressName) : null;
+    }
+
+    /// <summary>
+    /// Presses a button by name, as a player would: true and clicked if it exists, is shown and can be pressed;
+    /// false, with no click, otherwise. Input scripts drive the interface through this.
+    /// </summary>
+    public bool Press(string pressName)
+    {
+        var button = FindButton(pressName);
+        if (button is null || !button.Interactable) return false;
+        button.Click();
+        return true;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the active objects of the tree in draw order (the canvas first).</summary>
+    public void CollectDrawOrder(List<SceneObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (SceneObject.ActiveInHierarchy) Collect(SceneObject, results);
+    }
+
+    private static Button? FindIn(SceneObject obj, string pressName)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Button { IsActiveAndEnabled: true } b && b.PressName == pressName) return b;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveSelf) continue;
+            var found = FindIn(child, pressName);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void Collect(SceneObject obj, List<SceneObject> results)
+    {
+        results.Add(obj);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed) Collect(child, results);
+        }
+    }
+}

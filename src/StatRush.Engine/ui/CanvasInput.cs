@@ -1,0 +1,101 @@
+using System.Numerics;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Engine.UI;
+
+/// <summary>
+/// Turns the sampled pointer into interface events; the host calls <see cref="Process(Canvas?, IInput)"/>
+/// once a frame after input is sampled. A button is clicked when the pointer goes down on it (the top-most
+/// pressable one under the pointer) and is released while still over it, the button still pressable.
+/// Every pointer trigger under the pointer at the down gets PointerDown, and PointerUp at the release.
+/// </summary>
+public sealed class CanvasInput
+{
+    private readonly List<PointerTrigger> _downTriggers = new();
+    private bool _wasHeld;
+    private Button? _topButton;
+
+    /// <summary>The button under a pointer that is held since it went down on it; the renderer may show it pressed.</summary>
+    public Button? PressedButton { get; private set; }
+
+    /// <summary>The pointer in canvas units at the last processed frame.</summary>
+    public Vector2 PointerCanvasPosition { get; private set; }
+
+    public void Process(Canvas? canvas, IInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var p = input.PointerPosition;
+        Process(canvas, input.PointerHeld, new Vector2(p.X, p.Y), input.ScreenWidth, input.ScreenHeight);
+    }
+
+    public void Process(Canvas? canvas, bool pointerHeld, Vector2 pointerPixelYUp, float screenWidth, float screenHeight)
+    {
+        bool wentDown = pointerHeld && !_wasHeld;
+        bool wentUp = !pointerHeld && _wasHeld;
+        _wasHeld = pointerHeld;
+
+        // A minimised window has no canvas to hit; a release there presses nothing.
+        bool hasScreen = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight);
+        if (hasScreen) PointerCanvasPosition = Letterbox.Compute(screenWidth, screenHeight).ToCanvas(pointerPixelYUp);
+
+        if (wentDown)
+        {
+            PressedButton = null;
+            _downTriggers.Clear();
+            if (!hasScreen || canvas is null || !Component.IsAlive(canvas) || !canvas.IsActiveAndEnabled) return;
+            _topButton = null;
+            Walk(canvas.SceneObject, PointerCanvasPosition);
+            PressedButton = _topButton;
+            _topButton = null;
+            // Fired after the walk, so a callback that changes the tree cannot upset it.
+            for (int i = 0; i < _downTriggers.Count; i++)
+            {
+                var trigger = _downTriggers[i];
+                if (Component.IsAlive(trigger) && trigger.IsActiveAndEnabled) trigger.Fire(PointerEventKind.PointerDown);
+            }
+        }
+        else if (wentUp)
+        {
+            var pressed = PressedButton;
+            PressedButton = null;
+            for (int i = 0; i < _downTriggers.Count; i++)
+            {
+                var trigger = _downTriggers[i];
+                if (Component.IsAlive(trigger) && trigger.IsActiveAndEnabled) trigger.Fire(PointerEventKind.PointerUp);
+            }
+            _downTriggers.Clear();
+            if (hasScreen && pressed is not null && IsPressable(pressed) )
+                pressed.Click();
+        }
+    }
+
+    private static bool IsPressable(Button button) => Component.IsAlive(button) && button.IsActiveAndEnabled && button.Interactable;
+
+    // Depth first: the last hit in tree order is the one drawn on top.
+    private void Walk(SceneObject obj, Vector2 point)
+    {
+        var components = obj.Components;
+        bool? hit = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Button button when IsPressable(button):
+                    hit ??= CanvasRect.Of(obj).Contains(point);
+                    if (hit.Value) _topButton = button;
+                    break;
+                case PointerTrigger trigger when trigger.IsActiveAndEnabled && !trigger.IsDestroyed:
+                    hit ??= CanvasRect.Of(obj).Contains(point);
+                    if (hit.Value) _downTriggers.Add(trigger);
+                    break;
+            }
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed) Walk(child, point);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace StatRush.Engine.UI;
+
+public enum PointerEventKind
+{
+    PointerDown,
+    PointerUp,
+}

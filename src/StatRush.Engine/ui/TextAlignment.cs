@@ -1,0 +1,9 @@
+namespace StatRush.Engine.UI;
+
+/// <summary>Where a text line sits inside its rectangle.</summary>
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

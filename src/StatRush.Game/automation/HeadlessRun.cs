@@ -1,0 +1,34 @@
+using StatRush.Engine.Platform;
+using StatRush.Engine.Trace;
+using StatRush.Game.Scenes;
+using StatRush.Game.Services;
+
+namespace StatRush.Game.Automation;
+
+/// <summary>Runs the game without a window from a script, at the script's frame time, and writes the trace.</summary>
+public static class HeadlessRun
+{
+    public static void Run(InputScript script, string contentDirectory, IPreferenceStore store, string? tracePath, int? seedOverride, IAdNetwork? ads = null, GameLog? log = null)
+    {
+        var input = new ScriptedInput(script.ScreenWidth, script.ScreenHeight);
+        using var session = new GameSession(new GameSessionOptions
+        {
+            ContentDirectory = contentDirectory,
+            Store = store,
+            Input = input,
+            Seed = seedOverride ?? script.Seed ?? 0,
+            AdNetwork = ads,
+            Log = log,
+        });
+        using var trace = tracePath is null ? null : TraceWriter.ToFile(tracePath, session.Loop.Clock);
+        if (trace is not null) session.Loop.AttachTrace(trace);
+        var player = new ScriptPlayer(script, input);
+        session.Boot();
+        for (int frame = 0; frame < script.Frames; frame++)
+        {
+            player.Apply(frame, session);
+            session.RunFrame(script.FrameTime);
+        }
+        trace?.Final(session.WriteFinal);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using StatRush.Engine.Scene;
+using StatRush.Game.Data;
+
+namespace StatRush.Game.Core;
+
+/// <summary>
+/// The event hub through which the parts of the game talk. Components subscribe in their enable step and
+/// drop the same handlers in their disable step; raisers always go through <see cref="Instance"/>.
+/// A raise works on the subscriber list as it stood when it began.
+/// </summary>
+public sealed class GameEvents : Component
+{
+    private static Registered<GameEvents> s_instance;
+
+    /// <summary>The registered hub (null before its creation step has run).</summary>
+    public static GameEvents Instance => s_instance.Value!;
+
+    public event Action? EventOnLevelLoad;
+    public event Action? EventOnCarInitiated;
+    public event Action? EventOnLevelStarted;
+    public event Action<Vector3, float>? EventOnGetInput;
+    public event Action<Stats, float>? EventOnInputCalibrated;
+    public event Action<float>? EventOnPlayerTookDamage;
+    public event Action<float, float>? EventOnPlayerHealthModified;
+    public event Action? EventOnCliffArrived;
+    public event Action<bool>? EventOnLevelFinished;
+    public event Action<int>? EventOnMoneyEarned;
+    public event Action<bool>? EventOnEndPanelUp;
+    public event Action<bool>? EventOnMarketStatus;
+    public event Action<int, bool>? EventOnRewardedAd;
+    public event Action? EventOnLevelRestarted;
+
+    protected override void Awake() => Registration.Hub(ref s_instance, this);
+
+    public void OnLevelLoad() => EventRaise.Raise(EventOnLevelLoad, "GameEvents.EventOnLevelLoad");
+    public void OnCarInitiated() => EventRaise.Raise(EventOnCarInitiated, "GameEvents.EventOnCarInitiated");
+    public void OnLevelStarted() => EventRaise.Raise(EventOnLevelStarted, "GameEvents.EventOnLevelStarted");
+    public void OnGetInput(Vector3 direction, float radius) => EventRaise.Raise(EventOnGetInput, "GameEvents.EventOnGetInput", direction, radius);
+    public void OnInputCalibrated(Stats statToChange, float modifyAmount) => EventRaise.Raise(EventOnInputCalibrated, "GameEvents.EventOnInputCalibrated", statToChange, modifyAmount);
+    public void OnPlayerTookDamage(float damage) => EventRaise.Raise(EventOnPlayerTookDamage, "GameEvents.EventOnPlayerTookDamage", damage);
+    public void OnPlayerHealthModified(float health, float baseHealth) => EventRaise.Raise(EventOnPlayerHealthModified, "GameEvents.EventOnPlayerHealthModified", health, baseHealth);
+    public void OnCliffArrived() => EventRaise.Raise(EventOnCliffArrived, "GameEvents.EventOnCliffArrived");
+    public void OnLevelFinished(bool state) => EventRaise.Raise(EventOnLevelFinished, "GameEvents.EventOnLevelFinished", state);
+    public void OnMoneyEarned(int amount) => EventRaise.Raise(EventOnMoneyEarned, "GameEvents.EventOnMoneyEarned", amount);
+    public void OnEndPanelUp(bool state) => EventRaise.Raise(EventOnEndPanelUp, "GameEvents.EventOnEndPanelUp", state);
+    public void OnMarketStatus(bool state) => EventRaise.Raise(EventOnMarketStatus, "GameEvents.EventOnMarketStatus", state);
+    public void OnRewardedAd(int reward, bool nextLevel) => EventRaise.Raise(EventOnRewardedAd, "GameEvents.EventOnRewardedAd", reward, nextLevel);
+    public void OnLevelRestarted() => EventRaise.Raise(EventOnLevelRestarted, "GameEvents.EventOnLevelRestarted");
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Game.Economy;
+
+namespace StatRush.Game.Core;
+
+/// <summary>Starts levels and answers every finish with the end-of-level sequence.</summary>
+public sealed class GameManager : Component
+{
+    private static Registered<GameManager> s_instance;
+
+    public static GameManager Instance => s_instance.Value!;
+
+    public GameStateManager GameStateManager = null!;
+
+    /// <summary>Delay between a finish and the end panel, in units of 50 physics steps.</summary>
+    public float _timeForEndPanels = 2f;
+
+    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+
+    protected override void OnEnable() => GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+    protected override void OnDisable() => GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+
+    /// <summary>Called by the start button.</summary>
+    public void StartGame()
+    {
+        GameStateManager.gameState = GameState.Playing;
+        // The level's components react first, then the start menu and analytics.
+        GameEvents.Instance.OnLevelStarted();
+        EventRaise.Raise(BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", LevelManager.Instance.OverallLevelIndex);
+    }
+
+    private void EventOnLevelFinished(bool state) => StartRoutine(LevelEndActions(state, _timeForEndPanels));
+
+    private IEnumerator LevelEndActions(bool isLevelSucceded, float delayForEndPanels)
+    {
+        GameStateManager.gameState = isLevelSucceded ? GameState.Succeeded : GameState.Failed;
+        int counter = 0;
+        while ((float)counter < delayForEndPanels * 50f)
+        {
+            yield return Wait.PhysicsStep;
+            counter++;
+        }
+        // Analytics and the interstitial hear of the result before the panel shows.
+        EventRaise.Raise(BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
+            isLevelSucceded, LevelManager.Instance.OverallLevelIndex, MoneyController.Instance.EarnedMoneyForCurrentLevel, 0);
+        GameEvents.Instance.OnEndPanelUp(isLevelSucceded);
+    }
+}

@@ -1,0 +1,28 @@
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Game.Core;
+
+/// <summary>Two operations on the game's time scale; the physics step follows the scale.</summary>
+public sealed class TimeManager : Component
+{
+    private static Registered<TimeManager> s_instance;
+
+    public static TimeManager Instance => s_instance.Value!;
+
+    protected override void Awake() => Registration.PublicField(ref s_instance, this);
+
+    public void ChangeTimeScale(float multiplier)
+    {
+        var clock = GameLoop.Current!.Clock;
+        clock.TimeScale *= multiplier;
+        clock.PhysicsStep = clock.TimeScale * Clock.DefaultPhysicsStep;
+    }
+
+    public void ResetTimeScale()
+    {
+        var clock = GameLoop.Current!.Clock;
+        clock.TimeScale = 1f;
+        clock.PhysicsStep = clock.TimeScale * Clock.DefaultPhysicsStep;
+    }
+}

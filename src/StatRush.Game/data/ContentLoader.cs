@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Text;
+using StatRush.Engine.UI;
+
+namespace StatRush.Game.Data;
+
+/// <summary>
+/// Loads the designer data from the JSON files of the content folder, strictly: anything the game could
+/// not use as written stops loading with a <see cref="ContentException"/> that points at the spot.
+/// </summary>
+public static class ContentLoader
+{
+    public const string LevelsFile = "levels.json";
+    public const string CarsFile = "cars.json";
+    public const string ShopFile = "shop.json";
+    public const string BulletsFile = "bullets.json";
+    public const string ObstaclesFile = "obstacles.json";
+    public const string InputFile = "input.json";
+    public const string ServicesFile = "services.json";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Reads and checks every content file; messages name files as "content/levels.json" (the folder's own name first).</summary>
+    /// <exception cref="ContentException">The first problem found.</exception>
+    public static GameContent Load(string contentDirectory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentDirectory);
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentDirectory));
+        string folder = Path.GetFileName(full);
+        if (!Directory.Exists(full)) throw new ContentException(folder, null, 0, $"no content folder at {full}");
+
+        // Every file is parsed before any is read, so broken JSON is reported before a broken reference.
+        var obstaclesRoot = Parse(full, folder, ObstaclesFile);
+        var bulletsRoot = Parse(full, folder, BulletsFile);
+        var levelsRoot = Parse(full, folder, LevelsFile);
+        var carsRoot = Parse(full, folder, CarsFile);
+        var shopRoot = Parse(full, folder, ShopFile);
+        var inputRoot = Parse(full, folder, InputFile);
+        var servicesRoot = Parse(full, folder, ServicesFile);
+
+        string obstaclesName = folder + "/" + ObstaclesFile;
+        var obstacles = ReadObstacles(obstaclesRoot);
+        var bullets = ReadBullets(bulletsRoot);
+        var levels = LevelReader.Read(levelsRoot, obstacles, obstaclesName);
+        var (cars, weapons) = CarReader.Read(carsRoot, obstacles, obstaclesName);
+        var shop = ReadShop(shopRoot, cars, folder + "/" + CarsFile);
+        var input = ContentObject.Open(inputRoot, "sensitivity");
+        var services = ContentObject.Open(servicesRoot, "adKeys", "adData", "remoteConfigKeys", "remoteConfigData");
+        var adKeys = services.Object("adKeys", "banner", "interstitial", "rewarded");
+        var adData = services.Object("adData", "banner", "interstitial", "rewarded");
+        var remoteKeys = services.Object("remoteConfigKeys", "adStatusRemoteConfigKey", "adTestRemoteConfigKey", "publisherIndexKey");
+        var remoteData = services.Object("remoteConfigData", "adKey", "testKey");
+
+        return new GameContent
+        {
+            LevelContainer = levels,
+            Cars = cars,
+            Weapons = weapons,
+            InputData = new InputData { Sensitivity = input.Positive("sensitivity") },
+            Bullets = bullets,
+            Obstacles = obstacles,
+            MarketItemContainer = shop,
+            OwnableItemsData = new OwnableItemsData(),
+            AdKeysData = new AdKeysData { Banner = adKeys.String("banner"), Interstitial = adKeys.String("interstitial"), Rewarded = adKeys.String("rewarded") },
+            AdData = new AdData { Banner = adData.String("banner"), Interstitial = adData.String("interstitial"), Rewarded = adData.String("rewarded") },
+            RemoteConfigKeysData = new RemoteConfigKeysData
+            {
+                AdStatusRemoteConfigKey = OptionalString(remoteKeys, "adStatusRemoteConfigKey", RemoteConfigKeysData.DefaultAdStatusKey),
+                AdTestRemoteConfigKey = OptionalString(remoteKeys, "adTestRemoteConfigKey", RemoteConfigKeysData.DefaultAdTestKey),
+                PublisherIndexKey = OptionalString(remoteKeys, "publisherIndexKey", RemoteConfigKeysData.DefaultPublisherIndexKey),
+            },
+            RemoteConfigData = new RemoteConfigData { AdKey = remoteData.String("adKey"), TestKey = remoteData.String("testKey") },
+        };
+    }
+
+    private static ContentNode Parse(string directory, string folder, string fileName)
+    {
+        string name = folder + "/" + fileName;
+        string path = Path.Combine(directory, fileName);
+        if (!File.Exists(path)) throw new ContentException(name, null, 0, "file not found");
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(File.ReadAllBytes(path));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new ContentException(name, null, 0, "not UTF-8 text");
+        }
+
+        // A byte-order mark is harmless; editors on some systems add one.
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        return ContentJsonParser.Parse(text, name);
+    }
+
+    private static Dictionary<string, ObstacleData> ReadObstacles(ContentNode root)
+    {
+        var table = ContentObject.Open(root, "obstacles").Required("obstacles");
+        if (table.Kind != ContentNodeKind.Object) throw table.Fail("expected an object of obstacle records by id");
+        var records = new Dictionary<string, ObstacleData>(StringComparer.Ordinal);
+        foreach (var node in table.Children)
+        {
+            string id = node.Name!;
+            if (id.Length == 0) throw new ContentException(node.File, node.Path, node.KeyLine, "expected a non-empty id");
+            var o = ContentObject.Open(node, "obstacleType", "bulletType", "bulletsPerSecond", "damage", "health");
+            var type = o.Enum<ObstacleTypes>("obstacleType");
+            string unused = $"a {type} record does not use this field";
+            switch (type)
+            {
+                case ObstacleTypes.Cliff:
+                    o.Forbid("bulletType", unused);
+                    o.Forbid("bulletsPerSecond", unused);
+                    o.Forbid("damage", unused);
+                    o.Forbid("health", unused);
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type });
+                    break;
+                case ObstacleTypes.Weaponized:
+                    o.Forbid("damage", "a Weaponized record does not use this field: its bullets carry the damage");
+                    o.Forbid("health", unused);
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, BulletType = o.Enum<PoolItems>("bulletType"), BulletsPerSecond = o.Positive("bulletsPerSecond") });
+                    break;
+                default:
+                    o.Forbid("bulletType", unused);
+                    o.Forbid("bulletsPerSecond", unused);
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.AtLeast("damage", 0), Health = o.Positive("health") });
+                    break;
+            }
+        }
+
+        return records;
+    }
+
+    private static Dictionary<PoolItems, BulletData> ReadBullets(ContentNode root)
+    {
+        string[] names = Enum.GetNames<PoolItems>();
+        var table = ContentObject.Open(root, "bullets").Object("bullets", names);
+        var bullets = new Dictionary<PoolItems, BulletData>();
+        foreach (var type in Enum.GetValues<PoolItems>())
+        {
+            var b = ContentObject.Open(table.Required(type.ToString()), "speed", "range", "damage");
+            bullets.Add(type, new BulletData { BulletType = type, Speed = b.Positive("speed"), Range = b.Positive("range"), Damage = b.AtLeast("damage", 0) });
+        }
+
+        return bullets;
+    }
+
+    private static MarketItemContainer ReadShop(ContentNode root, CarData[] cars, string carsFile)
+    {
+        var shop = ContentObject.Open(root, "rewardAmount", "items");
+        int reward = shop.NonNegativeInt("rewardAmount");
+        var itemsNode = shop.Required("items");
+        var nodes = ContentObject.AsArray(itemsNode);
+        var items = new MarketItemData[nodes.Count];
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var item = ContentObject.Open(nodes[i], "car", "price", "carImage");
+            var carNode = item.Required("car");
+            string carId = ContentObject.AsString(carNode);
+            int index = Array.FindIndex(cars, c => c.Id == carId);
+            if (index < 0) throw carNode.Fail($"no car \"{carId}\" in {carsFile}");
+            // The shop row's index is the car's index in saved progress, so the orders must agree.
+            if (i >= cars.Length)
+                throw nodes[i].Fail(string.Create(CultureInfo.InvariantCulture, $"expected one item per car of {carsFile} ({cars.Length}), got {nodes.Count}"));
+            if (index != i) throw carNode.Fail($"expected the car \"{cars[i].Id}\" here: the shop lists the cars in the order of {carsFile}");
+            items[i] = new MarketItemData { CarName = cars[i].Name, Price = item.NonNegativeInt("price"), CarImage = new Picture(item.String("carImage")) };
+        }
+
+        if (items.Length != cars.Length)
+            throw itemsNode.Fail(string.Create(CultureInfo.InvariantCulture, $"expected one item per car of {carsFile} ({cars.Length}), got {items.Length}"));
+        return new MarketItemContainer { MarketItems = items, RewardAmount = reward };
+    }
+
+    private static string OptionalString(ContentObject obj, string name, string fallback) =>
+        obj.Has(name) ? obj.String(name) : fallback;
+}

@@ -1,0 +1,9 @@
+namespace StatRush.Game.Data;
+
+/// <summary>What the level builder puts on the track for an obstacle.</summary>
+public enum ObstacleKind
+{
+    Barrier = 0,
+    Cliff = 1,
+    Turret = 2,
+}

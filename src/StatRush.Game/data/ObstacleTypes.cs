@@ -1,0 +1,9 @@
+namespace StatRush.Game.Data;
+
+/// <summary>Labels an obstacle record; no behaviour depends on it.</summary>
+public enum ObstacleTypes
+{
+    Cliff = 0,
+    Weaponized = 1,
+    Barricade = 2,
+}

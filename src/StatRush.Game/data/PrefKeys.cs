@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace StatRush.Game.Data;
+
+/// <summary>Every key the game reads or writes in the preference store. Changing one loses the players' progress.</summary>
+public static class PrefKeys
+{
+    public const string LevelIndex = "LevelIndex";
+    public const string OverallLevelIndex = "OverallLevelIndex";
+    public const string AttemptAmount = "AttemptAmount";
+    public const string FirstPlay = "FIRSTPLAY";
+
+    /// <summary>Default of <c>_moneyPrefName</c> of the wallet.</summary>
+    public const string Money = "Money";
+
+    /// <summary>Default of <c>_carPrefsName</c>: index of the car in use.</summary>
+    public const string CarInUse = "CarInUse";
+
+    /// <summary>Default of <c>_weaponPrefsName</c>: index of the weapon in use.</summary>
+    public const string WeaponInUse = "WeaponInUse";
+
+    private const string CarPrefix = "CAR";
+
+    /// <summary>"CAR" and the index in plain decimal digits (car 12: "CAR12"); 1 once the car is bought.</summary>
+    public static string Car(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        return CarPrefix + index.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Services;
+
+namespace StatRush.Game.Economy;
+
+/// <summary>
+/// The wallet: a whole number kept in the preference store and shown on a text. Every change goes through
+/// <see cref="ModifyMoney"/>, which refuses any change that would leave it below zero.
+/// </summary>
+public sealed class MoneyController : Component
+{
+    private static Registered<MoneyController> s_instance;
+
+    public static MoneyController Instance => s_instance.Value!;
+
+    private int _money;
+    public string _moneyPrefName = PrefKeys.Money;
+    public Text TotalMoneyText = null!;
+
+    /// <summary>Money won in the last won level; the designer sets its value before the first one.</summary>
+    public int EarnedMoneyForCurrentLevel;
+
+    public int Money => _money;
+
+    private static IPreferenceStore Store => GameLoop.Current!.Store!;
+
+    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+
+    protected override void OnEnable()
+    {
+        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+        BaseGameEvents.EventOnNextLevel += EventOnMoneyEarned;
+        AdController.EventOnRewardedWatched += EventOnRewardedWatched;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+        BaseGameEvents.EventOnNextLevel -= EventOnMoneyEarned;
+        AdController.EventOnRewardedWatched -= EventOnRewardedWatched;
+    }
+
+    protected override void Start()
+    {
+        _money = Store.GetInt(_moneyPrefName, 0);
+        ModifyMoney(0);
+    }
+
+    protected override void Update()
+    {
+        // Developer key.
+        if (GameLoop.Current!.Input.GetKeyDown(Key.Space)) ModifyMoney(1000);
+    }
+
+    public bool ModifyMoney(int amount)
+    {
+        int sum = unchecked(_money + amount);
+        if (sum < 0) return false;
+        _money = sum;
+        Store.SetInt(_moneyPrefName, _money);
+        TotalMoneyText.Value = _money.ToString(CultureInfo.InvariantCulture) + "$";
+        return true;
+    }
+
+    public void EventOnLevelStarted()
+    {
+    }
+
+    public void EventOnMoneyEarned(int amount) => ModifyMoney(amount);
+
+    public void EventOnRewardedWatched(int reward, bool nextLevel) => ModifyMoney(reward);
+}

@@ -1,0 +1,47 @@
+using StatRush.Engine.Fx;
+using StatRush.Engine.Physics;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+
+namespace StatRush.Game.Obstacles;
+
+/// <summary>The goal: armed while a level runs, so a level that has ended cannot be won afterwards.</summary>
+public sealed class FinishLine : Component
+{
+    public const string PlayerTag = "Player";
+
+    public ParticleEffect[] _confettiParticles = Array.Empty<ParticleEffect>();
+
+    private Collider? Volume => GetComponent<Collider>();
+
+    protected override void OnEnable()
+    {
+        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+    }
+
+    public void EventOnLevelStarted()
+    {
+        if (Volume is { } v) v.Enabled = true;
+    }
+
+    public void EventOnLevelFinished(bool state)
+    {
+        if (Volume is { } v) v.Enabled = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var parent = other.SceneObject.Parent;
+        if (parent is null || parent.Tag != PlayerTag) return;
+        // Our own handler disarms the volume during this raise.
+        GameEvents.Instance.OnLevelFinished(true);
+        foreach (var confetti in _confettiParticles) confetti.Play();
+    }
+}

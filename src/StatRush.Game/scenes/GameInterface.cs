@@ -1,0 +1,24 @@
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>The interface objects the game scene's controllers are wired to.</summary>
+public sealed class GameInterface
+{
+    public required SceneObject Root { get; init; }
+    public required Canvas Canvas { get; init; }
+    public required Text WalletText { get; init; }
+    public required Text LevelText { get; init; }
+    public required SceneObject StartGroup { get; init; }
+    public required SceneObject HudGroup { get; init; }
+    public required SceneObject WonPanel { get; init; }
+    public required SceneObject LostPanel { get; init; }
+    public required Button StartButton { get; init; }
+    public required Button NextButton { get; init; }
+    public required Button RestartButton { get; init; }
+    public required Button RewardButton { get; init; }
+    public required Text EarnedMoneyText { get; init; }
+    public required PointerTrigger PlayArea { get; init; }
+    public required Image HealthFill { get; init; }
+}

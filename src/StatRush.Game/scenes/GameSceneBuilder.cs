@@ -1,0 +1,64 @@
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Economy;
+using StatRush.Game.Services;
+using StatRush.Game.UI;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>Build index 1: the controllers, the level pool's owner, the player and the interface.</summary>
+public sealed class GameSceneBuilder
+{
+    public const int BuildIndex = 1;
+
+    private readonly GameContent _content;
+    private readonly IAdNetwork? _adNetwork;
+
+    public GameSceneBuilder(GameContent content, IAdNetwork? adNetwork)
+    {
+        _content = content;
+        _adNetwork = adNetwork;
+    }
+
+    /// <summary>The interface of the last built scene.</summary>
+    public GameInterface? Interface { get; private set; }
+
+    public void Build(Scene scene)
+    {
+        var ui = InterfaceBuilder.Build();
+        Interface = ui;
+
+        var managers = new SceneObject("GameManagers");
+        var state = managers.AddComponent<GameStateManager>();
+        var game = managers.AddComponent<GameManager>();
+        game.GameStateManager = state;
+        managers.AddComponent<TimeManager>();
+        var money = managers.AddComponent<MoneyController>();
+        money.TotalMoneyText = ui.WalletText;
+        var ads = managers.AddComponent<AdController>();
+        ads.Network = _adNetwork;
+        ads._rewardedId = _content.AdKeysData.Rewarded;
+        scene.AddRoot(managers);
+
+        // The level pool hangs under the level manager's own object.
+        var levels = new SceneObject("LevelManager");
+        levels.AddComponent<LevelManager>()._levelContainer = _content.LevelContainer;
+        scene.AddRoot(levels);
+
+        var uiManager = ui.Root.AddComponent<UIManager>();
+        uiManager.levelCompletedPanel = ui.WonPanel;
+        uiManager.levelFailedPanel = ui.LostPanel;
+        uiManager.startElements = new[] { ui.StartGroup };
+        uiManager.levelElements = new[] { ui.HudGroup };
+        uiManager.startButton = ui.StartButton;
+        uiManager.nextLevelButton = ui.NextButton;
+        uiManager.restartButton = ui.RestartButton;
+        uiManager.playInputEventTrigger = ui.PlayArea;
+        uiManager.EarnedMoneyText = ui.EarnedMoneyText;
+        uiManager._rewardButton = ui.RewardButton;
+        ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
+        scene.AddRoot(ui.Root);
+    }
+}

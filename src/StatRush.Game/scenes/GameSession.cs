@@ -1,0 +1,95 @@
+using System.Text.Json;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Trace;
+using StatRush.Engine.UI;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Economy;
+using StatRush.Game.Services;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>
+/// One run of the game: loads the designer data, builds the templates, registers the two scenes and
+/// starts the start-up scene. Hosts drive it frame by frame.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly GameSceneBuilder _gameScene;
+    private readonly CanvasInput _canvasInput = new();
+    private readonly List<string> _pendingPresses = new();
+
+    public GameSession(GameSessionOptions options)
+    {
+        // Static events of an earlier run in this process must not hear this one.
+        BaseGameEvents.Reset();
+        AdController.ResetStaticEvents();
+
+        Content = ContentLoader.Load(options.ContentDirectory);
+        foreach (var level in Content.LevelContainer.Levels)
+            level.LevelPrefab = LevelBuilder.Build(level, Content);
+
+        Log = options.Log ?? new GameLog(console: false);
+        Loop = new GameLoop(options.Input, Log, new SeededRandom(options.Seed), options.Store);
+        Log.LineWritten += (error, text) => Loop.Trace?.Log(error, text);
+        if (options.Store is IObservablePreferenceStore observable)
+            observable.ValueWritten += (key, value) => Loop.Trace?.Pref(key, value);
+
+        _gameScene = new GameSceneBuilder(Content, options.AdNetwork);
+        Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
+        Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);
+        Loop.AfterInput = AfterInput;
+    }
+
+    public GameLoop Loop { get; }
+    public GameContent Content { get; }
+    public GameLog Log { get; }
+    public GameInterface? Interface => _gameScene.Interface;
+
+    /// <summary>Loads the start-up scene; the game scene follows on a later frame.</summary>
+    public void Boot() => Loop.Scenes.LoadScene(StartupSceneBuilder.BuildIndex);
+
+    public void RunFrame(double realDelta) => Loop.RunFrame(realDelta);
+
+    /// <summary>Presses a named button at this frame's input step, as a click would.</summary>
+    public void QueuePress(string name) => _pendingPresses.Add(name);
+
+    private void AfterInput()
+    {
+        var canvas = Interface?.Canvas;
+        if (canvas is not null && !canvas.IsDestroyed) _canvasInput.Process(canvas, Loop.Input);
+        if (_pendingPresses.Count == 0) return;
+        foreach (var name in _pendingPresses)
+        {
+            bool found = canvas is not null && canvas.Press(name);
+            Loop.Trace?.Press(name, found);
+        }
+        _pendingPresses.Clear();
+    }
+
+    /// <summary>The final record of a trace: where the game stands now.</summary>
+    public void WriteFinal(Utf8JsonWriter json)
+    {
+        var store = Loop.Store!;
+        json.WriteNumber("frames", Loop.Clock.FrameCount);
+        json.WriteNumber("steps", Loop.Clock.StepCount);
+        var manager = GameManager.Instance;
+        json.WriteString("gameState", manager is null ? "none" : manager.GameStateManager.gameState.ToString());
+        json.WriteNumber("levelIndex", store.GetInt(PrefKeys.LevelIndex, 0));
+        json.WriteNumber("overallLevelIndex", store.GetInt(PrefKeys.OverallLevelIndex, 0));
+        var money = MoneyController.Instance;
+        json.WriteNumber("money", money?.Money ?? store.GetInt(PrefKeys.Money, 0));
+        json.WriteNumber("earnedMoney", money?.EarnedMoneyForCurrentLevel ?? 0);
+        json.WriteNumber("carInUse", store.GetInt(PrefKeys.CarInUse, 0));
+        WriteHealth(json);
+        json.WriteNumber("timeScale", Loop.Clock.TimeScale);
+    }
+
+    private static void WriteHealth(Utf8JsonWriter json)
+    {
+        json.WriteNull("health");
+    }
+
+    public void Dispose() => Log.Dispose();
+}

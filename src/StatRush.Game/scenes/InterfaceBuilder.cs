@@ -1,0 +1,79 @@
+using System.Numerics;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using static StatRush.Game.Scenes.Widgets;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>Builds the level screens on the 1080 x 1920 canvas (y up, positions from the parent's centre).</summary>
+public static class InterfaceBuilder
+{
+    public static GameInterface Build()
+    {
+        var root = new SceneObject("Interface");
+        var canvas = root.AddComponent<Canvas>();
+
+        // The play area lies under everything else, so buttons get their presses first.
+        var playArea = Rect(root, "PlayArea", Vector2.Zero, Canvas.ReferenceSize).AddComponent<PointerTrigger>();
+
+        // Level number and wallet stay on screen the whole time.
+        var top = Rect(root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200));
+        Image(top, "LevelPill", new Vector2(-300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
+        var levelText = Label(top, "LevelText", new Vector2(-300, 0), new Vector2(360, 100), "LEVEL 1", 64, Palette.White);
+        Image(top, "WalletPill", new Vector2(300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
+        Image(top, "Coin", new Vector2(170, 0), new Vector2(80, 80), "coin", Palette.Gold);
+        var wallet = Label(top, "WalletText", new Vector2(330, 0), new Vector2(260, 100), "0$", 64, Palette.Gold);
+
+        // Before a level starts.
+        var start = Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize);
+        Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White);
+        Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f));
+        var startButton = Button(start, "StartButton", "start", new Vector2(0, -560), new Vector2(640, 200), "START", Palette.ButtonGreen, 100);
+
+        // While a level runs.
+        var hud = Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize);
+        Image(hud, "HealthBack", new Vector2(0, 700), new Vector2(620, 56), "bar", Palette.PanelDark);
+        var healthFill = Image(hud, "HealthFill", new Vector2(0, 700), new Vector2(600, 40), "bar", new Rgba(0.3f, 0.9f, 0.35f));
+        healthFill.FillMode = FillMode.Horizontal;
+        healthFill.FillAmount = 1f;
+        Image(hud, "HealthIcon", new Vector2(-350, 700), new Vector2(70, 70), "heart", new Rgba(1f, 0.3f, 0.35f));
+
+        // Won.
+        var won = Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize);
+        Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f));
+        Image(won, "Card", new Vector2(0, 40), new Vector2(880, 980), "card", Palette.PanelDark);
+        Label(won, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
+        Image(won, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
+        var earned = Label(won, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        var next = Button(won, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
+        var reward = Button(won, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
+
+        // Lost.
+        var lost = Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize);
+        Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f));
+        Image(lost, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.PanelDark);
+        Label(lost, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
+        Label(lost, "Hint", new Vector2(0, 140), new Vector2(840, 100), "PICK THE STAT THE ROAD ASKS FOR", 44, Palette.White);
+        var restart = Button(lost, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);
+
+        return new GameInterface
+        {
+            Root = root,
+            Canvas = canvas,
+            WalletText = wallet,
+            LevelText = levelText,
+            StartGroup = start,
+            HudGroup = hud,
+            WonPanel = won,
+            LostPanel = lost,
+            StartButton = startButton,
+            NextButton = next,
+            RestartButton = restart,
+            RewardButton = reward,
+            EarnedMoneyText = earned,
+            PlayArea = playArea,
+            HealthFill = healthFill,
+        };
+    }
+}

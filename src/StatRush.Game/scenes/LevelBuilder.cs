@@ -1,0 +1,98 @@
+using System.Numerics;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Physics;
+using StatRush.Engine.Scene;
+using StatRush.Game.Data;
+using StatRush.Game.Obstacles;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>Turns a level's layout into its template: ground, road, ramp edges, obstacles and the finish line.</summary>
+public static class LevelBuilder
+{
+    public const float RoadThickness = 0.4f;
+
+    public static SceneObject Build(LevelData level, GameContent content)
+    {
+        var layout = level.Layout;
+        var root = new SceneObject("Level " + level.Name);
+        var theme = layout.Theme;
+
+        var scenery = root.CreateChild("Scenery");
+        AddShape(scenery.CreateChild("Ground"), ShapeKind.Plane, new Vector3(layout.RoadWidth * 14, 0, layout.Length + 200),
+            new Vector3(0, -6f, layout.Length * 0.5f), theme.Ground.ToRgba(), isStatic: true);
+
+        foreach (var piece in layout.Road)
+        {
+            if (piece.Kind != RoadPieceKind.Road) continue;
+            var road = scenery.CreateChild("Road");
+            road.Transform.LocalPosition = new Vector3(0, -RoadThickness * 0.5f, piece.StartZ + piece.Length * 0.5f);
+            AddShape(road, ShapeKind.Box, new Vector3(layout.RoadWidth, RoadThickness, piece.Length), Vector3.Zero, theme.Road.ToRgba(), isStatic: true);
+            // A pillar under every piece keeps the road from floating.
+            AddShape(road.CreateChild("Pillar"), ShapeKind.Box, new Vector3(layout.RoadWidth * 0.9f, 5.6f, piece.Length), new Vector3(0, -3f, 0),
+                theme.Road.ToRgba() with { R = theme.Road.R / 255f * 0.6f, G = theme.Road.G / 255f * 0.6f, B = theme.Road.B / 255f * 0.6f }, isStatic: true);
+            AddEdgeLines(road, layout.RoadWidth, piece.Length);
+        }
+
+        BuildFinishLine(root, layout);
+        return root;
+    }
+
+    private static void AddEdgeLines(SceneObject road, float width, float length)
+    {
+        var stripe = new Rgba(0.95f, 0.95f, 0.9f);
+        AddShape(road.CreateChild("EdgeL"), ShapeKind.Box, new Vector3(0.15f, 0.02f, length), new Vector3(-width * 0.5f + 0.25f, RoadThickness * 0.5f + 0.01f, 0), stripe, true);
+        AddShape(road.CreateChild("EdgeR"), ShapeKind.Box, new Vector3(0.15f, 0.02f, length), new Vector3(width * 0.5f - 0.25f, RoadThickness * 0.5f + 0.01f, 0), stripe, true);
+    }
+
+    private static void BuildFinishLine(SceneObject root, LevelLayout layout)
+    {
+        var finish = root.CreateChild("FinishLine");
+        finish.Transform.LocalPosition = new Vector3(0, 0, layout.FinishZ);
+        var volume = finish.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(layout.RoadWidth, 4f, 1f);
+        volume.Center = new Vector3(0, 2f, 0);
+        // Armed only while a level runs.
+        volume.Enabled = false;
+
+        // Chequered strip across the road and an arch over it.
+        int squares = 8;
+        float size = layout.RoadWidth / squares;
+        for (int row = 0; row < 2; row++)
+        for (int i = 0; i < squares; i++)
+        {
+            var colour = (i + row) % 2 == 0 ? new Rgba(0.05f, 0.05f, 0.05f) : new Rgba(0.97f, 0.97f, 0.97f);
+            AddShape(finish.CreateChild("Check"), ShapeKind.Box, new Vector3(size, 0.03f, size),
+                new Vector3(-layout.RoadWidth * 0.5f + size * (i + 0.5f), 0.02f, (row - 0.5f) * size), colour, true);
+        }
+        var arch = new Rgba(0.95f, 0.2f, 0.3f);
+        AddShape(finish.CreateChild("PostL"), ShapeKind.Box, new Vector3(0.4f, 5f, 0.4f), new Vector3(-layout.RoadWidth * 0.5f - 0.3f, 2.5f, 0), arch, true);
+        AddShape(finish.CreateChild("PostR"), ShapeKind.Box, new Vector3(0.4f, 5f, 0.4f), new Vector3(layout.RoadWidth * 0.5f + 0.3f, 2.5f, 0), arch, true);
+        AddShape(finish.CreateChild("Banner"), ShapeKind.Box, new Vector3(layout.RoadWidth + 1f, 0.9f, 0.3f), new Vector3(0, 5f, 0), arch, true);
+
+        var confetti = new List<ParticleEffect>();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var fx = finish.CreateChild("Confetti").AddComponent<ParticleEffect>();
+            fx.Transform.LocalPosition = new Vector3(side * (layout.RoadWidth * 0.5f + 0.3f), 5f, 0);
+            fx.Kind = "confetti";
+            fx.Duration = 2.5f;
+            fx.Looping = false;
+            fx.StartColor = new Rgba(1f, 0.8f, 0.2f);
+            confetti.Add(fx);
+        }
+        var line = finish.AddComponent<FinishLine>();
+        line._confettiParticles = confetti.ToArray();
+    }
+
+    internal static Shape AddShape(SceneObject obj, ShapeKind kind, Vector3 size, Vector3 offset, Rgba color, bool isStatic)
+    {
+        var shape = obj.AddComponent<Shape>();
+        shape.Kind = kind;
+        shape.Size = size;
+        shape.Offset = offset;
+        shape.Color = color;
+        shape.IsStatic = isStatic;
+        return shape;
+    }
+}

@@ -1,0 +1,22 @@
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>Build index 0: the event hub (which outlives the scene) and the loader of the game scene.</summary>
+public static class StartupSceneBuilder
+{
+    public const int BuildIndex = 0;
+
+    public static void Build(Scene scene)
+    {
+        // The hub comes first, so its creation step runs before anything subscribes.
+        var hub = new SceneObject("GameEvents");
+        hub.AddComponent<GameEvents>();
+        scene.AddRoot(hub);
+
+        var preload = new SceneObject("Preload");
+        preload.AddComponent<PreloadManager>();
+        scene.AddRoot(preload);
+    }
+}

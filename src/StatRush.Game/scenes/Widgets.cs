@@ -1,0 +1,56 @@
+using System.Numerics;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>Small builders for interface objects; positions in canvas units relative to the parent's centre.</summary>
+public static class Widgets
+{
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = new Vector3(position, 0);
+        obj.AddComponent<RectTransform>().Size = size;
+        return obj;
+    }
+
+    public static Image Image(SceneObject parent, string name, Vector2 position, Vector2 size, string picture, Rgba color)
+    {
+        var image = Rect(parent, name, position, size).AddComponent<Image>();
+        image.Picture = new Picture(picture);
+        image.Color = color;
+        return image;
+    }
+
+    public static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, string value, float fontSize, Rgba color, TextAlignment align = TextAlignment.Center)
+    {
+        var text = Rect(parent, name, position, size).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = align;
+        return text;
+    }
+
+    public static StyledText Styled(SceneObject parent, string name, Vector2 position, Vector2 size, string value, int fontSize, Rgba color)
+    {
+        var text = Rect(parent, name, position, size).AddComponent<StyledText>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Bold = true;
+        return text;
+    }
+
+    /// <summary>A button face with a label; <paramref name="pressName"/> is what input scripts press.</summary>
+    public static Button Button(SceneObject parent, string name, string pressName, Vector2 position, Vector2 size, string label, Rgba color, float fontSize = 80)
+    {
+        var face = Image(parent, name, position, size, "button", color);
+        var button = face.SceneObject.AddComponent<Button>();
+        button.PressName = pressName;
+        Label(face.SceneObject, "Label", Vector2.Zero, size, label, fontSize, Palette.White);
+        return button;
+    }
+}

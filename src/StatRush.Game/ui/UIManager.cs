@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Numerics;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.Core;
+using StatRush.Game.Economy;
+
+namespace StatRush.Game.UI;
+
+/// <summary>
+/// The screens around a level: start elements, level elements, the won and lost panels and their buttons.
+/// It never changes game state itself; it reacts to the hub and hands presses to the game flow.
+/// </summary>
+public sealed class UIManager : Component
+{
+    private static Registered<UIManager> s_instance;
+
+    public static UIManager Instance => s_instance.Value!;
+
+    public delegate void OnPointerDelegate(bool state);
+
+    public SceneObject levelCompletedPanel = null!;
+    public SceneObject levelFailedPanel = null!;
+    public SceneObject[] startElements = Array.Empty<SceneObject>();
+    public SceneObject[] levelElements = Array.Empty<SceneObject>();
+    public Button startButton = null!;
+    public Button nextLevelButton = null!;
+    public Button restartButton = null!;
+    public PointerTrigger playInputEventTrigger = null!;
+    public Text EarnedMoneyText = null!;
+    public OnPointerDelegate? onPointerDelegate;
+    public Button _rewardButton = null!;
+
+    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+
+    protected override void OnEnable()
+    {
+        var hub = GameEvents.Instance;
+        hub.EventOnLevelLoad += EventOnLevelLoad;
+        hub.EventOnLevelStarted += EventOnLevelStarted;
+        hub.EventOnLevelFinished += EventOnLevelFinished;
+        hub.EventOnEndPanelUp += EventOnEndPanelUp;
+        hub.EventOnMarketStatus += EventOnMarketStatus;
+    }
+
+    protected override void OnDisable()
+    {
+        var hub = GameEvents.Instance;
+        hub.EventOnLevelLoad -= EventOnLevelLoad;
+        hub.EventOnLevelStarted -= EventOnLevelStarted;
+        hub.EventOnLevelFinished -= EventOnLevelFinished;
+        hub.EventOnEndPanelUp -= EventOnEndPanelUp;
+        hub.EventOnMarketStatus -= EventOnMarketStatus;
+    }
+
+    protected override void Start() => _rewardButton.OnClick.AddListener(WatchRewarded);
+
+    public void EventOnLevelLoad()
+    {
+        ResetUI();
+        SetListeners();
+    }
+
+    public void EventOnLevelStarted()
+    {
+        ChangeActivityOfElement(startElements, false);
+        ChangeActivityOfElement(levelElements, true);
+    }
+
+    public void EventOnLevelFinished(bool state) => ChangeActivityOfElement(levelElements, false);
+
+    public void EventOnEndPanelUp(bool state)
+    {
+        if (!state)
+        {
+            levelFailedPanel.SetActive(true);
+            return;
+        }
+        levelCompletedPanel.SetActive(true);
+        nextLevelButton.SceneObject.SetActive(false);
+        StartRoutine(WaitForNextLevelButton());
+    }
+
+    public void EventOnMarketStatus(bool state) => ChangeActivityOfElement(startElements, !state);
+
+    public void ResetUI()
+    {
+        startButton.OnClick.RemoveAllListeners();
+        nextLevelButton.OnClick.RemoveAllListeners();
+        restartButton.OnClick.RemoveAllListeners();
+        ChangeActivityOfElement(startElements, true);
+        ChangeActivityOfElement(levelElements, false);
+        levelCompletedPanel.SetActive(false);
+        levelFailedPanel.SetActive(false);
+    }
+
+    public void SetListeners()
+    {
+        startButton.OnClick.AddListener(StartButtonPressed);
+        nextLevelButton.OnClick.AddListener(NextLevelButtonPressed);
+        restartButton.OnClick.AddListener(RestartButtonPressed);
+    }
+
+    private void StartButtonPressed() => GameManager.Instance.StartGame();
+    private void NextLevelButtonPressed() => LevelManager.Instance.NextLevel(false);
+    private void RestartButtonPressed() => LevelManager.Instance.Restart();
+
+    public void WatchRewarded() => GameEvents.Instance.OnRewardedAd(2 * MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
+
+    public IEnumerator WaitForNextLevelButton()
+    {
+        int counter = 0;
+        do
+        {
+            yield return Wait.PhysicsStep;
+            counter++;
+        }
+        while (counter < 100);
+        nextLevelButton.SceneObject.SetActive(true);
+    }
+
+    public void AddPlayInputEvents()
+    {
+        playInputEventTrigger.AddEntry(PointerEventKind.PointerDown, () => onPointerDelegate?.Invoke(true));
+        playInputEventTrigger.AddEntry(PointerEventKind.PointerUp, () => onPointerDelegate?.Invoke(false));
+    }
+
+    public void ChangeText(Text aText, string aMessage) => aText.Value = aMessage;
+    public void ChangeText(StyledText aText, string aMessage) => aText.Value = aMessage;
+
+    public void ChangeText(Text aText, string aMessage, Rgba aColor)
+    {
+        aText.Value = aMessage;
+        aText.Color = aColor;
+    }
+
+    public void ChangeText(StyledText aText, string aMessage, Rgba aColor)
+    {
+        aText.Value = aMessage;
+        aText.Color = aColor;
+    }
+
+    public void ChangeTextWithDecreaseEffect(StyledText aText, string aMessage, float time) =>
+        StartRoutine(DecreaseEffect(aText, aMessage, time));
+
+    public IEnumerator DecreaseEffect(StyledText aText, string aMessage, float time)
+    {
+        aText.Value = aMessage;
+        float startSize = aText.FontSize;
+        float running = startSize;
+        float timer = 0f;
+        while (timer < time)
+        {
+            float stepLength = GameLoop.Current!.Clock.PhysicsStep;
+            float step = (startSize - 100f) / (time / stepLength);
+            float gap = 100f - running;
+            if (MathF.Abs(gap) <= step) running = 100f;
+            else running += (gap >= 0 ? 1f : -1f) * step;
+            aText.FontSize = (int)running;
+            timer += stepLength;
+            yield return Wait.PhysicsStep;
+        }
+        aText.Value = "";
+        aText.FontSize = (int)startSize;
+    }
+
+    public void ChangeImage(Image anImage, Picture aSprite) => anImage.Picture = aSprite;
+    public void FillImage(Image anImage, float aRatio) => anImage.FillAmount = aRatio;
+    public void ChangePositionOfElement(Transform anElement, Vector3 aPos) => anElement.LocalPosition = aPos;
+    public void ChangeActivityOfElement(SceneObject element, bool state) => element.SetActive(state);
+
+    public void ChangeActivityOfElement(SceneObject[] elements, bool state)
+    {
+        foreach (var element in elements) element.SetActive(state);
+    }
+}
