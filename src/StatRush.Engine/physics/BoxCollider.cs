@@ -11,10 +11,27 @@ public sealed class BoxCollider : Collider
     // World-space box: centre, half extents along its three axes.
     internal Vector3 WorldCenter, AxisX, AxisY, AxisZ, Half;
 
+    /// <summary>Not turned in the world: its bounds are the box itself.</summary>
+    internal bool AxisAligned;
+
     internal override void UpdateBounds()
     {
-        var m = Transform.LocalToWorldMatrix;
+        var m = WorldMatrix(Transform);
         WorldCenter = Vector3.Transform(Center, m);
+        if (m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0)
+        {
+            // Most track pieces stand square to the road; no need for the general case.
+            AxisAligned = true;
+            AxisX = Vector3.UnitX;
+            AxisY = Vector3.UnitY;
+            AxisZ = Vector3.UnitZ;
+            Half = Vector3.Abs(Size * new Vector3(m.M11, m.M22, m.M33)) * 0.5f;
+            Min = WorldCenter - Half;
+            Max = WorldCenter + Half;
+            return;
+        }
+
+        AxisAligned = false;
         var ax = new Vector3(m.M11, m.M12, m.M13);
         var ay = new Vector3(m.M21, m.M22, m.M23);
         var az = new Vector3(m.M31, m.M32, m.M33);
@@ -33,7 +50,8 @@ public sealed class BoxCollider : Collider
 
     internal override bool Overlaps(Collider other) => other switch
     {
-        BoxCollider box => Intersections.BoxBox(this, box),
+        // Two square boxes whose bounds overlap (the caller checked) do overlap.
+        BoxCollider box => (AxisAligned && box.AxisAligned) || Intersections.BoxBox(this, box),
         SphereCollider sphere => Intersections.SphereBox(sphere, this),
         _ => false,
     };
@@ -41,6 +59,7 @@ public sealed class BoxCollider : Collider
     /// <summary>The point of this box nearest to <paramref name="p"/>, in world space.</summary>
     internal Vector3 ClosestPoint(Vector3 p)
     {
+        if (AxisAligned) return Vector3.Clamp(p, WorldCenter - Half, WorldCenter + Half);
         var d = p - WorldCenter;
         return WorldCenter
             + AxisX * Math.Clamp(Vector3.Dot(d, AxisX), -Half.X, Half.X)

@@ -43,7 +43,11 @@ public sealed class RigidBody : Component
             if (_kind == value) return;
             _kind = value;
             if (value == BodyKind.Static) _velocity = _angularVelocity = Vector3.Zero;
-            if (Body is not null) Body.MotionType = ToMotion(value);
+            if (Body is not null)
+            {
+                Body.MotionType = ToMotion(value);
+                Body.EnableCcd = UsesSweeps;
+            }
         }
     }
 
@@ -117,7 +121,7 @@ public sealed class RigidBody : Component
         set
         {
             _continuous = value;
-            if (Body is not null) Body.EnableCcd = value;
+            if (Body is not null) Body.EnableCcd = UsesSweeps;
         }
     }
 
@@ -172,6 +176,8 @@ public sealed class RigidBody : Component
             _velocity += impulse / _mass;
             return;
         }
+        // The lever arm is measured from where the transform is now, even if it was moved since the last step.
+        PullFromTransform(Body);
         JVector j = impulse, p = worldPoint;
         Body.ApplyImpulse(j, p);
     }
@@ -198,7 +204,7 @@ public sealed class RigidBody : Component
         body.Friction = _friction;
         // No air drag, so a flung piece flies as far as it should; a little spin damping helps it settle.
         body.Damping = (0f, body.Damping.angular);
-        body.EnableCcd = _continuous;
+        body.EnableCcd = UsesSweeps;
         body.Tag = this;
         PushPose(body, Transform.Position, Transform.Rotation);
         if (_kind != BodyKind.Static)
@@ -241,6 +247,9 @@ public sealed class RigidBody : Component
         SyncedPosition = t.Position;
         SyncedRotation = t.Rotation;
     }
+
+    // A static body never moves, so there is nothing to sweep.
+    private bool UsesSweeps => _continuous && _kind != BodyKind.Static;
 
     private void PushPose(JitterBody body, Vector3 position, Quaternion rotation)
     {

@@ -13,9 +13,13 @@ public sealed class SphereCollider : Collider
 
     internal override void UpdateBounds()
     {
-        WorldCenter = Transform.TransformPoint(Center);
-        var s = Transform.LossyScale;
-        WorldRadius = Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var m = WorldMatrix(Transform);
+        WorldCenter = Vector3.Transform(Center, m);
+        // The longest axis of the world matrix: a turned parent's scale still counts.
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        WorldRadius = Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         var r = new Vector3(WorldRadius);
         Min = WorldCenter - r;
         Max = WorldCenter + r;

@@ -65,7 +65,7 @@ public sealed class CanvasInput
                 if (Component.IsAlive(trigger) && trigger.IsActiveAndEnabled) trigger.Fire(PointerEventKind.PointerUp);
             }
             _downTriggers.Clear();
-            if (hasScreen && pressed is not null && IsPressable(pressed) )
+            if (hasScreen && pressed is not null && IsPressable(pressed) && CanvasRect.Of(pressed.SceneObject).Contains(PointerCanvasPosition))
                 pressed.Click();
         }
     }

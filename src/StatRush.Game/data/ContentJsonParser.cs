@@ -274,7 +274,7 @@ internal sealed class ContentJsonParser
         if (AtEnd) return "the end of the file";
         char c = _text[_pos];
         if (c == '/') return "'/' (comments are not JSON)";
-        if (c == '\'') return "a single quote (JSON strings use double quotes)";
+        if (c == '\'') return "\"'\" (JSON strings use double quotes)";
         if (char.IsAsciiLetter(c))
         {
             int end = _pos;

@@ -6,7 +6,7 @@ namespace StatRush.Game.Data;
 /// </summary>
 internal sealed class ContentNode
 {
-    private static readonly List<ContentNode> NoChildren = [];
+    private static readonly ContentNode[] NoChildren = [];
 
     public ContentNode(ContentNodeKind kind, string file, string path, int line)
     {
@@ -36,7 +36,7 @@ internal sealed class ContentNode
     public bool Boolean { get; init; }
 
     /// <summary>Members of an object in written order, or items of an array.</summary>
-    public List<ContentNode> Children { get; init; } = NoChildren;
+    public IReadOnlyList<ContentNode> Children { get; init; } = NoChildren;
 
     public ContentException Fail(string problem) => new(File, Path, Line, problem);
 

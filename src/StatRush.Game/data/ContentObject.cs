@@ -47,7 +47,7 @@ internal sealed class ContentObject
 
     public ContentObject Object(string name, params string[] fields) => Open(Required(name), fields);
 
-    public List<ContentNode> Array(string name) => AsArray(Required(name));
+    public IReadOnlyList<ContentNode> Array(string name) => AsArray(Required(name));
 
     public string String(string name) => AsString(Required(name));
 
@@ -94,7 +94,7 @@ internal sealed class ContentObject
         return color;
     }
 
-    public static List<ContentNode> AsArray(ContentNode node)
+    public static IReadOnlyList<ContentNode> AsArray(ContentNode node)
     {
         if (node.Kind != ContentNodeKind.Array) throw node.Fail("expected an array");
         return node.Children;

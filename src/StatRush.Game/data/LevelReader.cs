@@ -196,7 +196,7 @@ internal static class LevelReader
         return new ObstaclePlacement { Kind = kind, Z = z, X = x, Side = side, Obstacle = record, Wants = wants };
     }
 
-    private static void CheckEveryGapHasOneCliff(ContentNode roadNode, RoadPiece[] road, ObstaclePlacement[] placements, List<ContentNode> placementNodes)
+    private static void CheckEveryGapHasOneCliff(ContentNode roadNode, RoadPiece[] road, ObstaclePlacement[] placements, IReadOnlyList<ContentNode> placementNodes)
     {
         for (int g = 0; g < road.Length; g++)
         {

@@ -21,4 +21,5 @@ public sealed class GameInterface
     public required Text EarnedMoneyText { get; init; }
     public required PointerTrigger PlayArea { get; init; }
     public required Image HealthFill { get; init; }
+    public required JoystickParts Joystick { get; init; }
 }

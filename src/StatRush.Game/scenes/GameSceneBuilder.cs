@@ -3,6 +3,8 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Input;
+using StatRush.Game.Player;
 using StatRush.Game.Services;
 using StatRush.Game.UI;
 
@@ -42,6 +44,18 @@ public sealed class GameSceneBuilder
         ads._rewardedId = _content.AdKeysData.Rewarded;
         scene.AddRoot(managers);
 
+        managers.AddComponent<StatController>();
+
+        // Until the garage places the car in use, the player drives car 0.
+        var player = PlayerBuilder.Build(_content.OwnableItemsData.CarPrefabs[0], _content.Cars[0].Looks);
+        scene.AddRoot(player);
+
+        var rig = new SceneObject("CameraRig");
+        rig.AddComponent<CameraFollow>().Target = player.Transform;
+        var camera = rig.CreateChild("Camera").AddComponent<StatRush.Engine.Fx.Camera>();
+        camera.SkyColor = _content.LevelContainer.Levels[0].Layout.Theme.Sky.ToRgba();
+        scene.AddRoot(rig);
+
         // The level pool hangs under the level manager's own object.
         var levels = new SceneObject("LevelManager");
         levels.AddComponent<LevelManager>()._levelContainer = _content.LevelContainer;
@@ -59,6 +73,19 @@ public sealed class GameSceneBuilder
         uiManager.EarnedMoneyText = ui.EarnedMoneyText;
         uiManager._rewardButton = ui.RewardButton;
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
+        ui.HudGroup.AddComponent<HealthbarController>()._healthBar = ui.HealthFill;
+
+        var stick = ui.Joystick;
+        var joystick = stick.Root.AddComponent<JoystickController>();
+        joystick._inputData = _content.InputData;
+        joystick.OuterRing = stick.OuterRing;
+        joystick._innerCircle = stick.Knob;
+        joystick.TopImage = stick.Top;
+        joystick.LeftImage = stick.Left;
+        joystick.RightImage = stick.Right;
+        var view = stick.Root.AddComponent<FloatingJoystickView>();
+        view.Joystick = joystick;
+        view.Graphics = stick.Graphics.Transform;
         scene.AddRoot(ui.Root);
     }
 }

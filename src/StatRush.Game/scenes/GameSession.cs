@@ -6,6 +6,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Player;
 using StatRush.Game.Services;
 
 namespace StatRush.Game.Scenes;
@@ -29,6 +30,9 @@ public sealed class GameSession : IDisposable
         Content = ContentLoader.Load(options.ContentDirectory);
         foreach (var level in Content.LevelContainer.Levels)
             level.LevelPrefab = LevelBuilder.Build(level, Content);
+        var cars = new List<StatRush.Engine.Scene.SceneObject>();
+        for (int i = 0; i < Content.Cars.Count; i++) cars.Add(CarBuilder.Build(Content.Cars[i], i));
+        Content.OwnableItemsData.CarPrefabs = cars;
 
         Log = options.Log ?? new GameLog(console: false);
         Loop = new GameLoop(options.Input, Log, new SeededRandom(options.Seed), options.Store);
@@ -86,9 +90,11 @@ public sealed class GameSession : IDisposable
         json.WriteNumber("timeScale", Loop.Clock.TimeScale);
     }
 
-    private static void WriteHealth(Utf8JsonWriter json)
+    private void WriteHealth(Utf8JsonWriter json)
     {
-        json.WriteNull("health");
+        var stats = Loop.Scenes.FindFirst<PlayerStatControl>();
+        if (stats?.CarData is null) json.WriteNull("health");
+        else json.WriteNumber("health", stats.Health);
     }
 
     public void Dispose() => Log.Dispose();

@@ -39,6 +39,9 @@ public static class InterfaceBuilder
         healthFill.FillAmount = 1f;
         Image(hud, "HealthIcon", new Vector2(-350, 700), new Vector2(70, 70), "heart", new Rgba(1f, 0.3f, 0.35f));
 
+        // The joystick sits over the play area, under the panels.
+        var joystick = JoystickBuilder.Build(root);
+
         // Won.
         var won = Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize);
         Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f));
@@ -74,6 +77,7 @@ public static class InterfaceBuilder
             EarnedMoneyText = earned,
             PlayArea = playArea,
             HealthFill = healthFill,
+            Joystick = joystick,
         };
     }
 }

@@ -4,6 +4,7 @@ using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
 using StatRush.Game.Obstacles;
+using Barrier = StatRush.Game.Obstacles.Barrier;
 
 namespace StatRush.Game.Scenes;
 
@@ -28,14 +29,83 @@ public static class LevelBuilder
             var road = scenery.CreateChild("Road");
             road.Transform.LocalPosition = new Vector3(0, -RoadThickness * 0.5f, piece.StartZ + piece.Length * 0.5f);
             AddShape(road, ShapeKind.Box, new Vector3(layout.RoadWidth, RoadThickness, piece.Length), Vector3.Zero, theme.Road.ToRgba(), isStatic: true);
+            // The road is solid for flung barrier pieces.
+            var body = road.AddComponent<RigidBody>();
+            body.Kind = BodyKind.Static;
+            body.Size = new Vector3(layout.RoadWidth, RoadThickness, piece.Length);
             // A pillar under every piece keeps the road from floating.
             AddShape(road.CreateChild("Pillar"), ShapeKind.Box, new Vector3(layout.RoadWidth * 0.9f, 5.6f, piece.Length), new Vector3(0, -3f, 0),
                 theme.Road.ToRgba() with { R = theme.Road.R / 255f * 0.6f, G = theme.Road.G / 255f * 0.6f, B = theme.Road.B / 255f * 0.6f }, isStatic: true);
             AddEdgeLines(road, layout.RoadWidth, piece.Length);
         }
 
+        foreach (var placement in layout.Obstacles)
+        {
+            switch (placement.Kind)
+            {
+                case ObstacleKind.Cliff: BuildCliff(root, layout, placement); break;
+                case ObstacleKind.Barrier: BuildBarrier(root, layout, placement); break;
+                // Turrets arrive with the shooters; until then the track leaves their place empty.
+                case ObstacleKind.Turret: break;
+            }
+        }
+
         BuildFinishLine(root, layout);
         return root;
+    }
+
+    private static void BuildCliff(SceneObject root, LevelLayout layout, ObstaclePlacement placement)
+    {
+        var cliff = root.CreateChild("Cliff");
+        cliff.Transform.LocalPosition = new Vector3(0, 0, placement.Z);
+        var volume = cliff.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(layout.RoadWidth, 4f, 0.6f);
+        volume.Center = new Vector3(0, 2f, -0.3f);
+        cliff.AddComponent<Cliff>()._obstacleData = placement.Obstacle;
+
+        // A ramp edge and warning chevrons in the colour of the stat it asks for.
+        var want = Palette.Of(placement.Wants);
+        var ramp = cliff.CreateChild("Ramp");
+        ramp.Transform.LocalPosition = new Vector3(0, 0.15f, -1.2f);
+        ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
+        AddShape(ramp, ShapeKind.Box, new Vector3(layout.RoadWidth, 0.25f, 2.4f), Vector3.Zero, want, isStatic: true);
+        for (int i = 1; i <= 4; i++)
+        {
+            var chevron = cliff.CreateChild("Chevron");
+            chevron.Transform.LocalPosition = new Vector3(0, 0.02f, -4f - i * 3.5f);
+            AddShape(chevron, ShapeKind.Box, new Vector3(layout.RoadWidth * 0.6f, 0.03f, 0.8f), Vector3.Zero, want, isStatic: true);
+        }
+    }
+
+    private static void BuildBarrier(SceneObject root, LevelLayout layout, ObstaclePlacement placement)
+    {
+        var barrier = root.CreateChild("Barrier");
+        barrier.Tag = Barrier.BarrierTag;
+        barrier.Transform.LocalPosition = new Vector3(placement.X, 0, placement.Z);
+        float width = layout.RoadWidth - 0.4f;
+        float height = 1.6f + placement.Obstacle.Health / 60f;
+        var volume = barrier.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(width, height, 1f);
+        volume.Center = new Vector3(0, height * 0.5f, 0);
+        var component = barrier.AddComponent<Barrier>();
+        component._obstacleData = placement.Obstacle;
+
+        var piece = barrier.CreateChild("Block");
+        piece.Transform.LocalPosition = new Vector3(0, height * 0.5f, 0);
+        var look = AddShape(piece, ShapeKind.Box, new Vector3(width, height, 1f), Vector3.Zero, Palette.Of(placement.Wants), isStatic: false);
+        look.CastsShadow = true;
+        // Darker bands read as a wall of crates rather than a flat slab.
+        for (int i = 0; i < 3; i++)
+            AddShape(piece.CreateChild("Band"), ShapeKind.Box, new Vector3(width + 0.02f, 0.12f, 1.02f),
+                new Vector3(0, -height * 0.5f + height * (i + 1) / 4f, 0), new Rgba(0.15f, 0.05f, 0.05f), isStatic: false);
+        component._explodePart = piece;
+
+        var burst = barrier.CreateChild("Burst").AddComponent<ParticleEffect>();
+        burst.Transform.LocalPosition = new Vector3(0, height * 0.5f, 0);
+        burst.Kind = "burst";
+        burst.Duration = 1.2f;
+        burst.StartColor = Palette.Of(placement.Wants);
+        component._explodeParticle = burst;
     }
 
     private static void AddEdgeLines(SceneObject road, float width, float length)

@@ -90,6 +90,39 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void An_off_centre_impulse_right_after_a_move_by_hand_turns_about_the_new_place()
+    {
+        var s = new PhysicsScene();
+        var still = s.Body("still", new Vector3(5, 0, 0), BodyKind.Dynamic);
+        var moved = s.Body("moved", new Vector3(-5, -40, 0), BodyKind.Dynamic);
+        still.UseGravity = moved.UseGravity = false;
+        s.Frames(1);
+
+        moved.Transform.Position = new Vector3(-5, 0, 0);
+        still.AddImpulse(new Vector3(0, 0, 1), new Vector3(5, 0.5f, 0));
+        moved.AddImpulse(new Vector3(0, 0, 1), new Vector3(-5, 0.5f, 0));
+
+        Assert.Equal(still.AngularVelocity.X, moved.AngularVelocity.X, 1e-4f);
+        Assert.Equal(still.Velocity, moved.Velocity);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_body_gets_a_body_of_its_own()
+    {
+        var s = new PhysicsScene();
+        var original = s.Body("barrier", new Vector3(0, 5, 0), BodyKind.Dynamic);
+        original.UseGravity = false;
+        var copy = StatRush.Engine.Scene.Templates.Instantiate(original.SceneObject).GetComponent<RigidBody>()!;
+        copy.UseGravity = true;
+
+        s.Frames(20);
+
+        Assert.Equal(2, s.Physics.BodyCount);
+        Assert.Equal(5f, original.Transform.Position.Y, 1e-4f);
+        Assert.True(copy.Transform.Position.Y < 4.5f, $"copy at {copy.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void A_moved_static_box_carries_its_pose_into_the_world()
     {
         var s = new PhysicsScene();

@@ -137,6 +137,22 @@ public class TriggerEnterTests
         Assert.Equal(1, wallA.Entered.Count + wallB.Entered.Count);
     }
 
+    [Fact]
+    public void A_copy_of_a_live_volume_takes_part_on_its_own()
+    {
+        var s = new PhysicsScene();
+        var gate = s.Box("gate", Vector3.Zero);
+        var bullet = s.Sphere("bullet", new Vector3(0, 0, -5), 0.3f);
+        s.Frames(1);
+
+        var copy = StatRush.Engine.Scene.Templates.Instantiate(bullet.SceneObject);
+        copy.Transform.Position = Vector3.Zero;
+        s.Frames(1);
+
+        Assert.Equal(3, s.Physics.ActiveVolumeCount);
+        Assert.Same(copy.GetComponent<SphereCollider>(), Assert.Single(gate.Entered));
+    }
+
     private static void SwitchTo(TriggerProbe probe, string what, bool on)
     {
         if (what == "collider") probe.GetComponent<BoxCollider>()!.Enabled = on;

@@ -1,0 +1,106 @@
+using System.Numerics;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+
+namespace StatRush.Game.Input;
+
+/// <summary>
+/// The floating joystick: where the finger goes down becomes the centre, and every physics step while it
+/// is held during a level the knob's offset and the ring's radius are reported on the hub.
+/// </summary>
+public sealed class JoystickController : Component
+{
+    private static Registered<JoystickController> s_instance;
+
+    public static JoystickController Instance => s_instance.Value!;
+
+    public InputData _inputData = null!;
+    public RectTransform OuterRing = null!;
+    public Transform _innerCircle = null!;
+    public Image TopImage = null!;
+    public Image LeftImage = null!;
+    public Image RightImage = null!;
+
+    private bool _pressing;
+    private Vector3 _initialMousePosition;
+    private bool _shouldGetInput;
+    private SceneObject _child = null!;
+
+    /// <summary>Where the current press began, in y-up screen pixels.</summary>
+    public Vector3 PressOrigin => _initialMousePosition;
+    public bool IsLive => _shouldGetInput;
+    public bool IsPressing => _pressing;
+
+    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+
+    protected override void OnEnable()
+    {
+        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+    }
+
+    protected override void Start()
+    {
+        _child = Transform.GetChild(0).SceneObject;
+        _child.SetActive(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!_shouldGetInput) return;
+        var input = GameLoop.Current!.Input;
+        if (input.PointerHeld)
+        {
+            if (!_pressing)
+            {
+                _initialMousePosition = input.PointerPosition;
+                _pressing = true;
+            }
+            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / input.ScreenWidth;
+            SetInnerCirclePosition(offset);
+        }
+        else
+        {
+            _pressing = false;
+        }
+    }
+
+    public void SetInnerCirclePosition(Vector3 distance)
+    {
+        float w = OuterRing.Size.X;
+        float m = distance.Length();
+        float reach = Math.Clamp(m * _inputData.Sensitivity, -w / 2f, w / 2f);
+        var dir = m > 0.00001f ? distance / m : Vector3.Zero;
+        _innerCircle.LocalPosition = dir * reach;
+        GameEvents.Instance.OnGetInput(_innerCircle.LocalPosition, w * 0.5f);
+    }
+
+    public void SetStatImages(Picture top, Picture left, Picture right)
+    {
+        TopImage.Picture = top;
+        LeftImage.Picture = left;
+        RightImage.Picture = right;
+    }
+
+    public void EventOnLevelStarted()
+    {
+        _child.SetActive(true);
+        _shouldGetInput = true;
+        SetInnerCirclePosition(Vector3.Zero);
+    }
+
+    public void EventOnLevelFinished(bool obj)
+    {
+        _child.SetActive(false);
+        _shouldGetInput = false;
+    }
+}

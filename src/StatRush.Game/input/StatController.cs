@@ -1,0 +1,66 @@
+using System.Numerics;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+
+namespace StatRush.Game.Input;
+
+/// <summary>
+/// Turns each joystick report into one multiplier per stat of the level: the nearer the knob to a stat's
+/// direction, the higher that stat, within the level's bounds for it.
+/// </summary>
+public sealed class StatController : Component
+{
+    private static Registered<StatController> s_instance;
+
+    public static StatController Instance => s_instance.Value!;
+
+    private Vector3 _topDirection;
+    private Vector3 _leftDirection;
+    private Vector3 _rightDirection;
+
+    protected override void Awake()
+    {
+        _topDirection = Vector3.UnitY;
+        _leftDirection = Vector3.UnitX * -0.87f + Vector3.UnitY * -0.5f;
+        _rightDirection = Vector3.UnitX * 0.87f + Vector3.UnitY * -0.5f;
+        Registration.OwnInstance(ref s_instance, this);
+    }
+
+    protected override void OnEnable()
+    {
+        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
+        GameEvents.Instance.EventOnGetInput += EventOnGetInput;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+        GameEvents.Instance.EventOnGetInput -= EventOnGetInput;
+    }
+
+    public void EventOnLevelLoad()
+    {
+        var level = LevelManager.Instance.CurrentLevel;
+        JoystickController.Instance.SetStatImages(level.TopStat.StatImage, level.LeftStat.StatImage, level.RightStat.StatImage);
+    }
+
+    public void EventOnGetInput(Vector3 direction, float radius)
+    {
+        var n = direction / radius;
+        Calibrate(LevelManager.Instance.CurrentLevel.TopStat, _topDirection, n);
+        Calibrate(LevelManager.Instance.CurrentLevel.LeftStat, _leftDirection, n);
+        Calibrate(LevelManager.Instance.CurrentLevel.RightStat, _rightDirection, n);
+    }
+
+    /// <summary>The raw multiplier for a knob at <paramref name="n"/> (within the unit disc) and a stat's direction.</summary>
+    public static float RawAmount(Vector3 statDirection, Vector3 n) => 2f - Vector3.Distance(statDirection, n);
+
+    private static void Calibrate(StatData stat, Vector3 statDirection, Vector3 n)
+    {
+        float amount = RawAmount(statDirection, n);
+        if (amount < stat.MinMultiplier) amount = stat.MinMultiplier;
+        else if (amount > stat.MaxMultiplier) amount = stat.MaxMultiplier;
+        GameEvents.Instance.OnInputCalibrated(stat.StatType, amount);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+
+namespace StatRush.Game.Player;
+
+/// <summary>
+/// Drives the car straight ahead, easing its momentary speed toward the speed stat (three times quicker
+/// when braking), spins the wheels, pitches the chassis, and decides jump or fall at a cliff.
+/// </summary>
+public sealed class PlayerMovement : Component
+{
+    private static Registered<PlayerMovement> s_instance;
+
+    public static PlayerMovement Instance => s_instance.Value!;
+
+    private Routine? _moveRoutine;
+    private Car _car = null!;
+    private PlayerStatControl _playerStatControl = null!;
+    private float _currentSpeed;
+    private PlayerAnimation _playerAnimation = null!;
+    private float _cachedSpeed;
+
+    public float CurrentSpeed => _currentSpeed;
+    public bool IsDriving => _moveRoutine is { IsRunning: true };
+
+    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+
+    protected override void OnEnable()
+    {
+        var hub = GameEvents.Instance;
+        hub.EventOnLevelLoad += EventOnLevelLoad;
+        hub.EventOnCarInitiated += EventOnCarInitiated;
+        hub.EventOnLevelStarted += EventOnLevelStarted;
+        hub.EventOnCliffArrived += EventOnCliffArrived;
+        hub.EventOnLevelFinished += EventOnLevelFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        var hub = GameEvents.Instance;
+        hub.EventOnLevelLoad -= EventOnLevelLoad;
+        hub.EventOnCarInitiated -= EventOnCarInitiated;
+        hub.EventOnLevelStarted -= EventOnLevelStarted;
+        hub.EventOnCliffArrived -= EventOnCliffArrived;
+        hub.EventOnLevelFinished -= EventOnLevelFinished;
+    }
+
+    public void EventOnLevelLoad() => ResetPlayerPosition();
+
+    public void EventOnCarInitiated()
+    {
+    }
+
+    public void EventOnLevelStarted()
+    {
+        if (_moveRoutine is not null) StopRoutine(_moveRoutine);
+        ResetPlayerStats();
+        _playerAnimation.BoolAnimation(nameof(PlayerAnimations.ResetFall), false);
+        MoveForward();
+    }
+
+    public void EventOnLevelFinished(bool state)
+    {
+    }
+
+    public void EventOnCliffArrived()
+    {
+        _playerAnimation.TriggerAnimation(nameof(PlayerAnimations.Jump));
+        if (_playerStatControl.CheckSpeedForCliff())
+        {
+            _playerAnimation.TriggerAnimation(nameof(PlayerAnimations.Land));
+            return;
+        }
+        _playerAnimation.TriggerAnimation(nameof(PlayerAnimations.Fall));
+        GameEvents.Instance.OnLevelFinished(false);
+    }
+
+    public void ResetPlayerPosition()
+    {
+        Transform.Position = Vector3.Zero;
+        _playerAnimation = GetComponent<PlayerAnimation>()!;
+        _playerAnimation.BoolAnimation(nameof(PlayerAnimations.ResetFall), true);
+    }
+
+    public void ResetPlayerStats()
+    {
+        _car = GetComponentInChildren<Car>()!;
+        _playerStatControl = GetComponent<PlayerStatControl>()!;
+        _playerStatControl.SetInitialStats(_car.CarConfig);
+    }
+
+    public void MoveForward() => _moveRoutine = StartRoutine(Drive());
+
+    public void PauseCar()
+    {
+        if (_moveRoutine is not null) StopRoutine(_moveRoutine);
+        _cachedSpeed = _currentSpeed;
+        _currentSpeed = 0;
+    }
+
+    public void UnpauseCar()
+    {
+        // A resume without a pause must not leave two routines moving the car.
+        if (_moveRoutine is not null) StopRoutine(_moveRoutine);
+        _currentSpeed = _cachedSpeed;
+        MoveForward();
+    }
+
+    private IEnumerator Drive()
+    {
+        float suspension = 0f;
+        var clock = GameLoop.Current!.Clock;
+        while (true)
+        {
+            float dt = clock.PhysicsStep;
+            float target = _playerStatControl.Speed;
+            float current = _currentSpeed;
+            if (current != target)
+            {
+                float allowed = current < target ? _car.CarConfig.BaseAcceleration * dt : 3f * _car.CarConfig.BaseAcceleration * dt;
+                _currentSpeed = MoveTowards(current, target, allowed);
+            }
+            Transform.Position += Transform.Forward * (_currentSpeed * dt);
+            _car.RotateWheels(_currentSpeed);
+            suspension = MoveTowards(suspension, (target - _currentSpeed) * 0.1f, 10f * dt);
+            _car.ShowSuspensions(-Math.Clamp(suspension, -5f, 4f));
+
+            yield return Wait.PhysicsStep;
+
+            var state = GameManager.Instance.GameStateManager.gameState;
+            if (_currentSpeed <= 0 && (state == GameState.Succeeded || state == GameState.Failed)) yield break;
+        }
+    }
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+}

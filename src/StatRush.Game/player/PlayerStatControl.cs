@@ -1,0 +1,138 @@
+using System.Globalization;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Economy;
+using StatRush.Game.Obstacles;
+using StatRush.Game.UI;
+
+namespace StatRush.Game.Player;
+
+/// <summary>
+/// The car's five live values for the level being played. Stats are always set as base × multiplier;
+/// hits pass through armor and shield; zero health loses the level; a won level is worth its health.
+/// </summary>
+public sealed class PlayerStatControl : Component, IDamagable
+{
+    private float _speed;
+    private float _armor;
+    private float _shield;
+    private float _weaponFireRate;
+    private float _health;
+    private CarData _carData = null!;
+    public ParticleEffect _shieldParticle = null!;
+    public ParticleEffect _speedParticle = null!;
+
+    public float Speed => _speed;
+    public float Armor => _armor;
+    public float Shield => _shield;
+    public float WeaponFireRate => _weaponFireRate;
+    public float Health => _health;
+
+    /// <summary>The base values in use (set at every level start).</summary>
+    public CarData CarData => _carData;
+
+    protected override void OnEnable()
+    {
+        var hub = GameEvents.Instance;
+        hub.EventOnLevelStarted += EventOnLevelStarted;
+        hub.EventOnInputCalibrated += EventOnInputCalibrated;
+        hub.EventOnPlayerTookDamage += EventOnPlayerTookDamage;
+        hub.EventOnLevelFinished += EventOnLevelFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        var hub = GameEvents.Instance;
+        hub.EventOnLevelStarted -= EventOnLevelStarted;
+        hub.EventOnInputCalibrated -= EventOnInputCalibrated;
+        hub.EventOnPlayerTookDamage -= EventOnPlayerTookDamage;
+        hub.EventOnLevelFinished -= EventOnLevelFinished;
+    }
+
+    public void SetInitialStats(CarData carData)
+    {
+        _carData = carData;
+        ResetStatsToBase();
+    }
+
+    public void ResetStatsToBase()
+    {
+        _speed = _carData.BaseSpeed;
+        _armor = _carData.BaseArmor;
+        _shield = _carData.BaseShield;
+        _weaponFireRate = _carData.BaseWeaponFireRate;
+        _health = _carData.BaseHealth;
+        GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
+    }
+
+    public void GetDamaged(float damage)
+    {
+        float effective = damage - _armor - _shield;
+        if (effective < 0) effective = 0;
+        _health -= effective;
+        GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
+        // Only a level in play can be lost: a bullet still in flight after the finish must not
+        // turn a won level into a lost one, nor report a lost one twice.
+        if (_health <= 0 && GameManager.Instance.GameStateManager.gameState == GameState.Playing)
+            GameEvents.Instance.OnLevelFinished(false);
+    }
+
+    public bool CheckHealth() => _health > 0;
+
+    public bool CheckSpeedForCliff() => _speed >= 1.5f * _carData.BaseSpeed;
+
+    public void ResetParticles()
+    {
+        _speedParticle.Play();
+        _shieldParticle.Play();
+    }
+
+    public void EventOnLevelStarted() => ResetParticles();
+
+    public void EventOnInputCalibrated(Stats obj, float modifyAmount)
+    {
+        switch (obj)
+        {
+            case Stats.Speed:
+                _speed = _carData.BaseSpeed * modifyAmount;
+                if (_carData.BaseSpeed * modifyAmount > _carData.BaseSpeed * 1.5f)
+                {
+                    if (!_speedParticle.IsPlaying) _speedParticle.Play();
+                }
+                else if (_speedParticle.IsPlaying)
+                {
+                    _speedParticle.Stop();
+                }
+                break;
+            case Stats.Armor:
+                _armor = _carData.BaseArmor * modifyAmount;
+                break;
+            case Stats.Shield:
+                _shield = _carData.BaseShield * modifyAmount;
+                var c = _shieldParticle.StartColor;
+                _shieldParticle.StartColor = new Rgba(c.R, c.G, c.B, modifyAmount - 1f);
+                break;
+            case Stats.WeaponFireRate:
+                _weaponFireRate = _carData.BaseWeaponFireRate * modifyAmount;
+                break;
+        }
+    }
+
+    public void EventOnPlayerTookDamage(float damage) => GetDamaged(damage);
+
+    public void EventOnLevelFinished(bool state)
+    {
+        _speedParticle.Stop();
+        _shieldParticle.Stop();
+        _speed = 0;
+        if (!state) return;
+        int money = (int)_health;
+        if (money > 100) money = 100;
+        if (money < 30) money = 30;
+        MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
+        UIManager.Instance.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
+        GameEvents.Instance.OnMoneyEarned(money);
+    }
+}

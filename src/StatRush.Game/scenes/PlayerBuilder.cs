@@ -1,0 +1,49 @@
+using System.Numerics;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Physics;
+using StatRush.Engine.Scene;
+using StatRush.Game.Data;
+using StatRush.Game.Obstacles;
+using StatRush.Game.Player;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>
+/// The player object: tagged "Player", facing world +z, with the drive, the stats and the animation
+/// wrapper; a child body carries the car's trigger volume, and the car model hangs beside it.
+/// </summary>
+public static class PlayerBuilder
+{
+    public static SceneObject Build(SceneObject carTemplate, CarLooks looks)
+    {
+        var player = new SceneObject("Player") { Tag = FinishLine.PlayerTag };
+        // Subscription order decides the level start: reset and drive first, then the stats' effects,
+        // then the joystick's centred report (the joystick lives in the interface, built later).
+        player.AddComponent<PlayerMovement>();
+        var stats = player.AddComponent<PlayerStatControl>();
+        player.AddComponent<PlayerAnimation>();
+
+        var body = player.CreateChild("Body");
+        var volume = body.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(looks.Width, looks.Height, looks.Length);
+        volume.Center = new Vector3(0, looks.Height * 0.5f, 0);
+
+        var speed = player.CreateChild("SpeedStreaks").AddComponent<ParticleEffect>();
+        speed.Kind = "speed";
+        speed.Looping = true;
+        speed.StartColor = new Rgba(1f, 0.9f, 0.5f, 0.8f);
+        speed.Transform.LocalPosition = new Vector3(0, 0.6f, -looks.Length * 0.5f);
+
+        var shield = player.CreateChild("ShieldGlow").AddComponent<ParticleEffect>();
+        shield.Kind = "shield";
+        shield.Looping = true;
+        shield.StartColor = new Rgba(0.3f, 0.8f, 1f, 0f);
+        shield.Transform.LocalPosition = new Vector3(0, looks.Height * 0.5f, 0);
+
+        stats._speedParticle = speed;
+        stats._shieldParticle = shield;
+
+        Templates.Instantiate(carTemplate, player.Transform);
+        return player;
+    }
+}

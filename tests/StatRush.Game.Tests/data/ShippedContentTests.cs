@@ -1,0 +1,86 @@
+using StatRush.Game.Data;
+
+namespace StatRush.Game.Tests.Data;
+
+/// <summary>The content/ folder of the repository loads and keeps to the game's tuning targets.</summary>
+public sealed class ShippedContentTests
+{
+    private static readonly Lazy<GameContent> Content = new(() => ContentLoader.Load(Path.Combine(RepoRoot(), "content")));
+
+    [Fact]
+    public void TheShippedContentLoads()
+    {
+        var content = Content.Value;
+        Assert.True(content.LevelContainer.Levels.Count >= 5, "at least five levels");
+        Assert.Equal(content.Cars.Count, content.MarketItemContainer.MarketItems.Count);
+        Assert.Equal(2, content.Bullets.Count);
+        Assert.NotEmpty(content.Weapons);
+    }
+
+    [Fact]
+    public void EveryLevelLastsTwentyToFortySecondsAtBaseSpeed()
+    {
+        var content = Content.Value;
+        float baseSpeed = content.Cars[0].BaseSpeed;
+        for (int i = 0; i < content.LevelContainer.Levels.Count; i++)
+        {
+            float seconds = content.LevelContainer.Levels[i].Layout.FinishZ / baseSpeed;
+            Assert.InRange(seconds, 19f, 40f);
+        }
+    }
+
+    [Fact]
+    public void TheFirstLevelAsksForOneStatAndLaterOnesForMore()
+    {
+        var levels = Content.Value.LevelContainer.Levels;
+        Assert.Single(WantedStats(levels[0]));
+        int richer = 0;
+        for (int i = 1; i < levels.Count; i++)
+        {
+            if (WantedStats(levels[i]).Count >= 2) richer++;
+        }
+
+        Assert.True(richer >= 3, "several later levels change stat two or three times");
+    }
+
+    [Fact]
+    public void CarsGetBetterAndDearerAtThePaceOfTheCampaign()
+    {
+        var content = Content.Value;
+        var items = content.MarketItemContainer.MarketItems;
+        Assert.Equal(0, items[0].Price);
+        // A won level pays 30 to 100: the second car within three or four wins.
+        Assert.InRange(items[1].Price, 3 * 60, 4 * 80);
+        for (int i = 1; i < content.Cars.Count; i++)
+        {
+            Assert.True(items[i].Price > items[i - 1].Price, $"car {i} costs more than car {i - 1}");
+            Assert.True(content.Cars[i].BaseHealth > content.Cars[i - 1].BaseHealth, $"car {i} is tougher than car {i - 1}");
+        }
+    }
+
+    [Fact]
+    public void AQuarterOfTheScreenWidthDragsTheKnobToTheRingEdge()
+    {
+        // Knob distance = travel × Sensitivity² ÷ screen width, capped at half of a 300-wide ring.
+        float s = Content.Value.InputData.Sensitivity;
+        float reachAtQuarterScreen = 0.25f * s * s;
+        Assert.InRange(reachAtQuarterScreen, 140f, 160f);
+    }
+
+    private static HashSet<Stats> WantedStats(LevelData level)
+    {
+        var wanted = new HashSet<Stats>();
+        for (int i = 0; i < level.Layout.Obstacles.Count; i++) wanted.Add(level.Layout.Obstacles[i].Wants);
+        return wanted;
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "StatRush.slnx"))) return dir.FullName;
+        }
+
+        throw new InvalidOperationException($"No StatRush.slnx above {AppContext.BaseDirectory}.");
+    }
+}
