@@ -114,6 +114,7 @@ public class RigidBodyTests
         original.UseGravity = false;
         var copy = StatRush.Engine.Scene.Templates.Instantiate(original.SceneObject).GetComponent<RigidBody>()!;
         copy.UseGravity = true;
+        copy.Transform.Position = new Vector3(5, 5, 0); // apart, so the two do not push each other
 
         s.Frames(20);
 

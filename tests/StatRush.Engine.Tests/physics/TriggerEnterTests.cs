@@ -45,11 +45,13 @@ public class TriggerEnterTests
         Assert.Equal(2, car.Entered.Count);
     }
 
-    public static TheoryData<string> WaysToSwitchOff => new() { "collider", "object" };
-
+    // Off for a few steps, or off and on again between two steps (a pooled volume reused on the spot).
     [Theory]
-    [MemberData(nameof(WaysToSwitchOff))]
-    public void A_volume_switched_off_and_on_while_overlapping_enters_again(string what)
+    [InlineData("collider", 3)]
+    [InlineData("object", 3)]
+    [InlineData("collider", 0)]
+    [InlineData("object", 0)]
+    public void A_volume_switched_off_and_on_while_overlapping_enters_again(string what, int stepsOff)
     {
         var s = new PhysicsScene();
         var stay = s.Box("stay", Vector3.Zero);
@@ -58,7 +60,7 @@ public class TriggerEnterTests
         Assert.Single(stay.Entered);
 
         SwitchTo(blink, what, on: false);
-        s.Frames(3);
+        s.Frames(stepsOff);
         Assert.Single(stay.Entered); // an inactive volume meets nothing
         Assert.Equal(1, s.Physics.ActiveVolumeCount);
 

@@ -1,0 +1,106 @@
+using System.Text;
+using System.Text.Json;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Trace;
+using StatRush.Game.Core;
+using StatRush.Game.Scenes;
+using StatRush.Game.Services;
+
+namespace StatRush.Game.Tests.Harness;
+
+/// <summary>
+/// The real game, headless, through the real loop: a fixed frame time, scripted input, an in-memory store
+/// and a trace kept in memory. Step helpers make scene tests read like a script.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    private readonly MemoryStream _traceStream = new();
+    private readonly TraceWriter _trace;
+
+    public GameHarness(string? contentDirectory = null, IPreferenceStore? store = null, IAdNetwork? ads = null, int seed = 7,
+        int screenWidth = 540, int screenHeight = 960, Action<GameSession>? beforeBoot = null)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        Input = new ScriptedInput(screenWidth, screenHeight);
+        Session = new GameSession(new GameSessionOptions
+        {
+            ContentDirectory = contentDirectory ?? RepoPaths.Content,
+            Store = Store,
+            Input = Input,
+            Seed = seed,
+            AdNetwork = ads,
+        });
+        _trace = new TraceWriter(_traceStream, Session.Loop.Clock, ownsStream: false);
+        Session.Loop.AttachTrace(_trace);
+        beforeBoot?.Invoke(Session);
+        Session.Boot();
+    }
+
+    public GameSession Session { get; }
+    public GameLoop Loop => Session.Loop;
+    public IPreferenceStore Store { get; }
+    public ScriptedInput Input { get; }
+    public double FrameTime { get; set; } = 0.02;
+
+    /// <summary>Frames run until the level is on screen (the game scene loads a frame after boot).</summary>
+    public GameHarness Loaded()
+    {
+        RunUntil(() => Session.Interface is not null && LevelManager.Instance is not null && LevelManager.Instance.LevelObjects.Count > 0, 10);
+        return this;
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Session.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 5000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Session.RunFrame(FrameTime);
+        }
+        if (condition()) return maxFrames;
+        throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames (frame {Loop.Clock.FrameCount}, step {Loop.Clock.StepCount}).");
+    }
+
+    /// <summary>Presses a named button at the next frame's input step and runs that frame.</summary>
+    public bool Press(string name)
+    {
+        int before = PressRecords().Count;
+        Session.QueuePress(name);
+        Frames(1);
+        var presses = PressRecords();
+        return presses.Count > before && presses[^1].GetProperty("found").GetBoolean();
+    }
+
+    /// <summary>Every trace record so far, parsed.</summary>
+    public List<JsonElement> Trace()
+    {
+        var text = Encoding.UTF8.GetString(_traceStream.ToArray());
+        var list = new List<JsonElement>();
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            list.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return list;
+    }
+
+    /// <summary>The event records with this name ("GameEvents.EventOnLevelStarted"), in order.</summary>
+    public List<JsonElement> Events(string name) => Trace().Where(r => r.TryGetProperty("event", out var e) && e.GetString() == name).ToList();
+
+    /// <summary>Names of every event record in order, optionally only those starting with a prefix.</summary>
+    public List<string> EventNames(Func<string, bool>? keep = null) =>
+        Trace().Where(r => r.TryGetProperty("event", out _)).Select(r => r.GetProperty("event").GetString()!).Where(n => keep?.Invoke(n) ?? true).ToList();
+
+    public List<string> LogLines() => Trace().Where(r => r.TryGetProperty("log", out _)).Select(r => r.GetProperty("text").GetString()!).ToList();
+
+    private List<JsonElement> PressRecords() => Trace().Where(r => r.TryGetProperty("press", out _)).ToList();
+
+    public void Dispose()
+    {
+        _trace.Dispose();
+        Session.Dispose();
+    }
+}
