@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace StatRush.Desktop.Tests.Cli;
+
+/// <summary>The command line as a user meets it: the built statrush run as a child process, no window.</summary>
+public class SimulateCommandTests
+{
+    private static (int Code, string Out, string Err) Statrush(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "statrush.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("statrush did not finish within a minute");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string TempFile(string name, string text)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "statrush-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Simulate_plays_a_script_and_writes_a_trace_that_ends_with_the_final_record()
+    {
+        var script = TempFile("play.json", """
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 120,
+              "actions": [ { "frame": 5, "press": "start" } ] }
+            """);
+        var trace = Path.Combine(Path.GetDirectoryName(script)!, "trace.jsonl");
+        var (code, _, err) = Statrush("simulate", "--script", script, "--trace", trace);
+        Assert.True(code == 0, err);
+        var lines = File.ReadAllLines(trace);
+        Assert.Contains("\"press\":\"start\",\"found\":true", string.Join('\n', lines), StringComparison.Ordinal);
+        Assert.StartsWith("{\"final\":{\"frames\":120,", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"screen\": { \"width\": 540, \"height\": 960 }, \"frameTime\": 0.02, \"frames\": 10, \"actions\": [ { \"frame\": 2, \"jump\": true } ] }", "(line 1)")]
+    [InlineData("{ \"screen\": { \"width\": 540 },\n \"frameTime\": 0.02, \"frames\": 10 }", "$.screen (line 1): missing field \"height\"")]
+    [InlineData("{ \"frames\": 10,,", "line")]
+    public void A_bad_script_exits_with_2_and_says_what_and_where(string text, string expected)
+    {
+        var script = TempFile("bad.json", text);
+        var (code, _, err) = Statrush("simulate", "--script", script, "--trace", script + ".trace");
+        Assert.Equal(2, code);
+        Assert.Contains(expected, err, StringComparison.Ordinal);
+        Assert.False(File.Exists(script + ".trace"));
+    }
+
+    [Fact]
+    public void Missing_options_exit_with_2_and_help_describes_the_options()
+    {
+        var (code, _, err) = Statrush("simulate", "--script", "x.json");
+        Assert.Equal(2, code);
+        Assert.Contains("--trace", err, StringComparison.Ordinal);
+
+        var (helpCode, help, _) = Statrush("simulate", "--help");
+        Assert.Equal(0, helpCode);
+        foreach (var option in new[] { "--script", "--trace", "--data-dir", "--content", "--seed" })
+            Assert.Contains(option, help, StringComparison.Ordinal);
+        var (_, rootHelp, _) = Statrush("--help");
+        Assert.Contains("simulate", rootHelp, StringComparison.Ordinal);
+    }
+}

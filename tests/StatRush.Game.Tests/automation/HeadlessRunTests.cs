@@ -1,0 +1,58 @@
+using System.Text.Json;
+using StatRush.Engine.Platform;
+using StatRush.Game.Automation;
+using StatRush.Game.Tests.Harness;
+
+namespace StatRush.Game.Tests.Automation;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void A_script_that_presses_start_and_drives_writes_a_trace_ending_with_the_final_state()
+    {
+        var script = InputScriptReader.Read("""
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 900, "seed": 3,
+              "actions": [ { "frame": 5, "press": "start" }, { "frame": 8, "pointer": "down", "x": 270, "y": 700 },
+                           { "frame": 10, "pointer": "move", "x": 270, "y": 380 }, { "frame": 800, "press": "nothing-here" } ] }
+            """, "t.json");
+        var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null);
+            var lines = File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            Assert.All(lines.SkipLast(1), r => { Assert.True(r.TryGetProperty("frame", out _)); Assert.True(r.TryGetProperty("step", out _)); });
+            var final = lines[^1].GetProperty("final");
+            Assert.Equal(900, final.GetProperty("frames").GetInt32());
+            Assert.Equal("Succeeded", final.GetProperty("gameState").GetString());
+            Assert.Equal(100, final.GetProperty("earnedMoney").GetInt32());
+            var presses = lines.Where(r => r.TryGetProperty("press", out _)).Select(r => (r.GetProperty("press").GetString()!, r.GetProperty("found").GetBoolean())).ToList();
+            Assert.Equal(new[] { ("start", true), ("nothing-here", false) }, presses);
+            Assert.Contains(lines, r => r.TryGetProperty("pref", out var k) && k.GetString() == "Money");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void The_same_script_gives_the_same_trace()
+    {
+        var script = InputScriptReader.Read("""
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.0166, "frames": 700, "seed": 11,
+              "actions": [ { "frame": 3, "press": "start" }, { "frame": 6, "pointer": "down", "x": 100, "y": 500 },
+                           { "frame": 9, "pointer": "move", "x": 260, "y": 330 }, { "frame": 300, "pointer": "up" } ] }
+            """, "t.json");
+        string Run()
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
+            try
+            {
+                HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null);
+                return File.ReadAllText(path);
+            }
+            finally { File.Delete(path); }
+        }
+        Assert.Equal(Run(), Run());
+    }
+}
