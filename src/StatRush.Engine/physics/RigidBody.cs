@@ -167,7 +167,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>A kick at a world-space point, which also sets the body spinning. Only dynamic bodies in the world respond.</summary>
+    /// <summary>
+    /// A kick at a world-space point, which also sets the body spinning. Only dynamic bodies respond; one
+    /// outside the world keeps only the push through its centre.
+    /// </summary>
     public void AddImpulse(Vector3 impulse, Vector3 worldPoint)
     {
         if (_kind != BodyKind.Dynamic) return;

@@ -111,9 +111,19 @@ public static class Templates
             }
             case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
             {
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                // Keep the comparer: a case-insensitive map must stay so in its copies.
+                var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
                 foreach (DictionaryEntry e in dict)
                     copy[CopyValue(e.Key, e.Key.GetType(), map)!] = e.Value is null ? null : CopyValue(e.Value, e.Value.GetType(), map);
+                return copy;
+            }
+            case IEnumerable set when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
+            {
+                var type = value.GetType();
+                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in set) add.Invoke(copy, new[] { item is null ? null : CopyValue(item, item.GetType(), map) });
                 return copy;
             }
             default:

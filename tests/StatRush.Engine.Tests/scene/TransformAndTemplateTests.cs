@@ -68,6 +68,11 @@ public class TransformAndTemplateTests
         Assert.True(hb.Part!.ActiveSelf);
         ha.Items.Clear();
         Assert.Single(hb.Items);
+        ha.Counts["Key"] = 1;
+        Assert.Empty(hb.Counts);
+        Assert.True(ha.Counts.ContainsKey("KEY")); // the comparer comes along
+        ha.Seen.Add(ha.Part);
+        Assert.Empty(hb.Seen);
 
         var top = Templates.Instantiate(template);
         Assert.Null(top.Parent);
@@ -80,6 +85,8 @@ public class TransformAndTemplateTests
         public SceneObject? Part;
         public SceneObject? Outside;
         public List<SceneObject> Items = new();
+        public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<SceneObject> Seen = new();
         public int AwakeCount;
         protected internal override void Awake() => AwakeCount++;
     }
