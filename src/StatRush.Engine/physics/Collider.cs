@@ -10,19 +10,20 @@ namespace StatRush.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    internal bool InWorld;
+    /// <summary>The world it takes part in while active-and-enabled.</summary>
+    internal PhysicsWorld? World;
     internal int Id;
 
     /// <summary>World-space bounds, refreshed by the physics step.</summary>
     internal Vector3 Min, Max;
 
     protected internal override void OnEnable() => GameLoop.Current?.Physics.Add(this);
-    protected internal override void OnDisable() => GameLoop.Current?.Physics.Remove(this);
+    protected internal override void OnDisable() => World?.Remove(this);
 
     protected internal override void OnCloned(CloneMap map)
     {
         // A copy of a live volume starts outside the physics world.
-        InWorld = false;
+        World = null;
         Id = 0;
     }
 

@@ -27,8 +27,8 @@ public sealed partial class PhysicsWorld
 
     internal void Add(Collider collider)
     {
-        if (collider.InWorld) return;
-        collider.InWorld = true;
+        if (collider.World is not null) return;
+        collider.World = this;
         // A fresh id each time it comes in: pairs remembered under the old one can no longer match,
         // so a volume that comes back while still overlapping enters again.
         collider.Id = ++_nextId;
@@ -39,8 +39,8 @@ public sealed partial class PhysicsWorld
 
     internal void Remove(Collider collider)
     {
-        if (!collider.InWorld) return;
-        collider.InWorld = false;
+        if (collider.World != this) return;
+        collider.World = null;
         for (int i = 0; i < _count; i++)
         {
             if (_sorted[i].Collider != collider) continue;

@@ -40,6 +40,13 @@ public sealed class GameSession : IDisposable
         if (options.Store is IObservablePreferenceStore observable)
             observable.ValueWritten += (key, value) => Loop.Trace?.Pref(key, value);
 
+        Layers.Configure(Loop.Physics.Contacts);
+        foreach (var bullet in Content.Bullets.Values)
+            Loop.Resources.Register(StatRush.Game.Obstacles.PoolController.ResourceFolder + bullet.BulletType, CombatBuilder.BuildBullet(bullet));
+        var weapons = new List<StatRush.Engine.Scene.SceneObject>();
+        foreach (var weapon in Content.Weapons) weapons.Add(CombatBuilder.BuildWeapon(weapon));
+        Content.OwnableItemsData.WeaponPrefabs = weapons;
+
         _gameScene = new GameSceneBuilder(Content, options.AdNetwork);
         Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);

@@ -45,8 +45,7 @@ public static class LevelBuilder
             {
                 case ObstacleKind.Cliff: BuildCliff(root, layout, placement); break;
                 case ObstacleKind.Barrier: BuildBarrier(root, layout, placement); break;
-                // Turrets arrive with the shooters; until then the track leaves their place empty.
-                case ObstacleKind.Turret: break;
+                case ObstacleKind.Turret: CombatBuilder.BuildTurret(root, layout, placement); break;
             }
         }
 
@@ -58,6 +57,7 @@ public static class LevelBuilder
     {
         var cliff = root.CreateChild("Cliff");
         cliff.Transform.LocalPosition = new Vector3(0, 0, placement.Z);
+        cliff.Layer = Layers.Marker;
         var volume = cliff.AddComponent<BoxCollider>();
         volume.Size = new Vector3(layout.RoadWidth, 4f, 0.6f);
         volume.Center = new Vector3(0, 2f, -0.3f);
@@ -119,6 +119,7 @@ public static class LevelBuilder
     {
         var finish = root.CreateChild("FinishLine");
         finish.Transform.LocalPosition = new Vector3(0, 0, layout.FinishZ);
+        finish.Layer = Layers.Marker;
         var volume = finish.AddComponent<BoxCollider>();
         volume.Size = new Vector3(layout.RoadWidth, 4f, 1f);
         volume.Center = new Vector3(0, 2f, 0);

@@ -1,0 +1,59 @@
+using System.Numerics;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Physics;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+
+namespace StatRush.Game.Obstacles;
+
+/// <summary>
+/// A pooled projectile: flies straight at its record's speed until it leaves its range or touches
+/// something; it damages the car and barriers alike, and goes back to the pool at once.
+/// </summary>
+public sealed class Bullet : PoolObject
+{
+    public BulletData _bulletData = null!;
+    private Vector3 _startPoint;
+    private Vector3 _direction;
+    private bool _startedMoving;
+    private string _poolName = "";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _poolName = _bulletData.BulletType.ToString();
+    }
+
+    public void SetDirection(Vector3 direction)
+    {
+        Transform.LocalRotation = Quaternion.Identity;
+        _direction = direction;
+        _startPoint = Transform.Position;
+        _startedMoving = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var position = Transform.Position;
+        if (Vector3.Distance(position, _startPoint) > _bulletData.Range && _startedMoving)
+        {
+            ResetBullet();
+            return;
+        }
+        Transform.Position = position + _direction * (_bulletData.Speed * GameLoop.Current!.Clock.PhysicsStep);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var parent = other.SceneObject.Parent;
+        if (parent is not null && parent.Tag == FinishLine.PlayerTag) GameEvents.Instance.OnPlayerTookDamage(_bulletData.Damage);
+        if (other.SceneObject.Tag == Barrier.BarrierTag) other.SceneObject.GetComponent<Barrier>()?.GetDamaged(_bulletData.Damage);
+        ResetBullet();
+    }
+
+    public void ResetBullet()
+    {
+        _startedMoving = false;
+        PoolController.Instance.PutBackIntoPool(_poolName, SceneObject);
+    }
+}

@@ -1,0 +1,17 @@
+using StatRush.Engine.Physics;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Game.Obstacles;
+
+/// <summary>Base of pooled objects: its trigger volume is switched on whenever it is taken.</summary>
+public class PoolObject : Component
+{
+    private Collider? _collider;
+
+    protected override void Awake() => _collider = GetComponent<Collider>();
+
+    public void SetColliderActivity(bool state)
+    {
+        if (_collider is not null) _collider.Enabled = state;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+using StatRush.Game.Player;
+
+namespace StatRush.Game.Obstacles;
+
+/// <summary>
+/// Fires pooled bullets from its spawn points in turn while a level runs: as a turret at its base rate,
+/// or as the car's gun, faster with the car's fire-rate stat.
+/// </summary>
+public sealed class Weaponized : Obstacle
+{
+    public SceneObject[] _bulletSpawns = Array.Empty<SceneObject>();
+    private Routine? _shootCoroutine;
+    private PlayerStatControl? _playerStatControl;
+    public ParticleEffect? _shellParticle;
+    private string _poolName = "";
+
+    /// <summary>Bullets fired since start-up (for the interface and tests).</summary>
+    public int ShotCount { get; private set; }
+
+    protected override void OnEnable()
+    {
+        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+    }
+
+    protected override void Start()
+    {
+        _playerStatControl = GetComponentInParent<PlayerStatControl>();
+        _poolName = _obstacleData.BulletType.ToString();
+    }
+
+    public void EventOnLevelStarted()
+    {
+        _shootCoroutine = StartRoutine(Shoot());
+    }
+
+    public void EventOnLevelFinished(bool state)
+    {
+        if (_shootCoroutine is null) return;
+        _shellParticle?.Stop();
+        StopRoutine(_shootCoroutine);
+    }
+
+    public IEnumerator Shoot()
+    {
+        int spawnIndex = 0;
+        _shellParticle?.Play();
+        while (true)
+        {
+            spawnIndex++;
+            if (spawnIndex >= _bulletSpawns.Length) spawnIndex = 0;
+            var spawn = _bulletSpawns[spawnIndex];
+            var bullet = PoolController.Instance.TakeFromPool(_poolName, spawn, default);
+            bullet.GetComponent<Bullet>()!.SetDirection(spawn.Transform.Forward);
+            ShotCount++;
+            float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
+            int waited = 0;
+            while (50f / (_obstacleData.BulletsPerSecond * multiplier) > waited)
+            {
+                yield return Wait.PhysicsStep;
+                waited++;
+            }
+        }
+    }
+}
