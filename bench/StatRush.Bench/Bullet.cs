@@ -1,4 +1,4 @@
-using System.Numerics;
+using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 
 namespace StatRush.Bench;
@@ -12,7 +12,7 @@ internal sealed class Bullet : Component
     protected internal override void FixedUpdate()
     {
         var p = Transform.LocalPosition;
-        p.Z += Speed * 0.02f;
+        p.Z += Speed * GameLoop.Current!.Clock.PhysicsStep;
         if (p.Z > TrackLength) p.Z -= TrackLength;
         Transform.LocalPosition = p;
     }

@@ -12,6 +12,7 @@ namespace StatRush.Bench;
 internal sealed class TrackScene
 {
     public const float TrackLength = 300f;
+    private readonly List<RigidBody> _pieces = new();
 
     public TrackScene(int tickers, int volumes, int bullets, int pieces = 0)
     {
@@ -71,8 +72,6 @@ internal sealed class TrackScene
             }
         }
     }
-
-    private readonly List<RigidBody> _pieces = new();
 
     public GameLoop Loop { get; }
 

@@ -9,7 +9,7 @@ namespace StatRush.Engine.Loop;
 /// The engine: scenes, clock, routines, physics and platform services, and the frame order. One loop
 /// runs per game; it is the ambient <see cref="Current"/> that components reach.
 /// </summary>
-public sealed class GameLoop
+public sealed class GameLoop : IDisposable
 {
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingComponents = new();
@@ -118,6 +118,13 @@ public sealed class GameLoop
         // 8. removals
         CommitRemovals();
         Clock.FrameCount++;
+    }
+
+    /// <summary>Releases what the loop holds outside the managed heap (the physics simulation).</summary>
+    public void Dispose()
+    {
+        Physics.Dispose();
+        if (Current == this) Current = null;
     }
 
     internal void Register(Component component)

@@ -21,6 +21,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Frees the simulation's native memory now rather than at some later collection.</summary>
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _world = null;
+        _bodies.Clear();
+    }
+
     /// <summary>Rigid bodies in the world now.</summary>
     public int BodyCount => _bodies.Count;
 

@@ -9,15 +9,16 @@ namespace StatRush.Engine.Physics;
 /// sides (the second only if it is still alive and enabled after the first handler ran). The side told
 /// first is the volume that was created first.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     // Volumes with their bounds, kept sorted on the lower z bound: the track runs along z, so a volume
     // only needs testing against the few that start before it ends.
     private Entry[] _sorted = new Entry[64];
     private int _count;
-    private HashSet<long> _previous = new(), _current = new();
-    private readonly List<(Collider First, Collider Second)> _entered = new();
-    private readonly List<Component> _told = new();
+    // Sized for a busy level up front, so that the sets rarely grow in the middle of a run.
+    private HashSet<long> _previous = new(256), _current = new(256);
+    private readonly List<(Collider First, Collider Second)> _entered = new(64);
+    private readonly List<Component> _told = new(16);
     private int _nextId;
 
     public ContactMatrix Contacts { get; } = new();

@@ -34,14 +34,19 @@ public sealed class Weaponized : Obstacle
         GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
     }
 
-    protected override void Start()
+    protected override void Start() => SetUp();
+
+    // The first frame's look-up; a level can start in the same frame a level object is shown, before it.
+    private void SetUp()
     {
+        if (_poolName.Length != 0) return;
         _playerStatControl = GetComponentInParent<PlayerStatControl>();
         _poolName = _obstacleData.BulletType.ToString();
     }
 
     public void EventOnLevelStarted()
     {
+        SetUp();
         _shootCoroutine = StartRoutine(Shoot());
     }
 

@@ -104,5 +104,9 @@ public sealed class GameSession : IDisposable
         else json.WriteNumber("health", stats.Health);
     }
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Loop.Dispose();
+        Log.Dispose();
+    }
 }

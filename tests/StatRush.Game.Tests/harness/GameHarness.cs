@@ -96,6 +96,20 @@ public sealed class GameHarness : IDisposable
 
     public List<string> LogLines() => Trace().Where(r => r.TryGetProperty("log", out _)).Select(r => r.GetProperty("text").GetString()!).ToList();
 
+    /// <summary>How many trace records there are now; pass it to <see cref="TraceSince"/>.</summary>
+    public int Mark() => Trace().Count;
+
+    /// <summary>The trace records written after <paramref name="mark"/>.</summary>
+    public List<JsonElement> TraceSince(int mark) => Trace().Skip(mark).ToList();
+
+    /// <summary>Log lines after <paramref name="mark"/> as "info text" or "error text".</summary>
+    public List<string> LogSince(int mark) =>
+        TraceSince(mark).Where(r => r.TryGetProperty("log", out _)).Select(r => r.GetProperty("log").GetString() + " " + r.GetProperty("text").GetString()).ToList();
+
+    /// <summary>Values written to the store under <paramref name="key"/> after <paramref name="mark"/>, in order.</summary>
+    public List<int> PrefWritesSince(int mark, string key) =>
+        TraceSince(mark).Where(r => r.TryGetProperty("pref", out var p) && p.GetString() == key).Select(r => r.GetProperty("value").GetInt32()).ToList();
+
     private List<JsonElement> PressRecords() => Trace().Where(r => r.TryGetProperty("press", out _)).ToList();
 
     public void Dispose()

@@ -1,0 +1,53 @@
+using System.Numerics;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Trace;
+using StatRush.Game.Automation;
+
+namespace StatRush.Desktop.Input;
+
+/// <summary>
+/// Writes down what the game saw of the input, frame by frame, as an input script: the pointer's down,
+/// moves (only when it moved) and up in top-left window pixels, and the game's keys. Replaying the script
+/// headless at the same frame time and seed gives the same game.
+/// </summary>
+public sealed class InputRecorder
+{
+    // Only the keys the game itself reads; the window's own keys (mute, screenshot…) change nothing in play.
+    private static readonly Key[] s_gameKeys = { Key.Space, Key.G, Key.Escape };
+
+    private readonly List<ScriptAction> _actions = new(1024);
+    private readonly int _width, _height;
+    private bool _held;
+    private Vector2 _last;
+
+    public InputRecorder(int screenWidth, int screenHeight, double frameTime, int seed)
+    {
+        _width = screenWidth;
+        _height = screenHeight;
+        FrameTime = frameTime;
+        Seed = seed;
+    }
+
+    public double FrameTime { get; }
+    public int Seed { get; }
+    public int Frames { get; private set; }
+    public IReadOnlyList<ScriptAction> Actions => _actions;
+
+    /// <summary>Notes the sample of the frame about to run (frames completed before it = <paramref name="frame"/>).</summary>
+    public void Capture(int frame, IInput input, Vector2 pointerWindowPixels)
+    {
+        var p = new Vector2(Math.Clamp(pointerWindowPixels.X, 0, _width), Math.Clamp(pointerWindowPixels.Y, 0, _height));
+        if (input.PointerHeld && !_held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerDown, null, p.X, p.Y));
+        else if (input.PointerHeld && p != _last) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerMove, null, p.X, p.Y));
+        else if (!input.PointerHeld && _held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerUp));
+        _held = input.PointerHeld;
+        if (_held) _last = p;
+        for (int i = 0; i < s_gameKeys.Length; i++)
+            if (input.GetKeyDown(s_gameKeys[i])) _actions.Add(new ScriptAction(frame, ScriptActionKind.Key, s_gameKeys[i].ToString()));
+        Frames = frame + 1;
+    }
+
+    public InputScript ToScript() => new(_width, _height, FrameTime, Math.Max(1, Frames), Seed, _actions.ToArray());
+
+    public void Save(string path) => InputScriptWriter.WriteFile(ToScript(), path);
+}

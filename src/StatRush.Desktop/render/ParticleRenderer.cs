@@ -1,0 +1,201 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using StatRush.Engine.Fx;
+
+namespace StatRush.Desktop.Render;
+
+/// <summary>
+/// The look of each kind of particle effect, computed from its age: no particle state is kept, so an
+/// effect looks the same every time it plays (each particle's course comes from a hash of its index
+/// and the effect).
+/// </summary>
+public static class ParticleRenderer
+{
+    private static readonly Color[] s_confetti =
+    {
+        new(255, 214, 51, 255), new(255, 84, 112, 255), new(72, 199, 255, 255),
+        new(120, 230, 110, 255), new(190, 110, 255, 255), new(255, 255, 255, 255),
+    };
+
+    /// <summary>Solid particles, drawn lit with the shapes.</summary>
+    public static void DrawSolid(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world)
+    {
+        switch (fx.Kind)
+        {
+            case "confetti": Confetti(sink, fx, world); break;
+            case "shells": Shells(sink, fx, world); break;
+            case "speed": case "shield": case "muzzle": break;
+            default: Burst(sink, fx, world); break;
+        }
+    }
+
+    /// <summary>Glowing particles, drawn after the solid scene with additive or alpha blending.</summary>
+    public static void DrawGlow(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world, Vector3 camRight, Vector3 camUp)
+    {
+        switch (fx.Kind)
+        {
+            case "speed": Speed(sink, fx, world); break;
+            case "shield": Shield(sink, fx, world, camRight, camUp); break;
+            case "muzzle": Muzzle(sink, fx, world, camRight, camUp); break;
+            case "confetti": case "shells": break;
+            default: BurstFlash(sink, fx, world, camRight, camUp); break;
+        }
+    }
+
+    private static void Burst(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world)
+    {
+        int seed = Seed(fx);
+        float t = fx.Age;
+        float life = MathF.Max(fx.Duration, 0.3f);
+        var origin = world.Translation;
+        var baseColour = Primitives.ToColor(fx.StartColor);
+        for (int i = 0; i < 26; i++)
+        {
+            var dir = Vector3.Normalize(new Vector3(Signed(seed, i, 0), 0.6f + Unit(seed, i, 1), Signed(seed, i, 2)));
+            float speed = 5f + 6f * Unit(seed, i, 3);
+            var p = origin + dir * speed * t + new Vector3(0, -9f * t * t, 0);
+            if (p.Y < -0.1f) p.Y = -0.1f; // chunks come to rest on the road
+            float size = (0.22f + 0.3f * Unit(seed, i, 4)) * (1f - Smooth(t / life));
+            if (size <= 0.01f) continue;
+            var colour = i % 3 == 0 ? Shade(baseColour, 0.6f) : baseColour;
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.Normalize(dir + Vector3.UnitX), t * (6f + 8f * Unit(seed, i, 5)));
+            var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(p);
+            Primitives.Box(sink, m, colour);
+        }
+    }
+
+    private static void Confetti(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world)
+    {
+        int seed = Seed(fx);
+        float t = fx.Age;
+        float life = MathF.Max(fx.Duration, 0.5f);
+        var origin = world.Translation;
+        for (int i = 0; i < 48; i++)
+        {
+            // Shot up and out, then drifting down with drag and a flutter.
+            var v = new Vector3(Signed(seed, i, 0) * 4f, 7f + 5f * Unit(seed, i, 1), Signed(seed, i, 2) * 4f);
+            float drag = 1f - MathF.Exp(-1.6f * t);
+            var p = origin + v * (drag / 1.6f) + new Vector3(MathF.Sin(t * 5f + i) * 0.3f, -2.2f * t * t, 0);
+            float fade = 1f - Smooth((t - life * 0.7f) / (life * 0.3f));
+            if (fade <= 0) continue;
+            float size = 0.22f * fade;
+            var spin = Quaternion.CreateFromYawPitchRoll(t * 7f + i, t * 5f + i * 0.7f, 0);
+            var m = Matrix4x4.CreateScale(size, size * 0.6f, 0.02f) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(p);
+            Primitives.Box(sink, m, s_confetti[((i + seed) & 0x7fffffff) % s_confetti.Length]);
+        }
+    }
+
+    private static void Shells(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world)
+    {
+        int seed = Seed(fx);
+        float t = fx.Age;
+        var origin = world.Translation;
+        var right = Vector3.Normalize(new Vector3(world.M11, world.M12, world.M13));
+        var brass = new Color(222, 178, 72, 255);
+        for (int i = 0; i < 4; i++)
+        {
+            var v = right * (2.5f + Unit(seed, i, 0) * 1.5f) + new Vector3(0, 3f + Unit(seed, i, 1) * 2f, Signed(seed, i, 2));
+            var p = origin + v * t + new Vector3(0, -9f * t * t, 0);
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * 20f + i);
+            var m = Matrix4x4.CreateScale(0.07f, 0.16f, 0.07f) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(p);
+            Primitives.Box(sink, m, brass);
+        }
+    }
+
+    private static void Speed(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world)
+    {
+        int seed = Seed(fx);
+        var right = new Vector3(world.M11, world.M12, world.M13);
+        var up = new Vector3(world.M21, world.M22, world.M23);
+        var back = -new Vector3(world.M31, world.M32, world.M33);
+        var origin = world.Translation;
+        var c = Primitives.ToColor(fx.StartColor);
+        for (int i = 0; i < 12; i++)
+        {
+            // Streaks stream backwards from the car and wrap around.
+            float phase = (fx.Age * (2.2f + Unit(seed, i, 0)) + Unit(seed, i, 1)) % 1f;
+            var p = origin + right * (Signed(seed, i, 2) * 1.6f) + up * (Signed(seed, i, 3) * 0.7f + 0.1f) + back * (phase * 6f);
+            float length = 1.2f + 1.4f * Unit(seed, i, 4);
+            byte a = (byte)(c.A * (1f - phase) * 0.9f);
+            var m = Matrix4x4.CreateScale(0.05f, 0.05f, length) * RotationOf(world) * Matrix4x4.CreateTranslation(p + back * (length * 0.5f));
+            Primitives.Box(sink, m, new Color(c.R, c.G, c.B, a));
+        }
+    }
+
+    private static void Shield(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world, Vector3 camRight, Vector3 camUp)
+    {
+        // The game fades the shield through the start colour's alpha; a clear one draws nothing.
+        var c = fx.StartColor;
+        if (c.A <= 0.004f) return;
+        int seed = Seed(fx);
+        var centre = world.Translation;
+        float pulse = 0.85f + 0.15f * MathF.Sin(fx.Age * 6f);
+        byte a = (byte)Math.Clamp(c.A * 110f * pulse, 0, 255);
+        var colour = new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), a);
+        var bubble = Matrix4x4.CreateScale(2.6f, 2.0f, 3.4f) * RotationOf(world) * Matrix4x4.CreateTranslation(centre);
+        Primitives.Sphere(sink, bubble, colour);
+        byte sparkA = (byte)Math.Clamp(c.A * 230f, 0, 255);
+        var spark = new Color(colour.R, colour.G, colour.B, sparkA);
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = fx.Age * (1.5f + Unit(seed, i, 0)) + i * 0.628f;
+            var p = centre + new Vector3(MathF.Cos(angle) * 1.3f, Signed(seed, i, 1) * 0.9f, MathF.Sin(angle) * 1.7f);
+            Primitives.Billboard(sink, p, camRight, camUp, 0.16f, spark);
+        }
+    }
+
+    private static void Muzzle(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world, Vector3 camRight, Vector3 camUp)
+    {
+        float life = MathF.Min(MathF.Max(fx.Duration, 0.05f), 0.12f);
+        float k = 1f - fx.Age / life;
+        if (k <= 0) return;
+        var c = Primitives.ToColor(fx.StartColor);
+        var forward = Vector3.Normalize(new Vector3(world.M31, world.M32, world.M33));
+        var origin = world.Translation;
+        byte a = (byte)(255 * k);
+        Primitives.Billboard(sink, origin, camRight, camUp, 0.9f * k + 0.2f, new Color((byte)255, (byte)230, (byte)140, a));
+        Primitives.Billboard(sink, origin + forward * 0.35f, camRight, camUp, 0.5f * k + 0.1f, new Color(c.R, c.G, c.B, a));
+    }
+
+    private static void BurstFlash(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world, Vector3 camRight, Vector3 camUp)
+    {
+        float k = 1f - fx.Age / 0.25f;
+        if (k <= 0) return;
+        var c = Primitives.ToColor(fx.StartColor);
+        Primitives.Billboard(sink, world.Translation, camRight, camUp, 4.5f * (1.2f - k), new Color(c.R, c.G, c.B, (byte)(200 * k)));
+        Primitives.Billboard(sink, world.Translation, camRight, camUp, 2.5f * (1.2f - k), new Color((byte)255, (byte)255, (byte)230, (byte)(220 * k)));
+    }
+
+    private static Matrix4x4 RotationOf(in Matrix4x4 m)
+    {
+        var x = Vector3.Normalize(new Vector3(m.M11, m.M12, m.M13));
+        var y = Vector3.Normalize(new Vector3(m.M21, m.M22, m.M23));
+        var z = Vector3.Normalize(new Vector3(m.M31, m.M32, m.M33));
+        return new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+    }
+
+    private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
+    }
+
+    private static int Seed(ParticleEffect fx) => RuntimeHelpers.GetHashCode(fx) * 31 + fx.PlayCount;
+
+    /// <summary>0..1 from a hash of the effect, the particle and the channel.</summary>
+    private static float Unit(int seed, int particle, int channel)
+    {
+        uint h = (uint)seed * 0x9E3779B1u ^ (uint)particle * 0x85EBCA77u ^ (uint)channel * 0xC2B2AE3Du;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        h *= 0x297A2D39u;
+        h ^= h >> 15;
+        return (h & 0xFFFFFF) / (float)0x1000000;
+    }
+
+    private static float Signed(int seed, int particle, int channel) => Unit(seed, particle, channel) * 2f - 1f;
+}
