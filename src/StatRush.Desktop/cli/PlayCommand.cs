@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Globalization;
+using StatRush.Desktop.Host;
 
 namespace StatRush.Desktop.Cli;
 
@@ -11,14 +13,65 @@ public static class PlayCommand
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder (default: the player's local data folder)." };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
         var seed = new Option<int?>("--seed") { Description = "Random seed (default: from the clock)." };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after this many drawn frames." };
+        var record = new Option<FileInfo?>("--record") { Description = "Record the session as an input script that 'statrush simulate --script' replays exactly (the game then runs at a fixed 1/60 s per frame)." };
+        var replay = new Option<FileInfo?>("--replay") { Description = "Play an input script in the window.", Hidden = true };
+        var uncapped = new Option<bool>("--uncapped") { Description = "No vsync, no frame cap (measuring).", Hidden = true };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles on exit (measuring).", Hidden = true };
+        var emptyWindow = new Option<bool>("--empty-window") { Description = "Open an empty raylib window only (measuring).", Hidden = true };
         root.Options.Add(dataDir);
         root.Options.Add(content);
         root.Options.Add(seed);
+        root.Options.Add(size);
+        root.Options.Add(fullscreen);
+        root.Options.Add(frames);
+        root.Options.Add(record);
+        root.Options.Add(replay);
+        root.Options.Add(uncapped);
+        root.Options.Add(frameStats);
+        root.Options.Add(emptyWindow);
         root.SetAction(parse =>
         {
-            Console.Error.WriteLine("The window is not built yet; use 'statrush simulate'.");
-            return ExitCodes.Failure;
+            int width = 540, height = 960;
+            if (parse.GetValue(size) is { } text && !TryParseSize(text, out width, out height))
+            {
+                Console.Error.WriteLine($"statrush: --size expects WIDTHxHEIGHT with each from 160 to 16384, for example 540x960; got '{text}'.");
+                return ExitCodes.BadInput;
+            }
+            if (parse.GetValue(frames) is { } n && n < 1)
+            {
+                Console.Error.WriteLine($"statrush: --frames expects a number of frames above 0; got {n}.");
+                return ExitCodes.BadInput;
+            }
+            if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1);
+            var options = new WindowOptions
+            {
+                Width = width,
+                Height = height,
+                Fullscreen = parse.GetValue(fullscreen),
+                Frames = parse.GetValue(frames),
+                DataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default,
+                ContentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent,
+                Seed = parse.GetValue(seed),
+                RecordPath = parse.GetValue(record)?.FullName,
+                ReplayPath = parse.GetValue(replay)?.FullName,
+                Uncapped = parse.GetValue(uncapped),
+                FrameStats = parse.GetValue(frameStats),
+            };
+            return new GameWindow(options).Run();
         });
         return root;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 160 and <= 16384;
     }
 }

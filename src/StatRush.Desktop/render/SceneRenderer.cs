@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private int _cameraSearchCooldown;
 
     public bool Lit => _lit.IsValid;
+    public int ParticleCount => _particleCount;
+    public ParticleEffect ParticleAt(int index) => _particles[index].Effect;
     public int StaticMeshCount => _scenery.MeshCount;
     public int LastShapeCount => _dynamicCount + _staticCount;
 

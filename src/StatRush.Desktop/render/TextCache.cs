@@ -14,7 +14,7 @@ public sealed unsafe class TextCache : IDisposable
 {
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _dead = new();
-    private Font _font;
+    private readonly Font _font;
     private int _framesToPrune = 600;
 
     public TextCache(Font font) => _font = font;

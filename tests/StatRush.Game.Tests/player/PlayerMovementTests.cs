@@ -291,6 +291,27 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void After_a_fall_the_level_load_puts_the_car_back_at_the_origin_on_its_wheels()
+    {
+        using var content = new MinimalContent();
+        using var game = new GameHarness(content.Directory).Loaded().StartLevel();
+        var animator = game.Car().GetComponent<Animator>()!;
+        Assert.False(animator.GetBool(nameof(PlayerAnimations.ResetFall)));
+        game.RunUntil(() => game.Session.Interface!.LostPanel.ActiveSelf, 1500);
+        Assert.Equal("Fall", animator.CurrentState);
+        Assert.NotEqual(Vector3.Zero, game.PlayerPosition());
+
+        Assert.True(game.Press("restart"));
+
+        Assert.Equal(Vector3.Zero, game.PlayerPosition());
+        Assert.True(animator.GetBool(nameof(PlayerAnimations.ResetFall)));
+        game.Frames(1);
+        Assert.Equal("Drive", animator.CurrentState);
+        game.StartLevel();
+        Assert.False(animator.GetBool(nameof(PlayerAnimations.ResetFall)));
+    }
+
+    [Fact]
     public void The_held_animator_is_the_one_of_the_car_in_use()
     {
         using var content = new MinimalContent();

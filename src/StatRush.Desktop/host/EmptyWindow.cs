@@ -1,0 +1,28 @@
+using Raylib_cs;
+using StatRush.Desktop.Cli;
+
+namespace StatRush.Desktop.Host;
+
+/// <summary>A bare raylib window, the baseline for the game's start-up time and memory.</summary>
+public static class EmptyWindow
+{
+    public static int Run(int width, int height, int frames)
+    {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitCodes.Failure;
+        }
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Stat Rush (empty)");
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        return ExitCodes.Ok;
+    }
+}

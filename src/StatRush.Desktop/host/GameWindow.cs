@@ -1,0 +1,347 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using StatRush.Desktop.Audio;
+using StatRush.Desktop.Cli;
+using StatRush.Desktop.Input;
+using StatRush.Desktop.Render;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Scene;
+using StatRush.Engine.Trace;
+using StatRush.Game.Automation;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Scenes;
+
+namespace StatRush.Desktop.Host;
+
+/// <summary>
+/// The game in a window: opens it, feeds the game real frame times and the devices' input, draws each
+/// frame at the game's drawing point and quits cleanly with the progress saved.
+/// </summary>
+public sealed class GameWindow
+{
+    private const float MaxFrameTime = 0.1f;
+    private const double LoadingShownAtLeast = 0.6;
+    private const double LoadingFade = 0.3;
+
+    /// <summary>The fixed step of recorded and replayed sessions, as the script stores it (a 32-bit float).</summary>
+    public static readonly double RecordFrameTime = (float)(1.0 / 60.0);
+
+    private readonly WindowOptions _options;
+    private GameSession _session = null!;
+    private IInput _input = null!;
+    private RaylibInput? _devices;
+    private SceneRenderer _scene = null!;
+    private UiRenderer _ui = null!;
+    private UiText _text = null!;
+    private Overlays _overlays = null!;
+    private CarPortraits _portraits = null!;
+    private AudioDirector _audio = null!;
+    private PreloadManager? _preload;
+    private string _dataDirectory = "";
+    private bool _paused;
+    private bool _showTimings;
+    private bool _wasHeld, _wasOverButton;
+    private double _loadingStart = -1, _readyAt = -1;
+    private long _frameStart;
+    private float _lastWorkMs, _frameMsAverage = 16f;
+    private float[] _workSamples = Array.Empty<float>();
+    private float[] _frameSamples = Array.Empty<float>();
+    private int _sampleCount;
+    private long _lastFrameEnd;
+
+    public GameWindow(WindowOptions options) => _options = options;
+
+    /// <summary>Runs until the window closes; returns the exit code.</summary>
+    public int Run()
+    {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitCodes.Failure;
+        }
+
+        _dataDirectory = _options.DataDirectory;
+        Directory.CreateDirectory(_dataDirectory);
+        using var log = new GameLog(Path.Combine(_dataDirectory, DataFolder.LogFileName), console: false);
+        SqlitePreferenceStore store;
+        try
+        {
+            store = SqlitePreferenceStore.Open(Path.Combine(_dataDirectory, DataFolder.StoreFileName), log);
+        }
+        catch (PreferenceStoreLockedException e)
+        {
+            Console.Error.WriteLine($"statrush: {e.Message}");
+            Console.Error.WriteLine("statrush: Stat Rush is already running with this data folder; close it first, or pass another --data-dir.");
+            return ExitCodes.Failure;
+        }
+
+        using (store)
+        {
+            InputScript? replay = null;
+            if (_options.ReplayPath is { } replayPath)
+            {
+                try
+                {
+                    replay = InputScriptReader.ReadFile(replayPath);
+                }
+                catch (InputScriptException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return ExitCodes.BadInput;
+                }
+            }
+            int seed = _options.Seed ?? replay?.Seed ?? Environment.TickCount;
+
+            ScriptedInput? scripted = replay is null ? null : new ScriptedInput(replay.ScreenWidth, replay.ScreenHeight);
+            _devices = scripted is null ? new RaylibInput() : null;
+            _input = (IInput?)scripted ?? _devices!;
+            try
+            {
+                _session = new GameSession(new GameSessionOptions
+                {
+                    ContentDirectory = _options.ContentDirectory,
+                    Store = store,
+                    Input = _input,
+                    Log = log,
+                    Seed = seed,
+                });
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitCodes.BadInput;
+            }
+
+            int width = replay?.ScreenWidth ?? _options.Width;
+            int height = replay?.ScreenHeight ?? _options.Height;
+            bool fixedStep = _options.RecordPath is not null || replay is not null;
+            OpenWindow(width, height, resizable: !fixedStep);
+            try
+            {
+                LoadResources(store, log);
+                var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed);
+                if (recorder is not null) HookRecorder(recorder);
+                var player = replay is null ? null : new ScriptPlayer(replay, scripted!);
+
+                _session.Loop.Draw = DrawFrame;
+                _session.Boot();
+                Loop(fixedStep ? replay?.FrameTime ?? RecordFrameTime : null, player, replay?.Frames);
+
+                if (recorder is not null)
+                {
+                    recorder.Save(_options.RecordPath!);
+                    Console.WriteLine($"statrush: recorded {recorder.Frames} frames to {_options.RecordPath}");
+                }
+                if (_options.FrameStats) PrintFrameStats();
+            }
+            finally
+            {
+                UnloadResources();
+                Raylib.CloseWindow();
+                _session.Dispose();
+            }
+        }
+        return ExitCodes.Ok;
+    }
+
+    private void OpenWindow(int width, int height, bool resizable)
+    {
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (resizable) flags |= ConfigFlags.ResizableWindow;
+        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Stat Rush");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : refresh > 0 ? refresh : 60);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void LoadResources(IPreferenceStore store, GameLog log)
+    {
+        var (font, owned) = FontLoader.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
+        _text = new UiText(font, owned);
+        _scene = new SceneRenderer();
+        if (!_scene.Lit) log.Error("The lighting shader did not compile; drawing unlit.");
+        _portraits = new CarPortraits();
+        _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
+        _ui = new UiRenderer(_text, new PictureDrawer(_text, _portraits.Get));
+        _overlays = new Overlays(_text);
+        _audio = new AudioDirector(store, log);
+        if (_options.FrameStats)
+        {
+            _workSamples = new float[100_000];
+            _frameSamples = new float[100_000];
+        }
+    }
+
+    private void UnloadResources()
+    {
+        _audio?.Dispose();
+        _portraits?.Dispose();
+        _scene?.Dispose();
+        _text?.Dispose();
+    }
+
+    private void HookRecorder(InputRecorder recorder)
+    {
+        // The sample is taken inside the frame; note it right after, before the game reacts to it.
+        var inner = _session.Loop.AfterInput;
+        var devices = _devices!;
+        _session.Loop.AfterInput = () =>
+        {
+            recorder.Capture((int)_session.Loop.Clock.FrameCount, devices, devices.PointerWindowPosition);
+            inner?.Invoke();
+        };
+    }
+
+    private void Loop(double? fixedStep, ScriptPlayer? player, int? scriptFrames)
+    {
+        int drawn = 0;
+        bool hadFocus = false;
+        _lastFrameEnd = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || _input.QuitRequested) break;
+            _frameStart = Stopwatch.GetTimestamp();
+            HandleWindowKeys();
+
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            // Losing focus pauses the game; the time scale is the game's own and stays as it is.
+            _paused = (hadFocus && !focused && fixedStep is null) || Raylib.IsWindowMinimized();
+            if (_paused)
+            {
+                DrawFrame();
+            }
+            else
+            {
+                player?.Apply(_session.Loop.Clock.FrameCount, _session);
+                double dt = fixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                _session.RunFrame(dt);
+            }
+            drawn++;
+            if (_options.Frames is { } limit && drawn >= limit) break;
+            if (scriptFrames is { } total && _session.Loop.Clock.FrameCount >= total) break;
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (_devices is null) return;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showTimings = !_showTimings;
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            _audio.ToggleMute();
+            _overlays.Notice(_audio.Muted ? "SOUND OFF" : "SOUND ON", Raylib.GetTime());
+        }
+    }
+
+    /// <summary>The game's drawing point: the scene, the interface, the window's own screens.</summary>
+    private void DrawFrame()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        double now = Raylib.GetTime();
+        Raylib.BeginDrawing();
+        _scene.Draw(_session.Loop, width, height);
+        for (int i = 0; i < _scene.ParticleCount; i++) _audio.SeeEffect(_scene.ParticleAt(i));
+
+        var canvas = _session.Interface?.Canvas;
+        bool gameReady = canvas is not null && !canvas.IsDestroyed;
+        if (gameReady)
+        {
+            _ui.Draw(canvas!, _input, width, height);
+        }
+        ClickSounds();
+        DrawLoading(gameReady, now, width, height);
+        if (_paused) _overlays.DrawPaused(width, height);
+        _overlays.DrawNotice(now, width, height);
+        if (_showTimings) _overlays.DrawTimings(_lastWorkMs, _frameMsAverage, Raylib.GetFPS(), _scene.LastShapeCount, _scene.Lit);
+
+        if (_devices is not null && Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(now);
+
+        long beforeEnd = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        _audio.Update(_paused);
+        NoteTimes(beforeEnd, end);
+    }
+
+    private void DrawLoading(bool gameReady, double now, int width, int height)
+    {
+        if (_loadingStart < 0) _loadingStart = now;
+        if (gameReady && _readyAt < 0) _readyAt = now;
+        float progress = 0.15f;
+        if (gameReady) progress = 1f;
+        else
+        {
+            if (_preload is null || _preload.IsDestroyed) _preload = _session.Loop.Scenes.FindFirst<PreloadManager>();
+            if (_preload is not null) progress = MathF.Max(progress, _preload.Progress);
+        }
+        float fade = 1f;
+        if (gameReady)
+        {
+            // Shown a moment even when loading is instant, then faded out.
+            double fadeFrom = Math.Max(_readyAt, _loadingStart + LoadingShownAtLeast);
+            fade = 1f - (float)Math.Clamp((now - fadeFrom) / LoadingFade, 0, 1);
+            if (fade <= 0f) return;
+        }
+        _overlays.DrawLoading(progress, fade, width, height, Raylib.GetFrameTime());
+    }
+
+    private void ClickSounds()
+    {
+        bool held = _input.PointerHeld;
+        if (_wasHeld && !held && _wasOverButton) _audio.ButtonClicked();
+        if (held && !_wasHeld) _wasOverButton = _ui.PointerWasOverButton;
+        _wasHeld = held;
+    }
+
+    private void SaveScreenshot(double now)
+    {
+        var dir = Path.Combine(_dataDirectory, "screenshots");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "statrush-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        _session.Log.Info(ok ? $"Screenshot saved to {path}." : $"Screenshot could not be written to {path}.");
+        _overlays.Notice(ok ? "SCREENSHOT SAVED" : "SCREENSHOT FAILED", now);
+    }
+
+    private void NoteTimes(long beforeEnd, long end)
+    {
+        float work = (float)Stopwatch.GetElapsedTime(_frameStart, beforeEnd).TotalMilliseconds;
+        float frame = (float)Stopwatch.GetElapsedTime(_lastFrameEnd, end).TotalMilliseconds;
+        _lastFrameEnd = end;
+        _lastWorkMs = work;
+        _frameMsAverage += (frame - _frameMsAverage) * 0.05f;
+        if (_sampleCount < _workSamples.Length)
+        {
+            _workSamples[_sampleCount] = work;
+            _frameSamples[_sampleCount] = frame;
+            _sampleCount++;
+        }
+    }
+
+    private void PrintFrameStats()
+    {
+        if (_sampleCount < 2) return;
+        // The first frames load the game; leave them out.
+        int skip = Math.Min(10, _sampleCount / 4);
+        var work = _workSamples.AsSpan(skip, _sampleCount - skip).ToArray();
+        var frames = _frameSamples.AsSpan(skip, _sampleCount - skip).ToArray();
+        Array.Sort(work);
+        Array.Sort(frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames {work.Length}: work p50 {Pct(work, 0.5):F2} ms p99 {Pct(work, 0.99):F2} ms max {work[^1]:F2} ms; frame p50 {Pct(frames, 0.5):F2} ms p99 {Pct(frames, 0.99):F2} ms"));
+
+        static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    }
+}

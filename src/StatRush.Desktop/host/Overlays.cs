@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Unicode;
+using Raylib_cs;
+using StatRush.Desktop.Render;
+using StatRush.Engine.UI;
+using StatRush.Game.Scenes;
+
+namespace StatRush.Desktop.Host;
+
+/// <summary>The window's own screens over the game: start-up loading, pause, a short notice, the F3 timings.</summary>
+public sealed unsafe class Overlays
+{
+    private const string Title = "STAT RUSH";
+    private const string Loading = "LOADING";
+    private const string Paused = "PAUSED";
+    private const string PausedHint = "CLICK TO CARRY ON";
+    private readonly UiText _text;
+    private readonly byte[] _timing = new byte[96];
+    private string _notice = "";
+    private double _noticeUntil;
+    private float _shownProgress;
+
+    public Overlays(UiText text) => _text = text;
+
+    public void Notice(string text, double now)
+    {
+        _notice = text;
+        _noticeUntil = now + 1.6;
+    }
+
+    /// <summary>The start-up screen; <paramref name="fade"/> 1 is fully shown.</summary>
+    public void DrawLoading(float progress, float fade, int width, int height, float dt)
+    {
+        if (fade <= 0f) return;
+        _shownProgress += (progress - _shownProgress) * Math.Clamp(dt * 10f, 0f, 1f);
+        byte a = (byte)(255 * Math.Clamp(fade, 0f, 1f));
+        var box = Letterbox.Compute(width, height);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, new Color((byte)28, (byte)38, (byte)92, a), new Color((byte)92, (byte)40, (byte)120, a));
+        var title = CanvasBox(box, height, new Vector2(540, 1120), new Vector2(1000, 220));
+        _text.Draw(Title, Title, title, 170 * box.Scale, new Color((byte)255, (byte)255, (byte)255, a), TextAlignment.Center);
+        var back = CanvasBox(box, height, new Vector2(540, 760), new Vector2(640, 60));
+        Raylib.DrawRectangleRounded(back, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(a * 0.7f)));
+        float p = Math.Clamp(_shownProgress, 0f, 1f);
+        var fill = new Rectangle(back.X + 6 * box.Scale, back.Y + 6 * box.Scale, (back.Width - 12 * box.Scale) * p, back.Height - 12 * box.Scale);
+        if (fill.Width > 1) Raylib.DrawRectangleRounded(fill, 1f, 16, new Color((byte)255, (byte)204, (byte)51, a));
+        var label = CanvasBox(box, height, new Vector2(540, 660), new Vector2(640, 80));
+        _text.Draw(Loading, Loading, label, 56 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.8f)), TextAlignment.Center);
+    }
+
+    public void DrawPaused(int width, int height)
+    {
+        var box = Letterbox.Compute(width, height);
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 20, 150));
+        _text.Draw(Paused, Paused, CanvasBox(box, height, new Vector2(540, 1000), new Vector2(900, 200)), 150 * box.Scale, Color.White, TextAlignment.Center);
+        _text.Draw(PausedHint, PausedHint, CanvasBox(box, height, new Vector2(540, 860), new Vector2(900, 90)), 54 * box.Scale, new Color(255, 255, 255, 200), TextAlignment.Center);
+    }
+
+    public void DrawNotice(double now, int width, int height)
+    {
+        if (now >= _noticeUntil || _notice.Length == 0) return;
+        var box = Letterbox.Compute(width, height);
+        float k = (float)Math.Clamp((_noticeUntil - now) / 0.3, 0, 1);
+        var r = CanvasBox(box, height, new Vector2(540, 1640), new Vector2(560, 110));
+        Raylib.DrawRectangleRounded(r, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(200 * k)));
+        _text.Draw(this, _notice, r, 52 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * k)), TextAlignment.Center, shadow: false);
+    }
+
+    /// <summary>F3: the last frame's work and the average over the last second, formatted without allocating.</summary>
+    public void DrawTimings(float workMs, float frameMs, float fps, int shapes, bool lit)
+    {
+        var span = _timing.AsSpan(0, _timing.Length - 1);
+        if (!Utf8.TryWrite(span, CultureInfo.InvariantCulture, $"{frameMs:F1} ms  {fps:F0} fps  work {workMs:F1} ms  {shapes} shapes{(lit ? "" : "  unlit")}", out int written))
+            written = 0;
+        _timing[written] = 0;
+        Raylib.DrawRectangle(8, 8, 520, 34, new Color(0, 0, 0, 160));
+        fixed (byte* p = _timing) Raylib.DrawTextEx(_text.Font, (sbyte*)p, new Vector2(16, 12), 26, 0, new Color(180, 255, 180, 255));
+    }
+
+    private static Rectangle CanvasBox(Letterbox box, int height, Vector2 centre, Vector2 size)
+    {
+        var min = box.ToPixel(centre - size * 0.5f);
+        var max = box.ToPixel(centre + size * 0.5f);
+        return new Rectangle(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Colour of the start button, for tests that look for it on screen.</summary>
+    public static Color StartButtonColor => Primitives.ToColor(Palette.ButtonGreen);
+}

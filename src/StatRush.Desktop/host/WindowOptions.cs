@@ -1,0 +1,28 @@
+namespace StatRush.Desktop.Host;
+
+/// <summary>How the window host was asked to run.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit cleanly after this many drawn frames (tests, measurements).</summary>
+    public int? Frames { get; init; }
+
+    public required string DataDirectory { get; init; }
+    public required string ContentDirectory { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>Write the played input as a script here on exit; the game then runs at a fixed frame time.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play an input script in the window instead of reading the devices.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>No vsync and no frame cap, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Print frame-time statistics on exit.</summary>
+    public bool FrameStats { get; init; }
+}

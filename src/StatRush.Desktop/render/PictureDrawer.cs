@@ -1,0 +1,276 @@
+using System.Numerics;
+using Raylib_cs;
+using StatRush.Engine.UI;
+using StatRush.Game.Scenes;
+
+namespace StatRush.Desktop.Render;
+
+/// <summary>
+/// Draws the interface's pictures by id, in window pixels (y down): button faces, pills, cards, coins,
+/// bars, the joystick, the stat icons (each its own colour, shape and label), the tutorial hand and car
+/// portraits. An id it does not know comes out as a tinted rounded rectangle.
+/// </summary>
+public sealed class PictureDrawer
+{
+    private static readonly Color s_outline = new(20, 24, 40, 255);
+    private readonly Func<int, Texture2D?> _carPortrait;
+    private readonly UiText _text;
+
+    public PictureDrawer(UiText text, Func<int, Texture2D?> carPortrait)
+    {
+        _text = text;
+        _carPortrait = carPortrait;
+    }
+
+    public void Draw(string id, Rectangle r, Color tint, Image image, float scale, bool pressed, bool hovered)
+    {
+        if (r.Width <= 0.5f || r.Height <= 0.5f || tint.A == 0) return;
+        switch (id)
+        {
+            case "button": Button(r, tint, scale, pressed, hovered); break;
+            case "pill": Raylib.DrawRectangleRounded(r, 1f, 24, tint); break;
+            case "panel": Raylib.DrawRectangleRec(r, tint); break;
+            case "card": Card(r, tint, scale); break;
+            case "coin": Coin(r, tint); break;
+            case "bar": Bar(r, tint, image); break;
+            case "heart": Heart(r, tint); break;
+            case "ring": Ring(r, tint); break;
+            case "knob": Knob(r, tint); break;
+            case "hand": Hand(r, tint); break;
+            case "icon/Speed": SpeedIcon(r, tint); break;
+            case "icon/Armor": ArmorIcon(r, tint); break;
+            case "icon/Shield": ShieldIcon(r, tint); break;
+            case "icon/WeaponFireRate": FireRateIcon(r, tint); break;
+            default:
+                if (id.StartsWith("car/", StringComparison.Ordinal) && ParseIndex(id, 4) is { } car && _carPortrait(car) is { } texture)
+                    Portrait(r, tint, texture);
+                else
+                    Raylib.DrawRectangleRounded(r, 0.25f, 12, tint);
+                break;
+        }
+    }
+
+    private static void Button(Rectangle r, Color tint, float scale, bool pressed, bool hovered)
+    {
+        float lip = MathF.Max(2f, r.Height * 0.07f);
+        var face = tint;
+        if (hovered) face = Mix(face, Color.White, 0.12f);
+        if (pressed) face = Mix(face, Color.Black, 0.12f);
+        var drop = new Rectangle(r.X, r.Y + lip + 4f * scale, r.Width, r.Height - lip);
+        Raylib.DrawRectangleRounded(drop, 0.45f, 16, new Color((byte)0, (byte)0, (byte)0, (byte)(70 * tint.A / 255)));
+        var bottom = new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip);
+        Raylib.DrawRectangleRounded(bottom, 0.45f, 16, Mix(tint, Color.Black, 0.32f));
+        var top = new Rectangle(r.X, r.Y + (pressed ? lip * 0.8f : 0f), r.Width, r.Height - lip);
+        Raylib.DrawRectangleRounded(top, 0.45f, 16, face);
+        var shine = new Rectangle(top.X + top.Width * 0.05f, top.Y + top.Height * 0.08f, top.Width * 0.9f, top.Height * 0.36f);
+        Raylib.DrawRectangleRounded(shine, 1f, 16, new Color((byte)255, (byte)255, (byte)255, (byte)(55 * tint.A / 255)));
+    }
+
+    private static void Card(Rectangle r, Color tint, float scale)
+    {
+        var shadow = new Rectangle(r.X, r.Y + 14f * scale, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(shadow, 0.08f, 16, new Color((byte)0, (byte)0, (byte)0, (byte)(60 * tint.A / 255)));
+        Raylib.DrawRectangleRounded(r, 0.08f, 16, tint);
+        Raylib.DrawRectangleRoundedLinesEx(Inset(r, 6f * scale), 0.08f, 16, MathF.Max(1.5f, 5f * scale), new Color((byte)255, (byte)255, (byte)255, (byte)(30 * tint.A / 255)));
+    }
+
+    private static void Coin(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        Raylib.DrawCircleV(c + new Vector2(0, radius * 0.1f), radius, Mix(tint, Color.Black, 0.45f));
+        Raylib.DrawCircleV(c, radius, Mix(tint, Color.Black, 0.2f));
+        Raylib.DrawCircleV(c, radius * 0.8f, tint);
+        Raylib.DrawRing(c, radius * 0.55f, radius * 0.66f, 0, 360, 32, Mix(tint, Color.Black, 0.2f));
+        Raylib.DrawRectangleRec(new Rectangle(c.X - radius * 0.08f, c.Y - radius * 0.34f, radius * 0.16f, radius * 0.68f), Mix(tint, Color.Black, 0.25f));
+        Raylib.DrawCircleV(c + new Vector2(-radius * 0.38f, -radius * 0.38f), radius * 0.14f, new Color((byte)255, (byte)255, (byte)255, (byte)(140 * tint.A / 255)));
+    }
+
+    private static void Bar(Rectangle r, Color tint, Image image)
+    {
+        float fill = image.FillMode == FillMode.Horizontal ? image.FillAmount : 1f;
+        if (fill <= 0f) return;
+        var part = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+        float roundness = 1f;
+        Raylib.DrawRectangleRounded(part, roundness, 16, tint);
+        var shine = new Rectangle(part.X + r.Height * 0.25f, part.Y + r.Height * 0.14f, MathF.Max(0, part.Width - r.Height * 0.5f), r.Height * 0.28f);
+        if (shine.Width > 1) Raylib.DrawRectangleRounded(shine, 1f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)(70 * tint.A / 255)));
+    }
+
+    private static void Heart(Rectangle r, Color tint)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var c = Centre(r);
+        float lobe = s * 0.27f;
+        var left = c + new Vector2(-s * 0.2f, -s * 0.12f);
+        var right = c + new Vector2(s * 0.2f, -s * 0.12f);
+        Raylib.DrawCircleV(left, lobe, tint);
+        Raylib.DrawCircleV(right, lobe, tint);
+        Triangle(new Vector2(c.X - s * 0.46f, c.Y - s * 0.04f), new Vector2(c.X + s * 0.46f, c.Y - s * 0.04f), new Vector2(c.X, c.Y + s * 0.42f), tint);
+        Raylib.DrawCircleV(left + new Vector2(-lobe * 0.3f, -lobe * 0.3f), lobe * 0.28f, new Color((byte)255, (byte)255, (byte)255, (byte)(120 * tint.A / 255)));
+    }
+
+    private static void Ring(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        Raylib.DrawCircleV(c, radius, new Color((byte)10, (byte)14, (byte)30, (byte)(70 * tint.A / 255)));
+        Raylib.DrawRing(c, radius * 0.9f, radius, 0, 360, 48, tint);
+        Raylib.DrawRing(c, radius * 0.86f, radius * 0.9f, 0, 360, 48, new Color((byte)0, (byte)0, (byte)0, (byte)(60 * tint.A / 255)));
+    }
+
+    private static void Knob(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        Raylib.DrawCircleV(c + new Vector2(0, radius * 0.12f), radius, new Color((byte)0, (byte)0, (byte)0, (byte)(80 * tint.A / 255)));
+        Raylib.DrawCircleV(c, radius, tint);
+        Raylib.DrawCircleV(c, radius * 0.78f, Mix(tint, new Color(200, 210, 230, 255), 0.35f));
+        Raylib.DrawCircleV(c + new Vector2(-radius * 0.3f, -radius * 0.3f), radius * 0.22f, new Color((byte)255, (byte)255, (byte)255, (byte)(160 * tint.A / 255)));
+    }
+
+    private static void Hand(Rectangle r, Color tint)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var c = Centre(r);
+        var fill = tint;
+        float o = MathF.Max(2f, s * 0.035f);
+        // A pointing hand: index finger up, palm below, thumb to the left.
+        var finger = new Rectangle(c.X - s * 0.09f, c.Y - s * 0.46f, s * 0.18f, s * 0.5f);
+        var palm = new Rectangle(c.X - s * 0.2f, c.Y - s * 0.04f, s * 0.42f, s * 0.42f);
+        var thumb = new Rectangle(c.X - s * 0.34f, c.Y + s * 0.02f, s * 0.2f, s * 0.3f);
+        var outline = new Color(s_outline.R, s_outline.G, s_outline.B, tint.A);
+        Raylib.DrawRectangleRounded(Grow(finger, o), 1f, 12, outline);
+        Raylib.DrawRectangleRounded(Grow(palm, o), 0.5f, 12, outline);
+        Raylib.DrawRectangleRounded(Grow(thumb, o), 1f, 12, outline);
+        Raylib.DrawRectangleRounded(finger, 1f, 12, fill);
+        Raylib.DrawRectangleRounded(palm, 0.5f, 12, fill);
+        Raylib.DrawRectangleRounded(thumb, 1f, 12, fill);
+        for (int i = 1; i <= 2; i++)
+        {
+            float x = palm.X + palm.Width * (0.35f + 0.3f * (i - 1));
+            Raylib.DrawLineEx(new Vector2(x, palm.Y + palm.Height * 0.08f), new Vector2(x, palm.Y + palm.Height * 0.4f), o * 0.8f, Mix(fill, outline, 0.5f));
+        }
+    }
+
+    // Stat icons: a disc in the stat's colour, a white symbol with its own shape, and the stat's name.
+
+    private void SpeedIcon(Rectangle r, Color tint)
+    {
+        var (c, radius) = IconDisc(r, Tinted(Primitives.ToColor(Palette.Speed), tint), tint);
+        float w = radius * 0.5f, t = MathF.Max(3f, radius * 0.2f);
+        var white = WhiteOf(tint);
+        for (int i = 0; i < 2; i++)
+        {
+            float y = c.Y + radius * (0.2f - 0.38f * i);
+            Raylib.DrawLineEx(new Vector2(c.X - w, y + w * 0.6f), new Vector2(c.X, y - w * 0.2f), t, white);
+            Raylib.DrawLineEx(new Vector2(c.X, y - w * 0.2f), new Vector2(c.X + w, y + w * 0.6f), t, white);
+            Raylib.DrawCircleV(new Vector2(c.X, y - w * 0.2f), t * 0.5f, white);
+        }
+        _text.Label("SPEED", r, tint);
+    }
+
+    private void ArmorIcon(Rectangle r, Color tint)
+    {
+        var (c, radius) = IconDisc(r, Tinted(Primitives.ToColor(Palette.Armor), tint), tint);
+        var white = WhiteOf(tint);
+        var plate = Tinted(new Color(95, 104, 122, 255), tint);
+        float w = radius * 0.52f, h = radius * 0.62f;
+        // A plated shield: flat top, straight sides, a point at the bottom; white rim, darker plate, a rivet line.
+        DrawShield(c, w + radius * 0.1f, h + radius * 0.1f, white);
+        DrawShield(c, w, h, plate);
+        Raylib.DrawLineEx(new Vector2(c.X - w, c.Y - h * 0.15f), new Vector2(c.X + w, c.Y - h * 0.15f), MathF.Max(2f, radius * 0.08f), white);
+        Raylib.DrawLineEx(new Vector2(c.X, c.Y - h * 0.75f), new Vector2(c.X, c.Y + h * 0.95f), MathF.Max(2f, radius * 0.08f), white);
+        _text.Label("ARMOR", r, tint);
+    }
+
+    private void ShieldIcon(Rectangle r, Color tint)
+    {
+        var (c, radius) = IconDisc(r, Tinted(Primitives.ToColor(Palette.Shield), tint), tint);
+        var white = WhiteOf(tint);
+        // A bubble with a hexagonal cell pattern.
+        Raylib.DrawPolyLinesEx(c, 6, radius * 0.62f, 30, MathF.Max(3f, radius * 0.12f), white);
+        Raylib.DrawPoly(c, 6, radius * 0.3f, 30, new Color(white.R, white.G, white.B, (byte)(white.A * 0.55f)));
+        Raylib.DrawCircleV(c + new Vector2(-radius * 0.25f, -radius * 0.28f), radius * 0.1f, white);
+        _text.Label("SHIELD", r, tint);
+    }
+
+    private void FireRateIcon(Rectangle r, Color tint)
+    {
+        var (c, radius) = IconDisc(r, Tinted(Primitives.ToColor(Palette.FireRate), tint), tint);
+        var white = WhiteOf(tint);
+        float t = MathF.Max(2.5f, radius * 0.1f);
+        // A crosshair.
+        Raylib.DrawRing(c, radius * 0.42f - t * 0.5f, radius * 0.42f + t * 0.5f, 0, 360, 32, white);
+        Raylib.DrawLineEx(new Vector2(c.X - radius * 0.72f, c.Y), new Vector2(c.X - radius * 0.2f, c.Y), t, white);
+        Raylib.DrawLineEx(new Vector2(c.X + radius * 0.2f, c.Y), new Vector2(c.X + radius * 0.72f, c.Y), t, white);
+        Raylib.DrawLineEx(new Vector2(c.X, c.Y - radius * 0.72f), new Vector2(c.X, c.Y - radius * 0.2f), t, white);
+        Raylib.DrawLineEx(new Vector2(c.X, c.Y + radius * 0.2f), new Vector2(c.X, c.Y + radius * 0.72f), t, white);
+        Raylib.DrawCircleV(c, t * 0.9f, white);
+        _text.Label("FIRE RATE", r, tint);
+    }
+
+    private static (Vector2 Centre, float Radius) IconDisc(Rectangle r, Color colour, Color tint)
+    {
+        float radius = MathF.Min(r.Width, r.Height) * 0.38f;
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.4f);
+        Raylib.DrawCircleV(c + new Vector2(0, radius * 0.1f), radius * 1.04f, new Color((byte)0, (byte)0, (byte)0, (byte)(80 * tint.A / 255)));
+        Raylib.DrawCircleV(c, radius, Mix(colour, Color.Black, 0.25f));
+        Raylib.DrawCircleV(c, radius * 0.88f, colour);
+        return (c, radius);
+    }
+
+    private static void DrawShield(Vector2 c, float w, float h, Color colour)
+    {
+        var tl = new Vector2(c.X - w, c.Y - h * 0.75f);
+        var tr = new Vector2(c.X + w, c.Y - h * 0.75f);
+        var ml = new Vector2(c.X - w, c.Y + h * 0.15f);
+        var mr = new Vector2(c.X + w, c.Y + h * 0.15f);
+        var tip = new Vector2(c.X, c.Y + h);
+        Triangle(tl, tr, mr, colour);
+        Triangle(tl, mr, ml, colour);
+        Triangle(ml, mr, tip, colour);
+    }
+
+    private static void Portrait(Rectangle r, Color tint, Texture2D texture)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var dest = new Rectangle(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f, s, s);
+        // Render textures come out upside down.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A filled triangle in either winding (raylib drops the clockwise ones).</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0) Raylib.DrawTriangle(a, b, c, colour);
+        else Raylib.DrawTriangle(a, c, b, colour);
+    }
+
+    private static int? ParseIndex(string id, int start)
+    {
+        if (start >= id.Length) return null;
+        int value = 0;
+        for (int i = start; i < id.Length; i++)
+        {
+            char ch = id[i];
+            if (ch < '0' || ch > '9' || value > 100_000) return null;
+            value = value * 10 + (ch - '0');
+        }
+        return value;
+    }
+
+    private static Color Tinted(Color colour, Color tint) => new(
+        (byte)(colour.R * tint.R / 255), (byte)(colour.G * tint.G / 255), (byte)(colour.B * tint.B / 255), (byte)(colour.A * tint.A / 255));
+
+    private static Color WhiteOf(Color tint) => new((byte)255, (byte)255, (byte)255, tint.A);
+
+    public static Color Mix(Color a, Color b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), a.A);
+
+    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+    private static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - 2 * d), MathF.Max(0, r.Height - 2 * d));
+    private static Rectangle Grow(Rectangle r, float d) => new(r.X - d, r.Y - d, r.Width + 2 * d, r.Height + 2 * d);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using EngineImage = StatRush.Engine.UI.Image;
+
+namespace StatRush.Desktop.Render;
+
+/// <summary>Draws the canvas tree in draw order, letterboxed into the window.</summary>
+public sealed class UiRenderer
+{
+    private readonly List<SceneObject> _order = new(256);
+    private readonly PictureDrawer _pictures;
+    private readonly UiText _text;
+
+    public UiRenderer(UiText text, PictureDrawer pictures)
+    {
+        _text = text;
+        _pictures = pictures;
+    }
+
+    /// <summary>Whether the pointer was over a pressable button in the last drawn frame.</summary>
+    public bool PointerWasOverButton { get; private set; }
+
+    public void Draw(Canvas canvas, IInput input, int screenWidth, int screenHeight)
+    {
+        PointerWasOverButton = false;
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        var box = Letterbox.Compute(screenWidth, screenHeight);
+        var pointer = box.ToCanvas(new Vector2(input.PointerPosition.X, input.PointerPosition.Y));
+        _order.Clear();
+        canvas.CollectDrawOrder(_order);
+        for (int o = 0; o < _order.Count; o++)
+        {
+            var obj = _order[o];
+            var components = obj.Components;
+            CanvasRect rect = default;
+            bool haveRect = false;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.Enabled || component.IsDestroyed) continue;
+                switch (component)
+                {
+                    case EngineImage image:
+                    {
+                        if (!haveRect) { rect = CanvasRect.Of(obj); haveRect = true; }
+                        var px = ToPixels(rect, box, screenHeight);
+                        bool hovered = false, pressed = false;
+                        var button = obj.GetComponent<Button>();
+                        if (button is { Enabled: true, Interactable: true } && rect.Contains(pointer))
+                        {
+                            hovered = true;
+                            PointerWasOverButton = true;
+                            pressed = input.PointerHeld;
+                        }
+                        var tint = Primitives.ToColor(image.Color);
+                        if (button is { Interactable: false }) tint = PictureDrawer.Mix(tint, new Color(120, 120, 130, 255), 0.6f);
+                        if (image.Picture is { } picture) _pictures.Draw(picture.Id, px, tint, image, box.Scale, pressed, hovered);
+                        else Raylib.DrawRectangleRec(px, tint);
+                        break;
+                    }
+                    case Text text:
+                        if (!haveRect) { rect = CanvasRect.Of(obj); haveRect = true; }
+                        _text.Draw(text, text.Value, ToPixels(rect, box, screenHeight), text.FontSize * box.Scale * ScaleOf(obj), Primitives.ToColor(text.Color), text.Alignment);
+                        break;
+                    case StyledText styled:
+                        if (!haveRect) { rect = CanvasRect.Of(obj); haveRect = true; }
+                        _text.Draw(styled, styled.Value, ToPixels(rect, box, screenHeight), styled.FontSize * box.Scale * ScaleOf(obj), Primitives.ToColor(styled.Color), styled.Alignment);
+                        break;
+                }
+            }
+        }
+        _text.EndFrame();
+    }
+
+    /// <summary>How much the object's own and its parents' scales enlarge its text (a popping label).</summary>
+    private static float ScaleOf(SceneObject obj)
+    {
+        float scale = 1f;
+        for (var o = obj; o is not null && o.GetComponent<Canvas>() is null; o = o.Parent) scale *= MathF.Abs(o.Transform.LocalScale.Y);
+        return scale;
+    }
+
+    private static Rectangle ToPixels(CanvasRect rect, Letterbox box, int screenHeight)
+    {
+        var min = box.ToPixel(rect.Min);
+        var max = box.ToPixel(rect.Max);
+        return new Rectangle(min.X, screenHeight - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Colour of a canvas colour in window bytes.</summary>
+    public static Color ToColor(Rgba c) => Primitives.ToColor(c);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+using StatRush.Engine.UI;
+
+namespace StatRush.Desktop.Render;
+
+/// <summary>Text in the game's font: fitted into its rectangle, aligned, with a soft drop shadow.</summary>
+public sealed unsafe class UiText : IDisposable
+{
+    private readonly TextCache _cache;
+
+    public UiText(Font font, bool ownsFont)
+    {
+        Font = font;
+        OwnsFont = ownsFont;
+        _cache = new TextCache(font);
+    }
+
+    public Font Font { get; }
+    public bool OwnsFont { get; }
+
+    /// <summary>Draws <paramref name="value"/> (cached under <paramref name="owner"/>) at <paramref name="sizePx"/> pixels tall inside <paramref name="r"/>.</summary>
+    public void Draw(object owner, string value, Rectangle r, float sizePx, Color colour, TextAlignment alignment, bool shadow = true)
+    {
+        if (value.Length == 0 || colour.A == 0 || sizePx < 1f) return;
+        var entry = _cache.Get(owner, value);
+        float baseSize = Font.BaseSize;
+        float spacing = sizePx * 0.02f;
+        float width = entry.BaseSize.X * sizePx / baseSize + spacing * value.Length;
+        // Too long for its box: shrink rather than spill.
+        if (r.Width > 0 && width > r.Width)
+        {
+            float k = r.Width / width;
+            sizePx *= k;
+            spacing *= k;
+            width = r.Width;
+        }
+        float x = alignment switch
+        {
+            TextAlignment.Left => r.X,
+            TextAlignment.Right => r.X + r.Width - width,
+            _ => r.X + (r.Width - width) * 0.5f,
+        };
+        // Capitals sit a little low in the font's line box; nudge them to the visual centre.
+        float y = r.Y + r.Height * 0.5f - sizePx * 0.5f + sizePx * 0.03f;
+        if (shadow)
+        {
+            var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.35f));
+            Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x, y + MathF.Max(1f, sizePx * 0.06f)), sizePx, spacing, shade);
+        }
+        Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x, y), sizePx, spacing, colour);
+    }
+
+    /// <summary>A picture's caption, under it: <paramref name="text"/> must be a constant (it is its own cache key).</summary>
+    public void Label(string text, Rectangle picture, Color tint)
+    {
+        float size = picture.Height * 0.19f;
+        var box = new Rectangle(picture.X - picture.Width * 0.2f, picture.Y + picture.Height * 0.8f, picture.Width * 1.4f, size * 1.1f);
+        Draw(text, text, box, size, new Color((byte)255, (byte)255, (byte)255, tint.A), TextAlignment.Center);
+    }
+
+    public void EndFrame() => _cache.EndFrame();
+
+    public void Dispose()
+    {
+        _cache.Dispose();
+        if (OwnsFont) Raylib.UnloadFont(Font);
+    }
+}
