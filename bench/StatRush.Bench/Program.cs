@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--probe")
         {
             FrameProbe.Run();
+            SimulationSpeed.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
