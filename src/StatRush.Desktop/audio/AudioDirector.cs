@@ -42,7 +42,8 @@ public sealed class AudioDirector : IDisposable
         _onDamage = _ => Play(_hit);
         Muted = store.GetInt(MutedKey, 0) != 0;
 
-        Raylib.InitAudioDevice();
+        // Asking ALSA for a card that is not there fills the terminal with its complaints; look first.
+        if (HasSoundOutput()) Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {
@@ -64,6 +65,15 @@ public sealed class AudioDirector : IDisposable
     }
 
     public bool Ready { get; }
+
+    private static bool HasSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
     public bool Muted { get; private set; }
 
     public void ToggleMute()

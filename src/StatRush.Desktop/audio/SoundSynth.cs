@@ -67,7 +67,7 @@ public static unsafe class SoundSynth
                 float v = Math.Clamp(voice(t, k, noise) * edge, -1f, 1f);
                 data[i] = (short)(v * 32000f);
             }
-            var wave = new Wave { FrameCount = (uint)frames, SampleRate = SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            var wave = new Wave { SampleCount = (uint)frames, SampleRate = SampleRate, SampleSize = 16, Channels = 1, Data = data };
             return Raylib.LoadSoundFromWave(wave);
         }
         finally

@@ -8,7 +8,7 @@ public sealed class MeshBuilder : GeometrySink
 {
     private float[] _positions = new float[4096];
     private float[] _normals = new float[4096];
-    private byte[] _colors = new byte[4096];
+    private byte[] _colors = new byte[4096 * 4 / 3];
 
     public int VertexCount { get; private set; }
 
@@ -27,7 +27,7 @@ public sealed class MeshBuilder : GeometrySink
     private void Add(Vector3 p, Vector3 n, Color c)
     {
         int v = VertexCount;
-        if ((v + 1) * 3 > _positions.Length)
+        if ((v + 1) * 4 > _colors.Length)
         {
             Array.Resize(ref _positions, _positions.Length * 2);
             Array.Resize(ref _normals, _normals.Length * 2);

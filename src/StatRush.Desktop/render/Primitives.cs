@@ -42,13 +42,15 @@ public static class Primitives
 
     public static void Plane(GeometrySink sink, in Matrix4x4 m, Color c)
     {
-        sink.Reserve(1);
+        sink.Reserve(2);
         var o = m.Translation;
         var x = new Vector3(m.M11, m.M12, m.M13) * 0.5f;
         var z = new Vector3(m.M31, m.M32, m.M33) * 0.5f;
         var n = Vector3.Cross(z, x);
         if (n.LengthSquared() < 1e-12f) n = Vector3.UnitY;
+        // Both sides: a mirrored transform turns the normal over, and a plane is seen from either side.
         Face(sink, o, x, z, n, c);
+        Face(sink, o, x, z, -n, c);
     }
 
     public static void Cylinder(GeometrySink sink, in Matrix4x4 m, Color c)

@@ -45,8 +45,14 @@ public sealed unsafe class UiText : IDisposable
         float y = r.Y + r.Height * 0.5f - sizePx * 0.5f + sizePx * 0.03f;
         if (shadow)
         {
-            var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.35f));
-            Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x, y + MathF.Max(1f, sizePx * 0.06f)), sizePx, spacing, shade);
+            // A dark rim and a drop keep light text readable over the bright sky.
+            var rim = new Color((byte)16, (byte)22, (byte)48, (byte)(colour.A * 0.55f));
+            float o = MathF.Max(1f, sizePx * 0.035f);
+            Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x, y + MathF.Max(1.5f, sizePx * 0.07f)), sizePx, spacing, rim);
+            Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x - o, y), sizePx, spacing, rim);
+            Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x + o, y), sizePx, spacing, rim);
+            Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x, y - o), sizePx, spacing, rim);
+            Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x, y + o), sizePx, spacing, rim);
         }
         Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x, y), sizePx, spacing, colour);
     }

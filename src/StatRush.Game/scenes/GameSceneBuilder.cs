@@ -61,9 +61,9 @@ public sealed class GameSceneBuilder
         scene.AddRoot(rig);
 
         // The level pool hangs under the level manager's own object.
-        var levels = new SceneObject("LevelManager");
-        levels.AddComponent<LevelManager>()._levelContainer = _content.LevelContainer;
-        scene.AddRoot(levels);
+        var levelsObject = new SceneObject("LevelManager");
+        levelsObject.AddComponent<LevelManager>()._levelContainer = _content.LevelContainer;
+        scene.AddRoot(levelsObject);
 
         var uiManager = ui.Root.AddComponent<UIManager>();
         uiManager.levelCompletedPanel = ui.WonPanel;
@@ -77,6 +77,10 @@ public sealed class GameSceneBuilder
         uiManager.EarnedMoneyText = ui.EarnedMoneyText;
         uiManager._rewardButton = ui.RewardButton;
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
+        // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
+        var levels = levelsObject.GetComponent<LevelManager>()!;
+        ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));
+        ui.WonPanel.AddComponent<RewardOfferVisibility>().Offer = ui.RewardButton.SceneObject;
         ui.HudGroup.AddComponent<HealthbarController>()._healthBar = ui.HealthFill;
 
         var stick = ui.Joystick;

@@ -1,6 +1,8 @@
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Services;
+using StatRush.Game.Tests.Services;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 
@@ -73,18 +75,29 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void The_reward_button_asks_once_for_twice_the_level_money_and_the_next_level()
+    public void The_reward_offer_shows_only_with_a_ready_ad_and_asks_once_for_twice_the_money_and_the_next_level()
     {
-        using var game = new GameHarness().Loaded();
+        var network = new ScriptedAdNetwork();
+        using var game = new GameHarness(ads: network).Loaded();
         for (int i = 0; i < 3; i++) LevelManager.Instance.Restart();
         GameManager.Instance._timeForEndPanels = 0f;
         GameEvents.Instance.OnLevelFinished(true);
         MoneyController.Instance.EarnedMoneyForCurrentLevel = 35;
 
+        // No ad ready: the offer is not on screen, so a press finds nothing.
+        Assert.False(game.Press("reward"));
+        Assert.Empty(game.Events("GameEvents.EventOnRewardedAd"));
+
+        AdController.Instance.CreateRewarded();
+        var ad = new ScriptedRewardedAd();
+        network.Loads[^1].Succeed(ad);
+        game.Frames(2);
         Assert.True(game.Press("reward"));
 
         var args = Assert.Single(game.Events("GameEvents.EventOnRewardedAd")).GetProperty("args");
         Assert.Equal((70, true), (args[0].GetInt32(), args[1].GetBoolean()));
+        Assert.Equal(1, ad.Shows); // moving on waits for the ad's outcome
+        Assert.Equal(0, LevelManager.Instance.OverallLevelIndex);
     }
 
     private static StyledText NewText(GameHarness game, int size)
