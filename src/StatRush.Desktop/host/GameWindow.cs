@@ -50,6 +50,9 @@ public sealed class GameWindow
     private float[] _frameSamples = Array.Empty<float>();
     private int _sampleCount;
     private long _lastFrameEnd;
+    private long _allocatedAtWarm = -1;
+    private readonly string _scratchDirectory = Path.Combine(Path.GetTempPath(), "statrush-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+    private bool _clearScratch;
 
     public GameWindow(WindowOptions options) => _options = options;
 
@@ -117,7 +120,7 @@ public sealed class GameWindow
             int width = replay?.ScreenWidth ?? _options.Width;
             int height = replay?.ScreenHeight ?? _options.Height;
             bool fixedStep = _options.RecordPath is not null || replay is not null;
-            OpenWindow(width, height, resizable: !fixedStep);
+            OpenWindow(width, height, resizable: !fixedStep, fixedStep ? replay?.FrameTime ?? RecordFrameTime : null);
             try
             {
                 LoadResources(store, log);
@@ -141,23 +144,45 @@ public sealed class GameWindow
                 UnloadResources();
                 Raylib.CloseWindow();
                 _session.Dispose();
+                try
+                {
+                    Directory.Delete(_scratchDirectory, recursive: true);
+                }
+                catch (IOException)
+                {
+                    // Left for the temp cleaner.
+                }
             }
         }
         return ExitCodes.Ok;
     }
 
-    private void OpenWindow(int width, int height, bool resizable)
+    private void OpenWindow(int width, int height, bool resizable, double? fixedStep)
     {
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Stat Rush");
+        // raylib saves its own F12 screenshot into the working directory it saw at start-up; point that
+        // at a scratch folder and clear it, so only ours (in the data folder) is kept.
+        var working = Environment.CurrentDirectory;
+        Directory.CreateDirectory(_scratchDirectory);
+        Environment.CurrentDirectory = _scratchDirectory;
+        try
+        {
+            Raylib.InitWindow(width, height, "Stat Rush");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = working;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(_options.Uncapped ? 0 : refresh > 0 ? refresh : 60);
+        // A fixed-step session runs in real time only at its own rate, whatever the monitor does.
+        int fps = fixedStep is { } step ? (int)Math.Round(1 / step) : refresh > 0 ? refresh : 60;
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : fps);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -264,11 +289,13 @@ public sealed class GameWindow
         _overlays.DrawNotice(now, width, height);
         if (_showTimings) _overlays.DrawTimings(_lastWorkMs, _frameMsAverage, Raylib.GetFPS(), _scene.LastShapeCount, _scene.Lit);
 
-        if (_devices is not null && Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(now);
+        bool screenshot = _devices is not null && Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (screenshot) SaveScreenshot(now);
 
         long beforeEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        if (screenshot || _clearScratch) ClearScratch();
         _audio.Update(_paused);
         NoteTimes(beforeEnd, end);
     }
@@ -308,11 +335,26 @@ public sealed class GameWindow
         var dir = Path.Combine(_dataDirectory, "screenshots");
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, "statrush-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+        // The interface is still in the batch: draw it before reading the pixels back.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         _session.Log.Info(ok ? $"Screenshot saved to {path}." : $"Screenshot could not be written to {path}.");
         _overlays.Notice(ok ? "SCREENSHOT SAVED" : "SCREENSHOT FAILED", now);
+    }
+
+    private void ClearScratch()
+    {
+        _clearScratch = false;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(_scratchDirectory, "*.png")) File.Delete(file);
+        }
+        catch (IOException)
+        {
+            _clearScratch = true; // still being written: next frame
+        }
     }
 
     private void NoteTimes(long beforeEnd, long end)
@@ -322,6 +364,7 @@ public sealed class GameWindow
         _lastFrameEnd = end;
         _lastWorkMs = work;
         _frameMsAverage += (frame - _frameMsAverage) * 0.05f;
+        if (_sampleCount == 120) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
         if (_sampleCount < _workSamples.Length)
         {
             _workSamples[_sampleCount] = work;
@@ -341,6 +384,9 @@ public sealed class GameWindow
         Array.Sort(frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames {work.Length}: work p50 {Pct(work, 0.5):F2} ms p99 {Pct(work, 0.99):F2} ms max {work[^1]:F2} ms; frame p50 {Pct(frames, 0.5):F2} ms p99 {Pct(frames, 0.99):F2} ms"));
+        if (_allocatedAtWarm >= 0 && _sampleCount > 120)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"allocated after warm-up: {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm) / (double)(_sampleCount - 120):F0} bytes per frame (game and window together)"));
 
         static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }

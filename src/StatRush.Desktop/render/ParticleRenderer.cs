@@ -111,14 +111,15 @@ public static class ParticleRenderer
         var back = -new Vector3(world.M31, world.M32, world.M33);
         var origin = world.Translation;
         var c = Primitives.ToColor(fx.StartColor);
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 8; i++)
         {
-            // Streaks stream backwards from the car and wrap around.
-            float phase = (fx.Age * (2.2f + Unit(seed, i, 0)) + Unit(seed, i, 1)) % 1f;
-            var p = origin + right * (Signed(seed, i, 2) * 1.6f) + up * (Signed(seed, i, 3) * 0.7f + 0.1f) + back * (phase * 6f);
-            float length = 1.2f + 1.4f * Unit(seed, i, 4);
-            byte a = (byte)(c.A * (1f - phase) * 0.9f);
-            var m = Matrix4x4.CreateScale(0.05f, 0.05f, length) * RotationOf(world) * Matrix4x4.CreateTranslation(p + back * (length * 0.5f));
+            // Streaks stream backwards from the car's flanks and wrap around.
+            float phase = (fx.Age * (2.6f + Unit(seed, i, 0)) + Unit(seed, i, 1)) % 1f;
+            float side = (i & 1) == 0 ? -1f : 1f;
+            var p = origin + right * (side * (0.8f + 0.5f * Unit(seed, i, 2))) + up * (Signed(seed, i, 3) * 0.4f + 0.1f) + back * (phase * 3.5f);
+            float length = 0.6f + 0.8f * Unit(seed, i, 4);
+            byte a = (byte)(c.A * (1f - phase) * (1f - phase) * 0.7f);
+            var m = Matrix4x4.CreateScale(0.035f, 0.035f, length) * RotationOf(world) * Matrix4x4.CreateTranslation(p + back * (length * 0.5f));
             Primitives.Box(sink, m, new Color(c.R, c.G, c.B, a));
         }
     }

@@ -41,6 +41,13 @@ public sealed class StaticScenery : IDisposable
             ref var item = ref items[i];
             Primitives.Shape(_builder, item.Shape.Kind, item.World, Primitives.ToColor(item.Shape.Color));
             if (item.Shape.Kind is ShapeKind.Box or ShapeKind.Plane) AddTop(item.World, item.Shape.Kind == ShapeKind.Plane);
+            // The ground runs on out to the horizon, where the fog takes it, so a wide window never sees its edge.
+            if (item.Shape.Kind == ShapeKind.Plane)
+            {
+                var wide = Matrix4x4.CreateScale(14f, 1f, 4f) * item.World * Matrix4x4.CreateTranslation(0, -0.03f, 0);
+                wide.Translation = item.World.Translation + new Vector3(0, -0.03f, 0);
+                Primitives.Plane(_builder, wide, Primitives.ToColor(item.Shape.Color));
+            }
         }
         int total = _builder.VertexCount;
         for (int first = 0; first < total; first += VerticesPerMesh)

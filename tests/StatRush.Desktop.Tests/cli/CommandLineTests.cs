@@ -1,0 +1,50 @@
+using StatRush.Desktop.Cli;
+using StatRush.Desktop.Host;
+
+namespace StatRush.Desktop.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("540x960", true, 540, 960)]
+    [InlineData("1920X1080", true, 1920, 1080)]
+    [InlineData("160x160", true, 160, 160)]
+    [InlineData("159x960", false, 0, 0)]
+    [InlineData("540x16385", false, 0, 0)]
+    [InlineData("540", false, 0, 0)]
+    [InlineData("540x960x2", false, 0, 0)]
+    [InlineData("-540x960", false, 0, 0)]
+    [InlineData(" 540x960", false, 0, 0)]
+    [InlineData("axb", false, 0, 0)]
+    public void Window_size_is_width_x_height_within_limits(string text, bool valid, int width, int height)
+    {
+        Assert.Equal(valid, PlayCommand.TryParseSize(text, out int w, out int h));
+        if (valid) Assert.Equal((width, height), (w, h));
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_window_needs_an_X_or_Wayland_display(string? display, string? wayland, bool canOpen)
+    {
+        var problem = DisplayCheck.Problem(name => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        });
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(canOpen, problem is null);
+        if (!canOpen) Assert.Equal(DisplayCheck.NoDisplayMessage, problem);
+    }
+
+    [Fact]
+    public void Bad_size_is_refused_before_any_window_opens()
+    {
+        var parse = PlayCommand.Create().Parse(new[] { "--size", "big", "--data-dir", Path.GetTempPath() });
+        Assert.Empty(parse.Errors);
+        Assert.Equal(ExitCodes.BadInput, parse.Invoke());
+    }
+}

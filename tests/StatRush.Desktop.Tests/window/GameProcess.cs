@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace StatRush.Desktop.Tests.Window;
+
+/// <summary>The built `statrush` run as a child process on the virtual screen, with its window found by process id.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly VirtualScreen? _screen;
+
+    private GameProcess(Process process, VirtualScreen? screen)
+    {
+        _process = process;
+        _screen = screen;
+        _process.OutputDataReceived += (_, e) => { lock (_output) if (e.Data is not null) _output.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { lock (_output) if (e.Data is not null) _output.AppendLine(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string WindowId { get; private set; } = "";
+
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    public bool HasExited => _process.HasExited;
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>The game's entry assembly, copied beside the tests by the project reference.</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "statrush.dll");
+
+    /// <summary>Starts the game; <paramref name="screen"/> null runs it with no display at all.</summary>
+    public static GameProcess Start(VirtualScreen? screen, params string[] arguments)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (screen is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = screen.Display;
+        return new GameProcess(Process.Start(info)!, screen);
+    }
+
+    /// <summary>Waits for the game's window to be mapped.</summary>
+    public void WaitForWindow(TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) before its window showed:\n{Output}");
+            try
+            {
+                var found = Screen.XDoTool($"search --onlyvisible --pid {_process.Id} --name \"Stat Rush\"").Trim();
+                if (found.Length > 0)
+                {
+                    WindowId = found.Split('\n')[0].Trim();
+                    return;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // xdotool exits 1 while nothing matches yet.
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"statrush showed no window within {timeout.TotalSeconds} s:\n{Output}");
+    }
+
+    private VirtualScreen Screen => _screen ?? throw new InvalidOperationException("This game runs without a screen.");
+
+    // Each pointer state is held for a while: an instant click can fall between two frames.
+    private const int HoldMs = 200;
+
+    public void PointerDown(int x, int y)
+    {
+        Screen.XDoTool($"mousemove --window {WindowId} {x} {y}");
+        Thread.Sleep(HoldMs);
+        Screen.XDoTool("mousedown 1");
+        Thread.Sleep(HoldMs);
+    }
+
+    public void PointerMove(int x, int y)
+    {
+        Screen.XDoTool($"mousemove --window {WindowId} {x} {y}");
+        Thread.Sleep(HoldMs);
+    }
+
+    public void PointerUp()
+    {
+        Screen.XDoTool("mouseup 1");
+        Thread.Sleep(HoldMs);
+    }
+
+    public void Click(int x, int y)
+    {
+        PointerDown(x, y);
+        PointerUp();
+    }
+
+    public Screenshot Screenshot(string path)
+    {
+        Screen.Screenshot(WindowId, path);
+        return Window.Screenshot.Load(path);
+    }
+
+    /// <summary>Takes screenshots until one satisfies <paramref name="condition"/>; the last one is kept at <paramref name="path"/>.</summary>
+    public Screenshot WaitForScreen(string path, Func<Screenshot, bool> condition, TimeSpan timeout, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) while waiting for {what}:\n{Output}");
+            var shot = Screenshot(path);
+            if (condition(shot)) return shot;
+            if (clock.Elapsed > timeout) throw new TimeoutException($"No {what} on screen within {timeout.TotalSeconds} s; last screenshot: {path}");
+            Thread.Sleep(250);
+        }
+    }
+
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            try
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended on its own meanwhile.
+            }
+        }
+        _process.Dispose();
+    }
+}

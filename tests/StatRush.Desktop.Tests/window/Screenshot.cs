@@ -1,0 +1,66 @@
+using Raylib_cs;
+
+namespace StatRush.Desktop.Tests.Window;
+
+/// <summary>A screenshot's pixels (raylib reads PNGs without a window).</summary>
+public sealed class Screenshot
+{
+    private readonly Color[] _pixels;
+
+    private Screenshot(int width, int height, Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public static unsafe Screenshot Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) throw new InvalidOperationException($"Could not read screenshot {path}.");
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            var pixels = new Color[image.Width * image.Height];
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = colors[i];
+            Raylib.UnloadImageColors(colors);
+            return new Screenshot(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public Color At(int x, int y) => _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+
+    /// <summary>Share (0..1) of the pixels in the box around (cx, cy) that are within <paramref name="tolerance"/> of <paramref name="colour"/> per channel.</summary>
+    public double ShareNear(int cx, int cy, int halfWidth, int halfHeight, Color colour, int tolerance)
+    {
+        int hits = 0, total = 0;
+        for (int y = cy - halfHeight; y <= cy + halfHeight; y++)
+        for (int x = cx - halfWidth; x <= cx + halfWidth; x++)
+        {
+            var p = At(x, y);
+            total++;
+            if (Math.Abs(p.R - colour.R) <= tolerance && Math.Abs(p.G - colour.G) <= tolerance && Math.Abs(p.B - colour.B) <= tolerance) hits++;
+        }
+        return total == 0 ? 0 : hits / (double)total;
+    }
+
+    /// <summary>True if some pixel in the box is bright white-ish (all channels at least <paramref name="min"/>).</summary>
+    public int BrightPixels(int cx, int cy, int halfWidth, int halfHeight, int min)
+    {
+        int hits = 0;
+        for (int y = cy - halfHeight; y <= cy + halfHeight; y++)
+        for (int x = cx - halfWidth; x <= cx + halfWidth; x++)
+        {
+            var p = At(x, y);
+            if (p.R >= min && p.G >= min && p.B >= min) hits++;
+        }
+        return hits;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+
+namespace StatRush.Desktop.Tests.Window;
+
+/// <summary>
+/// The display the window tests use: the session's own DISPLAY if there is one, else an Xvfb started
+/// for the run and stopped at the end. Also runs xdotool and imagemagick's import against it.
+/// </summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public VirtualScreen()
+    {
+        if (MissingTools() is { } missing)
+            throw new InvalidOperationException($"The window tests need {missing}; .ci/run installs them (apt-get install xvfb xdotool imagemagick).");
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        int number = FreeDisplayNumber();
+        Display = ":" + number;
+        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        _xvfb.BeginOutputReadLine();
+        var socket = $"/tmp/.X11-unix/X{number}";
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(socket))
+        {
+            if (_xvfb.HasExited) throw new InvalidOperationException($"Xvfb {Display} exited at start with code {_xvfb.ExitCode}.");
+            if (clock.Elapsed > TimeSpan.FromSeconds(15)) throw new TimeoutException($"Xvfb {Display} did not come up within 15 s.");
+            Thread.Sleep(50);
+        }
+    }
+
+    public string Display { get; }
+
+    public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The tools that are missing, as a phrase; null when all are there.</summary>
+    public static string? MissingTools()
+    {
+        var missing = new List<string>();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OnPath("Xvfb")) missing.Add("a display or Xvfb");
+        if (!OnPath("xdotool")) missing.Add("xdotool");
+        if (!OnPath("import")) missing.Add("imagemagick (import)");
+        return missing.Count == 0 ? null : string.Join(", ", missing);
+    }
+
+    /// <summary>Runs xdotool with <paramref name="arguments"/> on this display; returns its output.</summary>
+    public string XDoTool(string arguments) => Run("xdotool", arguments, TimeSpan.FromSeconds(10));
+
+    /// <summary>Saves the window's pixels as a PNG.</summary>
+    public void Screenshot(string windowId, string path) => Run("import", $"-window {windowId} \"{path}\"", TimeSpan.FromSeconds(20));
+
+    public string Run(string tool, string arguments, TimeSpan timeout)
+    {
+        var info = new ProcessStartInfo(tool, arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{tool} {arguments} took longer than {timeout.TotalSeconds} s.");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {arguments} failed ({p.ExitCode}): {error.Result}");
+        return output.Result;
+    }
+
+    private static int FreeDisplayNumber()
+    {
+        for (int n = 91; n < 160; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
+        throw new InvalidOperationException("No free X display number between :91 and :159.");
+    }
+
+    private static bool OnPath(string tool)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, tool))) return true;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        try
+        {
+            if (!_xvfb.HasExited) _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _xvfb.Dispose();
+    }
+}

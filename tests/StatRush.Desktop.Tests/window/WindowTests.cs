@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Raylib_cs;
+using StatRush.Engine.Platform;
+using StatRush.Game.Data;
+
+namespace StatRush.Desktop.Tests.Window;
+
+/// <summary>The real window on a virtual screen, driven with real pointer events (540 x 960, canvas scale 0.5).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests
+{
+    private static readonly Color StartGreen = new(51, 199, 89, 255);
+    private readonly ScreenFixture _fixture;
+    // Left in place after the run: the screenshots are what to look at when a check fails.
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "statrush-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(ScreenFixture fixture)
+    {
+        _fixture = fixture;
+        Directory.CreateDirectory(_dir);
+    }
+
+    [WindowFact]
+    public void A_played_level_shows_start_ring_and_won_panel_and_its_recording_replays_headless()
+    {
+        var data = Path.Combine(_dir, "data");
+        var recording = Path.Combine(_dir, "played.json");
+        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", "1800");
+        game.WaitForWindow(TimeSpan.FromSeconds(30));
+
+        // The start screen: the green START button low in the middle (canvas 540,400 → pixels 270,760).
+        game.WaitForScreen(Shot("start"), s => s.ShareNear(170, 760, 20, 12, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "start button");
+        Assert.True(game.Screenshot(Shot("start")).ShareNear(370, 760, 20, 12, StartGreen, 40) > 0.8, "the start button is centred");
+        game.Click(270, 760);
+
+        // The joystick's ring comes to where the finger goes down.
+        Assert.True(RingPoints(game.Screenshot(Shot("before-press")), 270, 560) <= 4, "no ring at the press point before the press");
+        game.PointerDown(270, 560);
+        var pressed = game.Screenshot(Shot("ring"));
+        Assert.True(RingPoints(pressed, 270, 560) >= 12, "the ring is drawn around the press point");
+
+        // Push toward speed (up) and hold to the finish.
+        game.PointerMove(270, 440);
+        game.WaitForScreen(Shot("won"), s => s.ShareNear(190, 535, 15, 10, StartGreen, 40) > 0.8 && s.ShareNear(350, 535, 15, 10, StartGreen, 40) > 0.8,
+            TimeSpan.FromSeconds(120), "won panel with its NEXT button");
+        game.PointerUp();
+        // NEXT banks the level's money and moves on.
+        game.Click(270, 535);
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(150)), "the game quits by itself after --frames");
+        Assert.Equal(0, game.ExitCode);
+
+        // The window's saved progress and a headless replay of its recording end the same.
+        int money, level;
+        using (var log = new GameLog(console: false))
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, "progress.db"), log))
+        {
+            money = store.GetInt(PrefKeys.Money, 0);
+            level = store.GetInt(PrefKeys.LevelIndex, 0);
+        }
+        Assert.True(money > 0, "winning the level and pressing NEXT paid money");
+        Assert.Equal(1, level);
+        var trace = Path.Combine(_dir, "replay.jsonl");
+        using (var replay = GameProcess.Start(null, "simulate", "--script", recording, "--trace", trace))
+        {
+            Assert.True(replay.WaitForExit(TimeSpan.FromSeconds(120)), "the replay finishes");
+            Assert.True(replay.ExitCode == 0, replay.Output);
+        }
+        using var final = JsonDocument.Parse(File.ReadLines(trace).Last());
+        var state = final.RootElement.GetProperty("final");
+        Assert.Equal(1800, state.GetProperty("frames").GetInt32());
+        Assert.Equal(money, state.GetProperty("money").GetInt32());
+        Assert.Equal(level, state.GetProperty("levelIndex").GetInt32());
+    }
+
+    [WindowFact]
+    public void A_second_game_on_the_same_data_folder_is_told_and_exits_non_zero()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        using var log = new GameLog(console: false);
+        using var held = SqlitePreferenceStore.Open(Path.Combine(data, "progress.db"), log);
+        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--frames", "1");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.NotEqual(0, game.ExitCode);
+        Assert.Contains("already running", game.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_non_zero()
+    {
+        using var game = GameProcess.Start(null, "--data-dir", Path.Combine(_dir, "data"), "--frames", "1");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(1, game.ExitCode);
+        Assert.Equal(
+            "statrush: no display found (DISPLAY is not set); the window needs a desktop session. Use 'statrush simulate' to run headless.",
+            game.Output.Trim());
+    }
+
+    /// <summary>How many of 16 points on the ring's band (radius 71 px) around (cx, cy) are bright.</summary>
+    private static int RingPoints(Screenshot shot, int cx, int cy)
+    {
+        int bright = 0;
+        for (int i = 0; i < 16; i++)
+        {
+            double a = Math.Tau * i / 16;
+            int x = cx + (int)Math.Round(Math.Cos(a) * 71), y = cy + (int)Math.Round(Math.Sin(a) * 71);
+            if (shot.BrightPixels(x, y, 1, 1, 190) >= 3) bright++;
+        }
+        return bright;
+    }
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+}
