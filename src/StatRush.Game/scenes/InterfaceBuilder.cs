@@ -29,7 +29,7 @@ public static class InterfaceBuilder
         var start = Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize);
         Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White);
         Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f));
-        var startButton = Button(start, "StartButton", "start", new Vector2(0, -560), new Vector2(640, 200), "START", Palette.ButtonGreen, 100);
+        var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 190), "START", Palette.ButtonGreen, 100);
 
         // While a level runs.
         var hud = Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize);

@@ -12,6 +12,7 @@ namespace StatRush.Game.Scenes;
 public static class LevelBuilder
 {
     public const float RoadThickness = 0.4f;
+    public const float RunUp = 40f;
 
     public static SceneObject Build(LevelData level, GameContent content)
     {
@@ -20,12 +21,18 @@ public static class LevelBuilder
         var theme = layout.Theme;
 
         var scenery = root.CreateChild("Scenery");
-        AddShape(scenery.CreateChild("Ground"), ShapeKind.Plane, new Vector3(layout.RoadWidth * 14, 0, layout.Length + 200),
+        // Wide and long enough that its edges stay in the fog from the chase camera.
+        AddShape(scenery.CreateChild("Ground"), ShapeKind.Plane, new Vector3(600f, 0, layout.Length + 600f),
             new Vector3(0, -6f, layout.Length * 0.5f), theme.Ground.ToRgba(), isStatic: true);
 
+        // A run-up behind the start line, so the camera never looks at the road's cut end.
+        var pieces = new List<(float Start, float Length)> { (-RunUp, RunUp) };
         foreach (var piece in layout.Road)
+            if (piece.Kind == RoadPieceKind.Road) pieces.Add((piece.StartZ, piece.Length));
+
+        foreach (var (startZ, length) in pieces)
         {
-            if (piece.Kind != RoadPieceKind.Road) continue;
+            var piece = (StartZ: startZ, Length: length);
             var road = scenery.CreateChild("Road");
             road.Transform.LocalPosition = new Vector3(0, -RoadThickness * 0.5f, piece.StartZ + piece.Length * 0.5f);
             AddShape(road, ShapeKind.Box, new Vector3(layout.RoadWidth, RoadThickness, piece.Length), Vector3.Zero, theme.Road.ToRgba(), isStatic: true);

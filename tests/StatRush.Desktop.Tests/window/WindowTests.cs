@@ -28,10 +28,10 @@ public sealed class WindowTests
         using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", "1800");
         game.WaitForWindow(TimeSpan.FromSeconds(30));
 
-        // The start screen: the green START button low in the middle (canvas 540,400 → pixels 270,760).
-        game.WaitForScreen(Shot("start"), s => s.ShareNear(170, 760, 20, 12, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "start button");
-        Assert.True(game.Screenshot(Shot("start")).ShareNear(370, 760, 20, 12, StartGreen, 40) > 0.8, "the start button is centred");
-        game.Click(270, 760);
+        // The start screen: the green START button low in the middle (canvas 540,240 → pixels 270,840).
+        game.WaitForScreen(Shot("start"), s => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "start button");
+        Assert.True(game.Screenshot(Shot("start")).ShareNear(370, 840, 20, 12, StartGreen, 40) > 0.8, "the start button is centred");
+        game.Click(270, 840);
 
         // The joystick's ring comes to where the finger goes down.
         Assert.True(RingPoints(game.Screenshot(Shot("before-press")), 270, 560) <= 4, "no ring at the press point before the press");
