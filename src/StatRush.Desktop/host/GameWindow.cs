@@ -68,59 +68,58 @@ public sealed class GameWindow
         _dataDirectory = _options.DataDirectory;
         Directory.CreateDirectory(_dataDirectory);
         using var log = new GameLog(Path.Combine(_dataDirectory, DataFolder.LogFileName), console: false);
-        SqlitePreferenceStore store;
-        try
-        {
-            store = SqlitePreferenceStore.Open(Path.Combine(_dataDirectory, DataFolder.StoreFileName), log);
-        }
-        catch (PreferenceStoreLockedException e)
-        {
-            Console.Error.WriteLine($"statrush: {e.Message}");
-            Console.Error.WriteLine("statrush: Stat Rush is already running with this data folder; close it first, or pass another --data-dir.");
-            return ExitCodes.Failure;
-        }
 
-        using (store)
+        InputScript? replay = null;
+        if (_options.ReplayPath is { } replayPath)
         {
-            InputScript? replay = null;
-            if (_options.ReplayPath is { } replayPath)
-            {
-                try
-                {
-                    replay = InputScriptReader.ReadFile(replayPath);
-                }
-                catch (InputScriptException e)
-                {
-                    Console.Error.WriteLine(e.Message);
-                    return ExitCodes.BadInput;
-                }
-            }
-            int seed = _options.Seed ?? replay?.Seed ?? Environment.TickCount;
-
-            ScriptedInput? scripted = replay is null ? null : new ScriptedInput(replay.ScreenWidth, replay.ScreenHeight);
-            _devices = scripted is null ? new RaylibInput() : null;
-            _input = (IInput?)scripted ?? _devices!;
             try
             {
-                _session = new GameSession(new GameSessionOptions
-                {
-                    ContentDirectory = _options.ContentDirectory,
-                    Store = store,
-                    Input = _input,
-                    Log = log,
-                    Seed = seed,
-                });
+                replay = InputScriptReader.ReadFile(replayPath);
             }
-            catch (ContentException e)
+            catch (InputScriptException e)
             {
                 Console.Error.WriteLine(e.Message);
                 return ExitCodes.BadInput;
             }
+        }
+        int seed = _options.Seed ?? replay?.Seed ?? Environment.TickCount;
+        ScriptedInput? scripted = replay is null ? null : new ScriptedInput(replay.ScreenWidth, replay.ScreenHeight);
+        _devices = scripted is null ? new RaylibInput() : null;
+        _input = (IInput?)scripted ?? _devices!;
 
-            int width = replay?.ScreenWidth ?? _options.Width;
-            int height = replay?.ScreenHeight ?? _options.Height;
-            bool fixedStep = _options.RecordPath is not null || replay is not null;
-            OpenWindow(width, height, resizable: !fixedStep, fixedStep ? replay?.FrameTime ?? RecordFrameTime : null);
+        // Saved progress and the designer data load on a worker while the window opens: neither touches
+        // raylib, and together they are as long as opening the window itself.
+        var loading = Task.Run(() => LoadGame(log, seed));
+
+        int width = replay?.ScreenWidth ?? _options.Width;
+        int height = replay?.ScreenHeight ?? _options.Height;
+        bool fixedStep = _options.RecordPath is not null || replay is not null;
+        OpenWindow(width, height, resizable: !fixedStep, fixedStep ? replay?.FrameTime ?? RecordFrameTime : null);
+        LoadDrawingResources(log);
+
+        SqlitePreferenceStore store;
+        try
+        {
+            (store, _session) = loading.GetAwaiter().GetResult();
+        }
+        catch (PreferenceStoreLockedException e)
+        {
+            UnloadResources();
+            Raylib.CloseWindow();
+            Console.Error.WriteLine($"statrush: {e.Message}");
+            Console.Error.WriteLine("statrush: Stat Rush is already running with this data folder; close it first, or pass another --data-dir.");
+            return ExitCodes.Failure;
+        }
+        catch (ContentException e)
+        {
+            UnloadResources();
+            Raylib.CloseWindow();
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.BadInput;
+        }
+
+        using (store)
+        {
             try
             {
                 LoadResources(store, log);
@@ -157,6 +156,28 @@ public sealed class GameWindow
         return ExitCodes.Ok;
     }
 
+    private (SqlitePreferenceStore Store, GameSession Session) LoadGame(GameLog log, int seed)
+    {
+        var store = SqlitePreferenceStore.Open(Path.Combine(_dataDirectory, DataFolder.StoreFileName), log);
+        try
+        {
+            var session = new GameSession(new GameSessionOptions
+            {
+                ContentDirectory = _options.ContentDirectory,
+                Store = store,
+                Input = _input,
+                Log = log,
+                Seed = seed,
+            });
+            return (store, session);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
     private void OpenWindow(int width, int height, bool resizable, double? fixedStep)
     {
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
@@ -186,12 +207,18 @@ public sealed class GameWindow
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    private void LoadResources(IPreferenceStore store, GameLog log)
+    // What needs only the window, made while the game data is still loading.
+    private void LoadDrawingResources(GameLog log)
     {
-        var (font, owned) = FontLoader.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
-        _text = new UiText(font, owned);
+        var fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        var (font, owned) = FontLoader.Load(fonts, log, FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        _text = new UiText(font, owned, size => FontLoader.Load(fonts, log, size));
         _scene = new SceneRenderer();
         if (!_scene.Lit) log.Error("The lighting shader did not compile; drawing unlit.");
+    }
+
+    private void LoadResources(IPreferenceStore store, GameLog log)
+    {
         _portraits = new CarPortraits();
         _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
         _ui = new UiRenderer(_text, new PictureDrawer(_text, _portraits.Get));
@@ -272,6 +299,7 @@ public sealed class GameWindow
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        _text.EnsureSize(FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         double now = Raylib.GetTime();
         Raylib.BeginDrawing();
         _scene.Draw(_session.Loop, width, height);

@@ -7,17 +7,33 @@ namespace StatRush.Desktop.Render;
 /// <summary>Text in the game's font: fitted into its rectangle, aligned, with a soft drop shadow.</summary>
 public sealed unsafe class UiText : IDisposable
 {
-    private readonly TextCache _cache;
+    private TextCache _cache;
+    private readonly Func<int, (Font Font, bool Owned)>? _reload;
 
-    public UiText(Font font, bool ownsFont)
+    /// <param name="reload">Loads the font at a given size, for windows that grow past the loaded one.</param>
+    public UiText(Font font, bool ownsFont, Func<int, (Font Font, bool Owned)>? reload = null)
     {
         Font = font;
         OwnsFont = ownsFont;
+        _reload = reload;
         _cache = new TextCache(font);
     }
 
-    public Font Font { get; }
-    public bool OwnsFont { get; }
+    public Font Font { get; private set; }
+    public bool OwnsFont { get; private set; }
+
+    /// <summary>Reloads the font larger when text is now drawn bigger than its glyphs (a bigger window).</summary>
+    public void EnsureSize(int sizePx)
+    {
+        if (!OwnsFont || _reload is null || sizePx <= Font.BaseSize) return;
+        var (font, owned) = _reload(sizePx);
+        if (!owned) return;
+        _cache.Dispose();
+        Raylib.UnloadFont(Font);
+        Font = font;
+        OwnsFont = owned;
+        _cache = new TextCache(font);
+    }
 
     /// <summary>Draws <paramref name="value"/> (cached under <paramref name="owner"/>) at <paramref name="sizePx"/> pixels tall inside <paramref name="r"/>.</summary>
     public void Draw(object owner, string value, Rectangle r, float sizePx, Color colour, TextAlignment alignment, bool shadow = true)
