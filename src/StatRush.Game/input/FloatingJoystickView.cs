@@ -13,7 +13,7 @@ public sealed class FloatingJoystickView : Component
 {
     public JoystickController Joystick = null!;
     public Transform Graphics = null!;
-    public Vector2 Home = new(0, -560);
+    public Vector2 Home;
 
     protected override void Update()
     {

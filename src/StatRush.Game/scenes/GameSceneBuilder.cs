@@ -94,6 +94,7 @@ public sealed class GameSceneBuilder
         var view = stick.Root.AddComponent<FloatingJoystickView>();
         view.Joystick = joystick;
         view.Graphics = stick.Graphics.Transform;
+        view.Home = JoystickBuilder.Home;
         scene.AddRoot(ui.Root);
     }
 }

@@ -45,7 +45,7 @@ public static class InterfaceBuilder
         // Won.
         var won = Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize);
         Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f));
-        Image(won, "Card", new Vector2(0, 40), new Vector2(880, 980), "card", Palette.PanelDark);
+        Image(won, "Card", new Vector2(0, 40), new Vector2(880, 980), "card", Palette.Card);
         Label(won, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
         Image(won, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
         var earned = Label(won, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
@@ -55,7 +55,7 @@ public static class InterfaceBuilder
         // Lost.
         var lost = Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize);
         Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f));
-        Image(lost, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.PanelDark);
+        Image(lost, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
         Label(lost, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         Label(lost, "Hint", new Vector2(0, 140), new Vector2(840, 100), "PICK THE STAT THE ROAD ASKS FOR", 44, Palette.White);
         var restart = Button(lost, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);

@@ -13,10 +13,13 @@ public static class JoystickBuilder
 {
     public const float RingSize = 300f;
 
+    /// <summary>Where the joystick rests while no finger is down: low, under the car, icons included.</summary>
+    public static readonly Vector2 Home = new(0, -740);
+
     public static JoystickParts Build(SceneObject canvasRoot)
     {
         var root = Rect(canvasRoot, "Joystick", Vector2.Zero, Vector2.Zero);
-        var graphics = Rect(root, "JoystickGraphics", new Vector2(0, -560), Vector2.Zero);
+        var graphics = Rect(root, "JoystickGraphics", Home, Vector2.Zero);
         var ring = Image(graphics, "OuterRing", Vector2.Zero, new Vector2(RingSize, RingSize), "ring", new Rgba(1, 1, 1, 0.85f));
         var knob = Image(ring.SceneObject, "InnerCircle", Vector2.Zero, new Vector2(120, 120), "knob", new Rgba(1, 1, 1, 0.95f));
         float d = RingSize * 0.5f + 95f;

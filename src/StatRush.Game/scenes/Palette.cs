@@ -12,6 +12,7 @@ public static class Palette
     public static readonly Rgba FireRate = new(1f, 0.33f, 0.25f);
 
     public static readonly Rgba PanelDark = new(0.07f, 0.09f, 0.16f, 0.88f);
+    public static readonly Rgba Card = new(0.08f, 0.1f, 0.17f, 0.97f);
     public static readonly Rgba ButtonGreen = new(0.2f, 0.78f, 0.35f);
     public static readonly Rgba ButtonBlue = new(0.2f, 0.5f, 0.95f);
     public static readonly Rgba ButtonOrange = new(1f, 0.55f, 0.12f);
