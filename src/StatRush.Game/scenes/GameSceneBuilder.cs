@@ -95,6 +95,7 @@ public sealed class GameSceneBuilder
         view.Joystick = joystick;
         view.Graphics = stick.Graphics.Transform;
         view.Home = JoystickBuilder.Home;
+        stick.Root.AddComponent<StatIconFeedback>().Joystick = joystick;
         scene.AddRoot(ui.Root);
     }
 }

@@ -107,6 +107,19 @@ public static class LevelBuilder
                 new Vector3(0, -height * 0.5f + height * (i + 1) / 4f, 0), new Rgba(0.15f, 0.05f, 0.05f), isStatic: false);
         component._explodePart = piece;
 
+        var bar = barrier.CreateChild("HealthBar");
+        bar.Transform.LocalPosition = new Vector3(0, height + 0.7f, 0);
+        float barWidth = MathF.Min(width, 2.6f);
+        AddShape(bar, ShapeKind.Box, new Vector3(barWidth + 0.12f, 0.3f, 0.08f), Vector3.Zero, new Rgba(0.1f, 0.1f, 0.12f), isStatic: false);
+        var fill = bar.CreateChild("Fill");
+        AddShape(fill, ShapeKind.Box, new Vector3(barWidth, 0.2f, 0.1f), new Vector3(0, 0, -0.02f), new Rgba(1f, 0.85f, 0.2f), isStatic: false);
+        var healthBar = barrier.AddComponent<BarrierHealthBar>();
+        healthBar.Barrier = component;
+        healthBar.Bar = bar;
+        healthBar.Fill = fill.Transform;
+        healthBar.BarWidth = barWidth;
+        bar.SetActive(false);
+
         var burst = barrier.CreateChild("Burst").AddComponent<ParticleEffect>();
         burst.Transform.LocalPosition = new Vector3(0, height * 0.5f, 0);
         burst.Kind = "burst";

@@ -22,6 +22,7 @@ public static class PlayerBuilder
         player.AddComponent<PlayerMovement>();
         var stats = player.AddComponent<PlayerStatControl>();
         player.AddComponent<PlayerAnimation>();
+        player.AddComponent<CarHitFlash>();
 
         var body = player.CreateChild("Body");
         var volume = body.AddComponent<BoxCollider>();
