@@ -8,6 +8,8 @@ public sealed class GameLog : ILog, IDisposable
 {
     private readonly StreamWriter? _file;
     private readonly bool _console;
+    // Start-up loads data on a worker while the window opens; both may write a line.
+    private readonly Lock _gate = new();
 
     public GameLog(string? filePath = null, bool console = true)
     {
@@ -27,6 +29,11 @@ public sealed class GameLog : ILog, IDisposable
 
     private void Write(bool error, string text)
     {
+        lock (_gate) WriteLocked(error, text);
+    }
+
+    private void WriteLocked(bool error, string text)
+    {
         LineWritten?.Invoke(error, text);
         if (_console)
         {
@@ -36,5 +43,8 @@ public sealed class GameLog : ILog, IDisposable
         _file?.WriteLine(error ? "error " + text : "info  " + text);
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        lock (_gate) _file?.Dispose();
+    }
 }
