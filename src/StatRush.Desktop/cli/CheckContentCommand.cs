@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Globalization;
+using StatRush.Game.Automation;
 using StatRush.Game.Data;
 
 namespace StatRush.Desktop.Cli;
@@ -9,7 +11,8 @@ public static class CheckContentCommand
     public static Command Create()
     {
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
-        var command = new Command("check-content", "Validate the designer data files.") { content };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Also play every level headless, pushing the stat each obstacle asks for, and report which are won." };
+        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot };
         command.SetAction(parse =>
         {
             var dir = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
@@ -17,7 +20,15 @@ public static class CheckContentCommand
             {
                 var loaded = ContentLoader.Load(dir);
                 Console.WriteLine($"{dir}: {loaded.LevelContainer.Levels.Count} levels, {loaded.Cars.Count} cars: all valid.");
-                return ExitCodes.Ok;
+                if (!parse.GetValue(autopilot)) return ExitCodes.Ok;
+                bool allWon = true;
+                foreach (var r in AutopilotRun.PlayAll(dir))
+                {
+                    allWon &= r.Won;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"level {r.Index} \"{r.Name}\": {(r.Won ? "won" : "LOST")} in {r.Frames * AutopilotRun.FrameTime:F1} s, health {r.Health:F1}, money {r.Money}"));
+                }
+                return allWon ? ExitCodes.Ok : ExitCodes.Failure;
             }
             catch (ContentException e)
             {

@@ -1,0 +1,35 @@
+using StatRush.Game.Automation;
+using StatRush.Game.Core;
+using StatRush.Game.Tests.Harness;
+
+namespace StatRush.Game.Tests.Automation;
+
+public class AutopilotTests
+{
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        int count = StatRush.Game.Data.ContentLoader.Load(RepoPaths.Content).LevelContainer.Levels.Count;
+        for (int i = 0; i < count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_is_won_by_picking_the_stat_each_obstacle_asks_for(int levelIndex)
+    {
+        var result = AutopilotRun.PlayLevel(RepoPaths.Content, levelIndex);
+        Assert.True(result.Won, $"level {levelIndex} ({result.Name}) lost after {result.Frames} frames with health {result.Health}");
+        Assert.InRange(result.Money, 30, 100);
+    }
+
+    [Fact]
+    public void Standing_still_on_the_stick_does_not_win_a_level_that_asks_for_speed()
+    {
+        // The check above means something only if a careless player can lose.
+        using var game = new GameHarness().Loaded();
+        game.StartLevel();
+        game.RunUntil(() => game.State() != GameState.Playing, 6000);
+        Assert.Equal(GameState.Failed, game.State());
+    }
+}
