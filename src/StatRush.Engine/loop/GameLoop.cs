@@ -24,7 +24,7 @@ public sealed class GameLoop : IDisposable
         Log = log ?? new GameLog(console: false);
         Random = random ?? new SeededRandom(0);
         Store = store;
-        Scenes = new SceneManager(this);
+        Scenes = new SceneManager();
         Physics = new PhysicsWorld();
         Current = this;
     }

@@ -96,13 +96,13 @@ public abstract class Component
     {
         if (IsDestroyed) return;
         var owner = SceneObject;
-        DestroyFromObject(owner.ActiveInHierarchy);
+        DestroyFromObject();
         owner.RemoveComponent(this);
     }
 
     internal void Bind(SceneObject owner) => _sceneObject = owner;
 
-    internal void DestroyFromObject(bool objectWasActive)
+    internal void DestroyFromObject()
     {
         IsDestroyed = true;
         if (HookEnabled)
@@ -113,7 +113,6 @@ public abstract class Component
         var loop = GameLoop.Current;
         loop?.Routines.StopAllOf(this);
         if (Awoken) loop?.QueueRemoval(this);
-        _ = objectWasActive;
     }
 
     /// <summary>Brings the hooks in line with the current state: creation step, then enable or disable.</summary>

@@ -1,5 +1,3 @@
-using StatRush.Engine.Loop;
-
 namespace StatRush.Engine.Scene;
 
 /// <summary>
@@ -11,11 +9,8 @@ public sealed class SceneManager
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> _builders = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneLoadOperation> _pending = new();
-    private readonly GameLoop _loop;
-
-    internal SceneManager(GameLoop loop)
+    internal SceneManager()
     {
-        _loop = loop;
         Survivors = new Scene(-1, "SurviveSceneLoads") { IsLive = true };
     }
 
@@ -116,6 +111,5 @@ public sealed class SceneManager
         }
         _loaded.Clear();
         ActiveScene = null;
-        _ = _loop;
     }
 }

@@ -137,17 +137,14 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        bool wasActive = ActiveInHierarchy;
-        MarkDestroyed(wasActive);
+        MarkDestroyed();
         GameLoop.Current?.QueueRemoval(this);
     }
 
-    private void MarkDestroyed(bool wasActive)
+    private void MarkDestroyed()
     {
-        foreach (var child in Transform.Children)
-            child.SceneObject.MarkDestroyed(wasActive && child.SceneObject._activeSelf);
-        for (int i = _components.Count - 1; i >= 0; i--)
-            _components[i].DestroyFromObject(wasActive);
+        foreach (var child in Transform.Children) child.SceneObject.MarkDestroyed();
+        for (int i = _components.Count - 1; i >= 0; i--) _components[i].DestroyFromObject();
         _components.Clear();
         IsDestroyed = true;
     }

@@ -82,11 +82,11 @@ public static class Templates
         {
             var value = field.GetValue(copy);
             if (value is null) continue;
-            field.SetValue(copy, CopyValue(value, field.FieldType, map));
+            field.SetValue(copy, CopyValue(value, map));
         }
     }
 
-    private static object? CopyValue(object value, Type declared, CloneMap map)
+    private static object? CopyValue(object value, CloneMap map)
     {
         if (map.TryResolve(value, out var mapped)) return mapped;
         switch (value)
@@ -99,14 +99,14 @@ public static class Templates
                 for (int i = 0; i < array.Length; i++)
                 {
                     var item = array.GetValue(i);
-                    copy.SetValue(item is null ? null : CopyValue(item, item.GetType(), map), i);
+                    copy.SetValue(item is null ? null : CopyValue(item, map), i);
                 }
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item is null ? null : CopyValue(item, item.GetType(), map));
+                foreach (var item in list) copy.Add(item is null ? null : CopyValue(item, map));
                 return copy;
             }
             case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
@@ -115,7 +115,7 @@ public static class Templates
                 var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
                 var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
                 foreach (DictionaryEntry e in dict)
-                    copy[CopyValue(e.Key, e.Key.GetType(), map)!] = e.Value is null ? null : CopyValue(e.Value, e.Value.GetType(), map);
+                    copy[CopyValue(e.Key, map)!] = e.Value is null ? null : CopyValue(e.Value, map);
                 return copy;
             }
             case IEnumerable set when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
@@ -123,11 +123,10 @@ public static class Templates
                 var type = value.GetType();
                 var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
                 var add = type.GetMethod("Add")!;
-                foreach (var item in set) add.Invoke(copy, new[] { item is null ? null : CopyValue(item, item.GetType(), map) });
+                foreach (var item in set) add.Invoke(copy, new[] { item is null ? null : CopyValue(item, map) });
                 return copy;
             }
             default:
-                _ = declared;
                 return value;
         }
     }
