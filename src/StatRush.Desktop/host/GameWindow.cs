@@ -51,6 +51,7 @@ public sealed class GameWindow
     private int _sampleCount;
     private long _lastFrameEnd;
     private long _allocatedAtWarm = -1;
+    private long _allocatedAtLast = -1;
     private readonly string _scratchDirectory = Path.Combine(Path.GetTempPath(), "statrush-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
     private bool _clearScratch;
 
@@ -392,7 +393,9 @@ public sealed class GameWindow
         _lastFrameEnd = end;
         _lastWorkMs = work;
         _frameMsAverage += (frame - _frameMsAverage) * 0.05f;
+        // Counted at the end of each frame, so what the report itself allocates stays out of it.
         if (_sampleCount == 120) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        else if (_sampleCount > 120) _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
         if (_sampleCount < _workSamples.Length)
         {
             _workSamples[_sampleCount] = work;
@@ -412,9 +415,9 @@ public sealed class GameWindow
         Array.Sort(frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames {work.Length}: work p50 {Pct(work, 0.5):F2} ms p99 {Pct(work, 0.99):F2} ms max {work[^1]:F2} ms; frame p50 {Pct(frames, 0.5):F2} ms p99 {Pct(frames, 0.99):F2} ms"));
-        if (_allocatedAtWarm >= 0 && _sampleCount > 120)
+        if (_allocatedAtWarm >= 0 && _allocatedAtLast >= 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"allocated after warm-up: {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm) / (double)(_sampleCount - 120):F0} bytes per frame (game and window together)"));
+                $"allocated after warm-up: {(_allocatedAtLast - _allocatedAtWarm) / (double)(_sampleCount - 121):F1} bytes per frame (game and window together)"));
 
         static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }
