@@ -15,6 +15,7 @@ public static class PlayCommand
         var seed = new Option<int?>("--seed") { Description = "Random seed (default: from the clock)." };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling: rougher edges, about half the cost of a frame on software graphics." };
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after this many drawn frames." };
         var record = new Option<FileInfo?>("--record") { Description = "Record the session as an input script that 'statrush simulate --script' replays exactly (the game then runs at a fixed 1/60 s per frame)." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play an input script in the window.", Hidden = true };
@@ -26,6 +27,7 @@ public static class PlayCommand
         root.Options.Add(seed);
         root.Options.Add(size);
         root.Options.Add(fullscreen);
+        root.Options.Add(noMsaa);
         root.Options.Add(frames);
         root.Options.Add(record);
         root.Options.Add(replay);
@@ -51,6 +53,7 @@ public static class PlayCommand
                 Width = width,
                 Height = height,
                 Fullscreen = parse.GetValue(fullscreen),
+                Msaa = !parse.GetValue(noMsaa),
                 Frames = parse.GetValue(frames),
                 DataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default,
                 ContentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent,

@@ -13,6 +13,7 @@ public static class EmptyWindow
             Console.Error.WriteLine(problem);
             return ExitCodes.Failure;
         }
+        // The same window the game opens by default, so the two compare fairly.
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Stat Rush (empty)");

@@ -181,7 +181,8 @@ public sealed class GameWindow
 
     private void OpenWindow(int width, int height, bool resizable, double? fixedStep)
     {
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.HighDpiWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

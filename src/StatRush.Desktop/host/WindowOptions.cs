@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Smooth edges with 4x multisampling; it doubles the cost of a frame under a software renderer.</summary>
+    public bool Msaa { get; init; } = true;
+
     /// <summary>Quit cleanly after this many drawn frames (tests, measurements).</summary>
     public int? Frames { get; init; }
 
