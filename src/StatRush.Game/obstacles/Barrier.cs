@@ -25,7 +25,7 @@ public sealed class Barrier : Obstacle, IDamagable
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsCar(other)) return;
+        if (!CarContact.IsCar(other)) return;
         GameEvents.Instance.OnPlayerTookDamage(_obstacleData.Damage);
         GetDamaged(_health);
     }

@@ -45,8 +45,7 @@ public sealed class Bullet : PoolObject
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var parent = other.SceneObject.Parent;
-        if (parent is not null && parent.Tag == FinishLine.PlayerTag) GameEvents.Instance.OnPlayerTookDamage(_bulletData.Damage);
+        if (CarContact.IsCar(other)) GameEvents.Instance.OnPlayerTookDamage(_bulletData.Damage);
         if (other.SceneObject.Tag == Barrier.BarrierTag) other.SceneObject.GetComponent<Barrier>()?.GetDamaged(_bulletData.Damage);
         ResetBullet();
     }

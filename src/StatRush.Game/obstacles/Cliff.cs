@@ -8,6 +8,6 @@ public sealed class Cliff : Obstacle
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsCar(other)) GameEvents.Instance.OnCliffArrived();
+        if (CarContact.IsCar(other)) GameEvents.Instance.OnCliffArrived();
     }
 }

@@ -8,8 +8,6 @@ namespace StatRush.Game.Obstacles;
 /// <summary>The goal: armed while a level runs, so a level that has ended cannot be won afterwards.</summary>
 public sealed class FinishLine : Component
 {
-    public const string PlayerTag = "Player";
-
     public ParticleEffect[] _confettiParticles = Array.Empty<ParticleEffect>();
 
     private Collider? Volume => GetComponent<Collider>();
@@ -38,8 +36,7 @@ public sealed class FinishLine : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var parent = other.SceneObject.Parent;
-        if (parent is null || parent.Tag != PlayerTag) return;
+        if (!CarContact.IsCar(other)) return;
         // Our own handler disarms the volume during this raise.
         GameEvents.Instance.OnLevelFinished(true);
         foreach (var confetti in _confettiParticles) confetti.Play();

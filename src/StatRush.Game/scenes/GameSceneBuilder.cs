@@ -42,10 +42,9 @@ public sealed class GameSceneBuilder
         var ads = managers.AddComponent<AdController>();
         ads.Network = _adNetwork;
         ads._rewardedId = _content.AdKeysData.Rewarded;
-        scene.AddRoot(managers);
-
         managers.AddComponent<StatController>();
         managers.AddComponent<StatRush.Game.Obstacles.PoolController>();
+        scene.AddRoot(managers);
 
         // Until the garage places the car in use, the player drives car 0.
         var player = PlayerBuilder.Build(_content.OwnableItemsData.CarPrefabs[0], _content.Cars[0].Looks);
@@ -62,7 +61,8 @@ public sealed class GameSceneBuilder
 
         // The level pool hangs under the level manager's own object.
         var levelsObject = new SceneObject("LevelManager");
-        levelsObject.AddComponent<LevelManager>()._levelContainer = _content.LevelContainer;
+        var levels = levelsObject.AddComponent<LevelManager>();
+        levels._levelContainer = _content.LevelContainer;
         scene.AddRoot(levelsObject);
 
         var uiManager = ui.Root.AddComponent<UIManager>();
@@ -78,7 +78,6 @@ public sealed class GameSceneBuilder
         uiManager._rewardButton = ui.RewardButton;
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
-        var levels = levelsObject.GetComponent<LevelManager>()!;
         ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));
         ui.WonPanel.AddComponent<RewardOfferVisibility>().Offer = ui.RewardButton.SceneObject;
         ui.HudGroup.AddComponent<HealthbarController>()._healthBar = ui.HealthFill;

@@ -16,7 +16,7 @@ public static class PlayerBuilder
 {
     public static SceneObject Build(SceneObject carTemplate, CarLooks looks)
     {
-        var player = new SceneObject("Player") { Tag = FinishLine.PlayerTag };
+        var player = new SceneObject("Player") { Tag = CarContact.PlayerTag };
         // Subscription order decides the level start: reset and drive first, then the stats' effects,
         // then the joystick's centred report (the joystick lives in the interface, built later).
         player.AddComponent<PlayerMovement>();
