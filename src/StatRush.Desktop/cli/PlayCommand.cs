@@ -16,6 +16,7 @@ public static class PlayCommand
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling: rougher edges, about half the cost of a frame on software graphics." };
+        var dev = new Option<bool>("--dev") { Description = "Developer keys on: Space gives 1000 coins and a test shake, G with Space stops waiting for the remote configuration. Recorded in --record scripts." };
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after this many drawn frames." };
         var record = new Option<FileInfo?>("--record") { Description = "Record the session as an input script that 'statrush simulate --script' replays exactly (the game then runs at a fixed 1/60 s per frame)." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play an input script in the window.", Hidden = true };
@@ -28,6 +29,7 @@ public static class PlayCommand
         root.Options.Add(size);
         root.Options.Add(fullscreen);
         root.Options.Add(noMsaa);
+        root.Options.Add(dev);
         root.Options.Add(frames);
         root.Options.Add(record);
         root.Options.Add(replay);
@@ -55,6 +57,7 @@ public static class PlayCommand
                 Fullscreen = parse.GetValue(fullscreen),
                 Msaa = !parse.GetValue(noMsaa),
                 Frames = parse.GetValue(frames),
+                DeveloperKeys = parse.GetValue(dev),
                 DataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default,
                 ContentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent,
                 Seed = parse.GetValue(seed),

@@ -16,10 +16,11 @@ public static class SimulateCommand
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder to use; without it the run starts from an empty store and saves nothing." };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
         var seed = new Option<int?>("--seed") { Description = "Random seed; overrides the script's seed." };
+        var dev = new Option<bool>("--dev") { Description = "Developer keys on (Space: +1000 coins and a test shake; G with Space: stop waiting for the remote configuration). A script recorded with --dev has them on anyway." };
 
         var command = new Command("simulate", "Run the game headless from an input script and write a trace.")
         {
-            script, trace, dataDir, content, seed,
+            script, trace, dataDir, content, seed, dev,
         };
         command.SetAction(parse =>
         {
@@ -42,7 +43,7 @@ public static class SimulateCommand
             {
                 using var store = dir is null ? (IPreferenceStore)new MemoryPreferenceStore() : OpenStore(dir.FullName);
                 using var log = new GameLog(dir is null ? null : Path.Combine(dir.FullName, DataFolder.LogFileName), console: false);
-                HeadlessRun.Run(parsed, contentDir, store, traceFile.FullName, parse.GetValue(seed), log: log);
+                HeadlessRun.Run(parsed, contentDir, store, traceFile.FullName, parse.GetValue(seed), log: log, developerKeys: parse.GetValue(dev));
                 return ExitCodes.Ok;
             }
             catch (ContentException e)

@@ -90,7 +90,8 @@ public sealed class GameWindow
 
         // Saved progress and the designer data load on a worker while the window opens: neither touches
         // raylib, and together they are as long as opening the window itself.
-        var loading = Task.Run(() => LoadGame(log, seed));
+        bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
+        var loading = Task.Run(() => LoadGame(log, seed, developerKeys));
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
@@ -124,7 +125,7 @@ public sealed class GameWindow
             try
             {
                 LoadResources(store, log);
-                var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed);
+                var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed, developerKeys);
                 if (recorder is not null) HookRecorder(recorder);
                 var player = replay is null ? null : new ScriptPlayer(replay, scripted!);
 
@@ -157,7 +158,7 @@ public sealed class GameWindow
         return ExitCodes.Ok;
     }
 
-    private (SqlitePreferenceStore Store, GameSession Session) LoadGame(GameLog log, int seed)
+    private (SqlitePreferenceStore Store, GameSession Session) LoadGame(GameLog log, int seed, bool developerKeys)
     {
         var store = SqlitePreferenceStore.Open(Path.Combine(_dataDirectory, DataFolder.StoreFileName), log);
         try
@@ -169,6 +170,7 @@ public sealed class GameWindow
                 Input = _input,
                 Log = log,
                 Seed = seed,
+                DeveloperKeys = developerKeys,
             });
             return (store, session);
         }

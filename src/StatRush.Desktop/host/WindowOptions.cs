@@ -13,6 +13,9 @@ public sealed record WindowOptions
     /// <summary>Quit cleanly after this many drawn frames (tests, measurements).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Developer keys on (--dev); a replayed script that was recorded with them turns them on too.</summary>
+    public bool DeveloperKeys { get; init; }
+
     public required string DataDirectory { get; init; }
     public required string ContentDirectory { get; init; }
     public int? Seed { get; init; }

@@ -20,8 +20,9 @@ public sealed class InputRecorder
     private bool _held;
     private Vector2 _last;
 
-    public InputRecorder(int screenWidth, int screenHeight, double frameTime, int seed)
+    public InputRecorder(int screenWidth, int screenHeight, double frameTime, int seed, bool developerKeys = false)
     {
+        DeveloperKeys = developerKeys;
         _width = screenWidth;
         _height = screenHeight;
         FrameTime = frameTime;
@@ -30,6 +31,9 @@ public sealed class InputRecorder
 
     public double FrameTime { get; }
     public int Seed { get; }
+
+    /// <summary>The session had the developer keys on; the script says so, and its replay turns them on.</summary>
+    public bool DeveloperKeys { get; }
     public int Frames { get; private set; }
     public IReadOnlyList<ScriptAction> Actions => _actions;
 
@@ -47,7 +51,7 @@ public sealed class InputRecorder
         Frames = frame + 1;
     }
 
-    public InputScript ToScript() => new(_width, _height, FrameTime, Math.Max(1, Frames), Seed, _actions.ToArray());
+    public InputScript ToScript() => new(_width, _height, FrameTime, Math.Max(1, Frames), Seed, _actions.ToArray(), DeveloperKeys);
 
     public void Save(string path) => InputScriptWriter.WriteFile(ToScript(), path);
 }

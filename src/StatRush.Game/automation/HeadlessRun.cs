@@ -8,7 +8,7 @@ namespace StatRush.Game.Automation;
 /// <summary>Runs the game without a window from a script, at the script's frame time, and writes the trace.</summary>
 public static class HeadlessRun
 {
-    public static void Run(InputScript script, string contentDirectory, IPreferenceStore store, string? tracePath, int? seedOverride, IAdNetwork? ads = null, GameLog? log = null)
+    public static void Run(InputScript script, string contentDirectory, IPreferenceStore store, string? tracePath, int? seedOverride, IAdNetwork? ads = null, GameLog? log = null, bool developerKeys = false)
     {
         var input = new ScriptedInput(script.ScreenWidth, script.ScreenHeight);
         using var session = new GameSession(new GameSessionOptions
@@ -19,6 +19,8 @@ public static class HeadlessRun
             Seed = seedOverride ?? script.Seed ?? 0,
             AdNetwork = ads,
             Log = log,
+            // A script recorded with the developer keys replays with them.
+            DeveloperKeys = developerKeys || script.Dev,
         });
         using var trace = tracePath is null ? null : TraceWriter.ToFile(tracePath, session.Loop.Clock);
         if (trace is not null) session.Loop.AttachTrace(trace);

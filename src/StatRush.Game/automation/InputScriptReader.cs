@@ -38,7 +38,7 @@ public static class InputScriptReader
 
     private static InputScript Parse(ContentNode root)
     {
-        var top = ContentObject.Open(root, "screen", "frameTime", "frames", "seed", "actions");
+        var top = ContentObject.Open(root, "screen", "frameTime", "frames", "seed", "dev", "actions");
         var screen = top.Object("screen", "width", "height");
         int width = Int(screen.Required("width"), 1, 16384);
         int height = Int(screen.Required("height"), 1, 16384);
@@ -46,6 +46,12 @@ public static class InputScriptReader
         if (!(frameTime > 0 && frameTime <= 1)) throw top.Required("frameTime").Fail("expected a frame time above 0 and at most 1 second");
         int frames = Int(top.Required("frames"), 1, 100_000_000);
         int? seed = top.Optional("seed") is { } s ? ContentObject.AsInt(s) : null;
+        bool dev = false;
+        if (top.Optional("dev") is { } devNode)
+        {
+            if (devNode.Kind != ContentNodeKind.Boolean) throw devNode.Fail("expected true or false (whether the developer keys were on)");
+            dev = devNode.Boolean;
+        }
 
         var actions = new List<ScriptAction>();
         if (top.Optional("actions") is { } list)
@@ -60,7 +66,7 @@ public static class InputScriptReader
                 actions.Add(action);
             }
         }
-        return new InputScript(width, height, frameTime, frames, seed, actions);
+        return new InputScript(width, height, frameTime, frames, seed, actions, dev);
     }
 
     private static ScriptAction ParseAction(ContentNode item, int frames, int width, int height)

@@ -34,6 +34,7 @@ public static class InputScriptWriter
             w.Write(",\n  \"seed\": ");
             w.Write(seed);
         }
+        if (script.Dev) w.Write(",\n  \"dev\": true");
         w.Write(",\n  \"actions\": [");
         for (int i = 0; i < script.Actions.Count; i++)
         {

@@ -54,8 +54,7 @@ public sealed class MoneyController : Component
 
     protected override void Update()
     {
-        // Developer key.
-        if (GameLoop.Current!.Input.GetKeyDown(Key.Space)) ModifyMoney(1000);
+        if (DeveloperKeys.On && GameLoop.Current!.Input.GetKeyDown(Key.Space)) ModifyMoney(1000);
     }
 
     public bool ModifyMoney(int amount)

@@ -24,6 +24,9 @@ public sealed class GameSceneBuilder
         _adNetwork = adNetwork;
     }
 
+    /// <summary>Whether the scene gets the developer keys (--dev).</summary>
+    public bool DeveloperKeys { get; init; }
+
     /// <summary>The interface of the last built scene.</summary>
     public GameInterface? Interface { get; private set; }
 
@@ -33,6 +36,7 @@ public sealed class GameSceneBuilder
         Interface = ui;
 
         var managers = new SceneObject("GameManagers");
+        if (DeveloperKeys) managers.AddComponent<DeveloperKeys>();
         var state = managers.AddComponent<GameStateManager>();
         var game = managers.AddComponent<GameManager>();
         game.GameStateManager = state;

@@ -47,7 +47,7 @@ public sealed class GameSession : IDisposable
         foreach (var weapon in Content.Weapons) weapons.Add(CombatBuilder.BuildWeapon(weapon));
         Content.OwnableItemsData.WeaponPrefabs = weapons;
 
-        _gameScene = new GameSceneBuilder(Content, options.AdNetwork);
+        _gameScene = new GameSceneBuilder(Content, options.AdNetwork) { DeveloperKeys = options.DeveloperKeys };
         Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);
         Loop.AfterInput = AfterInput;

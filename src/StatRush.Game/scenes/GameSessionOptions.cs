@@ -12,4 +12,7 @@ public sealed class GameSessionOptions
     public GameLog? Log { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public IAdNetwork? AdNetwork { get; init; }
+
+    /// <summary>Turns on the developer keys (--dev).</summary>
+    public bool DeveloperKeys { get; init; }
 }

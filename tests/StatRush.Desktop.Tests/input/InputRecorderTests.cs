@@ -57,6 +57,18 @@ public sealed class InputRecorderTests
         Assert.Equal(actions, read.Actions);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recording_says_whether_the_developer_keys_were_on(bool dev)
+    {
+        var recorder = new InputRecorder(540, 960, 1 / 60.0, seed: 1, developerKeys: dev);
+        recorder.Capture(0, new FakeInput(540, 960), Vector2.Zero);
+        var text = InputScriptWriter.Write(recorder.ToScript());
+        Assert.Equal(dev, text.Contains("\"dev\": true", StringComparison.Ordinal));
+        Assert.Equal(dev, InputScriptReader.Read(text, "recorded.json").Dev);
+    }
+
     [Fact]
     public void An_empty_recording_is_still_a_valid_script()
     {

@@ -55,4 +55,29 @@ public class HeadlessRunTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    /// <summary>Space gives coins only with the developer keys: from the command line or from the script itself.</summary>
+    [Theory]
+    [InlineData("", false, 0)]
+    [InlineData("", true, 1000)]
+    [InlineData("\"dev\": true,", false, 1000)]
+    [InlineData("\"dev\": false,", false, 0)]
+    public void Developer_keys_only_with_dev(string scriptFlag, bool option, int money)
+    {
+        var script = InputScriptReader.Read($$"""
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 20, {{scriptFlag}}
+              "actions": [ { "frame": 10, "key": "Space" } ] }
+            """, "t.json");
+        var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null, developerKeys: option);
+            var final = JsonDocument.Parse(File.ReadAllLines(path)[^1]).RootElement.GetProperty("final");
+            Assert.Equal(money, final.GetProperty("money").GetInt32());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

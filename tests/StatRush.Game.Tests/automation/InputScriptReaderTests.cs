@@ -42,6 +42,7 @@ public class InputScriptReaderTests
     [InlineData("\"x\": 270, \"y\": 700", "\"x\": 270, \"y\": 7000", "s.json: $.actions[1].y (line 7): expected a pixel from 0 to 960, got 7000")]
     [InlineData("{ \"frame\": 5, \"press\": \"start\" }", "{ \"frame\": 5 }", "s.json: $.actions[0] (line 6): expected one of \"pointer\", \"press\" or \"key\"")]
     [InlineData("\"seed\": 7,", "\"seed\": 7", "s.json: $ (line 4): ")]
+    [InlineData("\"seed\": 7,", "\"seed\": 7, \"dev\": \"yes\",", "s.json: $.dev (line 4): expected true or false")]
     public void Malformed_scripts_name_the_problem_and_its_place(string find, string replace, string expectedStart)
     {
         var text = Valid.Replace(find, replace, StringComparison.Ordinal);

@@ -9,7 +9,8 @@ public class MoneyControllerTests
 {
     /// <summary>
     /// stored: the wallet in the store before the run (null: absent); action: "load" (first frame only),
-    /// "modify" (ModifyMoney(amount)) or "space" (the developer key for a frame).
+    /// "modify" (ModifyMoney(amount)), "space" (Space for a frame, as a player presses it) or "dev-space"
+    /// (the same with the developer keys on).
     /// </summary>
     [Theory]
     [InlineData(null, "load", 0, null, 0, "0$", true)]
@@ -19,12 +20,13 @@ public class MoneyControllerTests
     [InlineData(int.MaxValue, "modify", 1, false, int.MaxValue, "2147483647$", false)]
     [InlineData(-5, "load", 0, null, -5, "0$", false)]
     [InlineData(-5, "modify", 0, false, -5, "0$", false)]
-    [InlineData(50, "space", 0, null, 1050, "1050$", true)]
+    [InlineData(50, "space", 0, null, 50, "50$", false)]
+    [InlineData(50, "dev-space", 0, null, 1050, "1050$", true)]
     public void The_wallet(int? stored, string action, int amount, bool? result, int money, string text, bool writes)
     {
         var store = new MemoryPreferenceStore();
         if (stored is int s) store.SetInt(PrefKeys.Money, s);
-        using var game = new GameHarness(store: store);
+        using var game = new GameHarness(store: store, developerKeys: action == "dev-space");
         int mark = game.Mark();
         game.Loaded();
         var wallet = MoneyController.Instance;
