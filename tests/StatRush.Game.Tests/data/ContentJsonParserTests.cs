@@ -97,4 +97,13 @@ public sealed class ContentJsonParserTests
 
         Assert.EndsWith("malformed JSON: nested more than 64 deep", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AnUnpairedSurrogateEscapeIsRefused()
+    {
+        // Half a character cannot become a name or a label; the old reader let it through.
+        var error = Assert.Throws<ContentException>(() => ContentJsonParser.Parse("{\n\"name\": \"\\ud83d car\"}", File));
+
+        Assert.Equal(File + ": $.name (line 2): malformed JSON: a \\u escape is half of a character (an unpaired surrogate)", error.Message);
+    }
 }
