@@ -50,11 +50,8 @@ public sealed class GameSceneBuilder
         managers.AddComponent<StatRush.Game.Obstacles.PoolController>();
         scene.AddRoot(managers);
 
-        // Until the garage places the car in use, the player drives car 0.
-        var player = PlayerBuilder.Build(_content.OwnableItemsData.CarPrefabs[0], _content.Cars[0].Looks);
+        var player = PlayerBuilder.Build(_content.OwnableItemsData, _content.Cars[0].Looks);
         player.FindChild("Body")!.Layer = Layers.Player;
-        var car = player.GetComponentInChildren<Car>(includeInactive: true)!;
-        car.AttachWeapon(Templates.Instantiate(_content.OwnableItemsData.WeaponPrefabs[0], player.Transform).Transform);
         scene.AddRoot(player);
 
         var rig = new SceneObject("CameraRig");

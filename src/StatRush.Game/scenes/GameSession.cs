@@ -20,6 +20,8 @@ public sealed class GameSession : IDisposable
     private readonly GameSceneBuilder _gameScene;
     private readonly CanvasInput _canvasInput = new();
     private readonly List<string> _pendingPresses = new();
+    private readonly IObservablePreferenceStore? _observedStore;
+    private readonly Action<string, int>? _prefWritten;
 
     public GameSession(GameSessionOptions options)
     {
@@ -38,7 +40,13 @@ public sealed class GameSession : IDisposable
         Loop = new GameLoop(options.Input, Log, new SeededRandom(options.Seed), options.Store);
         Log.LineWritten += (error, text) => Loop.Trace?.Log(error, text);
         if (options.Store is IObservablePreferenceStore observable)
-            observable.ValueWritten += (key, value) => Loop.Trace?.Pref(key, value);
+        {
+            // Dropped again on dispose: a store that outlives this run (a restart of the game) must not
+            // write into this run's finished trace.
+            _observedStore = observable;
+            _prefWritten = (key, value) => Loop.Trace?.Pref(key, value);
+            observable.ValueWritten += _prefWritten;
+        }
 
         Layers.Configure(Loop.Physics.Contacts);
         foreach (var bullet in Content.Bullets.Values)
@@ -106,6 +114,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        if (_observedStore is not null) _observedStore.ValueWritten -= _prefWritten;
         Loop.Dispose();
         Log.Dispose();
     }

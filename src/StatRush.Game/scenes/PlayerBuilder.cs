@@ -3,6 +3,7 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
+using StatRush.Game.Economy;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
 
@@ -10,11 +11,11 @@ namespace StatRush.Game.Scenes;
 
 /// <summary>
 /// The player object: tagged "Player", facing world +z, with the drive, the stats and the animation
-/// wrapper; a child body carries the car's trigger volume, and the car model hangs beside it.
+/// wrapper; a child body carries the car's trigger volume, and the car models hang beside it.
 /// </summary>
 public static class PlayerBuilder
 {
-    public static SceneObject Build(SceneObject carTemplate, CarLooks looks)
+    public static SceneObject Build(OwnableItemsData ownable, CarLooks looks)
     {
         var player = new SceneObject("Player") { Tag = CarContact.PlayerTag };
         // Subscription order decides the level start: reset and drive first, then the stats' effects,
@@ -44,7 +45,8 @@ public static class PlayerBuilder
         stats._speedParticle = speed;
         stats._shieldParticle = shield;
 
-        Templates.Instantiate(carTemplate, player.Transform);
+        // The car copies and the weapon in use hang under the garage's own object, inside the player.
+        player.CreateChild("OwnedItems").AddComponent<OwnedItemsController>().OwnableItemsData = ownable;
         return player;
     }
 }

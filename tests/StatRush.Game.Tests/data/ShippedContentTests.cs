@@ -49,13 +49,19 @@ public sealed class ShippedContentTests
         var content = Content.Value;
         var items = content.MarketItemContainer.MarketItems;
         Assert.Equal(0, items[0].Price);
-        // A won level pays 30 to 100: the second car within three or four wins.
+        Assert.True(items.Count >= 5, "at least five cars");
+        // A won level pays 30 to 100: the second car within three or four wins, the last one after most of
+        // a twenty-level campaign (a player who saves for it alone, at about 80 a win).
         Assert.InRange(items[1].Price, 3 * 60, 4 * 80);
+        Assert.InRange(items[^1].Price, 12 * 80, 18 * 80);
         for (int i = 1; i < content.Cars.Count; i++)
         {
             Assert.True(items[i].Price > items[i - 1].Price, $"car {i} costs more than car {i - 1}");
             Assert.True(content.Cars[i].BaseHealth > content.Cars[i - 1].BaseHealth, $"car {i} is tougher than car {i - 1}");
         }
+        // Each car drives and looks like itself.
+        Assert.Equal(content.Cars.Count, content.Cars.Select(c => (c.BaseSpeed, c.BaseAcceleration, c.BaseArmor, c.BaseShield, c.BaseWeaponFireRate)).Distinct().Count());
+        Assert.Equal(content.Cars.Count, content.Cars.Select(c => c.Looks.BodyColor).Distinct().Count());
     }
 
     [Fact]

@@ -1,0 +1,96 @@
+using System.Globalization;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Obstacles;
+using StatRush.Game.Player;
+
+namespace StatRush.Game.Economy;
+
+/// <summary>
+/// The car and weapon in use. Keeps one copy of every car under its own object (inside the player), shows
+/// only the car in use with a weapon on it, and switches cars for the shop. A car keeps the weapon it was
+/// given: showing a car again does not mount a second one.
+/// </summary>
+public sealed class OwnedItemsController : Component
+{
+    private static Registered<OwnedItemsController> s_instance;
+
+    public static OwnedItemsController Instance => s_instance.Value!;
+
+    public OwnableItemsData OwnableItemsData = null!;
+    public string _carPrefsName = PrefKeys.CarInUse;
+    public string _weaponPrefsName = PrefKeys.WeaponInUse;
+    private int _ownedCarIndex;
+    private int _ownedWeaponIndex;
+    private Car[] _instantiatedCars = Array.Empty<Car>();
+    private Weaponized?[] _mountedWeapons = Array.Empty<Weaponized?>();
+
+    public int OwnedCarIndex => _ownedCarIndex;
+    public int OwnedWeaponIndex => _ownedWeaponIndex;
+
+    /// <summary>The car copies, in template order.</summary>
+    public IReadOnlyList<Car> Cars => _instantiatedCars;
+
+    /// <summary>The weapon mounted on each car copy, or null for a car never shown.</summary>
+    public IReadOnlyList<Weaponized?> MountedWeapons => _mountedWeapons;
+
+    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+
+    protected override void OnEnable() => GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
+
+    protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+
+    protected override void Start()
+    {
+        var store = GameLoop.Current!.Store!;
+        _ownedCarIndex = StoredIndex.Read(store, _carPrefsName, OwnableItemsData.CarPrefabs.Count, "cars", Log.Error);
+        _ownedWeaponIndex = StoredIndex.Read(store, _weaponPrefsName, OwnableItemsData.WeaponPrefabs.Count, "weapons", Log.Error);
+        InstantiateCars();
+        SetCarAndWeapon();
+    }
+
+    public void EventOnLevelLoad()
+    {
+    }
+
+    public void InstantiateCars()
+    {
+        var templates = OwnableItemsData.CarPrefabs;
+        _instantiatedCars = new Car[templates.Count];
+        _mountedWeapons = new Weaponized?[templates.Count];
+        for (int i = 0; i < templates.Count; i++)
+        {
+            var copy = Templates.Instantiate(templates[i], Transform);
+            _instantiatedCars[i] = copy.GetComponent<Car>()!;
+            copy.SetActive(false);
+        }
+    }
+
+    public void SetCarAndWeapon()
+    {
+        var car = _instantiatedCars[_ownedCarIndex];
+        car.SceneObject.SetActive(true);
+        if (_mountedWeapons[_ownedCarIndex] is null)
+        {
+            var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex]);
+            car.AttachWeapon(weapon.Transform);
+            _mountedWeapons[_ownedCarIndex] = weapon.GetComponent<Weaponized>();
+        }
+        var data = car.CarConfig;
+        Log.Info($"Car in use: {_ownedCarIndex} {data.Name} (speed {F(data.BaseSpeed)}, acceleration {F(data.BaseAcceleration)}, armor {F(data.BaseArmor)}, shield {F(data.BaseShield)}, fire rate {F(data.BaseWeaponFireRate)}, health {F(data.BaseHealth)}).");
+        GameEvents.Instance.OnCarInitiated();
+    }
+
+    public void SetOwnedCar(int ownedCarIndex)
+    {
+        if (ownedCarIndex == _ownedCarIndex) return;
+        _instantiatedCars[_ownedCarIndex].SceneObject.SetActive(false);
+        _ownedCarIndex = ownedCarIndex;
+        GameLoop.Current!.Store!.SetInt(_carPrefsName, ownedCarIndex);
+        SetCarAndWeapon();
+    }
+
+    private static string F(float value) => value.ToString(CultureInfo.InvariantCulture);
+}
