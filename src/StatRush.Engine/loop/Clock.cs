@@ -8,6 +8,9 @@ public sealed class Clock
 {
     public const long TicksPerSecond = 1_000_000;
     public const float DefaultPhysicsStep = 0.02f;
+
+    /// <summary>Physics steps in a second at <see cref="DefaultPhysicsStep"/>: the unit of delays and rates that count steps.</summary>
+    public const int DefaultStepsPerSecond = 50;
     private long _stepTicks = 20_000;
     private float _physicsStep = DefaultPhysicsStep;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Trace;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Input;
 using StatRush.Game.Player;
 using StatRush.Game.Scenes;
 
@@ -50,10 +51,11 @@ public sealed class Autopilot
     {
         var level = LevelManager.Instance.CurrentLevel;
         var stat = Choose(level, PlayerMovement.Instance.Transform.Position.Z);
-        // Directions of the icons, in screen pixels (y down), at the ring's edge and a little beyond.
-        Vector2 dir = level.TopStat.StatType == stat ? new Vector2(0, -1)
-            : level.LeftStat.StatType == stat ? new Vector2(-0.87f, 0.5f)
-            : new Vector2(0.87f, 0.5f);
+        // Toward the icon, at the ring's edge and a little beyond; screen pixels grow downward.
+        Vector2 up = level.TopStat.StatType == stat ? JoystickDirections.Top
+            : level.LeftStat.StatType == stat ? JoystickDirections.Left
+            : JoystickDirections.Right;
+        var dir = new Vector2(up.X, -up.Y);
         var centre = new Vector2(_input.ScreenWidth * 0.5f, _input.ScreenHeight * 0.75f);
         float reach = ReachPixels() * 1.2f;
         if (!_down)

@@ -14,8 +14,17 @@ public sealed class GameManager : Component
 
     public GameStateManager GameStateManager = null!;
 
-    /// <summary>Delay between a finish and the end panel, in units of 50 physics steps.</summary>
-    public float _timeForEndPanels = 2f;
+    /// <summary>The default of <see cref="_timeForEndPanels"/>.</summary>
+    public const float DefaultTimeForEndPanels = 2f;
+
+    /// <summary>
+    /// Physics steps from a finish to the end panel at the default delay; the won panel's next button
+    /// waits as long again, so a player cannot skip the result.
+    /// </summary>
+    public const int EndOfLevelWaitSteps = (int)(DefaultTimeForEndPanels * Clock.DefaultStepsPerSecond);
+
+    /// <summary>Delay between a finish and the end panel, in units of <see cref="Clock.DefaultStepsPerSecond"/> physics steps.</summary>
+    public float _timeForEndPanels = DefaultTimeForEndPanels;
 
     protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
 
@@ -37,7 +46,7 @@ public sealed class GameManager : Component
     {
         GameStateManager.gameState = isLevelSucceded ? GameState.Succeeded : GameState.Failed;
         int counter = 0;
-        while ((float)counter < delayForEndPanels * 50f)
+        while ((float)counter < delayForEndPanels * Clock.DefaultStepsPerSecond)
         {
             yield return Wait.PhysicsStep;
             counter++;

@@ -13,6 +13,10 @@ namespace StatRush.Game.Core;
 public sealed class LevelManager : Singleton<LevelManager>
 {
     public LevelContainer _levelContainer = null!;
+
+    /// <summary>Designer-set: entry i is the template of <c>Levels[i]</c>, built beside the records, which are never written.</summary>
+    public IReadOnlyList<SceneObject> _levelPrefabs = [];
+
     private List<SceneObject> _levelPrefabList = new();
 
     private static Engine.Platform.IPreferenceStore Store => GameLoop.Current!.Store!;
@@ -60,8 +64,8 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private void CreateLevelPool()
     {
-        foreach (var level in _levelContainer.Levels)
-            _levelPrefabList.Add(Templates.Instantiate(level.LevelPrefab, Transform));
+        for (int i = 0; i < _levelContainer.Levels.Count; i++)
+            _levelPrefabList.Add(Templates.Instantiate(_levelPrefabs[i], Transform));
     }
 
     private void SetLevelStuff()

@@ -1,15 +1,14 @@
-using StatRush.Engine.Scene;
-
 namespace StatRush.Game.Data;
 
-/// <summary>One level: its three stats, the layout the designer wrote and the template built from it.</summary>
+/// <summary>
+/// One level: its three stats and the layout the designer wrote. It stays as loaded; the template built
+/// from it is held beside it (<see cref="Core.LevelManager._levelPrefabs"/>), so content can be loaded
+/// again and shared without a run leaving marks in it.
+/// </summary>
 public sealed class LevelData
 {
     /// <summary>Shown in logs and by check-content; the game does not display it.</summary>
     public required string Name { get; init; }
-
-    // Filled by the level builder from Layout.
-    public SceneObject LevelPrefab { get; internal set; } = null!;
 
     public required StatData TopStat { get; init; }
     public required StatData LeftStat { get; init; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using StatRush.Engine.UI;
+using StatRush.Game.Obstacles;
 
 namespace StatRush.Game.Data;
 
@@ -7,9 +8,6 @@ namespace StatRush.Game.Data;
 internal static class LevelReader
 {
     public const int MinimumLevels = 2;
-
-    /// <summary>The speed multiplier a cliff asks for.</summary>
-    public const float CliffSpeedMultiplier = 1.5f;
 
     // Road lengths add up in floats; a designer's 0.1 steps must still meet exactly.
     private const float Tolerance = 0.001f;
@@ -60,8 +58,8 @@ internal static class LevelReader
             // The joystick must be able to push Speed far enough to clear the gap.
             int speed = offered[0].StatType == Stats.Speed ? 0 : offered[1].StatType == Stats.Speed ? 1 : 2;
             var max = slots[speed].Required("maxMultiplier");
-            if (!(offered[speed].MaxMultiplier >= CliffSpeedMultiplier))
-                throw max.Fail($"this level has a cliff, which needs Speed at {ContentObject.Format(CliffSpeedMultiplier)} times: expected at least {ContentObject.Format(CliffSpeedMultiplier)}, got {max.Text}");
+            if (!(offered[speed].MaxMultiplier >= Cliff.SpeedMultiplierNeeded))
+                throw max.Fail($"this level has a cliff, which needs Speed at {ContentObject.Format(Cliff.SpeedMultiplierNeeded)} times: expected at least {ContentObject.Format(Cliff.SpeedMultiplierNeeded)}, got {max.Text}");
         }
 
         return new LevelData { Name = name, TopStat = offered[0], LeftStat = offered[1], RightStat = offered[2], Layout = layout };

@@ -21,9 +21,9 @@ public sealed class StatController : Component
 
     protected override void Awake()
     {
-        _topDirection = Vector3.UnitY;
-        _leftDirection = Vector3.UnitX * -0.87f + Vector3.UnitY * -0.5f;
-        _rightDirection = Vector3.UnitX * 0.87f + Vector3.UnitY * -0.5f;
+        _topDirection = new Vector3(JoystickDirections.Top, 0);
+        _leftDirection = new Vector3(JoystickDirections.Left, 0);
+        _rightDirection = new Vector3(JoystickDirections.Right, 0);
         Registration.OwnInstance(ref s_instance, this);
     }
 

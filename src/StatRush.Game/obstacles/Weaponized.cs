@@ -71,7 +71,7 @@ public sealed class Weaponized : Obstacle
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
             int waited = 0;
-            while (50f / (_obstacleData.BulletsPerSecond * multiplier) > waited)
+            while (Clock.DefaultStepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier) > waited)
             {
                 yield return Wait.PhysicsStep;
                 waited++;

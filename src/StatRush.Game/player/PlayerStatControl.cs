@@ -81,7 +81,7 @@ public sealed class PlayerStatControl : Component, IDamagable
 
     public bool CheckHealth() => _health > 0;
 
-    public bool CheckSpeedForCliff() => _speed >= 1.5f * _carData.BaseSpeed;
+    public bool CheckSpeedForCliff() => _speed >= Cliff.SpeedMultiplierNeeded * _carData.BaseSpeed;
 
     public void ResetParticles()
     {
@@ -97,7 +97,7 @@ public sealed class PlayerStatControl : Component, IDamagable
         {
             case Stats.Speed:
                 _speed = _carData.BaseSpeed * modifyAmount;
-                if (_carData.BaseSpeed * modifyAmount > _carData.BaseSpeed * 1.5f)
+                if (_carData.BaseSpeed * modifyAmount > _carData.BaseSpeed * Cliff.SpeedMultiplierNeeded)
                 {
                     if (!_speedParticle.IsPlaying) _speedParticle.Play();
                 }

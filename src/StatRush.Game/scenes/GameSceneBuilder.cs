@@ -24,6 +24,9 @@ public sealed class GameSceneBuilder
         _adNetwork = adNetwork;
     }
 
+    /// <summary>One template per level of the content, in the same order.</summary>
+    public required IReadOnlyList<SceneObject> LevelTemplates { get; init; }
+
     /// <summary>Whether the scene gets the developer keys (--dev).</summary>
     public bool DeveloperKeys { get; init; }
 
@@ -64,6 +67,7 @@ public sealed class GameSceneBuilder
         var levelsObject = new SceneObject("LevelManager");
         var levels = levelsObject.AddComponent<LevelManager>();
         levels._levelContainer = _content.LevelContainer;
+        levels._levelPrefabs = LevelTemplates;
         scene.AddRoot(levelsObject);
 
         var uiManager = ui.Root.AddComponent<UIManager>();

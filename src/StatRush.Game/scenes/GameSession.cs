@@ -30,8 +30,10 @@ public sealed class GameSession : IDisposable
         AdController.ResetStaticEvents();
 
         Content = ContentLoader.Load(options.ContentDirectory);
-        foreach (var level in Content.LevelContainer.Levels)
-            level.LevelPrefab = LevelBuilder.Build(level, Content);
+        var levels = Content.LevelContainer.Levels;
+        var levelTemplates = new StatRush.Engine.Scene.SceneObject[levels.Count];
+        for (int i = 0; i < levels.Count; i++) levelTemplates[i] = LevelBuilder.Build(levels[i], Content);
+        LevelTemplates = levelTemplates;
         var cars = new List<StatRush.Engine.Scene.SceneObject>();
         for (int i = 0; i < Content.Cars.Count; i++) cars.Add(CarBuilder.Build(Content.Cars[i], i));
         Content.OwnableItemsData.CarPrefabs = cars;
@@ -55,7 +57,7 @@ public sealed class GameSession : IDisposable
         foreach (var weapon in Content.Weapons) weapons.Add(CombatBuilder.BuildWeapon(weapon));
         Content.OwnableItemsData.WeaponPrefabs = weapons;
 
-        _gameScene = new GameSceneBuilder(Content, options.AdNetwork) { DeveloperKeys = options.DeveloperKeys };
+        _gameScene = new GameSceneBuilder(Content, options.AdNetwork) { DeveloperKeys = options.DeveloperKeys, LevelTemplates = LevelTemplates };
         Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);
         Loop.AfterInput = AfterInput;
@@ -63,6 +65,9 @@ public sealed class GameSession : IDisposable
 
     public GameLoop Loop { get; }
     public GameContent Content { get; }
+
+    /// <summary>The level templates built from the content's levels, in the same order.</summary>
+    public IReadOnlyList<StatRush.Engine.Scene.SceneObject> LevelTemplates { get; }
     public GameLog Log { get; }
     public GameInterface? Interface => _gameScene.Interface;
 

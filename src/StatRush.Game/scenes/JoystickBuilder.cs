@@ -1,6 +1,7 @@
 using System.Numerics;
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
+using StatRush.Game.Input;
 using static StatRush.Game.Scenes.Widgets;
 
 namespace StatRush.Game.Scenes;
@@ -23,9 +24,9 @@ public static class JoystickBuilder
         var ring = Image(graphics, "OuterRing", Vector2.Zero, new Vector2(RingSize, RingSize), "ring", new Rgba(1, 1, 1, 0.85f));
         var knob = Image(ring.SceneObject, "InnerCircle", Vector2.Zero, new Vector2(120, 120), "knob", new Rgba(1, 1, 1, 0.95f));
         float d = RingSize * 0.5f + 95f;
-        var top = Image(graphics, "TopImage", new Vector2(0, d), new Vector2(150, 150), "icon/Speed", Palette.White);
-        var left = Image(graphics, "LeftImage", new Vector2(-0.87f * d, -0.5f * d), new Vector2(150, 150), "icon/Armor", Palette.White);
-        var right = Image(graphics, "RightImage", new Vector2(0.87f * d, -0.5f * d), new Vector2(150, 150), "icon/Shield", Palette.White);
+        var top = Image(graphics, "TopImage", JoystickDirections.Top * d, new Vector2(150, 150), "icon/Speed", Palette.White);
+        var left = Image(graphics, "LeftImage", JoystickDirections.Left * d, new Vector2(150, 150), "icon/Armor", Palette.White);
+        var right = Image(graphics, "RightImage", JoystickDirections.Right * d, new Vector2(150, 150), "icon/Shield", Palette.White);
         return new JoystickParts
         {
             Root = root,

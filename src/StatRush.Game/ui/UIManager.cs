@@ -117,7 +117,7 @@ public sealed class UIManager : Component
             yield return Wait.PhysicsStep;
             counter++;
         }
-        while (counter < 100);
+        while (counter < GameManager.EndOfLevelWaitSteps);
         nextLevelButton.SceneObject.SetActive(true);
     }
 
