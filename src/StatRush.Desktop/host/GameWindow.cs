@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using StatRush.Desktop.Audio;
 using StatRush.Desktop.Cli;
@@ -54,6 +55,8 @@ public sealed class GameWindow
     private long _allocatedAtLast = -1;
     private readonly string _scratchDirectory = Path.Combine(Path.GetTempPath(), "statrush-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
     private bool _clearScratch;
+    private volatile bool _terminate;
+    private readonly List<PosixSignalRegistration> _signals = new();
 
     public GameWindow(WindowOptions options) => _options = options;
 
@@ -131,10 +134,14 @@ public sealed class GameWindow
 
                 _session.Loop.Draw = DrawFrame;
                 _session.Boot();
+                QuitOnTerminate();
                 Loop(fixedStep ? replay?.FrameTime ?? RecordFrameTime : null, player, replay?.Frames);
+                // Closing is quitting: the game keeps a win on the won panel before the progress is closed.
+                if (!_session.HasQuit) _session.Quit();
 
                 if (recorder is not null)
                 {
+                    recorder.Quit();
                     recorder.Save(_options.RecordPath!);
                     Console.WriteLine($"statrush: recorded {recorder.Frames} frames to {_options.RecordPath}");
                 }
@@ -142,6 +149,7 @@ public sealed class GameWindow
             }
             finally
             {
+                foreach (var signal in _signals) signal.Dispose();
                 UnloadResources();
                 Raylib.CloseWindow();
                 _session.Dispose();
@@ -262,7 +270,7 @@ public sealed class GameWindow
         _lastFrameEnd = Stopwatch.GetTimestamp();
         while (true)
         {
-            if (Raylib.WindowShouldClose() || _input.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || _input.QuitRequested || _terminate || _session.HasQuit) break;
             _frameStart = Stopwatch.GetTimestamp();
             HandleWindowKeys();
 
@@ -283,6 +291,26 @@ public sealed class GameWindow
             drawn++;
             if (_options.Frames is { } limit && drawn >= limit) break;
             if (scriptFrames is { } total && _session.Loop.Clock.FrameCount >= total) break;
+        }
+    }
+
+    // A log-out or `kill` ends the game like closing its window, so the progress is kept the same way.
+    private void QuitOnTerminate()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    _terminate = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Not every platform has every signal.
+            }
         }
     }
 

@@ -51,6 +51,9 @@ public sealed class InputRecorder
         Frames = frame + 1;
     }
 
+    /// <summary>The session ended with the player quitting, after the frames captured so far.</summary>
+    public void Quit() => _actions.Add(new ScriptAction(Frames, ScriptActionKind.Quit));
+
     public InputScript ToScript() => new(_width, _height, FrameTime, Math.Max(1, Frames), Seed, _actions.ToArray(), DeveloperKeys);
 
     public void Save(string path) => InputScriptWriter.WriteFile(ToScript(), path);

@@ -120,6 +120,26 @@ public sealed class GameLoop : IDisposable
         Clock.FrameCount++;
     }
 
+    /// <summary>
+    /// The game is quitting: every active-and-enabled component hears it once, in creation order, between
+    /// frames and while the saved progress is still open. A second call does nothing.
+    /// </summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        Current = this;
+        CommitPending();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.HookEnabled) c.OnApplicationQuit();
+        }
+    }
+
+    /// <summary>True once <see cref="Quit"/> ran.</summary>
+    public bool HasQuit { get; private set; }
+
     /// <summary>Releases what the loop holds outside the managed heap (the physics simulation).</summary>
     public void Dispose()
     {

@@ -15,6 +15,7 @@ namespace StatRush.Engine.Scene;
 /// <item><see cref="FixedUpdate"/> every physics step, <see cref="Update"/> every frame, while active-and-enabled.</item>
 /// <item><see cref="OnTriggerEnter"/> when a volume starts to overlap one of this object's volumes.</item>
 /// <item><see cref="OnDestroy"/> once, when the loop removes the destroyed component at the end of the frame.</item>
+/// <item><see cref="OnApplicationQuit"/> once, when the game is about to quit, while active-and-enabled.</item>
 /// </list>
 /// Handlers of all components run in the order the components were created. A destroyed component gets
 /// no further calls and counts as absent in every lookup. Deactivating the object stops the timed routines
@@ -70,6 +71,8 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Once, when the destroyed component leaves the loop at the end of the frame.</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>The game is quitting (between frames, before the saved progress is closed); only active-and-enabled components hear it.</summary>
+    protected internal virtual void OnApplicationQuit() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);

@@ -7,4 +7,7 @@ public enum ScriptActionKind
     PointerUp,
     Press,
     Key,
+
+    /// <summary>The player quit (closed the window); the run ends after it.</summary>
+    Quit,
 }

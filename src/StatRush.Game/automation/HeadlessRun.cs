@@ -29,8 +29,11 @@ public static class HeadlessRun
         for (int frame = 0; frame < script.Frames; frame++)
         {
             player.Apply(frame, session);
+            if (session.HasQuit) break;
             session.RunFrame(script.FrameTime);
         }
+        // A quit listed after the last frame (a recording that ended with the window closing).
+        if (!session.HasQuit) player.Apply(script.Frames, session);
         trace?.Final(session.WriteFinal);
     }
 }

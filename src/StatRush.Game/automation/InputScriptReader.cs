@@ -71,8 +71,9 @@ public static class InputScriptReader
 
     private static ScriptAction ParseAction(ContentNode item, int frames, int width, int height)
     {
-        var probe = ContentObject.Open(item, "frame", "pointer", "x", "y", "press", "key");
-        int frame = Int(probe.Required("frame"), 0, frames - 1);
+        var probe = ContentObject.Open(item, "frame", "pointer", "x", "y", "press", "key", "quit");
+        // A quit may come after the last frame: a recording ends with the window closing.
+        int frame = Int(probe.Required("frame"), 0, probe.Has("quit") ? frames : frames - 1);
         if (probe.Optional("pointer") is { } pointer)
         {
             var obj = ContentObject.Open(item, "frame", "pointer", "x", "y");
@@ -101,7 +102,13 @@ public static class InputScriptReader
                 throw key.Fail($"unknown key \"{name}\" (known: {string.Join(", ", Enum.GetNames<Key>())})");
             return new ScriptAction(frame, ScriptActionKind.Key, name);
         }
-        throw item.Fail("expected one of \"pointer\", \"press\" or \"key\"");
+        if (probe.Optional("quit") is { } quit)
+        {
+            ContentObject.Open(item, "frame", "quit");
+            if (quit.Kind != ContentNodeKind.Boolean || !quit.Boolean) throw quit.Fail("expected true (the player quit here)");
+            return new ScriptAction(frame, ScriptActionKind.Quit);
+        }
+        throw item.Fail("expected one of \"pointer\", \"press\", \"key\" or \"quit\"");
     }
 
     private static int Int(ContentNode node, int min, int max)

@@ -69,6 +69,9 @@ public static class InputScriptWriter
                 w.Write(", \"key\": ");
                 w.Write(JsonSerializer.Serialize(a.Name ?? "", s_options));
                 break;
+            case ScriptActionKind.Quit:
+                w.Write(", \"quit\": true");
+                break;
         }
         w.Write(" }");
     }

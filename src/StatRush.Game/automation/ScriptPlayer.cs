@@ -17,7 +17,7 @@ public sealed class ScriptPlayer
         _input = input;
     }
 
-    /// <summary>Applies the actions of <paramref name="frame"/> (frames completed before it).</summary>
+    /// <summary>Applies the actions of <paramref name="frame"/> (frames completed before it); a quit ends the run.</summary>
     public void Apply(long frame, GameSession session)
     {
         var actions = _script.Actions;
@@ -31,6 +31,9 @@ public sealed class ScriptPlayer
                 case ScriptActionKind.PointerUp: _input.PointerUp(); break;
                 case ScriptActionKind.Key: _input.PressKey(Enum.Parse<Key>(a.Name!)); break;
                 case ScriptActionKind.Press: session.QueuePress(a.Name!); break;
+                case ScriptActionKind.Quit:
+                    session.Quit();
+                    return;
             }
         }
     }

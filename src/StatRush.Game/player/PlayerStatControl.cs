@@ -86,6 +86,10 @@ public sealed class PlayerStatControl : Component, IDamagable
     public void ResetParticles()
     {
         _speedParticle.Play();
+        // The glow shows the shield multiplier, which a new level starts at 1 (a clear glow): a level
+        // without the shield stat never calibrates it and would keep the last level's bubble.
+        var c = _shieldParticle.StartColor;
+        _shieldParticle.StartColor = new Rgba(c.R, c.G, c.B, 0f);
         _shieldParticle.Play();
     }
 

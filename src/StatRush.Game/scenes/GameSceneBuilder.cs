@@ -56,6 +56,15 @@ public sealed class GameSceneBuilder
         var player = PlayerBuilder.Build(_content.OwnableItemsData, _content.Cars[0].Looks);
         player.FindChild("Body")!.Layer = Layers.Player;
         scene.AddRoot(player);
+        // Flung barrier pieces bounce off the car: a kinematic box that follows the car's volume.
+        var carVolume = player.FindChild("Body")!.GetComponent<StatRush.Engine.Physics.BoxCollider>()!;
+        var bumper = new SceneObject("CarBumper") { Layer = Layers.Player };
+        var bumperBody = bumper.AddComponent<StatRush.Engine.Physics.RigidBody>();
+        bumperBody.Kind = StatRush.Engine.Physics.BodyKind.Kinematic;
+        bumperBody.UseGravity = false;
+        bumperBody.Size = carVolume.Size;
+        bumper.AddComponent<CarBumper>().Car = carVolume;
+        scene.AddRoot(bumper);
 
         var rig = new SceneObject("CameraRig");
         rig.AddComponent<CameraFollow>().Target = player.Transform;
@@ -85,7 +94,10 @@ public sealed class GameSceneBuilder
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
         ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));
         ui.WonPanel.AddComponent<RewardOfferVisibility>().Offer = ui.RewardButton.SceneObject;
-        ui.HudGroup.AddComponent<HealthbarController>()._healthBar = ui.HealthFill;
+        ui.WonPanel.AddComponent<KeepWinOnQuit>();
+        // On the always-shown root: the level's screen appears only after the reset to full health was
+        // announced, so a controller on it would miss that and show the last level's end.
+        ui.Root.AddComponent<HealthbarController>()._healthBar = ui.HealthFill;
 
         var stick = ui.Joystick;
         var joystick = stick.Root.AddComponent<JoystickController>();

@@ -76,6 +76,14 @@ public sealed class GameSession : IDisposable
 
     public void RunFrame(double realDelta) => Loop.RunFrame(realDelta);
 
+    /// <summary>
+    /// The player quits (the window closes): the game's quit handlers run while the progress is still
+    /// open, so a win on the won panel is kept. Call it once, between frames; the host then stops.
+    /// </summary>
+    public void Quit() => Loop.Quit();
+
+    public bool HasQuit => Loop.HasQuit;
+
     /// <summary>Presses a named button at this frame's input step, as a click would.</summary>
     public void QueuePress(string name) => _pendingPresses.Add(name);
 

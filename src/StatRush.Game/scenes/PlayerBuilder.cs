@@ -42,6 +42,8 @@ public static class PlayerBuilder
         shield.StartColor = new Rgba(0.3f, 0.8f, 1f, 0f);
         shield.Transform.LocalPosition = new Vector3(0, looks.Height * 0.5f, 0);
 
+        speed.SceneObject.AddComponent<FollowCarModel>();
+        shield.SceneObject.AddComponent<FollowCarModel>();
         stats._speedParticle = speed;
         stats._shieldParticle = shield;
 

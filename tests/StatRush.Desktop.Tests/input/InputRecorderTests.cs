@@ -70,6 +70,18 @@ public sealed class InputRecorderTests
     }
 
     [Fact]
+    public void A_recording_ends_with_the_quit_after_its_last_frame_and_reads_back()
+    {
+        var recorder = new InputRecorder(540, 960, 1 / 60.0, seed: 1);
+        var input = new FakeInput(540, 960);
+        for (int frame = 0; frame < 4; frame++) recorder.Capture(frame, input, Vector2.Zero);
+        recorder.Quit();
+        var read = InputScriptReader.Read(InputScriptWriter.Write(recorder.ToScript()), "recorded.json");
+        Assert.Equal(4, read.Frames);
+        Assert.Equal(new ScriptAction(4, ScriptActionKind.Quit), Assert.Single(read.Actions));
+    }
+
+    [Fact]
     public void An_empty_recording_is_still_a_valid_script()
     {
         var read = InputScriptReader.Read(InputScriptWriter.Write(new InputScript(540, 960, 0.02, 1, null, Array.Empty<ScriptAction>())), "empty.json");

@@ -31,6 +31,7 @@ internal sealed class Recorder : Component
     protected internal override void FixedUpdate() => Note("FixedUpdate");
     protected internal override void OnTriggerEnter(Collider other) => Note("Trigger:" + other.SceneObject.Name);
     protected internal override void OnDestroy() => Note("OnDestroy");
+    protected internal override void OnApplicationQuit() => Note("Quit");
 
     public IEnumerator WaitEach(Wait wait, int count)
     {

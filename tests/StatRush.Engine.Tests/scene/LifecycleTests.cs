@@ -23,6 +23,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Quit_reaches_every_active_and_enabled_component_once_in_creation_order()
+    {
+        var f = new LoopFixture();
+        f.Add(f.Scene.CreateObject("a"), "a");
+        var hidden = f.Scene.CreateObject("hidden");
+        f.Add(hidden, "hidden");
+        hidden.SetActive(false);
+        var off = f.Add(f.Scene.CreateObject("off"), "off");
+        off.Enabled = false;
+        f.Add(f.Scene.CreateObject("b"), "b");
+        f.Take();
+        f.Loop.Quit();
+        f.Loop.Quit();
+        Assert.Equal(new[] { "a:Quit", "b:Quit" }, f.Take());
+        Assert.True(f.Loop.HasQuit);
+    }
+
+    [Fact]
     public void Enable_and_disable_pair_up_across_parent_activation()
     {
         var f = new LoopFixture();

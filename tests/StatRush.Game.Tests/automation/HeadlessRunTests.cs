@@ -80,4 +80,31 @@ public class HeadlessRunTests
             File.Delete(path);
         }
     }
+    /// <summary>Level 1 driven with speed up is won by frame 900, the won panel up; a quit there keeps the win.</summary>
+    [Theory]
+    [InlineData("", 900, 0, 0, "Succeeded")]
+    [InlineData(", { \"frame\": 900, \"quit\": true }", 900, 1, 100, "Succeeded")]
+    [InlineData(", { \"frame\": 200, \"quit\": true }", 200, 0, 0, "Playing")]
+    public void A_quit_in_the_script_ends_the_run_there_and_keeps_a_win_on_the_won_panel(string quit, int frames, int levelIndex, int money, string state)
+    {
+        var script = InputScriptReader.Read($$"""
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 900, "seed": 3,
+              "actions": [ { "frame": 5, "press": "start" }, { "frame": 8, "pointer": "down", "x": 270, "y": 700 },
+                           { "frame": 10, "pointer": "move", "x": 270, "y": 380 } {{quit}} ] }
+            """, "t.json");
+        var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null);
+            var final = JsonDocument.Parse(File.ReadAllLines(path)[^1]).RootElement.GetProperty("final");
+            Assert.Equal(frames, final.GetProperty("frames").GetInt32());
+            Assert.Equal(levelIndex, final.GetProperty("levelIndex").GetInt32());
+            Assert.Equal(money, final.GetProperty("money").GetInt32());
+            Assert.Equal(state, final.GetProperty("gameState").GetString());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

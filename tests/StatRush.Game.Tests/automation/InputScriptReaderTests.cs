@@ -31,6 +31,16 @@ public class InputScriptReaderTests
         Assert.Equal(new ScriptAction(12, ScriptActionKind.PointerMove, null, 270, 400), script.Actions[2]);
     }
 
+    [Fact]
+    public void A_quit_may_follow_the_last_frame_and_writes_back_the_same()
+    {
+        var text = Valid.Replace("{ \"frame\": 95, \"key\": \"Space\" }", "{ \"frame\": 95, \"key\": \"Space\" }, { \"frame\": 100, \"quit\": true }", StringComparison.Ordinal);
+        var script = InputScriptReader.Read(text, "s.json");
+        Assert.Equal(new ScriptAction(100, ScriptActionKind.Quit), script.Actions[^1]);
+        var again = InputScriptReader.Read(InputScriptWriter.Write(script), "again.json");
+        Assert.Equal(script.Actions, again.Actions);
+    }
+
     [Theory]
     [InlineData("\"frames\": 100,", "\"frames\": \"many\",", "s.json: $.frames (line 3): expected a whole number")]
     [InlineData("\"seed\": 7,", "\"seed\": 7, \"speed\": 2,", "s.json: $.speed (line 4): unknown field")]
@@ -40,7 +50,10 @@ public class InputScriptReaderTests
     [InlineData("{ \"frame\": 95,", "{ \"frame\": 100,", "s.json: $.actions[4].frame (line 10): expected a whole number from 0 to 99, got 100")]
     [InlineData("{ \"frame\": 90,", "{ \"frame\": 3,", "s.json: $.actions[3] (line 9): frame 3 comes before the previous action's frame 12")]
     [InlineData("\"x\": 270, \"y\": 700", "\"x\": 270, \"y\": 7000", "s.json: $.actions[1].y (line 7): expected a pixel from 0 to 960, got 7000")]
-    [InlineData("{ \"frame\": 5, \"press\": \"start\" }", "{ \"frame\": 5 }", "s.json: $.actions[0] (line 6): expected one of \"pointer\", \"press\" or \"key\"")]
+    [InlineData("{ \"frame\": 5, \"press\": \"start\" }", "{ \"frame\": 5 }", "s.json: $.actions[0] (line 6): expected one of \"pointer\", \"press\", \"key\" or \"quit\"")]
+    [InlineData("{ \"frame\": 95, \"key\": \"Space\" }", "{ \"frame\": 95, \"quit\": false }", "s.json: $.actions[4].quit (line 10): expected true")]
+    [InlineData("{ \"frame\": 95, \"key\": \"Space\" }", "{ \"frame\": 101, \"quit\": true }", "s.json: $.actions[4].frame (line 10): expected a whole number from 0 to 100, got 101")]
+    [InlineData("{ \"frame\": 95, \"key\": \"Space\" }", "{ \"frame\": 95, \"quit\": true, \"x\": 3 }", "s.json: $.actions[4].x (line 10): unknown field")]
     [InlineData("\"seed\": 7,", "\"seed\": 7", "s.json: $ (line 4): ")]
     [InlineData("\"seed\": 7,", "\"seed\": 7, \"dev\": \"yes\",", "s.json: $.dev (line 4): expected true or false")]
     public void Malformed_scripts_name_the_problem_and_its_place(string find, string replace, string expectedStart)

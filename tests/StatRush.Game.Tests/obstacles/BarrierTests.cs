@@ -52,6 +52,66 @@ public class BarrierTests
         Assert.Single(game.Events(TookDamage));
     }
 
+    /// <summary>Rams at two speeds under several seeds, so the piece is flung a different way each time.</summary>
+    public static TheoryData<float, int> Throws()
+    {
+        var data = new TheoryData<float, int>();
+        foreach (float speed in new[] { 1.5f, 2f })
+            for (int seed = 1; seed <= 6; seed++) data.Add(speed, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Throws))]
+    public void A_rammed_barrier_piece_bounces_off_the_car_and_never_passes_through_it(float speed, int seed)
+    {
+        using var content = new MinimalContent();
+        using var game = new GameHarness(content.Directory, seed: seed).Loaded();
+        game.Car()._gunPoint.SceneObject.GetComponentInChildren<Weaponized>()!.SceneObject.SetActive(false);
+        game.StartLevel();
+        var barrier = game.InLevel<Barrier>();
+        game.Calibrate(Stats.Speed, speed);
+        game.RunUntil(() => game.Events(TookDamage).Count > 0, 1500);
+        var piece = barrier._explodePart.Transform;
+        var pieceHalf = barrier._explodePart.GetComponent<RigidBody>()!.Size * 0.5f;
+        var volume = game.Stats().SceneObject.FindChild("Body")!.GetComponent<BoxCollider>()!;
+
+        // The ram itself starts with an overlap (the car's volume entered the barrier's): a solid car
+        // pushes the piece out of it, so that overlap only shrinks, and is gone for good soon after.
+        float previous = float.MaxValue;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            game.Frames(1);
+            var car = volume.Transform.TransformPoint(volume.Center);
+            float depth = Overlap(car, volume.Transform.Rotation, volume.Size * 0.5f, piece.Position, piece.Rotation, pieceHalf);
+            Assert.True(depth <= previous + 0.01f, $"frame {frame}: the piece sank deeper into the car ({previous} to {depth})");
+            if (frame >= 10) Assert.True(depth == 0f, $"frame {frame}: the piece is {depth} inside the car");
+            previous = depth;
+        }
+    }
+
+    /// <summary>How deep two oriented boxes overlap along their least-overlapping axis (0 when apart).</summary>
+    private static float Overlap(Vector3 ca, Quaternion ra, Vector3 ha, Vector3 cb, Quaternion rb, Vector3 hb)
+    {
+        var a = new[] { Vector3.Transform(Vector3.UnitX, ra), Vector3.Transform(Vector3.UnitY, ra), Vector3.Transform(Vector3.UnitZ, ra) };
+        var b = new[] { Vector3.Transform(Vector3.UnitX, rb), Vector3.Transform(Vector3.UnitY, rb), Vector3.Transform(Vector3.UnitZ, rb) };
+        var axes = new List<Vector3>(a.Concat(b));
+        foreach (var x in a)
+            foreach (var y in b)
+                if (Vector3.Cross(x, y).LengthSquared() > 1e-8f) axes.Add(Vector3.Normalize(Vector3.Cross(x, y)));
+        var t = cb - ca;
+        float least = float.MaxValue;
+        foreach (var axis in axes)
+        {
+            float rA = ha.X * MathF.Abs(Vector3.Dot(a[0], axis)) + ha.Y * MathF.Abs(Vector3.Dot(a[1], axis)) + ha.Z * MathF.Abs(Vector3.Dot(a[2], axis));
+            float rB = hb.X * MathF.Abs(Vector3.Dot(b[0], axis)) + hb.Y * MathF.Abs(Vector3.Dot(b[1], axis)) + hb.Z * MathF.Abs(Vector3.Dot(b[2], axis));
+            float depth = rA + rB - MathF.Abs(Vector3.Dot(t, axis));
+            if (depth <= 0) return 0f;
+            least = MathF.Min(least, depth);
+        }
+        return least;
+    }
+
     [Fact]
     public void A_demolished_barrier_stays_demolished_when_the_level_is_played_again()
     {

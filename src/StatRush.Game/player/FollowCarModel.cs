@@ -1,0 +1,51 @@
+using System.Collections;
+using System.Numerics;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Game.Player;
+
+/// <summary>
+/// Keeps an effect of the player object (the shield bubble, the speed streaks) on the active car model,
+/// which its animation lifts in a jump and tips in a fall while the player object stays on the road.
+/// </summary>
+public sealed class FollowCarModel : Component
+{
+    /// <summary>Where the effect sits relative to the model at rest.</summary>
+    public Vector3 RestOffset;
+
+    private PlayerAnimation? _player;
+    private Routine? _routine;
+
+    protected override void Awake()
+    {
+        _player = GetComponentInParent<PlayerAnimation>();
+        RestOffset = Transform.LocalPosition;
+    }
+
+    protected override void OnEnable() => _routine = StartRoutine(Follow());
+
+    protected override void OnDisable() => StopRoutine(_routine);
+
+    // Waiting a frame resumes after every update, so the pose the animator set this frame is the one followed.
+    private IEnumerator Follow()
+    {
+        while (true)
+        {
+            Place();
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>Puts the effect where the model's pose carries it now.</summary>
+    public void Place()
+    {
+        var animator = _player?.Animator;
+        if (animator is null || animator.Transform.Parent != Transform.Parent) return;
+        var model = animator.Transform;
+        // The model's move away from its own rest pose, applied to the effect's rest pose.
+        var turn = model.LocalRotation * Quaternion.Inverse(animator.RestRotation);
+        Transform.LocalPosition = model.LocalPosition - animator.RestPosition + Vector3.Transform(RestOffset, turn);
+        Transform.LocalRotation = turn;
+    }
+}
