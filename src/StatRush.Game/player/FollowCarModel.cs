@@ -41,11 +41,18 @@ public sealed class FollowCarModel : Component
     public void Place()
     {
         var animator = _player?.Animator;
-        if (animator is null || animator.Transform.Parent != Transform.Parent) return;
+        var parent = Transform.Parent;
+        if (animator is null || parent is null || !animator.SceneObject.ActiveInHierarchy) return;
         var model = animator.Transform;
-        // The model's move away from its own rest pose, applied to the effect's rest pose.
-        var turn = model.LocalRotation * Quaternion.Inverse(animator.RestRotation);
-        Transform.LocalPosition = model.LocalPosition - animator.RestPosition + Vector3.Transform(RestOffset, turn);
-        Transform.LocalRotation = turn;
+        // The model's rest pose in the world (the animator moves it away from that pose) ...
+        var modelParent = model.Parent;
+        var restRotation = modelParent is null ? animator.RestRotation : modelParent.Rotation * animator.RestRotation;
+        var restPosition = modelParent is null ? animator.RestPosition : modelParent.TransformPoint(animator.RestPosition);
+        // ... and the effect's place relative to it, carried along to where the model is now.
+        var unturn = Quaternion.Inverse(restRotation);
+        var fromModel = Vector3.Transform(parent.TransformPoint(RestOffset) - restPosition, unturn);
+        var turn = model.Rotation * unturn;
+        Transform.Position = model.Position + Vector3.Transform(fromModel, model.Rotation);
+        Transform.Rotation = turn * parent.Rotation;
     }
 }
