@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Encodings.Web;
@@ -8,22 +9,27 @@ namespace StatRush.Engine.Trace;
 
 /// <summary>
 /// Writes the trace: JSON Lines, one record per happening, in the order they happen. Every record but the
-/// final one carries the frames and physics steps completed so far.
+/// final one carries the frames and physics steps completed so far. Records collect in memory and reach
+/// the stream in large writes: when enough have gathered, on <see cref="Flush"/>, after the final record and
+/// on dispose. A run that fails calls <see cref="Flush"/> on its way out, so the trace ends at the failure.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
-    private static readonly byte[] s_newline = "\n"u8.ToArray();
+    // A write per record made the trace a tenth of a headless run's time.
+    private const int WriteThreshold = 64 * 1024;
     private readonly Stream _stream;
+    private readonly ArrayBufferWriter<byte> _buffer = new(WriteThreshold + 4096);
     private readonly Utf8JsonWriter _json;
     private readonly Clock _clock;
     private readonly bool _ownsStream;
+    private bool _disposed;
 
     public TraceWriter(Stream stream, Clock clock, bool ownsStream = true)
     {
         _stream = stream;
         _clock = clock;
         _ownsStream = ownsStream;
-        _json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true });
+        _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true });
     }
 
     public static TraceWriter ToFile(string path, Clock clock)
@@ -102,12 +108,25 @@ public sealed class TraceWriter : IDisposable
     /// <summary>The last record: the state when the run ends, written by the caller into the object.</summary>
     public void Final(Action<Utf8JsonWriter> writeFields)
     {
+        if (_json.BytesPending != 0) _json.Reset();
         _json.WriteStartObject();
         _json.WriteStartObject("final");
         writeFields(_json);
         _json.WriteEndObject();
         _json.WriteEndObject();
+        EndRecord();
         Flush();
+    }
+
+    /// <summary>Writes every record so far to the stream and flushes it.</summary>
+    public void Flush()
+    {
+        if (_buffer.WrittenCount > 0)
+        {
+            _stream.Write(_buffer.WrittenSpan);
+            _buffer.ResetWrittenCount();
+        }
+        _stream.Flush();
     }
 
     private void BeginEvent(string name)
@@ -125,6 +144,8 @@ public sealed class TraceWriter : IDisposable
 
     private void Begin()
     {
+        // A record that failed half-way leaves the writer mid-object; the next one starts clean.
+        if (_json.BytesPending != 0) _json.Reset();
         _json.WriteStartObject();
         _json.WriteNumber("frame", _clock.FrameCount);
         _json.WriteNumber("step", _clock.StepCount);
@@ -133,14 +154,21 @@ public sealed class TraceWriter : IDisposable
     private void End()
     {
         _json.WriteEndObject();
-        Flush();
+        EndRecord();
     }
 
-    private void Flush()
+    private void EndRecord()
     {
+        // The JSON writer's flush only moves bytes into the buffer; the stream is written in bulk.
         _json.Flush();
-        _stream.Write(s_newline);
         _json.Reset();
+        _buffer.GetSpan(1)[0] = (byte)'\n';
+        _buffer.Advance(1);
+        if (_buffer.WrittenCount >= WriteThreshold)
+        {
+            _stream.Write(_buffer.WrittenSpan);
+            _buffer.ResetWrittenCount();
+        }
     }
 
     private void Value<T>(T value)
@@ -165,9 +193,12 @@ public sealed class TraceWriter : IDisposable
 
     public void Dispose()
     {
-        _json.Flush();
+        if (_disposed) return;
+        _disposed = true;
+        // A record cut off by a failure is dropped: the trace keeps whole lines only.
+        _json.Reset();
         _json.Dispose();
-        _stream.Flush();
+        Flush();
         if (_ownsStream) _stream.Dispose();
     }
 }

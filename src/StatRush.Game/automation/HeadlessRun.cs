@@ -25,15 +25,25 @@ public static class HeadlessRun
         using var trace = tracePath is null ? null : TraceWriter.ToFile(tracePath, session.Loop.Clock);
         if (trace is not null) session.Loop.AttachTrace(trace);
         var player = new ScriptPlayer(script, input);
-        session.Boot();
-        for (int frame = 0; frame < script.Frames; frame++)
+        try
         {
-            player.Apply(frame, session);
-            if (session.HasQuit) break;
-            session.RunFrame(script.FrameTime);
+            session.Boot();
+            for (int frame = 0; frame < script.Frames; frame++)
+            {
+                player.Apply(frame, session);
+                if (session.HasQuit) break;
+                session.RunFrame(script.FrameTime);
+            }
+            // A quit listed after the last frame (a recording that ended with the window closing).
+            if (!session.HasQuit) player.Apply(script.Frames, session);
         }
-        // A quit listed after the last frame (a recording that ended with the window closing).
-        if (!session.HasQuit) player.Apply(script.Frames, session);
+        catch
+        {
+            // The trace is buffered: written out here, it shows what led up to the failure even if
+            // nothing above catches it and the process ends before any cleanup runs.
+            trace?.Flush();
+            throw;
+        }
         trace?.Final(session.WriteFinal);
     }
 }

@@ -25,7 +25,12 @@ public sealed class WindowTests
     {
         var data = Path.Combine(_dir, "data");
         var recording = Path.Combine(_dir, "played.json");
-        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", "1800");
+        // Uncapped and without multisampling, the window runs as fast as the virtual screen draws, while the
+        // recording keeps its fixed 1/60 s frames. The level is won near frame 1,150; the rest is slack for
+        // the clicks below.
+        const int frames = 1500;
+        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", frames.ToString(),
+            "--uncapped", "--no-msaa");
         game.WaitForWindow(TimeSpan.FromSeconds(30));
 
         // The start screen: the green START button low in the middle (canvas 540,240 → pixels 270,840).
@@ -68,7 +73,7 @@ public sealed class WindowTests
         }
         using var final = JsonDocument.Parse(File.ReadLines(trace).Last());
         var state = final.RootElement.GetProperty("final");
-        Assert.Equal(1800, state.GetProperty("frames").GetInt32());
+        Assert.Equal(frames, state.GetProperty("frames").GetInt32());
         Assert.Equal(money, state.GetProperty("money").GetInt32());
         Assert.Equal(level, state.GetProperty("levelIndex").GetInt32());
     }

@@ -38,4 +38,45 @@ public class TraceWriterTests
             """{"final":{"health":57.9}}""",
         }, lines);
     }
+
+    [Fact]
+    public void Records_reach_the_stream_in_bulk_and_a_flush_leaves_whole_lines()
+    {
+        var clock = new Clock();
+        var stream = new MemoryStream();
+        using var trace = new TraceWriter(stream, clock, ownsStream: false);
+        trace.Pref("LevelIndex", 1);
+        trace.Log(false, "one");
+        Assert.Equal(0, stream.Length);
+        trace.Flush();
+        Assert.Equal("{\"frame\":0,\"step\":0,\"pref\":\"LevelIndex\",\"value\":1}\n{\"frame\":0,\"step\":0,\"log\":\"info\",\"text\":\"one\"}\n",
+            Encoding.UTF8.GetString(stream.ToArray()));
+
+        // A long run writes as it goes, always ending on a whole record.
+        for (int i = 0; i < 5000; i++) trace.Log(false, "a line long enough to fill the buffer after a few thousand records");
+        Assert.True(stream.Length > 0);
+        Assert.EndsWith("\n", Encoding.UTF8.GetString(stream.ToArray()));
+    }
+
+    [Fact]
+    public void A_record_cut_off_by_a_failure_is_dropped_and_the_ones_before_it_are_kept()
+    {
+        var clock = new Clock();
+        var stream = new MemoryStream();
+        using (var trace = new TraceWriter(stream, clock, ownsStream: false))
+        {
+            trace.Press("start", true);
+            Assert.Throws<InvalidOperationException>(() => trace.Event("GameEvents.EventOnLevelStarted", new Failing()));
+            trace.Pref("Money", 5);
+            Assert.Throws<InvalidOperationException>(() => trace.Event("GameEvents.EventOnLevelStarted", new Failing()));
+            trace.Dispose();
+            trace.Dispose();
+        }
+        Assert.Equal("{\"frame\":0,\"step\":0,\"press\":\"start\",\"found\":true}\n{\"frame\":0,\"step\":0,\"pref\":\"Money\",\"value\":5}\n", Encoding.UTF8.GetString(stream.ToArray()));
+    }
+
+    private sealed class Failing
+    {
+        public override string ToString() => throw new InvalidOperationException("payload failed");
+    }
 }

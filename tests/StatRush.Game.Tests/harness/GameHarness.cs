@@ -81,6 +81,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Every trace record so far, parsed.</summary>
     public List<JsonElement> Trace()
     {
+        _trace.Flush();
         var text = Encoding.UTF8.GetString(_traceStream.ToArray());
         var list = new List<JsonElement>();
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
