@@ -17,6 +17,14 @@ public static class Program
             Console.Error.WriteLine("Try 'statrush --help'.");
             return ExitCodes.BadInput;
         }
-        return parse.Invoke();
+        try
+        {
+            return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (StartRefusedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
+        }
     }
 }

@@ -24,14 +24,20 @@ public static class SimulateCommand
         };
         command.SetAction(parse =>
         {
-            var scriptFile = parse.GetValue(script)!;
-            var traceFile = parse.GetValue(trace)!;
+            string scriptPath = parse.GetValue(script)!.FullName;
+            string tracePath = parse.GetValue(trace)!.FullName;
             var dir = parse.GetValue(dataDir);
             var contentDir = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
+            if (EnvironmentCheck.SameFile(scriptPath, tracePath))
+            {
+                Console.Error.WriteLine($"statrush: --trace '{tracePath}' is the script itself, which the trace would overwrite; name another file.");
+                return ExitCodes.BadInput;
+            }
+
             InputScript parsed;
             try
             {
-                parsed = InputScriptReader.ReadFile(scriptFile.FullName);
+                parsed = InputScriptReader.ReadFile(scriptPath);
             }
             catch (InputScriptException e)
             {
@@ -39,11 +45,13 @@ public static class SimulateCommand
                 return ExitCodes.BadInput;
             }
 
+            EnvironmentCheck.OutputFile(tracePath, "--trace");
+            string? data = dir is null ? null : EnvironmentCheck.DataFolder(dir.FullName);
+            using var log = data is null ? new GameLog(console: false) : EnvironmentCheck.OpenLog(data, console: false);
+            using var store = data is null ? (IPreferenceStore)new MemoryPreferenceStore() : EnvironmentCheck.OpenStore(data, log);
             try
             {
-                using var store = dir is null ? (IPreferenceStore)new MemoryPreferenceStore() : OpenStore(dir.FullName);
-                using var log = new GameLog(dir is null ? null : Path.Combine(dir.FullName, DataFolder.LogFileName), console: false);
-                HeadlessRun.Run(parsed, contentDir, store, traceFile.FullName, parse.GetValue(seed), log: log, developerKeys: parse.GetValue(dev));
+                HeadlessRun.Run(parsed, contentDir, store, tracePath, parse.GetValue(seed), log: log, developerKeys: parse.GetValue(dev));
                 return ExitCodes.Ok;
             }
             catch (ContentException e)
@@ -51,19 +59,13 @@ public static class SimulateCommand
                 Console.Error.WriteLine(e.Message);
                 return ExitCodes.BadInput;
             }
-            catch (PreferenceStoreLockedException e)
+            catch (IOException e)
             {
-                Console.Error.WriteLine(e.Message);
-                return ExitCodes.BadInput;
+                // The store and the log keep going on a failed write; what is left is the trace.
+                Console.Error.WriteLine($"statrush: the trace '{tracePath}' could not be written: {e.Message}");
+                return ExitCodes.BadEnvironment;
             }
         });
         return command;
-    }
-
-    private static SqlitePreferenceStore OpenStore(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        var log = new GameLog(Path.Combine(dir, DataFolder.LogFileName));
-        return SqlitePreferenceStore.Open(Path.Combine(dir, DataFolder.StoreFileName), log);
     }
 }

@@ -63,15 +63,16 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes; returns the exit code.</summary>
     public int Run()
     {
+        // Everything the session needs from the disk is checked, and the store taken, before a window opens:
+        // a refused start never shows a window or takes the focus from a running game.
+        _dataDirectory = EnvironmentCheck.DataFolder(_options.DataDirectory);
+        if (_options.RecordPath is { } recordPath) EnvironmentCheck.OutputFile(recordPath, "--record");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return ExitCodes.Failure;
+            return ExitCodes.BadEnvironment;
         }
-
-        _dataDirectory = _options.DataDirectory;
-        Directory.CreateDirectory(_dataDirectory);
-        using var log = new GameLog(Path.Combine(_dataDirectory, DataFolder.LogFileName), console: false);
+        using var log = EnvironmentCheck.OpenLog(_dataDirectory, console: false);
 
         InputScript? replay = null;
         if (_options.ReplayPath is { } replayPath)
@@ -91,10 +92,11 @@ public sealed class GameWindow
         _devices = scripted is null ? new RaylibInput() : null;
         _input = (IInput?)scripted ?? _devices!;
 
-        // Saved progress and the designer data load on a worker while the window opens: neither touches
-        // raylib, and together they are as long as opening the window itself.
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
-        var loading = Task.Run(() => LoadGame(log, seed, developerKeys));
+        var store = EnvironmentCheck.OpenStore(_dataDirectory, log);
+        // The designer data loads on a worker while the window opens: it does not touch raylib, and it is
+        // about as long as opening the window itself.
+        var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys));
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
@@ -102,23 +104,15 @@ public sealed class GameWindow
         OpenWindow(width, height, resizable: !fixedStep, fixedStep ? replay?.FrameTime ?? RecordFrameTime : null);
         LoadDrawingResources(log);
 
-        SqlitePreferenceStore store;
         try
         {
-            (store, _session) = loading.GetAwaiter().GetResult();
-        }
-        catch (PreferenceStoreLockedException e)
-        {
-            UnloadResources();
-            Raylib.CloseWindow();
-            Console.Error.WriteLine($"statrush: {e.Message}");
-            Console.Error.WriteLine("statrush: Stat Rush is already running with this data folder; close it first, or pass another --data-dir.");
-            return ExitCodes.Failure;
+            _session = loading.GetAwaiter().GetResult();
         }
         catch (ContentException e)
         {
             UnloadResources();
             Raylib.CloseWindow();
+            store.Dispose();
             Console.Error.WriteLine(e.Message);
             return ExitCodes.BadInput;
         }
@@ -128,6 +122,7 @@ public sealed class GameWindow
             try
             {
                 LoadResources(store, log);
+                StoreNotices.Attach(store, _overlays);
                 var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed, developerKeys);
                 if (recorder is not null) HookRecorder(recorder);
                 var player = replay is null ? null : new ScriptPlayer(replay, scripted!);
@@ -139,12 +134,8 @@ public sealed class GameWindow
                 // Closing is quitting: the game keeps a win on the won panel before the progress is closed.
                 if (!_session.HasQuit) _session.Quit();
 
-                if (recorder is not null)
-                {
-                    recorder.Quit();
-                    recorder.Save(_options.RecordPath!);
-                    Console.WriteLine($"statrush: recorded {recorder.Frames} frames to {_options.RecordPath}");
-                }
+                recorder?.Quit();
+                if (recorder is not null && !RecordingSaver.Save(recorder, _options.RecordPath!)) return ExitCodes.BadEnvironment;
                 if (_options.FrameStats) PrintFrameStats();
             }
             finally
@@ -166,28 +157,15 @@ public sealed class GameWindow
         return ExitCodes.Ok;
     }
 
-    private (SqlitePreferenceStore Store, GameSession Session) LoadGame(GameLog log, int seed, bool developerKeys)
+    private GameSession LoadGame(SqlitePreferenceStore store, GameLog log, int seed, bool developerKeys) => new(new GameSessionOptions
     {
-        var store = SqlitePreferenceStore.Open(Path.Combine(_dataDirectory, DataFolder.StoreFileName), log);
-        try
-        {
-            var session = new GameSession(new GameSessionOptions
-            {
-                ContentDirectory = _options.ContentDirectory,
-                Store = store,
-                Input = _input,
-                Log = log,
-                Seed = seed,
-                DeveloperKeys = developerKeys,
-            });
-            return (store, session);
-        }
-        catch
-        {
-            store.Dispose();
-            throw;
-        }
-    }
+        ContentDirectory = _options.ContentDirectory,
+        Store = store,
+        Input = _input,
+        Log = log,
+        Seed = seed,
+        DeveloperKeys = developerKeys,
+    });
 
     private void OpenWindow(int width, int height, bool resizable, double? fixedStep)
     {
@@ -347,6 +325,7 @@ public sealed class GameWindow
         DrawLoading(gameReady, now, width, height);
         if (_paused) _overlays.DrawPaused(width, height);
         _overlays.DrawNotice(now, width, height);
+        _overlays.DrawMessage(now, width, height);
         if (_showTimings) _overlays.DrawTimings(_lastWorkMs, _frameMsAverage, Raylib.GetFPS(), _scene.LastShapeCount, _scene.Lit);
 
         bool screenshot = _devices is not null && Raylib.IsKeyPressed(KeyboardKey.F12);

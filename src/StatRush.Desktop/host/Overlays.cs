@@ -8,7 +8,7 @@ using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Host;
 
-/// <summary>The window's own screens over the game: start-up loading, pause, a short notice, the F3 timings.</summary>
+/// <summary>The window's own screens over the game: start-up loading, pause, a short notice, a message card, the F3 timings.</summary>
 public sealed unsafe class Overlays
 {
     private const string Title = "STAT RUSH";
@@ -20,6 +20,8 @@ public sealed unsafe class Overlays
     private string _notice = "";
     private double _noticeUntil;
     private float _shownProgress;
+    private string _messageTitle = "", _messageDetail = "";
+    private double _messageUntil;
 
     public Overlays(UiText text) => _text = text;
 
@@ -64,6 +66,28 @@ public sealed unsafe class Overlays
         var r = CanvasBox(box, height, new Vector2(540, 1640), new Vector2(560, 110));
         Raylib.DrawRectangleRounded(r, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(200 * k)));
         _text.Draw(this, _notice, r, 52 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * k)), TextAlignment.Center, shadow: false);
+    }
+
+    /// <summary>A card of two lines near the top that stays a few seconds, for what the player must not miss.</summary>
+    public void Message(string title, string detail, double now, double seconds)
+    {
+        _messageTitle = title;
+        _messageDetail = detail;
+        _messageUntil = now + seconds;
+    }
+
+    public void DrawMessage(double now, int width, int height)
+    {
+        if (now >= _messageUntil || _messageTitle.Length == 0) return;
+        var box = Letterbox.Compute(width, height);
+        float k = (float)Math.Clamp((_messageUntil - now) / 0.4, 0, 1);
+        var card = CanvasBox(box, height, new Vector2(540, 1420), new Vector2(1000, 300));
+        Raylib.DrawRectangleRounded(card, 0.25f, 16, new Color((byte)24, (byte)18, (byte)40, (byte)(250 * k)));
+        Raylib.DrawRectangleRoundedLinesEx(card, 0.25f, 16, MathF.Max(2f, 6 * box.Scale), new Color((byte)255, (byte)170, (byte)40, (byte)(255 * k)));
+        _text.Draw(_messageTitle, _messageTitle, CanvasBox(box, height, new Vector2(540, 1490), new Vector2(920, 90)), 60 * box.Scale,
+            new Color((byte)255, (byte)200, (byte)80, (byte)(255 * k)), TextAlignment.Center, shadow: false);
+        _text.Draw(_messageDetail, _messageDetail, CanvasBox(box, height, new Vector2(540, 1370), new Vector2(920, 80)), 40 * box.Scale,
+            new Color((byte)255, (byte)255, (byte)255, (byte)(255 * k)), TextAlignment.Center, shadow: false);
     }
 
     /// <summary>F3: the last frame's work and the average over the last second, formatted without allocating.</summary>

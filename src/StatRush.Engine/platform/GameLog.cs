@@ -40,11 +40,29 @@ public sealed class GameLog : ILog, IDisposable
             if (error) Console.Error.WriteLine(text);
             else Console.WriteLine(text);
         }
-        _file?.WriteLine(error ? "error " + text : "info  " + text);
+        try
+        {
+            _file?.WriteLine(error ? "error " + text : "info  " + text);
+        }
+        catch (IOException)
+        {
+            // A full disk must not end the game over a log line; the console and the trace still have it,
+            // and the writer keeps the line to flush once there is room.
+        }
     }
 
     public void Dispose()
     {
-        lock (_gate) _file?.Dispose();
+        lock (_gate)
+        {
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last lines could not be flushed to a full disk; the file itself is closed.
+            }
+        }
     }
 }

@@ -9,7 +9,11 @@ namespace StatRush.Engine.Platform;
 /// </summary>
 public sealed class SqlitePreferenceStore : IObservablePreferenceStore
 {
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -23,13 +27,17 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     private readonly SqliteParameter _keyParameter;
     private readonly SqliteParameter _valueParameter;
     private readonly Dictionary<string, int> _values;
+    // Written in memory but not yet on disk (the disk was full); tried again before the next write.
+    private readonly Dictionary<string, int> _unsaved = new(StringComparer.Ordinal);
+    private readonly ILog _log;
     private bool _disposed;
 
-    private SqlitePreferenceStore(FileStream lockFile, SqliteConnection connection, Dictionary<string, int> values)
+    private SqlitePreferenceStore(FileStream lockFile, SqliteConnection connection, Dictionary<string, int> values, ILog log)
     {
         _lockFile = lockFile;
         _connection = connection;
         _values = values;
+        _log = log;
         _upsert = connection.CreateCommand();
         _upsert.CommandText =
             "INSERT INTO prefs(key, value) VALUES ($key, $value) "
@@ -41,8 +49,23 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
 
     public event Action<string, int>? ValueWritten;
 
+    /// <summary>Raised with the reason when a write could not reach the disk; the value is kept and written at the next save.</summary>
+    public event Action<string>? WriteFailed;
+
     /// <summary>The full path of the database file.</summary>
     public string Path { get; private init; } = "";
+
+    /// <summary>Where an unreadable file found at opening was moved, or null when the file was fine.</summary>
+    public string? SetAsideTo { get; private init; }
+
+    /// <summary>How many values are held in memory only, waiting for room on the disk.</summary>
+    public int UnsavedCount
+    {
+        get
+        {
+            lock (_gate) return _unsaved.Count;
+        }
+    }
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it if missing. An unreadable file is moved
@@ -65,10 +88,11 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
         try
         {
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            string? movedTo = null;
             SqliteConnection? connection = TryOpenStore(fullPath, values, out string problem);
             if (connection is null)
             {
-                string movedTo = MoveAside(fullPath, now());
+                movedTo = MoveAside(fullPath, now());
                 log.Error(
                     $"Saved progress '{fullPath}' could not be read ({problem}). "
                         + $"It was moved to '{movedTo}' and progress starts empty.");
@@ -77,7 +101,13 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
                     ?? throw new IOException($"A new saved progress file at '{fullPath}' could not be created: {problem}");
             }
 
-            return new SqlitePreferenceStore(lockFile, connection, values) { Path = fullPath };
+            return new SqlitePreferenceStore(lockFile, connection, values, log) { Path = fullPath, SetAsideTo = movedTo };
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            // The lock file was deleted or replaced, but the game that holds the database still has it.
+            lockFile.Dispose();
+            throw new PreferenceStoreLockedException(folder, ex);
         }
         catch
         {
@@ -109,17 +139,54 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        string? failure;
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _keyParameter.Value = key;
-            _valueParameter.Value = value;
-            // A single statement in autocommit mode is its own transaction: it is on disk when this returns.
-            _upsert.ExecuteNonQuery();
             _values[key] = value;
+            _unsaved[key] = value;
+            failure = WriteUnsaved();
         }
 
+        if (failure is not null)
+        {
+            _log.Error($"Saved progress could not be written to '{Path}' ({failure}); {key} = {value} is kept and written at the next save.");
+            WriteFailed?.Invoke(failure);
+        }
         ValueWritten?.Invoke(key, value);
+    }
+
+    /// <summary>Writes every value waiting for the disk, oldest first; returns why it stopped, or null when all are on disk.</summary>
+    private string? WriteUnsaved()
+    {
+        while (_unsaved.Count > 0)
+        {
+            var (key, value) = _unsaved.First();
+            _keyParameter.Value = key;
+            _valueParameter.Value = value;
+            try
+            {
+                // A single statement in autocommit mode is its own transaction: it is on disk when this returns.
+                _upsert.ExecuteNonQuery();
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteReadOnly)
+            {
+                // The failed statement rolled back: what was on disk before is all still there.
+                return ex.Message;
+            }
+            _unsaved.Remove(key);
+        }
+        return null;
+    }
+
+    /// <summary>Caps the database at its present size plus <paramref name="extraPages"/>, as a disk that fills up would; null lifts the cap.</summary>
+    internal void LimitGrowth(int? extraPages)
+    {
+        lock (_gate)
+        {
+            long pages = extraPages is { } extra ? long.Parse(Scalar(_connection, "PRAGMA page_count") ?? "0", CultureInfo.InvariantCulture) + extra : int.MaxValue;
+            Scalar(_connection, "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public void Dispose()
@@ -132,6 +199,8 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
             }
 
             _disposed = true;
+            if (_unsaved.Count > 0 && WriteUnsaved() is { } failure)
+                _log.Error($"Saved progress could not be written to '{Path}' ({failure}); {_unsaved.Count} changed values are lost.");
             _upsert.Dispose();
             _connection.Dispose();
             _lockFile.Dispose();
@@ -215,6 +284,10 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
         SqliteConnection connection = OpenConnection(fullPath);
         try
         {
+            // The database file itself is the lock: held exclusively from the first write to the close, so no
+            // second game gets in whatever becomes of the lock file beside it. Set before the first access in
+            // WAL mode, so the WAL index lives in this process's memory and no -shm file is shared.
+            Scalar(connection, "PRAGMA locking_mode = EXCLUSIVE");
             values.Clear();
             if (Inspect(connection, values) is { } writableProblem)
             {
@@ -225,7 +298,9 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
 
             Scalar(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, "BEGIN EXCLUSIVE");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL) STRICT");
+            Execute(connection, "COMMIT");
             return connection;
         }
         catch (SqliteException ex) when (IsUnreadable(ex))

@@ -71,8 +71,12 @@ public sealed class GameSession : IDisposable
     public GameLog Log { get; }
     public GameInterface? Interface => _gameScene.Interface;
 
-    /// <summary>Loads the start-up scene; the game scene follows on a later frame.</summary>
-    public void Boot() => Loop.Scenes.LoadScene(StartupSceneBuilder.BuildIndex);
+    /// <summary>Mends damaged saved values, then loads the start-up scene; the game scene follows on a later frame.</summary>
+    public void Boot()
+    {
+        SavedProgressCheck.Run(Loop.Store!, Content, Log);
+        Loop.Scenes.LoadScene(StartupSceneBuilder.BuildIndex);
+    }
 
     public void RunFrame(double realDelta) => Loop.RunFrame(realDelta);
 

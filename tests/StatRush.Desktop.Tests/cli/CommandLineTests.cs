@@ -23,21 +23,24 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "", false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void A_window_needs_an_X_or_Wayland_display(string? display, string? wayland, bool canOpen)
+    [InlineData(null, null, true, true, null)]
+    [InlineData("", "", true, true, null)]
+    [InlineData(":0", null, true, false, "")]
+    [InlineData(":0", null, false, false, "no display server answers at DISPLAY=:0")]
+    [InlineData(null, "wayland-0", false, true, "")]
+    [InlineData(null, "wayland-0", false, false, "no Wayland compositor answers at WAYLAND_DISPLAY=wayland-0")]
+    public void A_window_needs_a_display_with_a_server_behind_it(string? display, string? wayland, bool x11Answers, bool waylandAnswers, string? expected)
     {
         var problem = DisplayCheck.Problem(name => name switch
         {
             "DISPLAY" => display,
             "WAYLAND_DISPLAY" => wayland,
             _ => null,
-        });
+        }, _ => x11Answers, (_, _) => waylandAnswers);
         if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal(canOpen, problem is null);
-        if (!canOpen) Assert.Equal(DisplayCheck.NoDisplayMessage, problem);
+        if (expected is null) Assert.Equal(DisplayCheck.NoDisplayMessage, problem);
+        else if (expected.Length == 0) Assert.Null(problem);
+        else Assert.Contains(expected, problem, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,35 +1,11 @@
-using System.Diagnostics;
-
 namespace StatRush.Desktop.Tests.Cli;
 
 /// <summary>The command line as a user meets it: the built statrush run as a child process, no window.</summary>
 public class SimulateCommandTests
 {
-    private static (int Code, string Out, string Err) Statrush(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "statrush.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("statrush did not finish within a minute");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Code, string Out, string Err) Statrush(params string[] args) => Cli.Statrush.Run(args);
 
-    private static string TempFile(string name, string text)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "statrush-cli-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
+    private static string TempFile(string name, string text) => Cli.Statrush.TempFile(name, text);
 
     [Fact]
     public void Simulate_plays_a_script_and_writes_a_trace_that_ends_with_the_final_record()

@@ -29,6 +29,7 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
     public int ExitCode => _process.ExitCode;
+    public int Id => _process.Id;
 
     /// <summary>The game's entry assembly, copied beside the tests by the project reference.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "statrush.dll");

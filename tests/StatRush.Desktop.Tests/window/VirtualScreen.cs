@@ -58,6 +58,19 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>Runs xdotool with <paramref name="arguments"/> on this display; returns its output.</summary>
     public string XDoTool(string arguments) => Run("xdotool", arguments, TimeSpan.FromSeconds(10));
 
+    /// <summary>Whether an xdotool search finds anything (it exits 1 when nothing matches).</summary>
+    public bool XDoToolFinds(string arguments)
+    {
+        try
+        {
+            return XDoTool(arguments).Trim().Length > 0;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Saves the window's pixels as a PNG.</summary>
     public void Screenshot(string windowId, string path) => Run("import", $"-window {windowId} \"{path}\"", TimeSpan.FromSeconds(20));
 

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace StatRush.Desktop.Tests.Cli;
+
+/// <summary>The built statrush run as a child process, as a user meets it.</summary>
+internal static class Statrush
+{
+    public static (int Code, string Out, string Err) Run(params string[] args) => Run(null, null, args);
+
+    /// <summary>
+    /// Runs statrush with <paramref name="environment"/> changes (a null value removes the variable); with
+    /// <paramref name="shell"/> set, through `sh -c` so the shell can prepare the ground first ("$@" is statrush).
+    /// </summary>
+    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string?>? environment, string? shell, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "statrush.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(shell is null ? dotnet : "sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (shell is not null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(shell);
+            start.ArgumentList.Add("sh");
+            start.ArgumentList.Add(dotnet);
+        }
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("statrush did not finish within a minute");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string TempFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "statrush-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public static string TempFile(string name, string text)
+    {
+        var path = Path.Combine(TempFolder(), name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}

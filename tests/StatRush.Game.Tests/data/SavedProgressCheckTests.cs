@@ -1,0 +1,69 @@
+using StatRush.Engine.Platform;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Economy;
+using StatRush.Game.Tests.Harness;
+
+namespace StatRush.Game.Tests.Data;
+
+public class SavedProgressCheckTests
+{
+    [Theory]
+    [InlineData(PrefKeys.Money, -1000, 0)]
+    [InlineData(PrefKeys.Money, int.MinValue, 0)]
+    [InlineData(PrefKeys.LevelIndex, 99, 0)]
+    [InlineData(PrefKeys.LevelIndex, -1, 0)]
+    [InlineData(PrefKeys.OverallLevelIndex, -3, 0)]
+    [InlineData(PrefKeys.AttemptAmount, -7, 0)]
+    public void A_value_the_game_cannot_use_is_logged_by_key_and_replaced_by_its_default(string key, int stored, int expected)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(key, stored);
+        store.SetInt("Untouched", -1);
+        using var game = new GameHarness(store: store);
+        game.Loaded();
+
+        Assert.Equal(expected, store.GetInt(key, int.MinValue));
+        Assert.Equal(-1, store.GetInt("Untouched", 0));
+        var error = Assert.Single(game.LogLines(), l => l.Contains("damaged", StringComparison.Ordinal));
+        Assert.StartsWith($"Saved value {key} = {stored} is damaged", error, StringComparison.Ordinal);
+        Assert.EndsWith($"the default {expected} is used and stored.", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(PrefKeys.Money, 0)]
+    [InlineData(PrefKeys.Money, int.MaxValue)]
+    [InlineData(PrefKeys.LevelIndex, 0)]
+    [InlineData(PrefKeys.OverallLevelIndex, 500)]
+    public void A_usable_value_is_left_alone(string key, int stored)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(key, stored);
+        using var game = new GameHarness(store: store);
+        game.Loaded();
+        Assert.Equal(stored, store.GetInt(key, int.MinValue));
+        Assert.DoesNotContain(game.LogLines(), l => l.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void After_negative_money_a_win_is_credited_again()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.Money, -1000);
+        using var game = new GameHarness(store: store);
+        game.Loaded();
+        Assert.True(MoneyController.Instance.ModifyMoney(57));
+        Assert.Equal(57, store.GetInt(PrefKeys.Money, 0));
+    }
+
+    [Fact]
+    public void The_last_level_of_the_list_is_a_usable_index()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var probe = new GameHarness()) store.SetInt(PrefKeys.LevelIndex, probe.Session.Content.LevelContainer.Levels.Count - 1);
+        int last = store.GetInt(PrefKeys.LevelIndex, 0);
+        using var game = new GameHarness(store: store);
+        game.Loaded();
+        Assert.Equal(last, LevelManager.Instance.LevelIndex);
+    }
+}
