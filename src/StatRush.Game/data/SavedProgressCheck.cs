@@ -4,34 +4,26 @@ using StatRush.Engine.Platform;
 namespace StatRush.Game.Data;
 
 /// <summary>
-/// Saved values the game cannot use (negative money, a level outside the list…) are damaged entries: each
-/// is logged as an error naming the key, and its default is used and stored, before anything reads it.
+/// Saved values the game cannot use (a level outside the list, negative money or counts) are damaged
+/// entries: each is logged as an error naming the key, and its default is used and stored, before
+/// anything reads it. The car and weapon in use are checked where they are read, against the garage.
 /// </summary>
 public static class SavedProgressCheck
 {
-    private readonly record struct Rule(string Key, int Default, Func<int, bool> Usable, string Expected);
+    private static readonly string[] NeverNegative = [PrefKeys.Money, PrefKeys.OverallLevelIndex, PrefKeys.AttemptAmount];
 
     public static void Run(IPreferenceStore store, GameContent content, ILog log)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(log);
-        int levels = content.LevelContainer.Levels.Count;
-        Rule[] rules =
-        [
-            new(PrefKeys.LevelIndex, 0, v => v >= 0 && v < levels, string.Create(CultureInfo.InvariantCulture, $"a level from 0 to {levels - 1}")),
-            new(PrefKeys.OverallLevelIndex, 0, v => v >= 0, "a count of at least 0"),
-            new(PrefKeys.AttemptAmount, 0, v => v >= 0, "a count of at least 0"),
-            new(PrefKeys.Money, 0, v => v >= 0, "money of at least 0"),
-        ];
-        foreach (var rule in rules)
+        StoredIndex.Read(store, PrefKeys.LevelIndex, content.LevelContainer.Levels.Count, "levels", log.Error);
+        foreach (string key in NeverNegative)
         {
-            if (!store.HasKey(rule.Key)) continue;
-            int value = store.GetInt(rule.Key, rule.Default);
-            if (rule.Usable(value)) continue;
-            log.Error(string.Create(CultureInfo.InvariantCulture,
-                $"Saved value {rule.Key} = {value} is damaged (expected {rule.Expected}); the default {rule.Default} is used and stored."));
-            store.SetInt(rule.Key, rule.Default);
+            int value = store.GetInt(key, 0);
+            if (value >= 0) continue;
+            log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is never negative; using 0."));
+            store.SetInt(key, 0);
         }
     }
 }

@@ -26,8 +26,8 @@ public class SavedProgressCheckTests
         Assert.Equal(expected, store.GetInt(key, int.MinValue));
         Assert.Equal(-1, store.GetInt("Untouched", 0));
         var error = Assert.Single(game.LogLines(), l => l.Contains("damaged", StringComparison.Ordinal));
-        Assert.StartsWith($"Saved value {key} = {stored} is damaged", error, StringComparison.Ordinal);
-        Assert.EndsWith($"the default {expected} is used and stored.", error, StringComparison.Ordinal);
+        Assert.StartsWith($"Saved progress is damaged: \"{key}\" holds {stored}, but ", error, StringComparison.Ordinal);
+        Assert.EndsWith($"; using {expected}.", error, StringComparison.Ordinal);
     }
 
     [Theory]
