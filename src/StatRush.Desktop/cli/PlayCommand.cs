@@ -15,19 +15,23 @@ public static class PlayCommand
         var seed = new Option<int?>("--seed") { Description = "Random seed (default: from the clock)." };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
-        var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling: rougher edges, about half the cost of a frame on software graphics." };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling even on software graphics (the default elsewhere)." };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling: rougher edges, about half the cost of a frame on software graphics (the default there)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys on: Space gives 1000 coins and a test shake, G with Space stops waiting for the remote configuration. Recorded in --record scripts." };
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after this many drawn frames." };
         var record = new Option<FileInfo?>("--record") { Description = "Record the session as an input script that 'statrush simulate --script' replays exactly (the game then runs at a fixed 1/60 s per frame)." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play an input script in the window.", Hidden = true };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync, no frame cap (measuring).", Hidden = true };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles on exit (measuring).", Hidden = true };
+        var autopilot = new Option<bool>("--autopilot") { Description = "The autopilot plays the level and the window quits when it ends (measuring).", Hidden = true };
+        var level = new Option<int?>("--level") { Description = "Start at this level, from 1 (measuring).", Hidden = true };
         var emptyWindow = new Option<bool>("--empty-window") { Description = "Open an empty raylib window only (measuring).", Hidden = true };
         root.Options.Add(dataDir);
         root.Options.Add(content);
         root.Options.Add(seed);
         root.Options.Add(size);
         root.Options.Add(fullscreen);
+        root.Options.Add(msaa);
         root.Options.Add(noMsaa);
         root.Options.Add(dev);
         root.Options.Add(frames);
@@ -35,6 +39,8 @@ public static class PlayCommand
         root.Options.Add(replay);
         root.Options.Add(uncapped);
         root.Options.Add(frameStats);
+        root.Options.Add(autopilot);
+        root.Options.Add(level);
         root.Options.Add(emptyWindow);
         root.SetAction(parse =>
         {
@@ -49,13 +55,23 @@ public static class PlayCommand
                 Console.Error.WriteLine($"statrush: --frames expects a number of frames above 0; got {n}.");
                 return ExitCodes.BadInput;
             }
+            if (parse.GetValue(msaa) && parse.GetValue(noMsaa))
+            {
+                Console.Error.WriteLine("statrush: --msaa and --no-msaa contradict each other; give one of them.");
+                return ExitCodes.BadInput;
+            }
+            if (parse.GetValue(level) is { } l && l < 1)
+            {
+                Console.Error.WriteLine($"statrush: --level expects a level number from 1; got {l}.");
+                return ExitCodes.BadInput;
+            }
             if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1);
             var options = new WindowOptions
             {
                 Width = width,
                 Height = height,
                 Fullscreen = parse.GetValue(fullscreen),
-                Msaa = !parse.GetValue(noMsaa),
+                Msaa = parse.GetValue(msaa) ? true : parse.GetValue(noMsaa) ? false : null,
                 Frames = parse.GetValue(frames),
                 DeveloperKeys = parse.GetValue(dev),
                 DataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default,
@@ -65,6 +81,8 @@ public static class PlayCommand
                 ReplayPath = parse.GetValue(replay)?.FullName,
                 Uncapped = parse.GetValue(uncapped),
                 FrameStats = parse.GetValue(frameStats),
+                Autopilot = parse.GetValue(autopilot),
+                StartLevel = parse.GetValue(level),
             };
             return new GameWindow(options).Run();
         });

@@ -14,9 +14,7 @@ public static class EmptyWindow
             return ExitCodes.Failure;
         }
         // The same window the game opens by default, so the two compare fairly.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Stat Rush (empty)");
+        WindowOpener.Open(width, height, "Stat Rush (empty)", msaa: null, ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             Raylib.BeginDrawing();

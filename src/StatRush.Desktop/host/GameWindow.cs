@@ -40,6 +40,8 @@ public sealed class GameWindow
     private CarPortraits _portraits = null!;
     private AudioDirector _audio = null!;
     private PreloadManager? _preload;
+    private WindowAutopilot? _autopilot;
+    private string _drawing = "";
     private string _dataDirectory = "";
     private bool _paused;
     private bool _showTimings;
@@ -88,12 +90,14 @@ public sealed class GameWindow
             }
         }
         int seed = _options.Seed ?? replay?.Seed ?? Environment.TickCount;
-        ScriptedInput? scripted = replay is null ? null : new ScriptedInput(replay.ScreenWidth, replay.ScreenHeight);
+        ScriptedInput? scripted = replay is not null ? new ScriptedInput(replay.ScreenWidth, replay.ScreenHeight)
+            : _options.Autopilot ? new ScriptedInput(_options.Width, _options.Height) : null;
         _devices = scripted is null ? new RaylibInput() : null;
         _input = (IInput?)scripted ?? _devices!;
 
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
         var store = EnvironmentCheck.OpenStore(_dataDirectory, log);
+        if (_options.StartLevel is { } level) store.SetInt(PrefKeys.LevelIndex, level - 1);
         // The designer data loads on a worker while the window opens: it does not touch raylib, and it is
         // about as long as opening the window itself.
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys));
@@ -101,7 +105,7 @@ public sealed class GameWindow
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
         bool fixedStep = _options.RecordPath is not null || replay is not null;
-        OpenWindow(width, height, resizable: !fixedStep, fixedStep ? replay?.FrameTime ?? RecordFrameTime : null);
+        (width, height) = OpenWindow(width, height, resizable: !fixedStep, fixedStep ? replay?.FrameTime ?? RecordFrameTime : null, log);
         LoadDrawingResources(log);
 
         try
@@ -126,6 +130,7 @@ public sealed class GameWindow
                 var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed, developerKeys);
                 if (recorder is not null) HookRecorder(recorder);
                 var player = replay is null ? null : new ScriptPlayer(replay, scripted!);
+                if (_options.Autopilot) _autopilot = new WindowAutopilot(_session, scripted!);
 
                 _session.Loop.Draw = DrawFrame;
                 _session.Boot();
@@ -167,27 +172,29 @@ public sealed class GameWindow
         DeveloperKeys = developerKeys,
     });
 
-    private void OpenWindow(int width, int height, bool resizable, double? fixedStep)
+    private (int Width, int Height) OpenWindow(int width, int height, bool resizable, double? fixedStep, GameLog log)
     {
         var flags = ConfigFlags.HighDpiWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // raylib saves its own F12 screenshot into the working directory it saw at start-up; point that
         // at a scratch folder and clear it, so only ours (in the data folder) is kept.
         var working = Environment.CurrentDirectory;
         Directory.CreateDirectory(_scratchDirectory);
         Environment.CurrentDirectory = _scratchDirectory;
+        WindowOpener.Opened opened;
         try
         {
-            Raylib.InitWindow(width, height, "Stat Rush");
+            opened = WindowOpener.Open(width, height, "Stat Rush", _options.Msaa, flags);
         }
         finally
         {
             Environment.CurrentDirectory = working;
         }
+        // The renderer's first word ("llvmpipe", "NVIDIA") is enough to tell machines apart in F3.
+        var name = opened.Renderer?.Split(' ', 2)[0] ?? "unknown";
+        _drawing = $"{name} {(opened.Msaa ? "MSAA 4x" : "no MSAA")}";
+        log.Info($"Drawing with {opened.Renderer ?? "an unknown renderer"}, {(opened.Msaa ? "4x multisampling" : "no multisampling")}.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -195,6 +202,7 @@ public sealed class GameWindow
         int fps = fixedStep is { } step ? (int)Math.Round(1 / step) : refresh > 0 ? refresh : 60;
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : fps);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return (opened.Width, opened.Height);
     }
 
     // What needs only the window, made while the game data is still loading.
@@ -255,7 +263,7 @@ public sealed class GameWindow
             bool focused = Raylib.IsWindowFocused();
             hadFocus |= focused;
             // Losing focus pauses the game; the time scale is the game's own and stays as it is.
-            _paused = (hadFocus && !focused && fixedStep is null) || Raylib.IsWindowMinimized();
+            _paused = (hadFocus && !focused && fixedStep is null && _autopilot is null) || Raylib.IsWindowMinimized();
             if (_paused)
             {
                 DrawFrame();
@@ -263,12 +271,14 @@ public sealed class GameWindow
             else
             {
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
+                _autopilot?.BeforeFrame();
                 double dt = fixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 _session.RunFrame(dt);
             }
             drawn++;
             if (_options.Frames is { } limit && drawn >= limit) break;
             if (scriptFrames is { } total && _session.Loop.Clock.FrameCount >= total) break;
+            if (_autopilot is { LevelOver: true }) break;
         }
     }
 
@@ -326,7 +336,9 @@ public sealed class GameWindow
         if (_paused) _overlays.DrawPaused(width, height);
         _overlays.DrawNotice(now, width, height);
         _overlays.DrawMessage(now, width, height);
-        if (_showTimings) _overlays.DrawTimings(_lastWorkMs, _frameMsAverage, Raylib.GetFPS(), _scene.LastShapeCount, _scene.Lit);
+        if (_showTimings)
+            _overlays.DrawTimings(Overlays.TimingsBox(gameReady ? _session.Interface : null, width, height),
+                _lastWorkMs, _frameMsAverage, Raylib.GetFPS(), _scene.LastShapeCount, _scene.Lit, _drawing);
 
         bool screenshot = _devices is not null && Raylib.IsKeyPressed(KeyboardKey.F12);
         if (screenshot) SaveScreenshot(now);

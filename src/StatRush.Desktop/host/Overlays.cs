@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Unicode;
 using Raylib_cs;
 using StatRush.Desktop.Render;
+using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Scenes;
 
@@ -16,7 +17,7 @@ public sealed unsafe class Overlays
     private const string Paused = "PAUSED";
     private const string PausedHint = "CLICK TO CARRY ON";
     private readonly UiText _text;
-    private readonly byte[] _timing = new byte[96];
+    private readonly byte[] _timing = new byte[128];
     private string _notice = "";
     private double _noticeUntil;
     private float _shownProgress;
@@ -90,15 +91,63 @@ public sealed unsafe class Overlays
             new Color((byte)255, (byte)255, (byte)255, (byte)(255 * k)), TextAlignment.Center, shadow: false);
     }
 
-    /// <summary>F3: the last frame's work and the average over the last second, formatted without allocating.</summary>
-    public void DrawTimings(float workMs, float frameMs, float fps, int shapes, bool lit)
+    /// <summary>F3: the last frame's work, the average over the last second and how the window draws, formatted without allocating.</summary>
+    public void DrawTimings(Rectangle box, float workMs, float frameMs, float fps, int shapes, bool lit, string drawing)
     {
         var span = _timing.AsSpan(0, _timing.Length - 1);
-        if (!Utf8.TryWrite(span, CultureInfo.InvariantCulture, $"{frameMs:F1} ms  {fps:F0} fps  work {workMs:F1} ms  {shapes} shapes{(lit ? "" : "  unlit")}", out int written))
+        if (!Utf8.TryWrite(span, CultureInfo.InvariantCulture, $"{frameMs:F1} ms  {fps:F0} fps  work {workMs:F1} ms  {shapes} shapes  {drawing}{(lit ? "" : "  unlit")}", out int written))
             written = 0;
         _timing[written] = 0;
-        Raylib.DrawRectangle(8, 8, 520, 34, new Color(0, 0, 0, 160));
-        fixed (byte* p = _timing) Raylib.DrawTextEx(_text.Font, (sbyte*)p, new Vector2(16, 12), 26, 0, new Color(180, 255, 180, 255));
+        float size = box.Height - 8;
+        fixed (byte* p = _timing)
+        {
+            float textWidth = Raylib.MeasureTextEx(_text.Font, (sbyte*)p, size, 0).X;
+            Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, MathF.Min(box.Width, textWidth + 16), box.Height), new Color(0, 0, 0, 160));
+            Raylib.DrawTextEx(_text.Font, (sbyte*)p, new Vector2(box.X + 8, box.Y + 4), size, 0, new Color(180, 255, 180, 255));
+        }
+    }
+
+    /// <summary>
+    /// Where the F3 readout goes: a strip across the window just under the top bar, and under the health
+    /// bar while it shows, so it never hides the level, the coins or the car's health.
+    /// </summary>
+    public static Rectangle TimingsBox(GameInterface? ui, int width, int height)
+    {
+        float size = Math.Clamp(width / 26f, 11f, 24f);
+        float top = 8;
+        if (ui is not null)
+        {
+            top = MathF.Max(top, BottomOf(ui.LevelText.SceneObject.Parent ?? ui.LevelText.SceneObject, width, height));
+            top = MathF.Max(top, BottomOf(ui.WalletText.SceneObject, width, height));
+            var fill = ui.HealthFill.SceneObject;
+            if (Shown(fill))
+            {
+                // The bar is its fill and what sits level with it (its back, its heart).
+                var band = CanvasRect.Of(fill);
+                var group = fill.Transform.Parent;
+                for (int i = 0; group is not null && i < group.ChildCount; i++)
+                {
+                    var part = group.GetChild(i).SceneObject;
+                    var r = CanvasRect.Of(part);
+                    if (part.ActiveSelf && r.Min.Y <= band.Max.Y && r.Max.Y >= band.Min.Y) top = MathF.Max(top, BottomOf(part, width, height));
+                }
+                top = MathF.Max(top, BottomOf(fill, width, height));
+            }
+        }
+        return new Rectangle(8, top, MathF.Max(0, width - 16), size + 8);
+    }
+
+    private static bool Shown(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (!o.ActiveSelf) return false;
+        return true;
+    }
+
+    private static float BottomOf(SceneObject obj, int width, int height)
+    {
+        var r = UiRenderer.ToPixels(CanvasRect.Of(obj), width, height);
+        return r.Y + r.Height + 6;
     }
 
     private static Rectangle CanvasBox(Letterbox box, int height, Vector2 centre, Vector2 size)

@@ -7,8 +7,11 @@ public sealed record WindowOptions
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
 
-    /// <summary>Smooth edges with 4x multisampling; it doubles the cost of a frame under a software renderer.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Smooth edges with 4x multisampling: true or false forces it; null (the default) uses it unless the
+    /// renderer is a software one, where it doubles the cost of a frame.
+    /// </summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>Quit cleanly after this many drawn frames (tests, measurements).</summary>
     public int? Frames { get; init; }
@@ -28,6 +31,12 @@ public sealed record WindowOptions
 
     /// <summary>No vsync and no frame cap, for measuring.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>The autopilot plays the level in the window and the window quits when it ends (measuring).</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Start at this level, counted from 1 (measuring).</summary>
+    public int? StartLevel { get; init; }
 
     /// <summary>Print frame-time statistics on exit.</summary>
     public bool FrameStats { get; init; }

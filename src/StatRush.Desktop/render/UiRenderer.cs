@@ -84,6 +84,10 @@ public sealed class UiRenderer
         return scale;
     }
 
+    /// <summary>Where a canvas rectangle lands in a window of this size, in pixels from the top-left.</summary>
+    public static Rectangle ToPixels(CanvasRect rect, int screenWidth, int screenHeight) =>
+        ToPixels(rect, Letterbox.Compute(screenWidth, screenHeight), screenHeight);
+
     private static Rectangle ToPixels(CanvasRect rect, Letterbox box, int screenHeight)
     {
         var min = box.ToPixel(rect.Min);

@@ -43,10 +43,13 @@ public sealed class CommandLineTests
         else Assert.Contains(expected, problem, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Bad_size_is_refused_before_any_window_opens()
+    [Theory]
+    [InlineData("--size", "big")]
+    [InlineData("--msaa", "--no-msaa")]
+    [InlineData("--level", "0")]
+    public void Bad_options_are_refused_before_any_window_opens(string first, string second)
     {
-        var parse = PlayCommand.Create().Parse(new[] { "--size", "big", "--data-dir", Path.GetTempPath() });
+        var parse = PlayCommand.Create().Parse(new[] { first, second, "--data-dir", Path.GetTempPath() });
         Assert.Empty(parse.Errors);
         Assert.Equal(ExitCodes.BadInput, parse.Invoke());
     }

@@ -10,19 +10,21 @@ public sealed class VirtualScreen : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public VirtualScreen()
+    /// <param name="ownServer">Always start an Xvfb of <paramref name="size"/>, for tests that need to know the screen.</param>
+    public VirtualScreen(bool ownServer = false, string size = "1280x1024")
     {
         if (MissingTools() is { } missing)
             throw new InvalidOperationException($"The window tests need {missing}; .ci/run installs them (apt-get install xvfb xdotool imagemagick).");
+        if (ownServer && !OnPath("Xvfb")) throw new InvalidOperationException("This window test needs Xvfb.");
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && !ownServer)
         {
             Display = existing;
             return;
         }
         int number = FreeDisplayNumber();
         Display = ":" + number;
-        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x1024x24 -nolisten tcp")
+        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {size}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -33,7 +35,8 @@ public sealed class VirtualScreen : IDisposable
         _xvfb.BeginOutputReadLine();
         var socket = $"/tmp/.X11-unix/X{number}";
         var clock = Stopwatch.StartNew();
-        while (!File.Exists(socket))
+        // The socket shows a moment before the server takes connections: wait until a client gets in.
+        while (!File.Exists(socket) || !Answers())
         {
             if (_xvfb.HasExited) throw new InvalidOperationException($"Xvfb {Display} exited at start with code {_xvfb.ExitCode}.");
             if (clock.Elapsed > TimeSpan.FromSeconds(15)) throw new TimeoutException($"Xvfb {Display} did not come up within 15 s.");
@@ -42,6 +45,19 @@ public sealed class VirtualScreen : IDisposable
     }
 
     public string Display { get; }
+
+    private bool Answers()
+    {
+        try
+        {
+            XDoTool("getdisplaygeometry");
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
@@ -102,7 +118,7 @@ public sealed class VirtualScreen : IDisposable
         throw new InvalidOperationException("No free X display number between :91 and :159.");
     }
 
-    private static bool OnPath(string tool)
+    public static bool OnPath(string tool)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

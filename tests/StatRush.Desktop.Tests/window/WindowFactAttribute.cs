@@ -10,4 +10,14 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (VirtualScreen.MissingTools() is { } missing && !VirtualScreen.IsCi) Skip = $"needs {missing} (install them or run .ci/run)";
     }
+
+    /// <summary>The test starts an Xvfb of its own (it needs to know the screen's size), so Xvfb must be there.</summary>
+    public bool OwnScreen
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !VirtualScreen.OnPath("Xvfb") && !VirtualScreen.IsCi) Skip = "needs Xvfb (install it or run .ci/run)";
+        }
+    }
 }

@@ -1,0 +1,44 @@
+using Raylib_cs;
+using StatRush.Desktop.Render;
+
+namespace StatRush.Desktop.Host;
+
+/// <summary>
+/// Opens raylib's window hidden, settles what depends on the machine, then shows it: multisampling unless
+/// the renderer is a software one (where it doubles the cost of a frame), and a size that fits the
+/// screen's work area.
+/// </summary>
+public static class WindowOpener
+{
+    /// <summary>What was opened: the window's size, the GL renderer and whether it multisamples.</summary>
+    public sealed record Opened(int Width, int Height, string? Renderer, bool Msaa);
+
+    /// <param name="msaa">True or false forces multisampling on or off; null lets the renderer decide.</param>
+    public static Opened Open(int width, int height, string title, bool? msaa, ConfigFlags flags)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(msaa == false ? flags : flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        var renderer = GraphicsRenderer.Current();
+        bool multisampled = msaa ?? !GraphicsRenderer.IsSoftware(renderer);
+        if (msaa is null && !multisampled)
+        {
+            // Samples are fixed when the window is made; a software renderer gets a plain one instead.
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+        }
+
+        var area = WorkArea.Of(Raylib.GetCurrentMonitor());
+        var (w, h) = WindowFit.Fit(width, height, area.Width, area.Height);
+        if ((w, h) != (width, height))
+        {
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(area.Left + (area.Width - w) / 2, area.Top + (area.Height - h) / 2);
+            Console.WriteLine(WindowFit.ShrunkMessage(width, height, w, h, area.Width, area.Height));
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return new Opened(w, h, renderer, multisampled);
+    }
+}
