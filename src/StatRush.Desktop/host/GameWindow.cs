@@ -272,6 +272,8 @@ public sealed class GameWindow
             {
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
                 _autopilot?.BeforeFrame();
+                // In the shop the arrow keys scroll the list instead of pushing the joystick.
+                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Shop.Panel.ActiveInHierarchy != true;
                 double dt = fixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 _session.RunFrame(dt);
             }

@@ -20,6 +20,12 @@ public sealed class RaylibInput : IInput
     private bool _mouseHeld;
     private bool _fingerDown;
 
+    /// <summary>
+    /// False while the interface takes the arrow keys itself (the shop's list): the keys then stay plain
+    /// keys and no virtual finger goes down.
+    /// </summary>
+    public bool VirtualFingerEnabled { get; set; } = true;
+
     /// <summary>How far the virtual finger leans, as a share of the screen's shorter side.</summary>
     public float FingerReach { get; set; } = 0.16f;
 
@@ -50,6 +56,10 @@ public sealed class RaylibInput : IInput
             _held[i] = Raylib.IsKeyDown(k);
         }
         if (Raylib.WindowShouldClose()) QuitRequested = true;
+        // A wheel notch is an arrow press: lists move a row per notch, and recordings replay it as the key.
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel > 0) _down[(int)Key.Up] = true;
+        else if (wheel < 0) _down[(int)Key.Down] = true;
 
         _mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (_mouseHeld)
@@ -61,7 +71,7 @@ public sealed class RaylibInput : IInput
             return;
         }
 
-        var push = DirectionPushed();
+        var push = VirtualFingerEnabled ? DirectionPushed() : Vector2.Zero;
         if (push == Vector2.Zero)
         {
             _fingerDown = false;

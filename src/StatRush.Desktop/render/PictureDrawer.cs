@@ -42,6 +42,13 @@ public sealed class PictureDrawer
             case "icon/Armor": ArmorIcon(r, tint); break;
             case "icon/Shield": ShieldIcon(r, tint); break;
             case "icon/WeaponFireRate": FireRateIcon(r, tint); break;
+            case "house": House(r, tint); break;
+            case "garage": CarSide(r, tint); break;
+            case "close": Cross(r, tint); break;
+            case "ad": AdMark(r, tint); break;
+            case "hint/cliff": CliffHint(r, tint); break;
+            case "hint/barrier": BarrierHint(r, tint); break;
+            case "hint/turret": TurretHint(r, tint); break;
             default:
                 if (id.StartsWith("car/", StringComparison.Ordinal) && ParseIndex(id, 4) is { } car && _carPortrait(car) is { } texture)
                     Portrait(r, tint, texture);
@@ -128,6 +135,98 @@ public sealed class PictureDrawer
         Raylib.DrawCircleV(c, radius, tint);
         Raylib.DrawCircleV(c, radius * 0.78f, Mix(tint, new Color(200, 210, 230, 255), 0.35f));
         Raylib.DrawCircleV(c + new Vector2(-radius * 0.3f, -radius * 0.3f), radius * 0.22f, new Color((byte)255, (byte)255, (byte)255, (byte)(160 * tint.A / 255)));
+    }
+
+    private static void House(Rectangle r, Color tint)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var c = Centre(r);
+        Triangle(new Vector2(c.X - s * 0.46f, c.Y - s * 0.02f), new Vector2(c.X + s * 0.46f, c.Y - s * 0.02f), new Vector2(c.X, c.Y - s * 0.44f), tint);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.32f, c.Y - s * 0.04f, s * 0.64f, s * 0.44f), tint);
+        var door = new Color((byte)(tint.R * 0.25f), (byte)(tint.G * 0.3f), (byte)(tint.B * 0.45f), tint.A);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.08f, c.Y + s * 0.14f, s * 0.16f, s * 0.26f), door);
+    }
+
+    /// <summary>A car seen from the side: the garage.</summary>
+    private static void CarSide(Rectangle r, Color tint)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var c = Centre(r);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.48f, c.Y - s * 0.02f, s * 0.96f, s * 0.26f), 0.5f, 8, tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.26f, c.Y - s * 0.24f, s * 0.5f, s * 0.28f), 0.45f, 8, tint);
+        var dark = new Color((byte)20, (byte)24, (byte)40, tint.A);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.18f, c.Y - s * 0.18f, s * 0.16f, s * 0.14f), 0.3f, 6, dark);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X + s * 0.03f, c.Y - s * 0.18f, s * 0.16f, s * 0.14f), 0.3f, 6, dark);
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i == 0 ? -0.27f : 0.27f;
+            Raylib.DrawCircleV(new Vector2(c.X + s * x, c.Y + s * 0.25f), s * 0.13f, dark);
+            Raylib.DrawCircleV(new Vector2(c.X + s * x, c.Y + s * 0.25f), s * 0.06f, tint);
+        }
+    }
+
+    private static void Cross(Rectangle r, Color tint)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var c = Centre(r);
+        float a = s * 0.38f, w = MathF.Max(2f, s * 0.16f);
+        Raylib.DrawLineEx(c + new Vector2(-a, -a), c + new Vector2(a, a), w, tint);
+        Raylib.DrawLineEx(c + new Vector2(-a, a), c + new Vector2(a, -a), w, tint);
+    }
+
+    /// <summary>A play mark in a rounded frame: "watch an ad".</summary>
+    private static void AdMark(Rectangle r, Color tint)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var c = Centre(r);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - s * 0.46f, c.Y - s * 0.36f, s * 0.92f, s * 0.72f), 0.3f, 8, MathF.Max(2f, s * 0.08f), tint);
+        Triangle(new Vector2(c.X - s * 0.14f, c.Y - s * 0.2f), new Vector2(c.X - s * 0.14f, c.Y + s * 0.2f), new Vector2(c.X + s * 0.22f, c.Y), tint);
+    }
+
+    // The hint pictures: the obstacle as the car meets it, so the bubble reads at a glance.
+    private static void CliffHint(Rectangle r, Color tint)
+    {
+        var road = new Color((byte)70, (byte)76, (byte)92, tint.A);
+        float y = r.Y + r.Height * 0.62f, h = r.Height * 0.14f;
+        Raylib.DrawRectangleRec(new Rectangle(r.X, y, r.Width * 0.4f, h), road);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.62f, y, r.Width * 0.38f, h), road);
+        Triangle(new Vector2(r.X + r.Width * 0.28f, y), new Vector2(r.X + r.Width * 0.4f, y), new Vector2(r.X + r.Width * 0.4f, y - h * 0.8f), road);
+        // The jump's arc, dotted, in the speed colour.
+        for (int i = 0; i <= 8; i++)
+        {
+            float t = i / 8f;
+            var p = new Vector2(r.X + r.Width * (0.36f + 0.36f * t), y - h - r.Height * 0.4f * 4f * t * (1 - t));
+            Raylib.DrawCircleV(p, MathF.Max(1.5f, r.Height * 0.025f), tint);
+        }
+        CarSide(new Rectangle(r.X + r.Width * 0.06f, y - r.Height * 0.26f, r.Width * 0.3f, r.Height * 0.3f), new Color((byte)230, (byte)57, (byte)70, tint.A));
+    }
+
+    private static void BarrierHint(Rectangle r, Color tint)
+    {
+        float y = r.Y + r.Height * 0.72f;
+        Raylib.DrawRectangleRec(new Rectangle(r.X, y, r.Width, r.Height * 0.1f), new Color((byte)70, (byte)76, (byte)92, tint.A));
+        var block = new Rectangle(r.X + r.Width * 0.64f, r.Y + r.Height * 0.3f, r.Width * 0.22f, r.Height * 0.42f);
+        Raylib.DrawRectangleRec(block, new Color((byte)180, (byte)120, (byte)70, tint.A));
+        Raylib.DrawRectangleLinesEx(block, MathF.Max(1.5f, r.Height * 0.02f), new Color((byte)90, (byte)55, (byte)30, tint.A));
+        for (int i = 0; i < 3; i++)
+            Raylib.DrawCircleV(new Vector2(r.X + r.Width * (0.36f + i * 0.09f), r.Y + r.Height * 0.52f), MathF.Max(1.5f, r.Height * 0.03f), tint);
+        CarSide(new Rectangle(r.X + r.Width * 0.04f, y - r.Height * 0.3f, r.Width * 0.3f, r.Height * 0.34f), new Color((byte)230, (byte)57, (byte)70, tint.A));
+    }
+
+    private static void TurretHint(Rectangle r, Color tint)
+    {
+        float y = r.Y + r.Height * 0.72f;
+        Raylib.DrawRectangleRec(new Rectangle(r.X, y, r.Width, r.Height * 0.1f), new Color((byte)70, (byte)76, (byte)92, tint.A));
+        var grey = new Color((byte)120, (byte)128, (byte)145, tint.A);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.72f, r.Y + r.Height * 0.18f, r.Width * 0.16f, r.Height * 0.16f), grey);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.78f, r.Y + r.Height * 0.34f, r.Width * 0.04f, r.Height * 0.38f), grey);
+        Raylib.DrawLineEx(new Vector2(r.X + r.Width * 0.72f, r.Y + r.Height * 0.3f), new Vector2(r.X + r.Width * 0.6f, r.Y + r.Height * 0.36f), MathF.Max(2f, r.Height * 0.05f), grey);
+        for (int i = 0; i < 3; i++)
+            Raylib.DrawCircleV(new Vector2(r.X + r.Width * (0.5f - i * 0.08f), r.Y + r.Height * (0.4f + i * 0.04f)), MathF.Max(1.5f, r.Height * 0.03f), new Color((byte)255, (byte)120, (byte)60, tint.A));
+        var car = new Rectangle(r.X + r.Width * 0.04f, y - r.Height * 0.3f, r.Width * 0.3f, r.Height * 0.34f);
+        CarSide(car, new Color((byte)230, (byte)57, (byte)70, tint.A));
+        var c = Centre(car);
+        Raylib.DrawRing(c, car.Width * 0.5f, car.Width * 0.56f, 0, 360, 32, tint);
     }
 
     private static void Hand(Rectangle r, Color tint)

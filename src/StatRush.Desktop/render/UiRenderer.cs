@@ -32,10 +32,27 @@ public sealed class UiRenderer
         var pointer = box.ToCanvas(new Vector2(input.PointerPosition.X, input.PointerPosition.Y));
         _order.Clear();
         canvas.CollectDrawOrder(_order);
+        bool clipping = false;
+        CanvasRect currentClip = default;
         for (int o = 0; o < _order.Count; o++)
         {
             var obj = _order[o];
             var components = obj.Components;
+            // Children of a mask (the shop's list) are cut to its rectangle; the scissor changes only
+            // where the clip does, since each change flushes the batch.
+            bool clipped = RectMask.ClipOf(obj, out var clip);
+            if (clipped != clipping || (clipped && clip != currentClip))
+            {
+                if (clipping) Raylib.EndScissorMode();
+                if (clipped)
+                {
+                    var c = ToPixels(clip, box, screenHeight);
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                }
+                clipping = clipped;
+                currentClip = clip;
+            }
+            bool pointerInClip = !clipped || clip.Contains(pointer);
             CanvasRect rect = default;
             bool haveRect = false;
             for (int i = 0; i < components.Count; i++)
@@ -50,7 +67,7 @@ public sealed class UiRenderer
                         var px = ToPixels(rect, box, screenHeight);
                         bool hovered = false, pressed = false;
                         var button = obj.GetComponent<Button>();
-                        if (button is { Enabled: true, Interactable: true } && rect.Contains(pointer))
+                        if (button is { Enabled: true, Interactable: true } && pointerInClip && rect.Contains(pointer))
                         {
                             hovered = true;
                             PointerWasOverButton = true;
@@ -73,6 +90,7 @@ public sealed class UiRenderer
                 }
             }
         }
+        if (clipping) Raylib.EndScissorMode();
         _text.EndFrame();
     }
 

@@ -9,12 +9,19 @@ namespace StatRush.Engine.UI;
 /// once a frame after input is sampled. A button is clicked when the pointer goes down on it (the top-most
 /// pressable one under the pointer) and is released while still over it, the button still pressable.
 /// Every pointer trigger under the pointer at the down gets PointerDown, and PointerUp at the release.
+/// A pointer that travels more than <see cref="ClickSlop"/> between down and release is a drag (a list
+/// scrolled by the finger), not a click. Children of a <see cref="RectMask"/> are hit only inside it.
 /// </summary>
 public sealed class CanvasInput
 {
     private readonly List<PointerTrigger> _downTriggers = new();
     private bool _wasHeld;
+    private bool _dragged;
+    private Vector2 _downAt;
     private Button? _topButton;
+
+    /// <summary>Canvas units the pointer may travel between down and release and still click.</summary>
+    public const float ClickSlop = 80f;
 
     /// <summary>The button under a pointer that is held since it went down on it; the renderer may show it pressed.</summary>
     public Button? PressedButton { get; private set; }
@@ -38,6 +45,19 @@ public sealed class CanvasInput
         // A minimised window has no canvas to hit; a release there presses nothing.
         bool hasScreen = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight);
         if (hasScreen) PointerCanvasPosition = Letterbox.Compute(screenWidth, screenHeight).ToCanvas(pointerPixelYUp);
+
+        if (hasScreen && pointerHeld)
+        {
+            if (wentDown)
+            {
+                _downAt = PointerCanvasPosition;
+                _dragged = false;
+            }
+            else if (Vector2.Distance(_downAt, PointerCanvasPosition) > ClickSlop)
+            {
+                _dragged = true;
+            }
+        }
 
         if (wentDown)
         {
@@ -65,7 +85,7 @@ public sealed class CanvasInput
                 if (Component.IsAlive(trigger) && trigger.IsActiveAndEnabled) trigger.Fire(PointerEventKind.PointerUp);
             }
             _downTriggers.Clear();
-            if (hasScreen && pressed is not null && IsPressable(pressed) && CanvasRect.Of(pressed.SceneObject).Contains(PointerCanvasPosition))
+            if (hasScreen && pressed is not null && !_dragged && IsPressable(pressed) && CanvasRect.Of(pressed.SceneObject).Contains(PointerCanvasPosition))
                 pressed.Click();
         }
     }
@@ -76,6 +96,8 @@ public sealed class CanvasInput
     private void Walk(SceneObject obj, Vector2 point)
     {
         var components = obj.Components;
+        // Outside a mask nothing below it can be hit; the mask's own object still can.
+        bool clipsChildren = obj.GetComponent<RectMask>() is { Enabled: true } && !CanvasRect.Of(obj).Contains(point);
         bool? hit = null;
         for (int i = 0; i < components.Count; i++)
         {
@@ -91,6 +113,7 @@ public sealed class CanvasInput
                     break;
             }
         }
+        if (clipsChildren) return;
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {

@@ -22,4 +22,7 @@ public sealed class GameInterface
     public required PointerTrigger PlayArea { get; init; }
     public required Image HealthFill { get; init; }
     public required JoystickParts Joystick { get; init; }
+    public required ShopParts Shop { get; init; }
+    public required StartMenuParts StartMenu { get; init; }
+    public required Button GarageButton { get; init; }
 }

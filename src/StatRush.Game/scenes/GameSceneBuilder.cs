@@ -99,6 +99,19 @@ public sealed class GameSceneBuilder
         // announced, so a controller on it would miss that and show the last level's end.
         ui.Root.AddComponent<HealthbarController>()._healthBar = ui.HealthFill;
 
+        // Made after the player, so the shop starts after the garage has read the car in use.
+        _content.MarketItemContainer.MarketItemPrefab = ui.Shop.RowTemplate;
+        var market = ui.Root.AddComponent<MarketController>();
+        market._marketItemContainer = _content.MarketItemContainer;
+        market._marketButton = ui.StartMenu.ShopTab.SceneObject;
+        market._marketPanel = ui.Shop.Panel;
+        market._content = ui.Shop.Content;
+        market._rewardButton = ui.Shop.RewardButton;
+        var garage = ui.Root.AddComponent<GarageButton>();
+        garage._garageButton = ui.GarageButton;
+        garage._closeButton = ui.Shop.CloseButton;
+        garage._startMenu = ui.StartMenu.Root;
+
         var stick = ui.Joystick;
         var joystick = stick.Root.AddComponent<JoystickController>();
         joystick._inputData = _content.InputData;

@@ -30,6 +30,10 @@ public static class InterfaceBuilder
         Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White);
         Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f));
         var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 190), "START", Palette.ButtonGreen, 100);
+        // Between levels, where the start menu's tabs stood before the first one.
+        var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
+        garage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(40, 0, 0);
+        Image(garage.SceneObject, "Icon", new Vector2(-150, 0), new Vector2(84, 84), "garage", Palette.White);
 
         // While a level runs.
         var hud = Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize);
@@ -41,6 +45,10 @@ public static class InterfaceBuilder
 
         // The joystick sits over the play area, under the panels.
         var joystick = JoystickBuilder.Build(root);
+
+        // The shop lies over the start screen; the start menu's tabs over the shop's foot.
+        var shop = ShopBuilder.Build(root);
+        var startMenu = StartMenuBuilder.Build(root);
 
         // Won.
         var won = Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize);
@@ -78,6 +86,9 @@ public static class InterfaceBuilder
             PlayArea = playArea,
             HealthFill = healthFill,
             Joystick = joystick,
+            Shop = shop,
+            StartMenu = startMenu,
+            GarageButton = garage,
         };
     }
 }

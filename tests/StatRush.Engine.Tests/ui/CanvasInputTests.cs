@@ -18,6 +18,7 @@ public class CanvasInputTests
     [InlineData(540f, 960f, 600f, 990f, true)]    // moved, but still over it
     [InlineData(540f, 960f, 540f, 400f, false)]   // slid off before release
     [InlineData(540f, 400f, 540f, 960f, false)]   // went down elsewhere
+    [InlineData(460f, 960f, 620f, 960f, false)]   // dragged across it (a scrolled list), released still over it
     public void Clicks_only_when_released_over_the_button_it_went_down_on(float downX, float downY, float upX, float upY, bool clicked)
     {
         var ui = new UiFixture();
@@ -33,6 +34,26 @@ public class CanvasInputTests
 
         Frame(input, ui, false, Pixel(upX, upY));
         Assert.Equal(clicked ? 1 : 0, log.Count);   // one release, one click
+    }
+
+    /// <summary>A button inside a masked viewport (a scrolled list) is pressed only where the viewport shows it.</summary>
+    [Theory]
+    [InlineData(540f, 960f, true)]   // inside the viewport and the button
+    [InlineData(540f, 1130f, false)] // on the button's part scrolled out of view
+    [InlineData(540f, 1075f, false)] // just outside the viewport's edge
+    public void A_masked_button_is_hit_only_inside_its_mask(float x, float y, bool clicked)
+    {
+        var ui = new UiFixture();
+        var log = new List<string>();
+        var viewport = UiFixture.Widget(ui.Root, "viewport", Vector2.Zero, new Vector2(600, 200));
+        viewport.AddComponent<RectMask>();
+        UiFixture.Button(viewport, "row", new Vector2(0, 100), new Vector2(400, 300), log);
+        var input = new CanvasInput();
+        Frame(input, ui, true, Pixel(x, y));
+        Frame(input, ui, false, Pixel(x, y));
+        Assert.Equal(clicked ? new[] { "row" } : Array.Empty<string>(), log);
+        Assert.True(RectMask.ClipOf(viewport.FindChild("row")!, out var clip));
+        Assert.Equal(new CanvasRect(new Vector2(540, 960), new Vector2(600, 200)), clip);
     }
 
     [Fact]

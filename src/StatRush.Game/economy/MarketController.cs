@@ -1,0 +1,100 @@
+using System.Globalization;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Services;
+
+namespace StatRush.Game.Economy;
+
+/// <summary>
+/// The shop of cars: one row per car on the shop panel, bought with the wallet's money and recorded under
+/// "CAR" and the car's index; selecting a bought car makes it the car in use. Car 0 is always bought.
+/// </summary>
+public sealed class MarketController : Component
+{
+    private static Registered<MarketController> s_instance;
+
+    public static MarketController Instance => s_instance.Value!;
+
+    public MarketItemContainer _marketItemContainer = null!;
+    public SceneObject _marketButton = null!;
+    public SceneObject _marketPanel = null!;
+    public Transform _content = null!;
+    private MarketItem[] _marketItems = Array.Empty<MarketItem>();
+    public Button _rewardButton = null!;
+
+    /// <summary>The rows, in the order of the cars.</summary>
+    public IReadOnlyList<MarketItem> MarketItems => _marketItems;
+
+    public bool IsOpen => _marketPanel.ActiveSelf;
+
+    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+
+    protected override void OnEnable() => GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+
+    protected override void OnDisable() => GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+
+    // Runs after the garage has read the car in use (the player is made before the interface's
+    // controllers), so after a restart of the game the row of that car shows "SELECTED".
+    protected override void Start()
+    {
+        GameLoop.Current!.Store!.SetInt(PrefKeys.Car(0), 1);
+        SetMarketItems();
+        _marketPanel.SetActive(false);
+        _rewardButton.OnClick.AddListener(EarnReward);
+        var label = _rewardButton.GetComponent<Text>() ?? _rewardButton.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null) label.Value = "+$" + _marketItemContainer.RewardAmount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void EventOnLevelStarted() => _marketButton.SetActive(false);
+
+    public void OpenCloseMarket(bool open)
+    {
+        _marketPanel.SetActive(open);
+        GameEvents.Instance.OnMarketStatus(open);
+    }
+
+    public void SetMarketItems()
+    {
+        var items = _marketItemContainer.MarketItems;
+        _marketItems = new MarketItem[items.Count];
+        var cars = OwnedItemsController.Instance?.Cars;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var row = Templates.Instantiate(_marketItemContainer.MarketItemPrefab, _content).GetComponent<MarketItem>()!;
+            row.SetMarketItem(items[i], i);
+            if (cars is not null && i < cars.Count) row.ShowStats(cars[i].CarConfig);
+            _marketItems[i] = row;
+        }
+    }
+
+    public bool CheckItemIfEligible(int index)
+    {
+        if (_marketItemContainer.MarketItems[index].Price > MoneyController.Instance.Money)
+        {
+            Log.Info("Price is high");
+            return false;
+        }
+        BuyItem(index);
+        return true;
+    }
+
+    public void BuyItem(int index)
+    {
+        MoneyController.Instance.ModifyMoney(-_marketItemContainer.MarketItems[index].Price);
+        GameLoop.Current!.Store!.SetInt(PrefKeys.Car(index), 1);
+    }
+
+    public bool SetItem(int index)
+    {
+        var garage = OwnedItemsController.Instance;
+        if (index == garage.OwnedCarIndex) return false;
+        _marketItems[garage.OwnedCarIndex].ItemSelected(false);
+        garage.SetOwnedCar(index);
+        return true;
+    }
+
+    public void EarnReward() => AdController.Instance.ShowRewarded(_marketItemContainer.RewardAmount, false);
+}

@@ -1,0 +1,68 @@
+using System.Collections;
+using System.Numerics;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.Data;
+
+namespace StatRush.Game.UI;
+
+/// <summary>A tab of the start menu. The selected tab sits smaller and cannot be pressed again.</summary>
+public sealed class StartMenuButton : Component
+{
+    public static readonly Vector3 SelectedScale = new(0.7f, 0.7f, 0.7f);
+    public static readonly Vector3 DeselectedScale = Vector3.One;
+
+    public StartMenuButtonType StartMenuButtonType;
+    private StartMenuController _startMenuController = null!;
+    public Button _button = null!;
+    public Picture? _buttonSprite;
+    public Image _buttonImage = null!;
+    private Routine? _buttonScaleCoroutine;
+
+    public bool IsScaling => _buttonScaleCoroutine is { IsRunning: true };
+
+    protected override void Start()
+    {
+        _startMenuController = GetComponentInParent<StartMenuController>()!;
+        if (_buttonSprite is not null) _buttonImage.Picture = _buttonSprite;
+        if (StartMenuButtonType == StartMenuButtonType.Home) OnButtonPressed();
+    }
+
+    /// <summary>Bound to the tab's button press.</summary>
+    public void OnButtonPressed() => _startMenuController.OnButtonPressed(this);
+
+    public void OnButtonSelected() => Look(false, SelectedScale);
+
+    public void OnButtonDeselected() => Look(true, DeselectedScale);
+
+    private void Look(bool pressable, Vector3 scale)
+    {
+        _button.Interactable = pressable;
+        if (_buttonScaleCoroutine is not null) StopRoutine(_buttonScaleCoroutine);
+        _buttonScaleCoroutine = StartRoutine(ButtonScaleRoutine(scale));
+    }
+
+    public IEnumerator ButtonScaleRoutine(Vector3 targetScale)
+    {
+        var clock = GameLoop.Current!.Clock;
+        float distance = Vector3.Distance(Transform.LocalScale, targetScale);
+        float timer = 0f;
+        do
+        {
+            float maxStep = distance / 0.1f * clock.PhysicsStep;
+            Transform.LocalScale = MoveTowards(Transform.LocalScale, targetScale, maxStep);
+            timer += clock.PhysicsStep;
+            yield return Wait.PhysicsStep;
+        }
+        while (timer < 0.1f);
+    }
+
+    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
+    {
+        var offset = target - current;
+        float length = offset.Length();
+        if (length == 0f || length <= maxStep) return target;
+        return current + offset / length * maxStep;
+    }
+}

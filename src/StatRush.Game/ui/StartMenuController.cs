@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Numerics;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Economy;
+
+namespace StatRush.Game.UI;
+
+/// <summary>
+/// The menu shown before the first level of a run: Home and Shop tabs over a bottom panel. The Shop tab
+/// opens the shop, Home closes it, the back key goes Home and then quits. The first level start shrinks
+/// the bottom panel away and switches the whole menu off for the rest of the run.
+/// </summary>
+public sealed class StartMenuController : Component
+{
+    public const string QuitLogLine = "Game closed with back button";
+
+    public List<StartMenuButton> _startMenuButtonList = new();
+    public Transform _bottomPanel = null!;
+    public float _panelCloseTime = 0.3f;
+    private StartMenuButton? _currentMenu;
+
+    public StartMenuButton? CurrentMenu => _currentMenu;
+
+    protected override void OnEnable() => BaseGameEvents.EventOnLevelStart += OnLevelStart;
+
+    protected override void OnDisable() => BaseGameEvents.EventOnLevelStart -= OnLevelStart;
+
+    public void OnButtonPressed(StartMenuButton startMenuButton)
+    {
+        foreach (var tab in _startMenuButtonList) tab.OnButtonDeselected();
+        _currentMenu = startMenuButton;
+        startMenuButton.OnButtonSelected();
+        switch (startMenuButton.StartMenuButtonType)
+        {
+            case StartMenuButtonType.Home:
+                MarketController.Instance.OpenCloseMarket(false);
+                break;
+            case StartMenuButtonType.Shop:
+                MarketController.Instance.OpenCloseMarket(true);
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        var input = GameLoop.Current!.Input;
+        if (!input.GetKeyDown(Key.Escape)) return;
+        var home = _startMenuButtonList.Find(t => t.StartMenuButtonType == StartMenuButtonType.Home);
+        // Without a Home tab there is nowhere to go back to: the key does nothing rather than quit.
+        if (home is null) return;
+        if (_currentMenu == home)
+        {
+            Log.Info(QuitLogLine);
+            input.Quit();
+            return;
+        }
+        OnButtonPressed(home);
+    }
+
+    public void OnLevelStart(int levelIndex) => StartRoutine(BottomDisableRoutine());
+
+    public void DisableBottomPanel() => StartRoutine(BottomDisableRoutine());
+
+    public IEnumerator BottomDisableRoutine()
+    {
+        var clock = GameLoop.Current!.Clock;
+        float timer = 0f;
+        while (timer < _panelCloseTime)
+        {
+            float t = Math.Clamp(timer / _panelCloseTime, 0f, 1f);
+            var current = _bottomPanel.LocalScale;
+            _bottomPanel.LocalScale = current + (Vector3.Zero - current) * t;
+            timer += clock.PhysicsStep;
+            yield return Wait.PhysicsStep;
+        }
+        SceneObject.SetActive(false);
+    }
+}
