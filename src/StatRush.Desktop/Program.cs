@@ -10,6 +10,7 @@ public static class Program
         var root = PlayCommand.Create();
         root.Subcommands.Add(SimulateCommand.Create());
         root.Subcommands.Add(CheckContentCommand.Create());
+        root.Subcommands.Add(AnalyticsCommand.Create());
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {

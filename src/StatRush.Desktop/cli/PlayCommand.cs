@@ -42,6 +42,8 @@ public static class PlayCommand
         root.Options.Add(autopilot);
         root.Options.Add(level);
         root.Options.Add(emptyWindow);
+        var services = new ServiceOptions();
+        services.AddTo(root);
         root.SetAction(parse =>
         {
             int width = 540, height = 960;
@@ -66,6 +68,13 @@ public static class PlayCommand
                 return ExitCodes.BadInput;
             }
             if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1);
+            var dataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default;
+            var serviceSettings = services.Read(parse, dataDirectory, out var serviceError);
+            if (serviceSettings is null)
+            {
+                Console.Error.WriteLine(serviceError);
+                return ExitCodes.BadInput;
+            }
             var options = new WindowOptions
             {
                 Width = width,
@@ -74,7 +83,7 @@ public static class PlayCommand
                 Msaa = parse.GetValue(msaa) ? true : parse.GetValue(noMsaa) ? false : null,
                 Frames = parse.GetValue(frames),
                 DeveloperKeys = parse.GetValue(dev),
-                DataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default,
+                DataDirectory = dataDirectory,
                 ContentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent,
                 Seed = parse.GetValue(seed),
                 RecordPath = parse.GetValue(record)?.FullName,
@@ -83,6 +92,7 @@ public static class PlayCommand
                 FrameStats = parse.GetValue(frameStats),
                 Autopilot = parse.GetValue(autopilot),
                 StartLevel = parse.GetValue(level),
+                Services = serviceSettings,
             };
             return new GameWindow(options).Run();
         });

@@ -18,10 +18,12 @@ public static class SimulateCommand
         var seed = new Option<int?>("--seed") { Description = "Random seed; overrides the script's seed." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys on (Space: +1000 coins and a test shake; G with Space: stop waiting for the remote configuration). A script recorded with --dev has them on anyway." };
 
-        var command = new Command("simulate", "Run the game headless from an input script and write a trace.")
+        var services = new ServiceOptions();
+        var command = new Command("simulate", "Run the game headless from an input script and write a trace. The local ad network and analytics keep their delays in the script's frames and draw from its seed, so a script always gives the same trace.")
         {
             script, trace, dataDir, content, seed, dev,
         };
+        services.AddTo(command);
         command.SetAction(parse =>
         {
             string scriptPath = parse.GetValue(script)!.FullName;
@@ -34,6 +36,12 @@ public static class SimulateCommand
                 return ExitCodes.BadInput;
             }
 
+            var settings = services.Read(parse, dir?.FullName, out var serviceError);
+            if (settings is null)
+            {
+                Console.Error.WriteLine(serviceError);
+                return ExitCodes.BadInput;
+            }
             InputScript parsed;
             try
             {
@@ -51,7 +59,7 @@ public static class SimulateCommand
             using var store = data is null ? (IPreferenceStore)new MemoryPreferenceStore() : EnvironmentCheck.OpenStore(data, log);
             try
             {
-                HeadlessRun.Run(parsed, contentDir, store, tracePath, parse.GetValue(seed), log: log, developerKeys: parse.GetValue(dev));
+                HeadlessRun.Run(parsed, contentDir, store, tracePath, parse.GetValue(seed), log: log, developerKeys: parse.GetValue(dev), services: settings);
                 return ExitCodes.Ok;
             }
             catch (ContentException e)

@@ -13,6 +13,7 @@ using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Scenes;
+using StatRush.Game.Services.Local;
 
 namespace StatRush.Desktop.Host;
 
@@ -40,6 +41,7 @@ public sealed class GameWindow
     private CarPortraits _portraits = null!;
     private AudioDirector _audio = null!;
     private PreloadManager? _preload;
+    private LocalServices _services = null!;
     private WindowAutopilot? _autopilot;
     private string _drawing = "";
     private string _dataDirectory = "";
@@ -100,12 +102,15 @@ public sealed class GameWindow
         if (_options.StartLevel is { } level) store.SetInt(PrefKeys.LevelIndex, level - 1);
         // The designer data loads on a worker while the window opens: it does not touch raylib, and it is
         // about as long as opening the window itself.
+        bool fixedStep = _options.RecordPath is not null || replay is not null;
+        double? frameStep = fixedStep ? replay?.FrameTime ?? RecordFrameTime : null;
+        // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
+        _services = new LocalServices(_options.Services, seed, frameStep, log);
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys));
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
-        bool fixedStep = _options.RecordPath is not null || replay is not null;
-        (width, height) = OpenWindow(width, height, resizable: !fixedStep, fixedStep ? replay?.FrameTime ?? RecordFrameTime : null, log);
+        (width, height) = OpenWindow(width, height, resizable: !fixedStep, frameStep, log);
         LoadDrawingResources(log);
 
         try
@@ -135,7 +140,7 @@ public sealed class GameWindow
                 _session.Loop.Draw = DrawFrame;
                 _session.Boot();
                 QuitOnTerminate();
-                Loop(fixedStep ? replay?.FrameTime ?? RecordFrameTime : null, player, replay?.Frames);
+                Loop(frameStep, player, replay?.Frames);
                 // Closing is quitting: the game keeps a win on the won panel before the progress is closed.
                 if (!_session.HasQuit) _session.Quit();
 
@@ -149,6 +154,7 @@ public sealed class GameWindow
                 UnloadResources();
                 Raylib.CloseWindow();
                 _session.Dispose();
+                _services.Dispose();
                 try
                 {
                     Directory.Delete(_scratchDirectory, recursive: true);
@@ -162,15 +168,23 @@ public sealed class GameWindow
         return ExitCodes.Ok;
     }
 
-    private GameSession LoadGame(SqlitePreferenceStore store, GameLog log, int seed, bool developerKeys) => new(new GameSessionOptions
+    private GameSession LoadGame(SqlitePreferenceStore store, GameLog log, int seed, bool developerKeys)
     {
-        ContentDirectory = _options.ContentDirectory,
-        Store = store,
-        Input = _input,
-        Log = log,
-        Seed = seed,
-        DeveloperKeys = developerKeys,
-    });
+        var session = new GameSession(new GameSessionOptions
+        {
+            ContentDirectory = _options.ContentDirectory,
+            Store = store,
+            Input = _input,
+            Log = log,
+            Seed = seed,
+            DeveloperKeys = developerKeys,
+            AdNetwork = _services.Ads,
+            Analytics = _services.Analytics,
+            Social = _services.Social,
+        });
+        _services.Attach(session.Loop);
+        return session;
+    }
 
     private (int Width, int Height) OpenWindow(int width, int height, bool resizable, double? fixedStep, GameLog log)
     {

@@ -40,4 +40,7 @@ public sealed record WindowOptions
 
     /// <summary>Print frame-time statistics on exit.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>How the local ad network, analytics and social SDK behave.</summary>
+    public StatRush.Game.Services.Local.LocalServiceSettings Services { get; init; } = new();
 }

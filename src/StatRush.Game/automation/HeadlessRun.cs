@@ -2,26 +2,35 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Scenes;
 using StatRush.Game.Services;
+using StatRush.Game.Services.Local;
 
 namespace StatRush.Game.Automation;
 
 /// <summary>Runs the game without a window from a script, at the script's frame time, and writes the trace.</summary>
 public static class HeadlessRun
 {
-    public static void Run(InputScript script, string contentDirectory, IPreferenceStore store, string? tracePath, int? seedOverride, IAdNetwork? ads = null, GameLog? log = null, bool developerKeys = false)
+    /// <param name="services">The local stand-ins' settings; with them their delays are kept in the script's frames.</param>
+    public static void Run(InputScript script, string contentDirectory, IPreferenceStore store, string? tracePath, int? seedOverride,
+        IAdNetwork? ads = null, GameLog? log = null, LocalServiceSettings? services = null, bool developerKeys = false)
     {
+        int seed = seedOverride ?? script.Seed ?? 0;
+        log ??= new GameLog(console: false);
+        using var local = services is null ? null : new LocalServices(services, seed, script.FrameTime, log);
         var input = new ScriptedInput(script.ScreenWidth, script.ScreenHeight);
         using var session = new GameSession(new GameSessionOptions
         {
             ContentDirectory = contentDirectory,
             Store = store,
             Input = input,
-            Seed = seedOverride ?? script.Seed ?? 0,
-            AdNetwork = ads,
+            Seed = seed,
+            AdNetwork = (IAdNetwork?)local?.Ads ?? ads,
+            Analytics = local?.Analytics,
+            Social = local?.Social,
             Log = log,
             // A script recorded with the developer keys replays with them.
             DeveloperKeys = developerKeys || script.Dev,
         });
+        local?.Attach(session.Loop);
         using var trace = tracePath is null ? null : TraceWriter.ToFile(tracePath, session.Loop.Clock);
         if (trace is not null) session.Loop.AttachTrace(trace);
         var player = new ScriptPlayer(script, input);
@@ -30,6 +39,8 @@ public static class HeadlessRun
             session.Boot();
             for (int frame = 0; frame < script.Frames; frame++)
             {
+                // A full-screen ad is watched to its end between two frames, as the game stands still behind it.
+                local?.Ads.OpenAd?.WatchToTheEnd();
                 player.Apply(frame, session);
                 if (session.HasQuit) break;
                 session.RunFrame(script.FrameTime);

@@ -51,9 +51,11 @@ public sealed class GameManager : Component
             yield return Wait.PhysicsStep;
             counter++;
         }
-        // Analytics and the interstitial hear of the result before the panel shows.
+        // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
+        // nothing: the money still held is the last won level's.
+        int score = isLevelSucceded ? MoneyController.Instance.EarnedMoneyForCurrentLevel : 0;
         EventRaise.Raise(BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
-            isLevelSucceded, LevelManager.Instance.OverallLevelIndex, MoneyController.Instance.EarnedMoneyForCurrentLevel, 0);
+            isLevelSucceded, LevelManager.Instance.OverallLevelIndex, score, 0);
         GameEvents.Instance.OnEndPanelUp(isLevelSucceded);
     }
 }

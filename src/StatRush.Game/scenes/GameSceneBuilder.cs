@@ -5,7 +5,6 @@ using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Input;
 using StatRush.Game.Player;
-using StatRush.Game.Services;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Scenes;
@@ -16,12 +15,12 @@ public sealed class GameSceneBuilder
     public const int BuildIndex = 1;
 
     private readonly GameContent _content;
-    private readonly IAdNetwork? _adNetwork;
+    private readonly GameServices _services;
 
-    public GameSceneBuilder(GameContent content, IAdNetwork? adNetwork)
+    public GameSceneBuilder(GameContent content, GameServices services)
     {
         _content = content;
-        _adNetwork = adNetwork;
+        _services = services;
     }
 
     /// <summary>One template per level of the content, in the same order.</summary>
@@ -46,12 +45,10 @@ public sealed class GameSceneBuilder
         managers.AddComponent<TimeManager>();
         var money = managers.AddComponent<MoneyController>();
         money.TotalMoneyText = ui.WalletText;
-        var ads = managers.AddComponent<AdController>();
-        ads.Network = _adNetwork;
-        ads._rewardedId = _content.AdKeysData.Rewarded;
         managers.AddComponent<StatController>();
         managers.AddComponent<StatRush.Game.Obstacles.PoolController>();
         scene.AddRoot(managers);
+        scene.AddRoot(ServicesBuilder.Build(_content, _services));
 
         var player = PlayerBuilder.Build(_content.OwnableItemsData, _content.Cars[0].Looks);
         player.FindChild("Body")!.Layer = Layers.Player;

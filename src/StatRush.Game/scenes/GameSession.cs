@@ -28,6 +28,7 @@ public sealed class GameSession : IDisposable
         // Static events of an earlier run in this process must not hear this one.
         BaseGameEvents.Reset();
         AdController.ResetStaticEvents();
+        GameAnalyticsController.ResetStaticEvents();
 
         Content = ContentLoader.Load(options.ContentDirectory);
         var levels = Content.LevelContainer.Levels;
@@ -57,7 +58,11 @@ public sealed class GameSession : IDisposable
         foreach (var weapon in Content.Weapons) weapons.Add(CombatBuilder.BuildWeapon(weapon));
         Content.OwnableItemsData.WeaponPrefabs = weapons;
 
-        _gameScene = new GameSceneBuilder(Content, options.AdNetwork) { DeveloperKeys = options.DeveloperKeys, LevelTemplates = LevelTemplates };
+        _gameScene = new GameSceneBuilder(Content, new GameServices(options.AdNetwork, options.Analytics, options.Social))
+        {
+            DeveloperKeys = options.DeveloperKeys,
+            LevelTemplates = LevelTemplates,
+        };
         Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);
         Loop.AfterInput = AfterInput;

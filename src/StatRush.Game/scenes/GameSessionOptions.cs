@@ -12,6 +12,8 @@ public sealed class GameSessionOptions
     public GameLog? Log { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public IAdNetwork? AdNetwork { get; init; }
+    public IAnalytics? Analytics { get; init; }
+    public ISocialSdk? Social { get; init; }
 
     /// <summary>Turns on the developer keys (--dev).</summary>
     public bool DeveloperKeys { get; init; }

@@ -2,23 +2,51 @@ using System.Globalization;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
+using StatRush.Game.Data;
 
 namespace StatRush.Game.Services;
 
 /// <summary>
-/// The game's only contact with the advertising network. Holds at most one rewarded ad; its outcome goes
-/// back into the game through the static events. Network callbacks are acted on only on the main thread.
+/// The game's only contact with the advertising network. Remote configuration switches ads on; then
+/// it keeps a banner at the bottom, one interstitial (shown after every finished level) and one
+/// rewarded ad loaded. Network callbacks are acted on only on the main thread, and only once: a late,
+/// repeated or stale answer is dropped, so each shown ad has exactly one outcome.
 /// </summary>
 public sealed class AdController : Singleton<AdController>
 {
+    /// <summary>The keyword the banner and interstitial requests carry.</summary>
+    public const string SampleKeyword = "arcade-racing-game";
+
     /// <summary>The network in use; the scene builder sets it.</summary>
     public IAdNetwork? Network;
 
+    /// <summary>The production ad units.</summary>
+    public AdKeysData? AdKeysData;
+
+    public string _bannerTest = "ca-app-pub-3940256099942544/6300978111";
+    public string _interstitialTest = "ca-app-pub-3940256099942544/1033173712";
+    public string _rewardedTest = "ca-app-pub-3940256099942544/5224354917";
+    public string _bannerId = "";
+    public string _interstitialId = "";
     public string _rewardedId = "";
+
+    private IBannerView? _bannerView;
+    private IInterstitialAd? _interstitialAd;
+    private IInterstitialAd? _interstitialShowing;
+    private int _interstitialLoad;
+    private bool _interstitialAnswered;
     private IRewardedAd? _rewardedAd;
+    private IRewardedAd? _rewardedShowing;
+    private int _rewardedLoad;
+    private bool _rewardedAnswered;
     private int _rewardAmount;
     private bool _goNextLevel;
+    private bool _initializing;
+    private bool _initialized;
     private MainThreadQueue? _mainThread;
+
+    /// <summary>The network has started and the three formats have been asked for.</summary>
+    public static event Action? EventOnAdsEnabled;
 
     /// <summary>A shown rewarded ad was closed: (reward, nextLevel) of the last request.</summary>
     public static event Action<int, bool>? EventOnRewardedWatched;
@@ -26,11 +54,23 @@ public sealed class AdController : Singleton<AdController>
     /// <summary>A rewarded ad failed to show: nextLevel of the last request.</summary>
     public static event Action<bool>? EventOnRewardedFailed;
 
+    /// <summary>Whether ads are switched on; set only here.</summary>
+    public bool AdsEnabled { get; private set; }
+
     /// <summary>Whether a rewarded ad is loaded now (for the interface).</summary>
     public bool HasRewarded => _rewardedAd is not null;
 
+    internal IRewardedAd? RewardedAd => _rewardedAd;
+
+    public bool HasBanner => _bannerView is not null;
+    public bool HasInterstitial => _interstitialAd is not null;
+
+    /// <summary>A shown ad whose outcome has not come yet.</summary>
+    public bool AwaitingOutcome => _rewardedShowing is not null || _interstitialShowing is not null;
+
     internal static void ResetStaticEvents()
     {
+        EventOnAdsEnabled = null;
         EventOnRewardedWatched = null;
         EventOnRewardedFailed = null;
     }
@@ -41,62 +81,267 @@ public sealed class AdController : Singleton<AdController>
         _mainThread = GameLoop.Current!.MainThread;
     }
 
+    protected override void OnEnable()
+    {
+        GameAnalyticsController.EventOnRemoteConfig += OnRemoteConfig;
+        BaseGameEvents.EventOnLevelFinished += EventOnLevelFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        GameAnalyticsController.EventOnRemoteConfig -= OnRemoteConfig;
+        BaseGameEvents.EventOnLevelFinished -= EventOnLevelFinished;
+    }
+
+    private void OnRemoteConfig(bool remoteConfigState)
+    {
+        if (!remoteConfigState)
+        {
+            AdsEnabled = false;
+            return;
+        }
+        CheckAdStatus();
+    }
+
+    private void CheckAdStatus()
+    {
+        var analytics = GameAnalyticsController.Instance;
+        var keys = analytics.RemoteConfigKeysData;
+        string status = analytics.GetRemoteConfigValue(keys.AdStatusRemoteConfigKey);
+        string test = analytics.GetRemoteConfigValue(keys.AdTestRemoteConfigKey);
+        if (status == "1") SetAds(true, test != "0");
+    }
+
+    /// <summary>Switches ads on (once per run: a second switch-on is ignored) or off.</summary>
+    public void SetAds(bool adState, bool isTest)
+    {
+        AdsEnabled = adState;
+        if (!adState || _initializing) return;
+        if (isTest)
+        {
+            _bannerId = _bannerTest;
+            _interstitialId = _interstitialTest;
+            _rewardedId = _rewardedTest;
+        }
+        else
+        {
+            _bannerId = AdKeysData?.Banner ?? "";
+            _interstitialId = AdKeysData?.Interstitial ?? "";
+            _rewardedId = AdKeysData?.Rewarded ?? "";
+        }
+        if (Network is null)
+        {
+            Log.Error("No ad network to start; the game goes on without ads.");
+            return;
+        }
+        _initializing = true;
+        Trace("initialise");
+        var network = Network;
+        Call("start", () => network.Initialize(() => OnMain(OnInitialized)));
+    }
+
+    private void OnInitialized()
+    {
+        // A network that reports its start twice is asked for its ad units once.
+        if (_initialized) return;
+        _initialized = true;
+        Log.Info("Ads initialized. Requesting ad units!");
+        CreateBannerView();
+        CreateInterstitial();
+        CreateRewarded();
+        EventRaise.Raise(EventOnAdsEnabled, "AdController.EventOnAdsEnabled");
+    }
+
+    private void EventOnLevelFinished(bool levelCompleted, int levelID, int score, int attemptAmount) => ShowInterstitial();
+
+    // ---- banner
+
+    public void CreateBannerView()
+    {
+        if (_bannerView is not null) DestroyBannerAd();
+        var network = Network;
+        if (network is null) return;
+        IBannerView? banner = null;
+        Call("create a banner", () => banner = network.CreateBanner(_bannerId, AdSize.Banner, AdPosition.Bottom));
+        _bannerView = banner;
+        // Without a banner view asking again would only fail again.
+        if (banner is not null) LoadBannerAd();
+    }
+
+    public void LoadBannerAd()
+    {
+        var banner = _bannerView;
+        if (banner is null)
+        {
+            Log.Info("There were no banner. Creating again!");
+            CreateBannerView();
+            return;
+        }
+        var request = BuildRequest(SampleKeyword);
+        Log.Info("Loading banner ad.");
+        Trace("load", "banner", _bannerId);
+        if (request is not null) Call("load the banner", () => banner.LoadAd(request));
+    }
+
+    public void DestroyBannerAd()
+    {
+        var banner = _bannerView;
+        if (banner is null) return;
+        Log.Info("Destroying banner ad.");
+        Trace("destroy", "banner");
+        _bannerView = null;
+        Call("destroy the banner", banner.Destroy);
+    }
+
+    // ---- interstitial
+
+    private void CreateInterstitial()
+    {
+        if (_interstitialAd is not null)
+        {
+            DestroyAd(_interstitialAd, "interstitial");
+            _interstitialAd = null;
+        }
+        Log.Info("Loading the interstitial ad.");
+        int load = ++_interstitialLoad;
+        _interstitialAnswered = false;
+        var network = Network;
+        var request = BuildRequest(SampleKeyword);
+        if (network is null || request is null) return;
+        Trace("load", "interstitial", _interstitialId);
+        Call("load an interstitial", () => network.LoadInterstitial(_interstitialId, request,
+            (ad, error) => OnMain(() => OnInterstitialLoaded(load, ad, error))));
+    }
+
+    private void OnInterstitialLoaded(int load, IInterstitialAd? ad, AdError? error)
+    {
+        if (load != _interstitialLoad || _interstitialAnswered)
+        {
+            DropStale(ad, "interstitial");
+            return;
+        }
+        _interstitialAnswered = true;
+        if (ad is null || error is not null)
+        {
+            Log.Error("interstitial ad failed to load an ad with error : " + error?.Message);
+            DropStale(ad, "interstitial");
+            return;
+        }
+        Log.Info("Interstitial ad loaded with response : " + ResponseOf(ad));
+        _interstitialAd = ad;
+        RegisterEventHandlers(ad);
+    }
+
+    private void RegisterEventHandlers(IInterstitialAd ad)
+    {
+        RegisterInfoLines(ad, "Interstitial", () => IsCurrent(ad));
+        ad.OnAdFullScreenContentClosed += () => OnMain(() =>
+        {
+            if (ad != _interstitialShowing) return;
+            _interstitialShowing = null;
+            CreateInterstitial();
+        });
+        ad.OnAdFullScreenContentFailed += error => OnMain(() =>
+        {
+            if (!IsCurrent(ad)) return;
+            if (ad == _interstitialShowing) _interstitialShowing = null;
+            // The ad stays held and may be shown at the next level end.
+            Log.Error("Interstitial ad failed to open full screen content with error : " + error?.Message);
+        });
+    }
+
+    private bool IsCurrent(IInterstitialAd ad) => ad == _interstitialAd || ad == _interstitialShowing;
+
+    private void ShowInterstitial()
+    {
+        var ad = _interstitialAd;
+        if (ad is not null && ad != _interstitialShowing && CanShow(ad))
+        {
+            Log.Info("Showing interstitial ad.");
+            Trace("show", "interstitial");
+            _interstitialShowing = ad;
+            Call("show the interstitial", ad.Show);
+        }
+        else
+        {
+            Log.Error("Interstitial ad is not ready yet.");
+        }
+    }
+
+    // ---- rewarded
+
     public void ShowRewarded(int rewardAmount, bool nextLevel)
     {
         _goNextLevel = nextLevel;
         _rewardAmount = rewardAmount;
         var ad = _rewardedAd;
-        if (ad is null || !ad.CanShowAd()) return;
+        // One full-screen ad at a time: until the shown one has its outcome, nothing else shows.
+        if (ad is null || _rewardedShowing is not null || !CanShow(ad)) return;
         Trace("show", "rewarded");
-        ad.Show(reward => OnMain(() => Log.Info(string.Format(CultureInfo.InvariantCulture,
-            "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount))));
+        _rewardedShowing = ad;
+        Call("show the rewarded ad", () => ad.Show(reward => OnMain(() => Log.Info(string.Format(CultureInfo.InvariantCulture,
+            "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount)))));
     }
 
     public void CreateRewarded()
     {
         if (_rewardedAd is not null)
         {
-            Trace("destroy", "rewarded");
-            _rewardedAd.Destroy();
+            DestroyAd(_rewardedAd, "rewarded");
             _rewardedAd = null;
         }
         Log.Info("Loading the rewarded ad.");
-        if (Network is null) return;
-        var request = Network.BuildRequest();
+        int load = ++_rewardedLoad;
+        _rewardedAnswered = false;
+        var network = Network;
+        var request = BuildRequest(null);
+        if (network is null || request is null) return;
         Trace("load", "rewarded", _rewardedId);
-        Network.LoadRewarded(_rewardedId, request, (ad, error) => OnMain(() => OnRewardedLoaded(ad, error)));
+        Call("load a rewarded ad", () => network.LoadRewarded(_rewardedId, request,
+            (ad, error) => OnMain(() => OnRewardedLoaded(load, ad, error))));
     }
 
-    private void OnRewardedLoaded(IRewardedAd? ad, AdError? error)
+    private void OnRewardedLoaded(int load, IRewardedAd? ad, AdError? error)
     {
-        if (ad is null || error is not null)
+        if (load != _rewardedLoad || _rewardedAnswered)
         {
-            Log.Error("Rewarded ad failed to load an ad with error : " + (error?.Message ?? "no ad"));
+            DropStale(ad, "rewarded");
             return;
         }
-        Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
+        _rewardedAnswered = true;
+        if (ad is null || error is not null)
+        {
+            Log.Error("Rewarded ad failed to load an ad with error : " + error?.Message);
+            DropStale(ad, "rewarded");
+            return;
+        }
+        Log.Info("Rewarded ad loaded with response : " + ResponseOf(ad));
         _rewardedAd = ad;
         RegisterRewardedEvents(ad);
     }
 
     private void RegisterRewardedEvents(IRewardedAd ad)
     {
-        ad.OnAdPaid += value => OnMain(() => Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode)));
-        ad.OnAdImpressionRecorded += () => OnMain(() => Log.Info("Rewarded ad recorded an impression."));
-        ad.OnAdClicked += () => OnMain(() => Log.Info("Rewarded ad was clicked."));
-        ad.OnAdFullScreenContentOpened += () => OnMain(() => Log.Info("Rewarded ad full screen content opened."));
+        RegisterInfoLines(ad, "Rewarded", () => IsCurrent(ad));
         ad.OnAdFullScreenContentClosed += () => OnMain(() =>
         {
+            // Only a showing of ours ends in a reward, and only once.
+            if (ad != _rewardedShowing) return;
+            _rewardedShowing = null;
             Log.Info("Rewarded ad full screen content closed.");
             HandleUserEarnedReward();
         });
         ad.OnAdFullScreenContentFailed += error => OnMain(() =>
         {
-            Log.Error("Rewarded ad failed to open full screen content with error : " + error.Message);
+            if (ad != _rewardedShowing) return;
+            _rewardedShowing = null;
+            Log.Error("Rewarded ad failed to open full screen content with error : " + error?.Message);
             CreateRewarded();
             HandleRewardedAdFailedToShow();
         });
     }
+
+    private bool IsCurrent(IRewardedAd ad) => ad == _rewardedAd || ad == _rewardedShowing;
 
     private void HandleUserEarnedReward()
     {
@@ -107,6 +352,68 @@ public sealed class AdController : Singleton<AdController>
 
     private void HandleRewardedAdFailedToShow() =>
         EventRaise.Raise(EventOnRewardedFailed, "AdController.EventOnRewardedFailed", _goNextLevel);
+
+    /// <summary>The log lines both formats write while an ad of theirs plays; an ad no longer ours is not heard.</summary>
+    private void RegisterInfoLines(IFullScreenAd ad, string format, Func<bool> isCurrent)
+    {
+        void Line(string text)
+        {
+            if (isCurrent()) Log.Info(format + text);
+        }
+        ad.OnAdPaid += value => OnMain(() => Line(string.Format(CultureInfo.InvariantCulture, " ad paid {0} {1}.", value.Value, value.CurrencyCode)));
+        ad.OnAdImpressionRecorded += () => OnMain(() => Line(" ad recorded an impression."));
+        ad.OnAdClicked += () => OnMain(() => Line(" ad was clicked."));
+        ad.OnAdFullScreenContentOpened += () => OnMain(() => Line(" ad full screen content opened."));
+    }
+
+    // ---- talking to the network
+
+    private AdRequest? BuildRequest(string? keyword)
+    {
+        var network = Network;
+        AdRequest? request = null;
+        if (network is not null) Call("build a request", () => request = network.BuildRequest(keyword));
+        return request;
+    }
+
+    private bool CanShow(IFullScreenAd ad)
+    {
+        bool can = false;
+        Call("say whether an ad can show", () => can = ad.CanShowAd());
+        return can;
+    }
+
+    private string ResponseOf(IFullScreenAd ad)
+    {
+        string text = "";
+        Call("describe an ad", () => text = ad.ResponseInfo);
+        return text;
+    }
+
+    private void DestroyAd(IFullScreenAd ad, string format)
+    {
+        Trace("destroy", format);
+        Call("destroy an ad", ad.Destroy);
+    }
+
+    /// <summary>An answer nobody waits for any more: its ad is released unseen.</summary>
+    private void DropStale(IFullScreenAd? ad, string format)
+    {
+        if (ad is not null && ad != _rewardedAd && ad != _interstitialAd) DestroyAd(ad, format);
+    }
+
+    /// <summary>A network that throws must not take the game with it: the failure is logged and play goes on.</summary>
+    private static void Call(string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error("The ad network failed to " + what + ": " + e.Message);
+        }
+    }
 
     private void OnMain(Action action) => _mainThread!.Post(action);
 

@@ -1,6 +1,7 @@
 namespace StatRush.Game.Services;
 
-/// <summary>An opaque ad request.</summary>
+/// <summary>An ad request, with at most one targeting keyword.</summary>
 public sealed class AdRequest
 {
+    public string? Keyword { get; init; }
 }

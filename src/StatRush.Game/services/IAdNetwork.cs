@@ -6,8 +6,17 @@ namespace StatRush.Game.Services;
 /// </summary>
 public interface IAdNetwork
 {
-    /// <summary>A plain request, no keywords.</summary>
-    AdRequest BuildRequest();
+    /// <summary>Starts the network; <paramref name="onInitialized"/> is called once, when it is ready.</summary>
+    void Initialize(Action onInitialized);
+
+    /// <summary>A request, plain or carrying one keyword.</summary>
+    AdRequest BuildRequest(string? keyword = null);
+
+    /// <summary>A banner view for <paramref name="unitId"/>; it shows once a load has filled it.</summary>
+    IBannerView CreateBanner(string unitId, AdSize size, AdPosition position);
+
+    /// <summary>Loads an interstitial; <paramref name="onLoaded"/> is called once with an ad, or null and an error.</summary>
+    void LoadInterstitial(string unitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded);
 
     /// <summary>Loads a rewarded ad; <paramref name="onLoaded"/> is called once with an ad, or null and an error.</summary>
     void LoadRewarded(string unitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded);

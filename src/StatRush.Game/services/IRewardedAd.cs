@@ -1,17 +1,7 @@
 namespace StatRush.Game.Services;
 
-/// <summary>A loaded rewarded ad.</summary>
-public interface IRewardedAd
+/// <summary>A loaded rewarded ad; the network reports its own reward to <c>onReward</c>.</summary>
+public interface IRewardedAd : IFullScreenAd
 {
-    bool CanShowAd();
     void Show(Action<AdReward> onReward);
-    void Destroy();
-    string ResponseInfo { get; }
-
-    event Action<AdValue>? OnAdPaid;
-    event Action? OnAdImpressionRecorded;
-    event Action? OnAdClicked;
-    event Action? OnAdFullScreenContentOpened;
-    event Action? OnAdFullScreenContentClosed;
-    event Action<AdError>? OnAdFullScreenContentFailed;
 }

@@ -80,6 +80,7 @@ public class HeadlessRunTests
             File.Delete(path);
         }
     }
+
     /// <summary>Level 1 driven with speed up is won by frame 900, the won panel up; a quit there keeps the win.</summary>
     [Theory]
     [InlineData("", 900, 0, 0, "Succeeded")]
@@ -105,6 +106,58 @@ public class HeadlessRunTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 1.0, 0.0)]
+    [InlineData(5, 0.6, 0.4)]
+    public void With_the_services_on_the_same_script_gives_the_same_trace_byte_for_byte(int seed, double fill, double showFailure)
+    {
+        // Win the first level, take the doubled reward through a rewarded ad (or NEXT when none is ready), start the next level.
+        var script = InputScriptReader.Read($$"""
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 1400, "seed": {{seed}},
+              "actions": [ { "frame": 5, "press": "start" }, { "frame": 8, "pointer": "down", "x": 270, "y": 700 },
+                           { "frame": 10, "pointer": "move", "x": 270, "y": 380 }, { "frame": 900, "pointer": "up" },
+                           { "frame": 1150, "press": "reward" }, { "frame": 1250, "press": "next" },
+                           { "frame": 1300, "press": "start" } ] }
+            """, "t.json");
+        var services = new StatRush.Game.Services.Local.LocalServiceSettings
+        {
+            RemoteConfig = new Dictionary<string, string> { ["adstatus"] = "1", ["adtest"] = "1" },
+            Ads = new StatRush.Game.Services.Local.LocalAdSettings { FillRate = fill, ShowFailureRate = showFailure },
+        };
+        string Run(string? analyticsFile = null)
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
+            try
+            {
+                HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null,
+                    services: services with { AnalyticsFile = analyticsFile });
+                return File.ReadAllText(path);
+            }
+            finally { File.Delete(path); }
+        }
+        var events = Path.Combine(Path.GetTempPath(), $"statrush-analytics-{Guid.NewGuid():N}.jsonl");
+        string first;
+        try
+        {
+            first = Run(events);
+            var sent = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("status").GetString()).ToList();
+            Assert.Equal(new[] { "Start", "Complete", "Start" }, sent);
+        }
+        finally { File.Delete(events); }
+        Assert.Equal(first, Run());
+
+        // The run went through the services, not around them.
+        Assert.Contains("\"service\":\"ads\",\"call\":\"initialise\"", first);
+        Assert.Contains("\"service\":\"analytics\",\"call\":\"progression\",\"args\":[\"Complete\",\"0\",\"100\",\"0\"]", first);
+        Assert.True(first.Contains("Showing interstitial ad.", StringComparison.Ordinal) || first.Contains("Interstitial ad is not ready yet.", StringComparison.Ordinal));
+        if (fill == 1.0 && showFailure == 0.0)
+        {
+            Assert.Contains("Showing interstitial ad.", first);
+            Assert.Contains("\"event\":\"AdController.EventOnRewardedWatched\",\"args\":[100,true]", first);
+            Assert.Contains("\"press\":\"reward\",\"found\":true", first);
         }
     }
 }

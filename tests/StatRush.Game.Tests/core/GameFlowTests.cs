@@ -62,7 +62,8 @@ public class GameFlowTests
         var tail = game.EventNames(n => n is Finished or PanelUp);
         Assert.Equal(new[] { Finished, PanelUp }, tail);
         var args = game.Events(Finished)[0].GetProperty("args");
-        Assert.Equal((won, 4, 64, 0), (args[0].GetBoolean(), args[1].GetInt32(), args[2].GetInt32(), args[3].GetInt32()));
+        // A lost level reports no money: what is still held is the last won level's.
+        Assert.Equal((won, 4, won ? 64 : 0, 0), (args[0].GetBoolean(), args[1].GetInt32(), args[2].GetInt32(), args[3].GetInt32()));
         Assert.Equal(won, game.Events(PanelUp)[0].GetProperty("args")[0].GetBoolean());
         Assert.Equal(game.Events(Finished)[0].GetProperty("step").GetInt64(), game.Events(PanelUp)[0].GetProperty("step").GetInt64());
     }

@@ -19,7 +19,8 @@ public sealed class GameHarness : IDisposable
     private readonly TraceWriter _trace;
 
     public GameHarness(string? contentDirectory = null, IPreferenceStore? store = null, IAdNetwork? ads = null, int seed = 7,
-        int screenWidth = 540, int screenHeight = 960, Action<GameSession>? beforeBoot = null, bool developerKeys = false)
+        int screenWidth = 540, int screenHeight = 960, Action<GameSession>? beforeBoot = null, IAnalytics? analytics = null,
+        ISocialSdk? social = null, bool developerKeys = false)
     {
         Store = store ?? new MemoryPreferenceStore();
         Input = new ScriptedInput(screenWidth, screenHeight);
@@ -30,6 +31,8 @@ public sealed class GameHarness : IDisposable
             Input = Input,
             Seed = seed,
             AdNetwork = ads,
+            Analytics = analytics,
+            Social = social,
             DeveloperKeys = developerKeys,
         });
         _trace = new TraceWriter(_traceStream, Session.Loop.Clock, ownsStream: false);

@@ -1,0 +1,7 @@
+namespace StatRush.Game.Services;
+
+/// <summary>A loaded interstitial ad.</summary>
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Show();
+}

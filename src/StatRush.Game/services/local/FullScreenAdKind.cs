@@ -1,0 +1,7 @@
+namespace StatRush.Game.Services.Local;
+
+public enum FullScreenAdKind
+{
+    Interstitial,
+    Rewarded,
+}
