@@ -11,9 +11,13 @@ namespace StatRush.Engine.Loop;
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
-    private readonly List<Component> _components = new();
+    // Components that joined since the last commit, then the lists of those that take each hook.
     private readonly List<Component> _pendingComponents = new();
-    private readonly List<Component> _toStart = new();
+    private readonly HookList _toStart = new(ComponentHooks.Start);
+    private readonly HookList _fixedUpdates = new(ComponentHooks.FixedUpdate);
+    private readonly HookList _updates = new(ComponentHooks.Update);
+    private readonly HookList _quits = new(ComponentHooks.ApplicationQuit);
+    private int _liveComponents;
     private readonly List<Component> _removedComponents = new();
     private readonly List<SceneObject> _removedObjects = new();
     private bool _pendingNeedsSort;
@@ -58,8 +62,8 @@ public sealed class GameLoop : IDisposable
     /// <summary>Called after input is sampled, before the physics steps: interface pointer events, scripted presses.</summary>
     public Action? AfterInput { get; set; }
 
-    /// <summary>Live components in creation order.</summary>
-    public int ComponentCount => _components.Count + _pendingComponents.Count;
+    /// <summary>Live components: created, woken and not yet removed.</summary>
+    public int ComponentCount => _liveComponents;
 
     public void MakeCurrent() => Current = this;
 
@@ -86,12 +90,8 @@ public sealed class GameLoop : IDisposable
         {
             Routines.BeginPhysicsStep();
             CommitPending();
-            RunStarts();
-            for (int i = 0; i < _components.Count; i++)
-            {
-                var c = _components[i];
-                if (c.HookEnabled) c.FixedUpdate();
-            }
+            _toStart.RunStarts();
+            _fixedUpdates.RunUpdates(physicsStep: true);
             Physics.Step(Clock.PhysicsStep);
             Routines.ResumePhysicsStepWaits();
             Clock.AccumulatorTicks -= step;
@@ -101,12 +101,8 @@ public sealed class GameLoop : IDisposable
 
         // 5. first frames, frame updates, routines waiting a frame
         CommitPending();
-        RunStarts();
-        for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c.HookEnabled) c.Update();
-        }
+        _toStart.RunStarts();
+        _updates.RunUpdates(physicsStep: false);
         Routines.ResumeFrameWaits();
 
         // 6. drawing
@@ -130,11 +126,7 @@ public sealed class GameLoop : IDisposable
         HasQuit = true;
         Current = this;
         CommitPending();
-        for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c.HookEnabled) c.OnApplicationQuit();
-        }
+        _quits.RunApplicationQuit();
     }
 
     /// <summary>True once <see cref="Quit"/> ran.</summary>
@@ -151,6 +143,9 @@ public sealed class GameLoop : IDisposable
     {
         if (component.InLoop) return;
         component.InLoop = true;
+        component.Hooks = ComponentHookTable.Of(component.GetType());
+        component.Loop = this;
+        _liveComponents++;
         if (_pendingComponents.Count > 0 && _pendingComponents[^1].CreationOrder > component.CreationOrder) _pendingNeedsSort = true;
         _pendingComponents.Add(component);
     }
@@ -158,56 +153,57 @@ public sealed class GameLoop : IDisposable
     internal void QueueRemoval(Component component) => _removedComponents.Add(component);
     internal void QueueRemoval(SceneObject obj) => _removedObjects.Add(obj);
 
+    /// <summary>A committed component became active-and-enabled: it joins the lists of its hooks.</summary>
+    internal void OnHookEnabled(Component c)
+    {
+        var hooks = c.Hooks;
+        if (hooks == ComponentHooks.None) return;
+        if ((hooks & ComponentHooks.Start) != 0 && !c.Started) _toStart.Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((hooks & ComponentHooks.Update) != 0) _updates.Add(c);
+        if ((hooks & ComponentHooks.ApplicationQuit) != 0) _quits.Add(c);
+    }
+
+    /// <summary>A committed component stopped being active-and-enabled: it leaves its lists after their next pass.</summary>
+    internal void OnHookDisabled(Component c)
+    {
+        var listed = c.Listed;
+        if (listed == ComponentHooks.None) return;
+        if ((listed & ComponentHooks.Start) != 0) _toStart.MarkLeaver();
+        if ((listed & ComponentHooks.FixedUpdate) != 0) _fixedUpdates.MarkLeaver();
+        if ((listed & ComponentHooks.Update) != 0) _updates.MarkLeaver();
+        if ((listed & ComponentHooks.ApplicationQuit) != 0) _quits.MarkLeaver();
+    }
+
     private void CommitPending()
     {
         if (_pendingComponents.Count == 0) return;
         if (_pendingNeedsSort) _pendingComponents.Sort(static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
-        bool inOrder = _components.Count == 0 || _components[^1].CreationOrder < _pendingComponents[0].CreationOrder;
         foreach (var c in _pendingComponents)
         {
-            _components.Add(c);
-            if (!c.Started) _toStart.Add(c);
+            c.Committed = true;
+            // Nothing to start: it counts as started at once, which nobody can tell from a start that does nothing.
+            if ((c.Hooks & ComponentHooks.Start) == 0) c.Started = true;
+            if (c.HookEnabled) OnHookEnabled(c);
         }
         _pendingComponents.Clear();
         _pendingNeedsSort = false;
-        if (!inOrder)
-        {
-            _components.Sort(static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
-            _toStart.Sort(static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
-        }
-    }
-
-    private void RunStarts()
-    {
-        if (_toStart.Count == 0) return;
-        // Components that are not active-and-enabled now wait for a later pass.
-        int kept = 0;
-        for (int i = 0; i < _toStart.Count; i++)
-        {
-            var c = _toStart[i];
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.HookEnabled)
-            {
-                _toStart[kept++] = c;
-                continue;
-            }
-            c.Started = true;
-            c.Start();
-        }
-        // Start may have queued new components; they go through CommitPending later.
-        _toStart.RemoveRange(kept, _toStart.Count - kept);
     }
 
     private void CommitRemovals()
     {
         Routines.Compact();
         if (_removedComponents.Count == 0 && _removedObjects.Count == 0) return;
-        for (int i = 0; i < _removedComponents.Count; i++) _removedComponents[i].OnDestroy();
+        for (int i = 0; i < _removedComponents.Count; i++)
+        {
+            var c = _removedComponents[i];
+            if (c.InLoop) _liveComponents--;
+            c.OnDestroy();
+        }
         _removedComponents.Clear();
         for (int i = 0; i < _removedObjects.Count; i++) _removedObjects[i].RemoveFromHierarchy();
         _removedObjects.Clear();
-        _components.RemoveAll(static c => c.IsDestroyed);
+        // The hook lists drop destroyed components after their next pass.
         _pendingComponents.RemoveAll(static c => c.IsDestroyed);
-        _toStart.RemoveAll(static c => c.IsDestroyed);
     }
 }

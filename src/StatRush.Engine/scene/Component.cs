@@ -26,6 +26,7 @@ public abstract class Component
     private static long s_nextCreationOrder;
     private SceneObject? _sceneObject;
     private bool _enabled = true;
+    private bool _hookEnabled;
 
     protected Component() => CreationOrder = Interlocked.Increment(ref s_nextCreationOrder);
 
@@ -36,8 +37,24 @@ public abstract class Component
     internal long CreationOrder { get; private set; }
     internal bool Awoken { get; private set; }
     internal bool Started { get; set; }
-    internal bool HookEnabled { get; private set; }
+    internal bool HookEnabled
+    {
+        get => _hookEnabled;
+        private set
+        {
+            _hookEnabled = value;
+            if (!Committed) return;
+            if (value) Loop!.OnHookEnabled(this);
+            else Loop!.OnHookDisabled(this);
+        }
+    }
     internal bool InLoop { get; set; }
+    // Set when the loop takes the component in: its loop, the hooks its type overrides, whether it is
+    // past the pending list, and which hook lists it sits in now.
+    internal GameLoop? Loop;
+    internal ComponentHooks Hooks;
+    internal bool Committed;
+    internal ComponentHooks Listed;
 
     /// <summary>True while the component's own flag is set and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => HookEnabled;
@@ -162,8 +179,12 @@ public abstract class Component
         copy.CreationOrder = Interlocked.Increment(ref s_nextCreationOrder);
         copy.Awoken = false;
         copy.Started = false;
-        copy.HookEnabled = false;
+        copy._hookEnabled = false;
         copy.InLoop = false;
+        copy.Loop = null;
+        copy.Hooks = ComponentHooks.None;
+        copy.Committed = false;
+        copy.Listed = ComponentHooks.None;
         copy.IsDestroyed = false;
         return copy;
     }

@@ -15,6 +15,8 @@ internal sealed class Recorder : Component
     public List<string> Log = NextLog ?? new();
     public string Label = NextLabel ?? "r";
     public Action<Recorder>? OnAwake;
+    /// <summary>Runs after a Start, FixedUpdate or Update is logged, with the hook's name.</summary>
+    public Action<string>? AfterHook;
 
     private void Note(string hook) => Log.Add($"{Label}:{hook}");
 
@@ -26,9 +28,23 @@ internal sealed class Recorder : Component
 
     protected internal override void OnEnable() => Note("OnEnable");
     protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void Start() => Note("Start");
-    protected internal override void Update() => Note("Update");
-    protected internal override void FixedUpdate() => Note("FixedUpdate");
+    protected internal override void Start()
+    {
+        Note("Start");
+        AfterHook?.Invoke("Start");
+    }
+
+    protected internal override void Update()
+    {
+        Note("Update");
+        AfterHook?.Invoke("Update");
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        Note("FixedUpdate");
+        AfterHook?.Invoke("FixedUpdate");
+    }
     protected internal override void OnTriggerEnter(Collider other) => Note("Trigger:" + other.SceneObject.Name);
     protected internal override void OnDestroy() => Note("OnDestroy");
     protected internal override void OnApplicationQuit() => Note("Quit");
