@@ -44,20 +44,20 @@ internal static class CarReader
         {
             Id = id,
             Name = car.String("name"),
-            BaseSpeed = car.Positive("baseSpeed"),
-            BaseAcceleration = car.Positive("baseAcceleration"),
-            BaseArmor = car.AtLeast("baseArmor", 0),
-            BaseShield = car.AtLeast("baseShield", 0),
-            BaseWeaponFireRate = car.Positive("baseWeaponFireRate"),
-            BaseHealth = car.Positive("baseHealth"),
+            BaseSpeed = car.Number("baseSpeed", ContentRanges.CarSpeed),
+            BaseAcceleration = car.Number("baseAcceleration", ContentRanges.CarAcceleration),
+            BaseArmor = car.Number("baseArmor", ContentRanges.Armor),
+            BaseShield = car.Number("baseShield", ContentRanges.Shield),
+            BaseWeaponFireRate = car.Number("baseWeaponFireRate", ContentRanges.FireRate),
+            BaseHealth = car.Number("baseHealth", ContentRanges.CarHealth),
             Looks = new CarLooks
             {
                 BodyColor = looks.Color("bodyColor"),
                 CabinColor = looks.Color("cabinColor"),
-                Length = looks.Positive("length"),
-                Width = looks.Positive("width"),
-                Height = looks.Positive("height"),
-                WheelRadius = looks.Positive("wheelRadius"),
+                Length = looks.Number("length", ContentRanges.CarLength),
+                Width = looks.Number("width", ContentRanges.CarWidth),
+                Height = looks.Number("height", ContentRanges.CarHeight),
+                WheelRadius = looks.Number("wheelRadius", ContentRanges.WheelRadius),
             },
         };
     }

@@ -56,7 +56,7 @@ public static class ContentLoader
             LevelContainer = levels,
             Cars = cars,
             Weapons = weapons,
-            InputData = new InputData { Sensitivity = input.Positive("sensitivity") },
+            InputData = new InputData { Sensitivity = input.Number("sensitivity", ContentRanges.Sensitivity) },
             Bullets = bullets,
             Obstacles = obstacles,
             MarketItemContainer = shop,
@@ -117,12 +117,12 @@ public static class ContentLoader
                 case ObstacleTypes.Weaponized:
                     o.Forbid("damage", "a Weaponized record does not use this field: its bullets carry the damage");
                     o.Forbid("health", unused);
-                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, BulletType = o.Enum<PoolItems>("bulletType"), BulletsPerSecond = o.Positive("bulletsPerSecond") });
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, BulletType = o.Enum<PoolItems>("bulletType"), BulletsPerSecond = o.Number("bulletsPerSecond", ContentRanges.BulletsPerSecond) });
                     break;
                 default:
                     o.Forbid("bulletType", unused);
                     o.Forbid("bulletsPerSecond", unused);
-                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.AtLeast("damage", 0), Health = o.Positive("health") });
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage", ContentRanges.Damage), Health = o.Number("health", ContentRanges.BarrierHealth) });
                     break;
             }
         }
@@ -138,7 +138,7 @@ public static class ContentLoader
         foreach (var type in Enum.GetValues<PoolItems>())
         {
             var b = ContentObject.Open(table.Required(type.ToString()), "speed", "range", "damage");
-            bullets.Add(type, new BulletData { BulletType = type, Speed = b.Positive("speed"), Range = b.Positive("range"), Damage = b.AtLeast("damage", 0) });
+            bullets.Add(type, new BulletData { BulletType = type, Speed = b.Number("speed", ContentRanges.BulletSpeed), Range = b.Number("range", ContentRanges.BulletRange), Damage = b.Number("damage", ContentRanges.Damage) });
         }
 
         return bullets;
@@ -147,7 +147,7 @@ public static class ContentLoader
     private static MarketItemContainer ReadShop(ContentNode root, CarData[] cars, string carsFile)
     {
         var shop = ContentObject.Open(root, "rewardAmount", "items");
-        int reward = shop.NonNegativeInt("rewardAmount");
+        int reward = shop.WholeNumber("rewardAmount", ContentRanges.Reward);
         var itemsNode = shop.Required("items");
         var nodes = ContentObject.AsArray(itemsNode);
         var items = new MarketItemData[nodes.Count];
@@ -162,7 +162,7 @@ public static class ContentLoader
             if (i >= cars.Length)
                 throw nodes[i].Fail(string.Create(CultureInfo.InvariantCulture, $"expected one item per car of {carsFile} ({cars.Length}), got {nodes.Count}"));
             if (index != i) throw carNode.Fail($"expected the car \"{cars[i].Id}\" here: the shop lists the cars in the order of {carsFile}");
-            items[i] = new MarketItemData { CarName = cars[i].Name, Price = item.NonNegativeInt("price"), CarImage = new Picture(item.String("carImage")) };
+            items[i] = new MarketItemData { CarName = cars[i].Name, Price = item.WholeNumber("price", ContentRanges.Price), CarImage = new Picture(item.String("carImage")) };
         }
 
         if (items.Length != cars.Length)

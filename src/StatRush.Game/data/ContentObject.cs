@@ -77,6 +77,24 @@ internal sealed class ContentObject
         return value;
     }
 
+    /// <summary>A number within what a designer could mean for it.</summary>
+    public float Number(string name, NumberRange range)
+    {
+        var node = Required(name);
+        float value = AsFloat(node);
+        if (!range.Contains(value)) throw node.Fail($"expected a number from {Format(range.Min)} to {Format(range.Max)} ({range.Unit}), got {node.Text}");
+        return value;
+    }
+
+    /// <summary>A whole number within what a designer could mean for it.</summary>
+    public int WholeNumber(string name, NumberRange range)
+    {
+        var node = Required(name);
+        int value = AsInt(node);
+        if (!range.Contains(value)) throw node.Fail($"expected a whole number from {Format(range.Min)} to {Format(range.Max)} ({range.Unit}), got {node.Text}");
+        return value;
+    }
+
     public int NonNegativeInt(string name)
     {
         var node = Required(name);

@@ -73,8 +73,9 @@ internal static class LevelReader
         var type = stat.Enum<Stats>("statType");
         // Icons default to one per stat, so designers only name one for a special level.
         string image = stat.Has("statImage") ? stat.String("statImage") : DefaultStatImage(type);
-        float min = stat.AtLeast("minMultiplier", 0);
+        float min = stat.Number("minMultiplier", ContentRanges.Multiplier);
         float max = stat.AtLeast("maxMultiplier", min, "the minMultiplier");
+        stat.Number("maxMultiplier", ContentRanges.Multiplier);
         return new StatData { StatType = type, StatImage = new Picture(image), MinMultiplier = min, MaxMultiplier = max };
     }
 
@@ -83,8 +84,8 @@ internal static class LevelReader
 
     private static LevelLayout ReadLayout(ContentObject layout, StatData[] offered, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile)
     {
-        float length = layout.Positive("length");
-        float roadWidth = layout.Positive("roadWidth");
+        float length = layout.Number("length", ContentRanges.TrackLength);
+        float roadWidth = layout.Number("roadWidth", ContentRanges.RoadWidth);
         var road = ReadRoad(layout.Required("road"), length);
         float finishZ = layout.Between("finishZ", 0, length, "the track length");
         var finishNode = layout.Required("finishZ");
@@ -99,6 +100,7 @@ internal static class LevelReader
         }
 
         CheckEveryGapHasOneCliff(layout.Required("road"), road, placements, items);
+        CheckCrowding(placements, items);
 
         var themeNode = layout.Optional("theme");
         var theme = LevelTheme.Default;
@@ -121,7 +123,7 @@ internal static class LevelReader
         {
             var piece = ContentObject.Open(items[i], "kind", "length");
             var kind = ContentObject.AsChoice(piece.Required("kind"), RoadWords, RoadKinds);
-            float pieceLength = piece.Positive("length");
+            float pieceLength = piece.Number("length", ContentRanges.RoadPieceLength);
             if (kind == RoadPieceKind.Gap)
             {
                 if (i == 0) throw items[i].Fail("the track must begin with road");
@@ -188,6 +190,8 @@ internal static class LevelReader
                 if (side == TurretSide.Left && !(x <= -half)) throw xNode.Fail($"a turret on the left stands beside the road: expected at most {ContentObject.Format(-half)}, got {xNode.Text}");
                 if (side == TurretSide.Right && !(x >= half)) throw xNode.Fail($"a turret on the right stands beside the road: expected at least {ContentObject.Format(half)}, got {xNode.Text}");
                 if (side == TurretSide.Above && !(x >= -half && x <= half)) throw xNode.Fail($"a turret above the road stands over it: expected a number from {ContentObject.Format(-half)} to {ContentObject.Format(half)}, got {xNode.Text}");
+                float reach = half + ContentRanges.TurretReach;
+                if (!(MathF.Abs(x) <= reach)) throw xNode.Fail($"a turret stands at most {ContentObject.Format(ContentRanges.TurretReach)} metres from the road's edge: expected a number from {ContentObject.Format(-reach)} to {ContentObject.Format(reach)}, got {xNode.Text}");
                 break;
         }
 
@@ -208,6 +212,22 @@ internal static class LevelReader
             }
 
             if (found < 0) throw roadNode.Children[g].Fail($"this gap has no cliff: add a cliff at z {ContentObject.Format(road[g].StartZ)} to the obstacles");
+        }
+    }
+
+    /// <summary>A pile of obstacles in one spot is never meant, and its cost grows with the square of its size.</summary>
+    private static void CheckCrowding(ObstaclePlacement[] placements, IReadOnlyList<ContentNode> placementNodes)
+    {
+        if (placements.Length <= ContentRanges.CrowdLimit) return;
+        var order = new int[placements.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => placements[a].Z != placements[b].Z ? placements[a].Z.CompareTo(placements[b].Z) : a.CompareTo(b));
+        for (int first = 0, last = 0; last < order.Length; last++)
+        {
+            while (placements[order[last]].Z - placements[order[first]].Z >= ContentRanges.CrowdStretch) first++;
+            if (last - first + 1 <= ContentRanges.CrowdLimit) continue;
+            throw placementNodes[order[last]].Fail(string.Create(CultureInfo.InvariantCulture,
+                $"more than {ContentRanges.CrowdLimit} obstacles within {ContentObject.Format(ContentRanges.CrowdStretch)} metres (z {ContentObject.Format(placements[order[first]].Z)} to {ContentObject.Format(placements[order[last]].Z)}): spread them out"));
         }
     }
 
