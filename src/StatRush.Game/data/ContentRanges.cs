@@ -29,6 +29,9 @@ public static class ContentRanges
     public static readonly NumberRange RoadPieceLength = new(0.5f, 5000, "metres");
     public static readonly NumberRange Multiplier = new(0, 10, "times the base value");
 
+    /// <summary>Obstacles stand at least this far ahead of where the car waits at the start (the world origin): one that touches it there would hit it before the level starts.</summary>
+    public const float StartClearance = 10;
+
     /// <summary>How far beside the road a turret may stand, from the road's edge.</summary>
     public const float TurretReach = 30;
 

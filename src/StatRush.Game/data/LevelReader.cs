@@ -146,7 +146,7 @@ internal static class LevelReader
     {
         var o = ContentObject.Open(node, "kind", "z", "x", "side", "obstacle", "wants");
         var kind = ContentObject.AsChoice(o.Required("kind"), ObstacleWords, ObstacleKinds);
-        float z = o.Between("z", 0, finishZ, "the finish line");
+        float z = o.Between("z", ContentRanges.StartClearance, finishZ, "ahead of the car's start, up to the finish line");
         var zNode = o.Required("z");
 
         var recordNode = o.Required("obstacle");

@@ -18,7 +18,7 @@ public sealed class BadEnvironmentTests
     [InlineData("trace on a full device", ExitCodes.BadEnvironment, "the trace '/dev/full' could not be written")]
     [InlineData("trace is the script", ExitCodes.BadInput, "is the script itself")]
     [InlineData("record to a folder", ExitCodes.BadEnvironment, "--record '{dir}/out' is a folder")]
-    [InlineData("display without a server", ExitCodes.BadEnvironment, "no display server answers at DISPLAY=:158")]
+    [InlineData("display without a server", ExitCodes.BadEnvironment, "no display server answers at DISPLAY=:{free}")]
     public void A_bad_environment_is_one_line_and_an_exit_code(string setup, int code, string expected)
     {
         File.WriteAllText(Path.Combine(_dir, "file"), "");
@@ -42,14 +42,16 @@ public sealed class BadEnvironmentTests
             "record to a folder" => ["--data-dir", data, "--record", Path.Combine(_dir, "out"), "--frames", "1"],
             _ => ["--data-dir", data, "--frames", "1"],
         };
+        // Above the numbers people and test screens use, and with nothing behind it.
+        int free = Enumerable.Range(170, 30).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
         if (setup == "display without a server")
         {
-            env["DISPLAY"] = ":158";
+            env["DISPLAY"] = ":" + free;
             env["WAYLAND_DISPLAY"] = null;
         }
 
         var (exit, _, err) = Statrush.Run(env, null, args);
-        AssertOneLine(err, exit, code, expected.Replace("{dir}", _dir, StringComparison.Ordinal));
+        AssertOneLine(err, exit, code, expected.Replace("{dir}", _dir, StringComparison.Ordinal).Replace("{free}", free.ToString(), StringComparison.Ordinal));
         if (setup == "trace is the script") Assert.Equal(Script, File.ReadAllText(script));
     }
 

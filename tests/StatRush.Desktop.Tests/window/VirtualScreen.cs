@@ -115,7 +115,24 @@ public sealed class VirtualScreen : IDisposable
     {
         for (int n = 91; n < 160; n++)
             if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
+        // Every number taken: an Xvfb killed without its clean-up leaves its lock behind, and a new Xvfb
+        // takes over a lock whose server is gone.
+        for (int n = 91; n < 160; n++)
+            if (LockIsStale($"/tmp/.X{n}-lock")) return n;
         throw new InvalidOperationException("No free X display number between :91 and :159.");
+    }
+
+    private static bool LockIsStale(string lockFile)
+    {
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return false;
+            return !Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     public static bool OnPath(string tool)
