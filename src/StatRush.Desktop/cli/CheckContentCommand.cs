@@ -11,7 +11,7 @@ public static class CheckContentCommand
     public static Command Create()
     {
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Also play every level headless, pushing the stat each obstacle asks for, and report which are won." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Also play every level headless as the autopilot, a late autopilot and the untouched car, print the table and check the difficulty curve (exit 1 when it does not hold)." };
         var command = new Command("check-content", "Validate the designer data files.") { content, autopilot };
         command.SetAction(parse =>
         {
@@ -21,14 +21,16 @@ public static class CheckContentCommand
                 var loaded = ContentLoader.Load(dir);
                 Console.WriteLine($"{dir}: {loaded.LevelContainer.Levels.Count} levels, {loaded.Cars.Count} cars: all valid.");
                 if (!parse.GetValue(autopilot)) return ExitCodes.Ok;
-                bool allWon = true;
-                foreach (var r in AutopilotRun.PlayAll(dir))
-                {
-                    allWon &= r.Won;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"level {r.Index} \"{r.Name}\": {(r.Won ? "won" : "LOST")} in {r.Frames * AutopilotRun.FrameTime:F1} s, health {r.Health:F1}, money {r.Money}"));
-                }
-                return allWon ? ExitCodes.Ok : ExitCodes.Failure;
+                var bar = new ProgressBar(Console.Error, interactive: !Console.IsErrorRedirected);
+                var curve = DifficultyCurve.Play(dir, progress: bar.Report);
+                bar.Clear();
+                Console.Write(curve.Table());
+                var faults = curve.Faults();
+                foreach (var fault in faults) Console.WriteLine("curve: " + fault);
+                if (faults.Count > 0) return ExitCodes.Failure;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"The curve holds: the autopilot's health left falls from {curve.MeanHealth(0, curve.EarlyCount):F1} (first third) to {curve.MeanHealth(curve.LateStart, curve.Rows.Count):F1} (last third)."));
+                return ExitCodes.Ok;
             }
             catch (ContentException e)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
@@ -22,11 +23,26 @@ public sealed class Autopilot
     private readonly ScriptedInput _input;
     private bool _down;
 
+    // The stat being pushed, and a change the pilot has seen but not yet acted on.
+    private Stats? _pushing;
+    private Stats? _seen;
+    private float _actAt;
+    private float _aimOffset;
+
     public Autopilot(GameSession session, ScriptedInput input)
     {
         _session = session;
         _input = input;
     }
+
+    /// <summary>Seconds between the road asking for another stat and the pilot pushing it; 0 for a careful player.</summary>
+    public float ReactionDelay { get; init; }
+
+    /// <summary>Seeded wobble of a human hand: up to <see cref="DelayNoise"/> more delay and <see cref="AimNoiseDegrees"/> off the icon, drawn at every change.</summary>
+    public IRandom? Noise { get; init; }
+
+    public float DelayNoise { get; init; }
+    public float AimNoiseDegrees { get; init; }
 
     /// <summary>The stat to push now: the nearest obstacle ahead's, or the level's speed when none is near.</summary>
     public Stats Choose(LevelData level, float playerZ)
@@ -50,11 +66,16 @@ public sealed class Autopilot
     public void Steer()
     {
         var level = LevelManager.Instance.CurrentLevel;
-        var stat = Choose(level, PlayerMovement.Instance.Transform.Position.Z);
+        var stat = React(Choose(level, PlayerMovement.Instance.Transform.Position.Z));
         // Toward the icon, at the ring's edge and a little beyond; screen pixels grow downward.
         Vector2 up = level.TopStat.StatType == stat ? JoystickDirections.Top
             : level.LeftStat.StatType == stat ? JoystickDirections.Left
             : JoystickDirections.Right;
+        if (_aimOffset != 0)
+        {
+            var (sin, cos) = MathF.SinCos(_aimOffset);
+            up = new Vector2(up.X * cos - up.Y * sin, up.X * sin + up.Y * cos);
+        }
         var dir = new Vector2(up.X, -up.Y);
         var centre = new Vector2(_input.ScreenWidth * 0.5f, _input.ScreenHeight * 0.75f);
         float reach = ReachPixels() * 1.2f;
@@ -66,6 +87,38 @@ public sealed class Autopilot
         }
         var at = centre + dir * reach;
         _input.PointerMove(Math.Clamp(at.X, 0, _input.ScreenWidth), Math.Clamp(at.Y, 0, _input.ScreenHeight));
+    }
+
+    /// <summary>The stat the pilot's hand is on: the wanted one, once the reaction delay has passed since it changed.</summary>
+    private Stats React(Stats wanted)
+    {
+        float now = _session.Loop.Clock.StepCount * _session.Loop.Clock.PhysicsStep;
+        if (_pushing is null || (ReactionDelay <= 0 && Noise is null))
+        {
+            _pushing = wanted;
+            return wanted;
+        }
+
+        if (wanted == _pushing)
+        {
+            _seen = null;
+            return wanted;
+        }
+
+        if (_seen != wanted)
+        {
+            _seen = wanted;
+            _actAt = now + ReactionDelay + (Noise is null ? 0 : Noise.Value() * DelayNoise);
+        }
+
+        if (now >= _actAt)
+        {
+            _pushing = wanted;
+            _seen = null;
+            _aimOffset = Noise is null ? 0 : (Noise.Value() * 2 - 1) * AimNoiseDegrees * MathF.PI / 180f;
+        }
+
+        return _pushing.Value;
     }
 
     public void Release()

@@ -15,7 +15,15 @@ public static class AutopilotRun
     /// <summary>Gives up on a level after this many frames (three minutes of play).</summary>
     public const int MaxFrames = 9000;
 
-    public sealed record LevelResult(int Index, string Name, bool Won, int Frames, float Health, int Money);
+    /// <summary>The late autopilot's reaction: a fixed part, up to this much more drawn per change, and its aim's wobble.</summary>
+    public const float LateReaction = 0.45f;
+    public const float LateReactionNoise = 0.3f;
+    public const float LateAimNoiseDegrees = 12f;
+
+    public sealed record LevelResult(int Index, string Name, bool Won, int Frames, float Health, int Money)
+    {
+        public double Seconds => Frames * FrameTime;
+    }
 
     public static IReadOnlyList<LevelResult> PlayAll(string contentDirectory, int seed = 1)
     {
@@ -25,25 +33,42 @@ public static class AutopilotRun
         return results;
     }
 
-    public static LevelResult PlayLevel(string contentDirectory, int levelIndex, int seed = 1)
+    public static LevelResult PlayLevel(string contentDirectory, int levelIndex, int seed = 1) =>
+        PlayLevel(contentDirectory, levelIndex, Driver.Autopilot, seed);
+
+    public static LevelResult PlayLevel(string contentDirectory, int levelIndex, Driver driver, int seed = 1)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(Data.PrefKeys.LevelIndex, levelIndex);
+        // A returning player: first-play hints would stop the car for a press nobody makes here.
+        store.SetInt(Data.PrefKeys.FirstPlay, 0);
         var input = new ScriptedInput(540, 960);
         using var session = new GameSession(new GameSessionOptions { ContentDirectory = contentDirectory, Store = store, Input = input, Seed = seed });
         session.Boot();
         // The game scene loads a frame after boot; the level is on screen the frame after.
         for (int i = 0; i < 3; i++) session.RunFrame(FrameTime);
         GameManager.Instance.StartGame();
-        var pilot = new Autopilot(session, input);
+        var pilot = driver switch
+        {
+            Driver.Untouched => null,
+            Driver.LateAutopilot => new Autopilot(session, input)
+            {
+                ReactionDelay = LateReaction,
+                DelayNoise = LateReactionNoise,
+                AimNoiseDegrees = LateAimNoiseDegrees,
+                // Its own draws per level, so one level's result does not depend on the others.
+                Noise = new SeededRandom(unchecked(seed * 7919 + levelIndex)),
+            },
+            _ => new Autopilot(session, input),
+        };
         int frames = 0;
         while (GameManager.Instance.GameStateManager.gameState == GameState.Playing && frames < MaxFrames)
         {
-            pilot.Steer();
+            pilot?.Steer();
             session.RunFrame(FrameTime);
             frames++;
         }
-        pilot.Release();
+        pilot?.Release();
         var state = GameManager.Instance.GameStateManager.gameState;
         var stats = session.Loop.Scenes.FindFirst<PlayerStatControl>()!;
         return new LevelResult(levelIndex, LevelManager.Instance.CurrentLevel.Name, state == GameState.Succeeded, frames, stats.Health,

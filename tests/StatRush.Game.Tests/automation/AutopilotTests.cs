@@ -18,7 +18,8 @@ public class AutopilotTests
     [MemberData(nameof(ShippedLevels))]
     public void Every_shipped_level_is_won_by_picking_the_stat_each_obstacle_asks_for(int levelIndex)
     {
-        var result = AutopilotRun.PlayLevel(RepoPaths.Content, levelIndex);
+        // The same run as the difficulty curve's autopilot, played once for both.
+        var result = ShippedCampaign.Curve.Rows[levelIndex].Autopilot;
         Assert.True(result.Won, $"level {levelIndex} ({result.Name}) lost after {result.Frames} frames with health {result.Health}");
         Assert.InRange(result.Money, 30, 100);
     }

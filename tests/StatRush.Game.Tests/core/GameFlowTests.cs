@@ -16,7 +16,8 @@ public class GameFlowTests
     {
         using var game = new GameHarness().Loaded();
         var levels = LevelManager.Instance.LevelObjects;
-        Assert.Equal(8, levels.Count);
+        // One level object per level of the content.
+        Assert.Equal(game.Session.Content.LevelContainer.Levels.Count, levels.Count);
         for (int i = 0; i < levels.Count; i++) Assert.Equal(i == 0, levels[i].ActiveSelf);
         Assert.Equal((0, 0, 0), (LevelManager.Instance.LevelIndex, LevelManager.Instance.OverallLevelIndex, LevelManager.Instance.AttemptAmount));
         Assert.Single(game.Events("GameEvents.EventOnLevelLoad"));

@@ -122,7 +122,8 @@ public class MovingOnTests
     public void A_saved_level_index_outside_the_list_logs_an_error_and_shows_and_stores_level_0()
     {
         var store = new StatRush.Engine.Platform.MemoryPreferenceStore();
-        store.SetInt(PrefKeys.LevelIndex, 8);
+        // One past the last shipped level.
+        store.SetInt(PrefKeys.LevelIndex, ContentLoader.Load(RepoPaths.Content).LevelContainer.Levels.Count);
         using var game = new GameHarness(store: store).Loaded();
         Assert.Equal(0, ActiveLevel());
         Assert.Equal(0, store.GetInt(PrefKeys.LevelIndex, -1));

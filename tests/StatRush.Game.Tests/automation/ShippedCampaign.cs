@@ -1,0 +1,12 @@
+using StatRush.Game.Automation;
+using StatRush.Game.Tests.Harness;
+
+namespace StatRush.Game.Tests.Automation;
+
+/// <summary>The shipped levels played once by the three drivers, shared by the tests that read the results.</summary>
+public static class ShippedCampaign
+{
+    private static readonly Lazy<DifficultyCurve> s_curve = new(() => DifficultyCurve.Play(RepoPaths.Content));
+
+    public static DifficultyCurve Curve => s_curve.Value;
+}
