@@ -18,15 +18,17 @@ public static class WindowOpener
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(msaa == false ? flags : flags | ConfigFlags.Msaa4xHint);
+        bool guess = msaa ?? !GraphicsRenderer.LikelySoftware(Environment.GetEnvironmentVariable);
+        Raylib.SetConfigFlags(guess ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
         var renderer = GraphicsRenderer.Current();
         bool multisampled = msaa ?? !GraphicsRenderer.IsSoftware(renderer);
-        if (msaa is null && !multisampled)
+        if (multisampled != guess)
         {
-            // Samples are fixed when the window is made; a software renderer gets a plain one instead.
+            // Samples are fixed when the window is made: the guess was wrong, so make the window again.
+            using var hold = DisplayHold.Open();
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(flags);
+            Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
             Raylib.InitWindow(width, height, title);
         }
 

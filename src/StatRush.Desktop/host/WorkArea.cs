@@ -46,45 +46,18 @@ public static class WorkArea
         return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : null;
     }
 
-    private static unsafe (int X, int Y, int W, int H)? X11WorkArea()
+    private static (int X, int Y, int W, int H)? X11WorkArea()
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
-        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        var root = (delegate* unmanaged<nint, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
-        var atom = (delegate* unmanaged<nint, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
-        var property = (delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)
-            NativeLibrary.GetExport(x11, "XGetWindowProperty");
-        var free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
-
-        nint display = open(null);
+        nint display = X11.OpenDisplay();
         if (display == 0) return null;
         try
         {
-            var name = "_NET_WORKAREA\0"u8;
-            nuint workArea;
-            fixed (byte* n = name) workArea = atom(display, n, 1);
-            if (workArea == 0) return null;
-            nuint actualType, items, after;
-            int format;
-            byte* data;
-            const nuint anyType = 0;
-            // The first desktop's rectangle: four CARDINALs, which Xlib hands over as C longs.
-            if (property(display, root(display), workArea, 0, 4, 0, anyType, &actualType, &format, &items, &after, &data) != 0 || data is null) return null;
-            try
-            {
-                if (format != 32 || items < 4) return null;
-                var values = (nint*)data;
-                return ((int)values[0], (int)values[1], (int)values[2], (int)values[3]);
-            }
-            finally
-            {
-                free(data);
-            }
+            // The first desktop's rectangle, as an EWMH window manager publishes it.
+            return X11.RootCardinals(display, "_NET_WORKAREA", 4) is { } v ? ((int)v[0], (int)v[1], (int)v[2], (int)v[3]) : null;
         }
         finally
         {
-            close(display);
+            X11.CloseDisplay(display);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using StatRush.Desktop.Host;
 
 namespace StatRush.Desktop.Render;
 
@@ -23,6 +24,29 @@ public static class GraphicsRenderer
         foreach (var name in s_software)
             if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A guess made before any window opens, so the right window is usually opened the first time: Mesa told
+    /// to draw in software, or an X server that offers no direct rendering at all (a virtual screen, most
+    /// remote desktops). The renderer string, read once the window is open, has the last word.
+    /// </summary>
+    public static bool LikelySoftware(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
+        if (IsSoftware(environment("GALLIUM_DRIVER"))) return true;
+        if (!X11.Available || environment("DISPLAY") is not { Length: > 0 } name) return false;
+        nint display = X11.OpenDisplay(name);
+        if (display == 0) return false;
+        try
+        {
+            return !X11.HasExtension(display, "DRI3") && !X11.HasExtension(display, "DRI2") && !X11.HasExtension(display, "NV-GLX");
+        }
+        finally
+        {
+            X11.CloseDisplay(display);
+        }
     }
 
     /// <summary>The current context's renderer string, or null when it cannot be read. Call after the window opens.</summary>

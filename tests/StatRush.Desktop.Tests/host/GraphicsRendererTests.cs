@@ -23,4 +23,23 @@ public sealed class GraphicsRendererTests
     [InlineData(null, false)]
     public void A_software_renderer_is_known_by_its_GL_renderer_string(string? renderer, bool software) =>
         Assert.Equal(software, GraphicsRenderer.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData("1", null, true)]
+    [InlineData("true", null, true)]
+    [InlineData(null, "llvmpipe", true)]
+    [InlineData(null, "softpipe", true)]
+    [InlineData("0", null, false)]
+    [InlineData(null, "radeonsi", false)]
+    [InlineData(null, null, false)]
+    public void Before_a_window_opens_Mesa_told_to_draw_in_software_is_guessed_software(string? alwaysSoftware, string? galliumDriver, bool software)
+    {
+        // No display in the picture: only the settings speak.
+        Assert.Equal(software, GraphicsRenderer.LikelySoftware(name => name switch
+        {
+            "LIBGL_ALWAYS_SOFTWARE" => alwaysSoftware,
+            "GALLIUM_DRIVER" => galliumDriver,
+            _ => null,
+        }));
+    }
 }

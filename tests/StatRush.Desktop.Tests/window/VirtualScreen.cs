@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace StatRush.Desktop.Tests.Window;
 
@@ -22,29 +23,32 @@ public sealed class VirtualScreen : IDisposable
             Display = existing;
             return;
         }
-        int number = FreeDisplayNumber();
-        Display = ":" + number;
-        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {size}x24 -nolisten tcp")
+        // Another suite may take the same number at the same moment: then its Xvfb wins and this one moves on.
+        for (int number = FreeDisplayNumber(91); ; number = FreeDisplayNumber(number + 1))
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var clock = Stopwatch.StartNew();
-        // The socket shows a moment before the server takes connections: wait until a client gets in.
-        while (!File.Exists(socket) || !Answers())
-        {
-            if (_xvfb.HasExited) throw new InvalidOperationException($"Xvfb {Display} exited at start with code {_xvfb.ExitCode}.");
-            if (clock.Elapsed > TimeSpan.FromSeconds(15)) throw new TimeoutException($"Xvfb {Display} did not come up within 15 s.");
-            Thread.Sleep(50);
+            Display = ":" + number;
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {size}x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            _xvfb.ErrorDataReceived += (_, _) => { };
+            _xvfb.BeginErrorReadLine();
+            _xvfb.BeginOutputReadLine();
+            var clock = Stopwatch.StartNew();
+            // The socket shows a moment before the server takes connections: wait until a client gets in.
+            while (!_xvfb.HasExited && !Answers())
+            {
+                if (clock.Elapsed > TimeSpan.FromSeconds(15)) throw new TimeoutException($"Xvfb {Display} did not come up within 15 s.");
+                Thread.Sleep(50);
+            }
+            if (!_xvfb.HasExited) return;
+            _xvfb.Dispose();
         }
     }
 
-    public string Display { get; }
+    public string Display { get; } = "";
 
     private bool Answers()
     {
@@ -111,27 +115,33 @@ public sealed class VirtualScreen : IDisposable
         return output.Result;
     }
 
-    private static int FreeDisplayNumber()
+    /// <summary>
+    /// The first display number from <paramref name="from"/> with no server: no lock file, or one left by a
+    /// server that was killed (its process is gone), which Xvfb itself clears.
+    /// </summary>
+    private static int FreeDisplayNumber(int from)
     {
-        for (int n = 91; n < 160; n++)
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
-        // Every number taken: an Xvfb killed without its clean-up leaves its lock behind, and a new Xvfb
-        // takes over a lock whose server is gone.
-        for (int n = 91; n < 160; n++)
-            if (LockIsStale($"/tmp/.X{n}-lock")) return n;
+        for (int n = from; n < 160; n++)
+        {
+            var lockFile = $"/tmp/.X{n}-lock";
+            if (!File.Exists(lockFile) || !LockHolderAlive(lockFile)) return n;
+        }
         throw new InvalidOperationException("No free X display number between :91 and :159.");
     }
 
-    private static bool LockIsStale(string lockFile)
+    private static bool LockHolderAlive(string lockFile)
     {
         try
         {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return false;
-            return !Directory.Exists($"/proc/{pid}");
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
         }
         catch (IOException)
         {
-            return false;
+            return true; // being written: taken
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 
@@ -143,12 +153,19 @@ public sealed class VirtualScreen : IDisposable
         return false;
     }
 
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    private static void Terminate(int pid) => SendSignal(pid, 15);
+
     public void Dispose()
     {
         if (_xvfb is null) return;
         try
         {
-            if (!_xvfb.HasExited) _xvfb.Kill();
+            // A polite stop lets Xvfb remove its lock and socket; a killed one leaves them behind.
+            if (!_xvfb.HasExited) Terminate(_xvfb.Id);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
         catch (InvalidOperationException)

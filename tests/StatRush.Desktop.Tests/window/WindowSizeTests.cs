@@ -1,5 +1,6 @@
 using System.Globalization;
 using StatRush.Desktop.Host;
+using StatRush.Desktop.Render;
 
 namespace StatRush.Desktop.Tests.Window;
 
@@ -13,6 +14,8 @@ public sealed class WindowSizeTests
     public void A_window_too_big_for_the_screen_opens_inside_the_work_area_with_its_shape_and_says_so()
     {
         using var screen = new VirtualScreen(ownServer: true, size: "1280x1024");
+        // Xvfb offers no direct rendering, so the game guesses software before it opens anything.
+        Assert.True(GraphicsRenderer.LikelySoftware(name => name == "DISPLAY" ? screen.Display : null));
 
         // A bare X server: no window manager, so the whole screen is the work area and windows have no frames.
         var tall = Open(screen, "tall", "--size", "1080x1920");
