@@ -65,4 +65,69 @@ public class InputScriptReaderTests
         if (!expectedStart.EndsWith(": ", StringComparison.Ordinal)) Assert.StartsWith(expectedStart, e.Message, StringComparison.Ordinal);
         Assert.Matches(@"\(line \d+\)", e.Message);
     }
+
+    [Fact]
+    public void A_long_recording_is_read_in_a_few_bytes_per_action()
+    {
+        const int count = 200_000;
+        var actions = new ScriptAction[count];
+        string[] presses = ["start", "next", "shop"];
+        for (int i = 0; i < count; i++)
+        {
+            actions[i] = (i % 4) switch
+            {
+                0 => new ScriptAction(i, ScriptActionKind.PointerDown, null, i % 540, i % 960),
+                1 => new ScriptAction(i, ScriptActionKind.PointerMove, null, (i * 7) % 540, (i * 3) % 960),
+                2 => new ScriptAction(i, ScriptActionKind.Press, presses[i % 3]),
+                _ => new ScriptAction(i, ScriptActionKind.PointerUp),
+            };
+        }
+        string path = Path.Combine(Path.GetTempPath(), "statrush-long-" + Guid.NewGuid().ToString("N") + ".json");
+        InputScriptWriter.WriteFile(new InputScript(540, 960, 0.02, count, 3, actions), path);
+        try
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var script = InputScriptReader.ReadFile(path);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(actions, script.Actions);
+            // The actions themselves are 24 bytes each; a list that doubles as it grows allocates about
+            // three times that. A tree of the document took over a kilobyte per action.
+            Assert.True(allocated < 100L * count, $"{allocated / (double)count:F0} bytes allocated per action");
+            Assert.Same(script.Actions[2].Name, script.Actions[14].Name);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"actions\": [ { \"frame\": 10, \"press\": \"start\" } ],\n \"screen\": { \"width\": 540, \"height\": 960 }, \"frameTime\": 0.02, \"frames\": 10 }",
+        "s.json: $.actions[0].frame (line 1): expected a whole number from 0 to 9, got 10")]
+    [InlineData("{ \"actions\": [ { \"frame\": 1, \"pointer\": \"down\", \"x\": 600, \"y\": 5 } ],\n \"screen\": { \"width\": 540, \"height\": 960 }, \"frameTime\": 0.02, \"frames\": 10 }",
+        "s.json: $.actions[0].x (line 1): expected a pixel from 0 to 540, got 600")]
+    [InlineData("{ \"screen\": { \"width\": 540, \"height\": 960 }, \"frameTime\": 0.02, \"frames\": 10,\n \"frames\": 11 }",
+        "s.json: $.frames (line 2): duplicate key (first at line 1)")]
+    [InlineData("{ \"screen\": { \"width\": 540, \"height\": 960 }, \"frameTime\": 0.02, \"frames\": 10,\n \"actions\": [ { \"frame\": 1, \"pointer\": \"down\", \"x\": [1, {}], \"y\": 5 } ] }",
+        "s.json: $.actions[0].x (line 2): expected a number")]
+    [InlineData("{ \"screen\": { \"width\": 540, \"height\": 960 }, \"frameTime\": 0.02, \"frames\": 10,\n \"actions\": [ { \"frame\": 1, \"press\": \"start\", \"x\": 3 } ] }",
+        "s.json: $.actions[0].x (line 2): unknown field (allowed: frame, press)")]
+    [InlineData("{ \"screen\": { \"width\": 540, \"height\": 960 }, \"frameTime\": 0.02, \"frames\": 10,\n\n \"actions\": [ { \"frame\": 1, \"press\": \"start\" } ",
+        "s.json: $ (line 3): malformed JSON: ")]
+    [InlineData("", "s.json: $ (line 1): malformed JSON: the file is empty")]
+    public void Problems_anywhere_in_the_stream_name_their_place(string text, string expectedStart)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScriptReader.Read(text, "s.json"));
+        Assert.StartsWith(expectedStart, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_and_a_name_longer_than_the_read_window_are_read()
+    {
+        string longName = new('n', 200_000);
+        var script = InputScriptReader.Read("\uFEFF" + Valid.Replace("\"press\": \"start\"", $"\"press\": \"{longName}\"", StringComparison.Ordinal), "s.json");
+        Assert.Equal(longName, script.Actions[0].Name);
+        Assert.Equal(5, script.Actions.Count);
+    }
 }
