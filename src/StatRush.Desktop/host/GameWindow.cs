@@ -285,6 +285,7 @@ public sealed class GameWindow
             else
             {
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
+                AimVirtualFinger();
                 _autopilot?.BeforeFrame();
                 // In the shop the arrow keys scroll the list instead of pushing the joystick.
                 if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Shop.Panel.ActiveInHierarchy != true;
@@ -316,6 +317,16 @@ public sealed class GameWindow
                 // Not every platform has every signal.
             }
         }
+    }
+
+    // The keys' virtual finger goes down where the joystick rests, never over the car or the road ahead.
+    private void AimVirtualFinger()
+    {
+        if (_devices is null) return;
+        var view = _session.Interface?.Joystick.Root.GetComponent<StatRush.Game.Input.FloatingJoystickView>();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (view is null || view.IsDestroyed || width <= 0 || height <= 0) return;
+        _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Compute(width, height).ToPixel(view.Home);
     }
 
     private void HandleWindowKeys()

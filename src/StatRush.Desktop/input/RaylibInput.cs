@@ -7,8 +7,8 @@ namespace StatRush.Desktop.Input;
 /// <summary>
 /// The window's input, sampled once a frame in <see cref="BeginFrame"/>. The mouse (which raylib also
 /// reports for a touch) drives the pointer; arrow keys, WASD and the gamepad's left stick drive a virtual
-/// finger that goes down at the screen centre and then leans the way the player pushes, so the joystick
-/// sees exactly what a drag would give it.
+/// finger that goes down where the joystick rests (<see cref="FingerOrigin"/>) and then leans the way the
+/// player pushes, so the joystick sees exactly what a drag would give it and stays off the car and the road.
 /// </summary>
 public sealed class RaylibInput : IInput
 {
@@ -26,8 +26,11 @@ public sealed class RaylibInput : IInput
     /// </summary>
     public bool VirtualFingerEnabled { get; set; } = true;
 
-    /// <summary>How far the virtual finger leans, as a share of the screen's shorter side.</summary>
+    /// <summary>How far the virtual finger leans, as a share of the width a drag is measured against.</summary>
     public float FingerReach { get; set; } = 0.16f;
+
+    /// <summary>Where the virtual finger goes down, in window pixels with y up; the screen centre until the window says.</summary>
+    public Vector2? FingerOrigin { get; set; }
 
     public bool PointerHeld { get; private set; }
     public Vector3 PointerPosition { get; private set; }
@@ -84,8 +87,8 @@ public sealed class RaylibInput : IInput
             return;
         }
 
-        // The finger touches down at the centre first, so the joystick's origin is there; it leans a frame later.
-        var centre = new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.5f);
+        // The finger touches down at the joystick's rest first, so its origin is there; it leans a frame later.
+        var centre = FingerOrigin ?? new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.5f);
         if (!_fingerDown)
         {
             _fingerDown = true;
@@ -93,7 +96,7 @@ public sealed class RaylibInput : IInput
             PointerPosition = new Vector3(centre, 0);
             return;
         }
-        float reach = MathF.Min(ScreenWidth, ScreenHeight) * FingerReach;
+        float reach = StatRush.Game.Input.JoystickController.DragWidth(ScreenHeight) * FingerReach;
         var p = centre + push * reach;
         PointerHeld = true;
         PointerPosition = new Vector3(p, 0);

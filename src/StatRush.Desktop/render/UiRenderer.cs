@@ -29,6 +29,7 @@ public sealed class UiRenderer
         PointerWasOverButton = false;
         if (screenWidth <= 0 || screenHeight <= 0) return;
         var box = Letterbox.Compute(screenWidth, screenHeight);
+        canvas.FitTo(screenWidth, screenHeight);
         var pointer = box.ToCanvas(new Vector2(input.PointerPosition.X, input.PointerPosition.Y));
         _order.Clear();
         canvas.CollectDrawOrder(_order);

@@ -4,14 +4,28 @@ using StatRush.Engine.Scene;
 namespace StatRush.Engine.UI;
 
 /// <summary>
-/// Root of the interface tree. Canvas units run from (0,0) at the bottom-left to (1080,1920) at the top-right,
-/// y up; the canvas's own rectangle is all of it, centred at (540,960). Widgets are drawn, and hit-tested
-/// from the top, in tree order, depth first: a later object lies over an earlier one.
+/// Root of the interface tree. Canvas units run from (0,0) at the bottom-left to (1080,1920) at the top-right
+/// of the reference area, y up, centred at (540,960); the canvas's own rectangle is the part of the canvas
+/// the window shows (<see cref="VisibleArea"/>), which the host sets from the window's shape. Widgets are
+/// drawn, and hit-tested from the top, in tree order, depth first: a later object lies over an earlier one.
 /// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
+
+    /// <summary>The least height of canvas a window shows: a wide window scales the interface to this, not to the full reference height.</summary>
+    public const float MinimumHeight = 1280f;
+
+    /// <summary>The canvas the window shows, in canvas units; the reference area until a host sets it.</summary>
+    public CanvasRect VisibleArea { get; set; } = new(Centre, ReferenceSize);
+
+    /// <summary>Fits the canvas to a window of this many pixels (nothing for a window without area).</summary>
+    public void FitTo(float screenWidth, float screenHeight)
+    {
+        if (screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight))
+            VisibleArea = Letterbox.Compute(screenWidth, screenHeight).Visible;
+    }
 
     public static Vector2 Centre => new(ReferenceWidth * 0.5f, ReferenceHeight * 0.5f);
     public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);

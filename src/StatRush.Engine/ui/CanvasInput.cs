@@ -45,6 +45,8 @@ public sealed class CanvasInput
         // A minimised window has no canvas to hit; a release there presses nothing.
         bool hasScreen = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight);
         if (hasScreen) PointerCanvasPosition = Letterbox.Compute(screenWidth, screenHeight).ToCanvas(pointerPixelYUp);
+        // The layout follows the window before anything is hit-tested this frame.
+        if (hasScreen && canvas is not null && Component.IsAlive(canvas)) canvas.FitTo(screenWidth, screenHeight);
 
         if (hasScreen && pointerHeld)
         {

@@ -17,34 +17,40 @@ public readonly record struct CanvasRect(Vector2 Centre, Vector2 Size)
     }
 
     /// <summary>
-    /// The rectangle of any object under a canvas: its local x,y is an offset from the parent's centre in
-    /// the parent's scale, and its size (from its <see cref="RectTransform"/>, else zero) is scaled by its own
-    /// and its parents' scales. The canvas itself covers the whole reference area at scale 1, whatever its
-    /// transform; the top object of a tree without a canvas is placed relative to the canvas centre. Rotation is ignored.
+    /// The rectangle of any object under a canvas: its local x,y is an offset, in the parent's scale, from
+    /// its anchor point in the parent's rectangle (the centre unless its <see cref="RectTransform"/> says
+    /// otherwise), and its size (from its <see cref="RectTransform"/>, else zero; the parent's when it
+    /// stretches) is scaled by its own and its parents' scales. The canvas itself covers its
+    /// <see cref="Canvas.VisibleArea"/> at scale 1, whatever its transform; the top object of a tree without
+    /// a canvas is placed relative to the reference area. Rotation is ignored.
     /// </summary>
     public static CanvasRect Of(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        Resolve(obj, out var centre, out var scale);
-        var rect = obj.GetComponent<RectTransform>();
-        var size = rect is null ? Vector2.Zero : rect.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        return new CanvasRect(centre, size);
+        Resolve(obj, out var rect, out _);
+        return rect;
     }
 
     // Recursion instead of a list of ancestors: hit tests run every frame and must not allocate.
-    private static void Resolve(SceneObject obj, out Vector2 centre, out Vector2 scale)
+    private static void Resolve(SceneObject obj, out CanvasRect rect, out Vector2 scale)
     {
-        if (obj.GetComponent<Canvas>() is not null)
+        if (obj.GetComponent<Canvas>() is { } canvas)
         {
-            centre = Canvas.Centre;
+            rect = canvas.VisibleArea;
             scale = Vector2.One;
             return;
         }
-        Vector2 parentCentre = Canvas.Centre, parentScale = Vector2.One;
+        var parentRect = new CanvasRect(Canvas.Centre, Canvas.ReferenceSize);
+        var parentScale = Vector2.One;
         var parent = obj.Parent;
-        if (parent is not null) Resolve(parent, out parentCentre, out parentScale);
+        if (parent is not null) Resolve(parent, out parentRect, out parentScale);
         var t = obj.Transform;
-        centre = parentCentre + new Vector2(t.LocalPosition.X, t.LocalPosition.Y) * parentScale;
+        var own = obj.GetComponent<RectTransform>();
+        var anchor = own?.Anchor ?? new Vector2(0.5f, 0.5f);
+        var centre = parentRect.Min + parentRect.Size * anchor + new Vector2(t.LocalPosition.X, t.LocalPosition.Y) * parentScale;
         scale = parentScale * new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        var absScale = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        Vector2 size = own is null ? Vector2.Zero : own.Stretch ? parentRect.Size * new Vector2(MathF.Abs(t.LocalScale.X), MathF.Abs(t.LocalScale.Y)) : own.Size * absScale;
+        rect = new CanvasRect(centre, size);
     }
 }

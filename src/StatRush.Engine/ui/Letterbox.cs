@@ -3,10 +3,13 @@ using System.Numerics;
 namespace StatRush.Engine.UI;
 
 /// <summary>
-/// How the 1080 × 1920 canvas sits in a window: scaled uniformly so all of it stays visible, centred,
-/// with bars on the two sides that are too long. Pixels and canvas units both have y up from the bottom-left.
+/// How the 1080 × 1920 canvas sits in a window: scaled uniformly and centred. A portrait window shows the
+/// whole reference area (with more canvas above and below on a taller one); a wider window keeps the
+/// interface readable by showing at least <see cref="Canvas.MinimumHeight"/> units of height and more
+/// canvas on the sides. Widgets anchored to the edges of the <see cref="Visible"/> area follow the window.
+/// Pixels and canvas units both have y up from the bottom-left.
 /// </summary>
-public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY)
+public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY, float ScreenWidth, float ScreenHeight)
 {
     public static Letterbox Compute(float screenWidth, float screenHeight)
     {
@@ -14,12 +17,20 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
             throw new ArgumentOutOfRangeException(nameof(screenWidth), screenWidth, "The screen needs a width above zero.");
         if (!(screenHeight > 0) || float.IsInfinity(screenHeight))
             throw new ArgumentOutOfRangeException(nameof(screenHeight), screenHeight, "The screen needs a height above zero.");
-        float scale = MathF.Min(screenWidth / Canvas.ReferenceWidth, screenHeight / Canvas.ReferenceHeight);
+        float scale = MathF.Min(screenWidth / Canvas.ReferenceWidth, screenHeight / Canvas.MinimumHeight);
         return new Letterbox(
             scale,
             (screenWidth - Canvas.ReferenceWidth * scale) * 0.5f,
-            (screenHeight - Canvas.ReferenceHeight * scale) * 0.5f);
+            (screenHeight - Canvas.ReferenceHeight * scale) * 0.5f,
+            screenWidth,
+            screenHeight);
     }
+
+    /// <summary>The part of the canvas the window shows, in canvas units: all of the window, centred on the canvas centre.</summary>
+    public CanvasRect Visible => new(Canvas.Centre, new Vector2(ScreenWidth / Scale, ScreenHeight / Scale));
+
+    /// <summary>How many window pixels one canvas unit takes.</summary>
+    public static float ScaleOf(float screenWidth, float screenHeight) => Compute(screenWidth, screenHeight).Scale;
 
     public static Vector2 PixelToCanvas(Vector2 pixelYUp, float screenWidth, float screenHeight) =>
         Compute(screenWidth, screenHeight).ToCanvas(pixelYUp);

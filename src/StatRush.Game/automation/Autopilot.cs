@@ -127,10 +127,10 @@ public sealed class Autopilot
         _down = false;
     }
 
-    // The knob's distance is travel × sensitivity² ÷ screen width, up to half the ring.
+    // The knob's distance is travel × sensitivity² ÷ the drag width, up to half the ring.
     private float ReachPixels()
     {
         float sensitivity = _session.Content.InputData.Sensitivity;
-        return JoystickBuilder.RingSize * 0.5f * _input.ScreenWidth / (sensitivity * sensitivity);
+        return JoystickBuilder.RingSize * 0.5f * JoystickController.DragWidth(_input.ScreenHeight) / (sensitivity * sensitivity);
     }
 }

@@ -6,27 +6,46 @@ using StatRush.Engine.UI;
 namespace StatRush.Game.Input;
 
 /// <summary>
-/// Puts the joystick's ring where the finger went down, so the knob moves under the finger; while no
-/// finger is down it rests at its home spot.
+/// Places and sizes the joystick's graphics for the window's shape (<see cref="JoystickPlacement"/>): at
+/// rest at its home spot, and during a press where the finger went down, unless that would cover the car
+/// or the road ahead.
 /// </summary>
 public sealed class FloatingJoystickView : Component
 {
     public JoystickController Joystick = null!;
     public Transform Graphics = null!;
-    public Vector2 Home;
 
-    protected override void Update()
+    /// <summary>How far the unscaled graphics reach from the ring's centre: up, down, to either side.</summary>
+    public Vector3 Extents;
+
+    private Canvas? _canvas;
+
+    /// <summary>The placement for the window as it was at the last frame.</summary>
+    public JoystickPlacement Placement { get; private set; }
+
+    /// <summary>Where the ring rests, in canvas units (the keys' virtual finger goes down there).</summary>
+    public Vector2 Home => Placement.Home;
+
+    protected override void Awake()
     {
-        var input = GameLoop.Current!.Input;
-        if (Joystick.IsPressing && input.ScreenWidth > 0 && input.ScreenHeight > 0)
+        _canvas = GetComponentInParent<Canvas>();
+        Place();
+    }
+
+    protected override void Update() => Place();
+
+    private void Place()
+    {
+        var visible = _canvas?.VisibleArea ?? new CanvasRect(Canvas.Centre, Canvas.ReferenceSize);
+        Placement = JoystickPlacement.For(visible, Extents);
+        var at = Placement.Home;
+        var input = GameLoop.Current?.Input;
+        if (Joystick.IsPressing && input is { ScreenWidth: > 0, ScreenHeight: > 0 })
         {
             var origin = Joystick.PressOrigin;
-            var canvas = Letterbox.PixelToCanvas(new Vector2(origin.X, origin.Y), input.ScreenWidth, input.ScreenHeight);
-            Graphics.LocalPosition = new Vector3(canvas - Canvas.Centre, 0);
+            at = Placement.Place(Letterbox.PixelToCanvas(new Vector2(origin.X, origin.Y), input.ScreenWidth, input.ScreenHeight));
         }
-        else
-        {
-            Graphics.LocalPosition = new Vector3(Home, 0);
-        }
+        Graphics.LocalPosition = new Vector3(at - Canvas.Centre, 0);
+        Graphics.LocalScale = new Vector3(Placement.Scale, Placement.Scale, 1f);
     }
 }

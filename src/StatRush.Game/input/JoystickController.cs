@@ -65,7 +65,7 @@ public sealed class JoystickController : Component
                 _initialMousePosition = input.PointerPosition;
                 _pressing = true;
             }
-            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / input.ScreenWidth;
+            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / DragWidth(input.ScreenHeight);
             SetInnerCirclePosition(offset);
         }
         else
@@ -73,6 +73,13 @@ public sealed class JoystickController : Component
             _pressing = false;
         }
     }
+
+    /// <summary>
+    /// What a drag is measured against: the width of a portrait (9:16) window of this height. A drag then
+    /// needs the same share of the window's height whatever the window's width; in the portrait window
+    /// the game was designed for it is the screen width itself.
+    /// </summary>
+    public static float DragWidth(float screenHeight) => MathF.Max(1f, screenHeight) * (Canvas.ReferenceWidth / Canvas.ReferenceHeight);
 
     public void SetInnerCirclePosition(Vector3 distance)
     {

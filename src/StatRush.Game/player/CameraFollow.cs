@@ -12,7 +12,9 @@ public sealed class CameraFollow : Component
 {
     public Transform Target = null!;
     public Vector3 Offset = new(0, 7.5f, -11f);
-    public float LookAhead = 9f;
+    // Aimed low enough that the car sits a little above the lower quarter of the window, leaving the
+    // joystick room below it (see JoystickPlacement).
+    public float LookAhead = 6f;
 
     /// <summary>How quickly the rig catches up, per second.</summary>
     public float Stiffness = 8f;
@@ -20,10 +22,38 @@ public sealed class CameraFollow : Component
     /// <summary>Below this height the rig stops following down (a fall into a gap).</summary>
     public float FloorY = -1f;
 
+    /// <summary>After a win the rig rises over the car, so the finish gantry passes below it and the car sits under the won panel.</summary>
+    public Vector3 FinishOffset = new(0, 11f, -9f);
+    public float FinishLookAhead = 14f;
+
+    /// <summary>Seconds the move to the finish view takes.</summary>
+    public float FinishBlendTime = 0.6f;
+
+    private float _finishBlend;
+    private bool _won;
+
     protected override void Start() => SnapToTarget();
 
-    protected override void OnEnable() => Core.GameEvents.Instance.EventOnLevelLoad += SnapToTarget;
-    protected override void OnDisable() => Core.GameEvents.Instance.EventOnLevelLoad -= SnapToTarget;
+    protected override void OnEnable()
+    {
+        Core.GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
+        Core.GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        Core.GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+        Core.GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+    }
+
+    private void EventOnLevelLoad()
+    {
+        _won = false;
+        _finishBlend = 0f;
+        SnapToTarget();
+    }
+
+    private void EventOnLevelFinished(bool won) => _won |= won;
 
     /// <summary>Jumps to the follow position at once (level load).</summary>
     public void SnapToTarget()
@@ -35,21 +65,25 @@ public sealed class CameraFollow : Component
     protected override void Update()
     {
         float dt = GameLoop.Current!.Clock.FrameDelta;
+        if (_won && FinishBlendTime > 0) _finishBlend = MathF.Min(1f, _finishBlend + dt / FinishBlendTime);
         float t = 1f - MathF.Exp(-Stiffness * dt);
         Transform.Position = Vector3.Lerp(Transform.Position, Desired(), t);
         Aim();
     }
 
+    // Eased both ways, so the move to the finish view starts and ends gently.
+    private float FinishWeight => _finishBlend * _finishBlend * (3f - 2f * _finishBlend);
+
     private Vector3 Desired()
     {
         var p = Target.Position;
         p.Y = MathF.Max(p.Y, FloorY);
-        return p + Offset;
+        return p + Vector3.Lerp(Offset, FinishOffset, FinishWeight);
     }
 
     private void Aim()
     {
-        var focus = Target.Position + new Vector3(0, 1f, LookAhead);
+        var focus = Target.Position + new Vector3(0, 1f, LookAhead + (FinishLookAhead - LookAhead) * FinishWeight);
         focus.Y = MathF.Max(focus.Y, FloorY + 1f);
         var forward = Vector3.Normalize(focus - Transform.Position);
         Transform.Rotation = LookRotation(forward, Vector3.UnitY);

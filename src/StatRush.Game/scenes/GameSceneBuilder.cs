@@ -120,7 +120,7 @@ public sealed class GameSceneBuilder
         var view = stick.Root.AddComponent<FloatingJoystickView>();
         view.Joystick = joystick;
         view.Graphics = stick.Graphics.Transform;
-        view.Home = JoystickBuilder.Home;
+        view.Extents = JoystickBuilder.Extents;
         stick.Root.AddComponent<StatIconFeedback>().Joystick = joystick;
         scene.AddRoot(ui.Root);
     }

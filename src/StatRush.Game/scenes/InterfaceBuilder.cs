@@ -15,10 +15,10 @@ public static class InterfaceBuilder
         var canvas = root.AddComponent<Canvas>();
 
         // The play area lies under everything else, so buttons get their presses first.
-        var playArea = Rect(root, "PlayArea", Vector2.Zero, Canvas.ReferenceSize).AddComponent<PointerTrigger>();
+        var playArea = Fill(Rect(root, "PlayArea", Vector2.Zero, Canvas.ReferenceSize)).AddComponent<PointerTrigger>();
 
         // Level number and wallet stay on screen the whole time.
-        var top = Rect(root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200));
+        var top = Pin(Rect(root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200)), top: true);
         Image(top, "LevelPill", new Vector2(-300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
         var levelText = Label(top, "LevelText", new Vector2(-300, 0), new Vector2(360, 100), "LEVEL 1", 64, Palette.White);
         Image(top, "WalletPill", new Vector2(300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
@@ -26,22 +26,26 @@ public static class InterfaceBuilder
         var wallet = Label(top, "WalletText", new Vector2(330, 0), new Vector2(260, 100), "0$", 64, Palette.Gold);
 
         // Before a level starts.
-        var start = Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize);
-        Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White);
-        Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f));
-        var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 190), "START", Palette.ButtonGreen, 100);
+        var start = Fill(Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize));
+        Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true);
+        Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true);
+        // Low enough to stay under the car in a short, wide window too.
+        var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
+        Pin(startButton.SceneObject, top: false);
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
+        Pin(garage.SceneObject, top: false);
         garage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(40, 0, 0);
         Image(garage.SceneObject, "Icon", new Vector2(-150, 0), new Vector2(84, 84), "garage", Palette.White);
 
         // While a level runs.
-        var hud = Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize);
-        Image(hud, "HealthBack", new Vector2(0, 700), new Vector2(620, 56), "bar", Palette.PanelDark);
-        var healthFill = Image(hud, "HealthFill", new Vector2(0, 700), new Vector2(600, 40), "bar", new Rgba(0.3f, 0.9f, 0.35f));
+        var hud = Fill(Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize));
+        var health = Pin(Rect(hud, "Health", new Vector2(0, 700), new Vector2(720, 80)), top: true);
+        Image(health, "HealthBack", Vector2.Zero, new Vector2(620, 56), "bar", Palette.PanelDark);
+        var healthFill = Image(health, "HealthFill", Vector2.Zero, new Vector2(600, 40), "bar", new Rgba(0.3f, 0.9f, 0.35f));
         healthFill.FillMode = FillMode.Horizontal;
         healthFill.FillAmount = 1f;
-        Image(hud, "HealthIcon", new Vector2(-350, 700), new Vector2(70, 70), "heart", new Rgba(1f, 0.3f, 0.35f));
+        Image(health, "HealthIcon", new Vector2(-350, 0), new Vector2(70, 70), "heart", new Rgba(1f, 0.3f, 0.35f));
 
         // The joystick sits over the play area, under the panels.
         var joystick = JoystickBuilder.Build(root);
@@ -51,8 +55,8 @@ public static class InterfaceBuilder
         var startMenu = StartMenuBuilder.Build(root);
 
         // Won.
-        var won = Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize);
-        Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f));
+        var won = Fill(Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize));
+        Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
         Image(won, "Card", new Vector2(0, 40), new Vector2(880, 980), "card", Palette.Card);
         Label(won, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
         Image(won, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
@@ -61,8 +65,8 @@ public static class InterfaceBuilder
         var reward = Button(won, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
 
         // Lost.
-        var lost = Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize);
-        Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f));
+        var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
+        Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
         Image(lost, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
         Label(lost, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         Label(lost, "Hint", new Vector2(0, 140), new Vector2(840, 100), "PICK THE STAT THE ROAD ASKS FOR", 44, Palette.White);

@@ -29,6 +29,12 @@ public static class LevelBuilder
         var pieces = new List<(float Start, float Length)> { (-RunUp, RunUp) };
         foreach (var piece in layout.Road)
             if (piece.Kind == RoadPieceKind.Road) pieces.Add((piece.StartZ, piece.Length));
+        // A run-out past the finish, so the fastest car brakes to a stop on the road and the camera
+        // behind it is well clear of the gantry.
+        var (lastStart, lastLength) = pieces[^1];
+        float roadEnd = lastStart + lastLength;
+        float runOutEnd = layout.FinishZ + RunOut(content);
+        if (roadEnd >= layout.FinishZ && roadEnd < runOutEnd) pieces.Add((roadEnd, runOutEnd - roadEnd));
 
         foreach (var (startZ, length) in pieces)
         {
@@ -174,6 +180,19 @@ public static class LevelBuilder
         }
         var line = finish.AddComponent<FinishLine>();
         line._confettiParticles = confetti.ToArray();
+    }
+
+    /// <summary>How far past the finish line the road must run: the longest stop of any car at full speed, and the camera's distance.</summary>
+    public static float RunOut(GameContent content)
+    {
+        float longest = 0f;
+        foreach (var car in content.Cars)
+        {
+            // The speed stat tops out at twice the base; braking is three times the acceleration.
+            float top = 2f * car.BaseSpeed;
+            longest = MathF.Max(longest, top * top / (2f * 3f * MathF.Max(car.BaseAcceleration, 0.1f)));
+        }
+        return longest + 20f;
     }
 
     internal static Shape AddShape(SceneObject obj, ShapeKind kind, Vector3 size, Vector3 offset, Rgba color, bool isStatic)

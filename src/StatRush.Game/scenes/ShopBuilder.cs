@@ -21,6 +21,10 @@ public static class ShopBuilder
     public static ShopParts Build(SceneObject canvasRoot)
     {
         var panel = Rect(canvasRoot, "MarketPanel", Vector2.Zero, Canvas.ReferenceSize);
+        // In a short window the panel shrinks to stay between the top bar and the start menu's tabs.
+        var fit = panel.AddComponent<ShrinkToFit>();
+        fit.ContentSize = new Vector2(1040, 1620);
+        fit.ReservedHeight = 300f;
         Image(panel, "Card", new Vector2(0, -20), new Vector2(1040, 1620), "card", Palette.Card);
         Label(panel, "Title", new Vector2(0, 700), new Vector2(520, 130), "GARAGE", 96, Palette.White);
         var reward = Button(panel, "ShopRewardButton", "shop-reward", new Vector2(345, 700), new Vector2(280, 110), "+$0", Palette.ButtonOrange, 60);

@@ -12,9 +12,9 @@ public static class StartMenuBuilder
 {
     public static StartMenuParts Build(SceneObject canvasRoot)
     {
-        var root = Rect(canvasRoot, "StartMenu", Vector2.Zero, Canvas.ReferenceSize);
+        var root = Fill(Rect(canvasRoot, "StartMenu", Vector2.Zero, Canvas.ReferenceSize));
         var controller = root.AddComponent<StartMenuController>();
-        var bottom = Rect(root, "BottomPanel", new Vector2(0, -895), new Vector2(1080, 130));
+        var bottom = Pin(Rect(root, "BottomPanel", new Vector2(0, -895), new Vector2(1080, 130)), top: false);
         Image(bottom, "Back", Vector2.Zero, new Vector2(1080, 130), "panel", Palette.PanelDark);
         var home = Tab(bottom, "HomeTab", "home", new Vector2(-250, 0), "HOME", "house", StartMenuButtonType.Home);
         var shop = Tab(bottom, "ShopTab", "shop", new Vector2(250, 0), "SHOP", "garage", StartMenuButtonType.Shop);

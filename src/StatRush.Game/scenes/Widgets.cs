@@ -16,6 +16,27 @@ public static class Widgets
         return obj;
     }
 
+    /// <summary>Makes the object as large as its parent: a full-window group or a dimming layer.</summary>
+    public static SceneObject Fill(SceneObject obj)
+    {
+        obj.GetComponent<RectTransform>()!.Stretch = true;
+        return obj;
+    }
+
+    /// <summary>
+    /// Keeps the object at its distance from the top (or bottom) of the 1920-high reference area in any
+    /// window: it is anchored to the parent's nearer edge instead of its centre.
+    /// </summary>
+    public static SceneObject Pin(SceneObject obj, bool top)
+    {
+        var rect = obj.GetComponent<RectTransform>()!;
+        var p = obj.Transform.LocalPosition;
+        float half = Canvas.ReferenceHeight * 0.5f;
+        rect.Anchor = new Vector2(0.5f, top ? 1f : 0f);
+        obj.Transform.LocalPosition = new Vector3(p.X, top ? p.Y - half : p.Y + half, p.Z);
+        return obj;
+    }
+
     public static Image Image(SceneObject parent, string name, Vector2 position, Vector2 size, string picture, Rgba color)
     {
         var image = Rect(parent, name, position, size).AddComponent<Image>();

@@ -39,11 +39,13 @@ public sealed class WindowTests
         Assert.True(game.Screenshot(Shot("start")).ShareNear(370, 840, 20, 12, StartGreen, 40) > 0.8, "the start button is centred");
         game.Click(270, 840);
 
-        // The joystick's ring comes to where the finger goes down.
-        Assert.True(RingPoints(game.Screenshot(Shot("before-press")), 270, 560) <= 4, "no ring at the press point before the press");
+        // The joystick rests below the car (ring centre at pixel 270,865, band radius 52 at this size); a
+        // press over the road ahead leaves it there instead of drawing it over the road.
+        Assert.True(RingPoints(game.Screenshot(Shot("before-press")), 270, 865, 52) >= 12, "the ring rests below the car");
         game.PointerDown(270, 560);
         var pressed = game.Screenshot(Shot("ring"));
-        Assert.True(RingPoints(pressed, 270, 560) >= 12, "the ring is drawn around the press point");
+        Assert.True(RingPoints(pressed, 270, 865, 52) >= 12, "the ring stays below the car");
+        Assert.True(RingPoints(pressed, 270, 560, 52) <= 4, "no ring over the road ahead");
 
         // Push toward speed (up) and hold to the finish.
         game.PointerMove(270, 440);
@@ -133,14 +135,14 @@ public sealed class WindowTests
             game.Output.Trim());
     }
 
-    /// <summary>How many of 16 points on the ring's band (radius 71 px) around (cx, cy) are bright.</summary>
-    private static int RingPoints(Screenshot shot, int cx, int cy)
+    /// <summary>How many of 16 points on the ring's band (at <paramref name="radius"/> px) around (cx, cy) are bright.</summary>
+    private static int RingPoints(Screenshot shot, int cx, int cy, int radius = 71)
     {
         int bright = 0;
         for (int i = 0; i < 16; i++)
         {
             double a = Math.Tau * i / 16;
-            int x = cx + (int)Math.Round(Math.Cos(a) * 71), y = cy + (int)Math.Round(Math.Sin(a) * 71);
+            int x = cx + (int)Math.Round(Math.Cos(a) * radius), y = cy + (int)Math.Round(Math.Sin(a) * radius);
             if (shot.BrightPixels(x, y, 1, 1, 190) >= 3) bright++;
         }
         return bright;

@@ -22,6 +22,34 @@ public class CanvasRectTests
         Assert.Equal(new CanvasRect(new Vector2(540, 960), new Vector2(10, 10)), CanvasRect.Of(child));
     }
 
+    /// <summary>In a 960 x 540 window the canvas shows 2275.6 x 1280 units around its centre (540, 960).</summary>
+    [Theory]
+    [InlineData(0.5f, 1f, 0f, -100f, 540f, 1500f)]    // top bar: 100 below the window's top edge
+    [InlineData(0.5f, 0f, 0f, 240f, 540f, 560f)]      // start button: 240 above the window's foot
+    [InlineData(1f, 0f, -50f, 50f, 1627.78f, 370f)]   // bottom-right corner, inset
+    [InlineData(0.5f, 0.5f, 10f, 20f, 550f, 980f)]    // centred, as before
+    public void Anchored_widgets_keep_to_the_edges_of_the_window_the_canvas_shows(float ax, float ay, float x, float y, float cx, float cy)
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Root.GetComponent<Canvas>()!;
+        canvas.FitTo(960, 540);
+        var full = UiFixture.Widget(ui.Root, "full", Vector2.Zero, Canvas.ReferenceSize);
+        full.GetComponent<RectTransform>()!.Stretch = true;
+        var widget = UiFixture.Widget(full, "w", new Vector2(x, y), new Vector2(100, 50));
+        widget.GetComponent<RectTransform>()!.Anchor = new Vector2(ax, ay);
+
+        var rect = CanvasRect.Of(widget);
+        Assert.Equal(cx, rect.Centre.X, 1);
+        Assert.Equal(cy, rect.Centre.Y, 1);
+        Assert.Equal(new Vector2(100, 50), rect.Size);
+        // The stretched parent is the whole window, so a dimming layer on it covers every pixel.
+        var box = Letterbox.Compute(960, 540);
+        Assert.Equal(Vector2.Zero, Round(box.ToPixel(CanvasRect.Of(full).Min)));
+        Assert.Equal(new Vector2(960, 540), Round(box.ToPixel(CanvasRect.Of(full).Max)));
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+
     [Fact]
     public void Nested_widgets_offset_by_their_parents_scale_and_scale_their_size()
     {

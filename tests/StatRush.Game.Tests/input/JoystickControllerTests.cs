@@ -63,14 +63,15 @@ public class JoystickControllerTests
         Assert.True(stats._shieldParticle.IsPlaying);
     }
 
+    // In a portrait window 1080 wide a 10-pixel drag at sensitivity 2 is 10 × 2 × 2 / 1080 from the centre.
     [Theory]
-    [InlineData("2", 0.04f)]
-    [InlineData("100", 100f)]
+    [InlineData("2", 40f / 1080f)]
+    [InlineData("120", 100f)]
     public void Sensitivity_scales_the_drag_twice_and_the_ring_caps_it(string sensitivity, float distance)
     {
         using var content = new MinimalContent();
         content.Edit("input.json", "\"sensitivity\": 24.5", "\"sensitivity\": " + sensitivity);
-        using var game = new GameHarness(content.Directory, screenWidth: 1000).Loaded();
+        using var game = new GameHarness(content.Directory, screenWidth: 1080, screenHeight: 1920).Loaded();
         game.Joystick().OuterRing.Size = new Vector2(200, 200);
         game.StartLevel();
         Press(game, 500, 500);
@@ -84,6 +85,34 @@ public class JoystickControllerTests
         Assert.Equal(0f, Direction(report).Y);
         Assert.Equal(100f, Radius(report));
         Assert.Equal(Direction(report), game.Joystick()._innerCircle.LocalPosition);
+    }
+
+    /// <summary>
+    /// A drag of the same share of the window's height moves the knob the same way in a portrait, a
+    /// landscape and a squarer window, and in a window as high as the portrait one but wider; in the
+    /// portrait window it is what the drag over the screen's width always gave.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 1024)]
+    [InlineData(1600, 960)]
+    public void The_drag_a_push_needs_is_the_same_share_of_the_window_in_every_shape(int width, int height)
+    {
+        using var game = new GameHarness(screenWidth: width, screenHeight: height).Loaded();
+        game.StartLevel();
+        float sensitivity = game.Session.Content.InputData.Sensitivity;
+        Press(game, width * 0.5f, height * 0.8f);
+        long step = game.Step();
+        float drag = height * 0.05f;
+        game.Input.PointerMove(width * 0.5f, height * 0.8f - drag);
+        game.Frames(1);
+
+        var knob = Direction(Assert.Single(game.EventsFrom(GetInput, step)));
+        float portrait = 0.05f * 960f * sensitivity * sensitivity / 540f;
+        Assert.Equal(0f, knob.X, 4);
+        Assert.Equal(portrait, knob.Y, 3);
+        Assert.InRange(knob.Y, 1f, game.Joystick().OuterRing.Size.X * 0.5f - 1f);
     }
 
     [Fact]
