@@ -24,7 +24,8 @@ public static class PlayCommand
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync, no frame cap (measuring).", Hidden = true };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles on exit (measuring).", Hidden = true };
         var autopilot = new Option<bool>("--autopilot") { Description = "The autopilot plays the level and the window quits when it ends (measuring).", Hidden = true };
-        var level = new Option<int?>("--level") { Description = "Start at this level, from 1 (measuring).", Hidden = true };
+        var level = new Option<int?>("--level") { Description = "Start on level N, from 1; the saved progress changes only if you move on from it." };
+        var watchContent = new Option<bool>("--watch-content") { Description = "Reload the content folder when a file in it changes and restart the level with it; a file that fails its checks is shown on screen and in the log, and the game goes on with the old content." };
         var emptyWindow = new Option<bool>("--empty-window") { Description = "Open an empty raylib window only (measuring).", Hidden = true };
         root.Options.Add(dataDir);
         root.Options.Add(content);
@@ -41,6 +42,7 @@ public static class PlayCommand
         root.Options.Add(frameStats);
         root.Options.Add(autopilot);
         root.Options.Add(level);
+        root.Options.Add(watchContent);
         root.Options.Add(emptyWindow);
         var services = new ServiceOptions();
         services.AddTo(root);
@@ -65,6 +67,12 @@ public static class PlayCommand
             if (parse.GetValue(level) is { } l && l < 1)
             {
                 Console.Error.WriteLine($"statrush: --level expects a level number from 1; got {l}.");
+                return ExitCodes.BadInput;
+            }
+            if (parse.GetValue(watchContent) && (parse.GetValue(record) is not null || parse.GetValue(replay) is not null || parse.GetValue(autopilot)))
+            {
+                // A recording or a replay must stay one run on one content, frame for frame.
+                Console.Error.WriteLine("statrush: --watch-content cannot be combined with --record, --replay or --autopilot.");
                 return ExitCodes.BadInput;
             }
             if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1);
@@ -92,6 +100,7 @@ public static class PlayCommand
                 FrameStats = parse.GetValue(frameStats),
                 Autopilot = parse.GetValue(autopilot),
                 StartLevel = parse.GetValue(level),
+                WatchContent = parse.GetValue(watchContent),
                 Services = serviceSettings,
             };
             return new GameWindow(options).Run();

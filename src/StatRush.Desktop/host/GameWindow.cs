@@ -21,7 +21,7 @@ namespace StatRush.Desktop.Host;
 /// The game in a window: opens it, feeds the game real frame times and the devices' input, draws each
 /// frame at the game's drawing point and quits cleanly with the progress saved.
 /// </summary>
-public sealed class GameWindow
+public sealed partial class GameWindow
 {
     private const float MaxFrameTime = 0.1f;
     private const double LoadingShownAtLeast = 0.6;
@@ -99,7 +99,6 @@ public sealed class GameWindow
 
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
         var store = EnvironmentCheck.OpenStore(_dataDirectory, log);
-        if (_options.StartLevel is { } level) store.SetInt(PrefKeys.LevelIndex, level - 1);
         // The designer data loads on a worker while the window opens: it does not touch raylib, and it is
         // about as long as opening the window itself.
         bool fixedStep = _options.RecordPath is not null || replay is not null;
@@ -117,12 +116,13 @@ public sealed class GameWindow
         {
             _session = loading.GetAwaiter().GetResult();
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or LevelJumpException)
         {
             UnloadResources();
             Raylib.CloseWindow();
             store.Dispose();
-            Console.Error.WriteLine(e.Message);
+            // A level past the content's last is the --level option's fault, said as such.
+            Console.Error.WriteLine(e is ContentException ? e.Message : "statrush: --level: " + e.Message);
             return ExitCodes.BadInput;
         }
 
@@ -139,6 +139,7 @@ public sealed class GameWindow
 
                 _session.Loop.Draw = DrawFrame;
                 _session.Boot();
+                if (_options.WatchContent) WatchContent(log);
                 QuitOnTerminate();
                 Loop(frameStep, player, replay?.Frames);
                 // Closing is quitting: the game keeps a win on the won panel before the progress is closed.
@@ -155,6 +156,7 @@ public sealed class GameWindow
                 Raylib.CloseWindow();
                 _session.Dispose();
                 _services.Dispose();
+                _contentWatcher?.Dispose();
                 try
                 {
                     Directory.Delete(_scratchDirectory, recursive: true);
@@ -170,7 +172,7 @@ public sealed class GameWindow
 
     private GameSession LoadGame(SqlitePreferenceStore store, GameLog log, int seed, bool developerKeys)
     {
-        var session = new GameSession(new GameSessionOptions
+        var options = new GameSessionOptions
         {
             ContentDirectory = _options.ContentDirectory,
             Store = store,
@@ -181,7 +183,11 @@ public sealed class GameWindow
             AdNetwork = _services.Ads,
             Analytics = _services.Analytics,
             Social = _services.Social,
-        });
+            StartLevel = _options.StartLevel is { } level ? LevelJump.To(level - 1) : null,
+        };
+        // Kept for a content reload, which makes the next run the same way.
+        _sessionOptions = options;
+        var session = new GameSession(options);
         _services.Attach(session.Loop);
         return session;
     }
@@ -272,6 +278,7 @@ public sealed class GameWindow
         {
             if (Raylib.WindowShouldClose() || _input.QuitRequested || _terminate || _session.HasQuit) break;
             _frameStart = Stopwatch.GetTimestamp();
+            ReloadContentIfChanged();
             HandleWindowKeys();
 
             bool focused = Raylib.IsWindowFocused();
@@ -363,6 +370,7 @@ public sealed class GameWindow
         if (_paused) _overlays.DrawPaused(width, height);
         _overlays.DrawNotice(now, width, height);
         _overlays.DrawMessage(now, width, height);
+        _contentError?.Draw(width, height);
         if (_showTimings)
             _overlays.DrawTimings(Overlays.TimingsBox(gameReady ? _session.Interface : null, width, height),
                 _lastWorkMs, _frameMsAverage, Raylib.GetFPS(), _scene.LastShapeCount, _scene.Lit, _drawing);

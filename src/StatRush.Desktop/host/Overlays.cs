@@ -150,7 +150,8 @@ public sealed unsafe class Overlays
         return r.Y + r.Height + 6;
     }
 
-    private static Rectangle CanvasBox(Letterbox box, int height, Vector2 centre, Vector2 size)
+    /// <summary>Canvas units (y up, 1080 × 1920) to a window rectangle.</summary>
+    internal static Rectangle CanvasBox(Letterbox box, int height, Vector2 centre, Vector2 size)
     {
         var min = box.ToPixel(centre - size * 0.5f);
         var max = box.ToPixel(centre + size * 0.5f);

@@ -35,8 +35,11 @@ public sealed record WindowOptions
     /// <summary>The autopilot plays the level in the window and the window quits when it ends (measuring).</summary>
     public bool Autopilot { get; init; }
 
-    /// <summary>Start at this level, counted from 1 (measuring).</summary>
+    /// <summary>Start on this level, counted from 1; the saved level changes only if the player moves on.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>Reload the content folder when one of its files changes, and restart the level being played with it.</summary>
+    public bool WatchContent { get; init; }
 
     /// <summary>Print frame-time statistics on exit.</summary>
     public bool FrameStats { get; init; }

@@ -29,7 +29,7 @@ public sealed class DifficultyCurve
             for (int d = 0; d < Drivers.Length; d++)
             {
                 results[d] = AutopilotRun.PlayLevel(contentDirectory, i, Drivers[d], seed);
-                progress?.Invoke(i * Drivers.Length + d + 1, total, $"level {i} {levels[i].Name}, {Label(Drivers[d])}");
+                progress?.Invoke(i * Drivers.Length + d + 1, total, $"level {i + 1} {levels[i].Name}, {Label(Drivers[d])}");
             }
             rows.Add(new CurveRow(i, levels[i].Name, results[0], results[1], results[2]));
         }
@@ -50,16 +50,16 @@ public sealed class DifficultyCurve
         var faults = new List<string>();
         foreach (var row in Rows)
         {
-            if (!row.Autopilot.Won) faults.Add(F($"level {row.Index} \"{row.Name}\": the autopilot {Lost(row.Autopilot)}; every level must be won by pushing the stat each obstacle asks for"));
-            if (row.Untouched.Won) faults.Add(F($"level {row.Index} \"{row.Name}\": the untouched car won; every level must ask for some stat"));
+            if (!row.Autopilot.Won) faults.Add(F($"level {row.Index + 1} \"{row.Name}\": the autopilot {Lost(row.Autopilot)}; every level must be won by pushing the stat each obstacle asks for"));
+            if (row.Untouched.Won) faults.Add(F($"level {row.Index + 1} \"{row.Name}\": the untouched car won; every level must ask for some stat"));
             if (row.Index < EarlyCount && !row.Late.Won)
-                faults.Add(F($"level {row.Index} \"{row.Name}\": the late autopilot {Lost(row.Late)}; the first {EarlyCount} levels must forgive a slow hand"));
+                faults.Add(F($"level {row.Index + 1} \"{row.Name}\": the late autopilot {Lost(row.Late)}; the first {EarlyCount} levels must forgive a slow hand"));
         }
 
         bool lateLosesSome = false;
         for (int i = LateStart; i < Rows.Count; i++) lateLosesSome |= !Rows[i].Late.Won;
         if (Rows.Count > 0 && !lateLosesSome)
-            faults.Add(F($"the late autopilot won every level from {LateStart} on; the last third must ask for quick switches"));
+            faults.Add(F($"the late autopilot won every level from {LateStart + 1} on; the last third must ask for quick switches"));
 
         if (Rows.Count >= 3)
         {
@@ -99,6 +99,7 @@ public sealed class DifficultyCurve
         var sb = new StringBuilder();
         int nameWidth = 5;
         foreach (var row in Rows) nameWidth = Math.Max(nameWidth, row.Name.Length);
+        // Numbered from 1, as the game's LEVEL label and --level count them.
         sb.Append(F($"{"#",3}  {"level".PadRight(nameWidth)}"));
         foreach (var driver in Drivers) sb.Append(F($" | {Label(driver),-31}"));
         sb.AppendLine();
@@ -107,7 +108,7 @@ public sealed class DifficultyCurve
         sb.AppendLine();
         foreach (var row in Rows)
         {
-            sb.Append(F($"{row.Index,3}  {row.Name.PadRight(nameWidth)}"));
+            sb.Append(F($"{row.Index + 1,3}  {row.Name.PadRight(nameWidth)}"));
             foreach (var driver in Drivers)
             {
                 var r = row[driver];

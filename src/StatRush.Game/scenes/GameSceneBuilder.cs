@@ -67,6 +67,7 @@ public sealed class GameSceneBuilder
         rig.AddComponent<CameraFollow>().Target = player.Transform;
         var camera = rig.CreateChild("Camera").AddComponent<StatRush.Engine.Fx.Camera>();
         camera.SkyColor = _content.LevelContainer.Levels[0].Layout.Theme.Sky.ToRgba();
+        rig.AddComponent<LevelSky>().Camera = camera;
         scene.AddRoot(rig);
 
         // The level pool hangs under the level manager's own object.

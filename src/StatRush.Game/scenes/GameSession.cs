@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
@@ -22,6 +23,7 @@ public sealed class GameSession : IDisposable
     private readonly List<string> _pendingPresses = new();
     private readonly IObservablePreferenceStore? _observedStore;
     private readonly Action<string, int>? _prefWritten;
+    private readonly bool _ownsLog;
 
     public GameSession(GameSessionOptions options)
     {
@@ -30,8 +32,12 @@ public sealed class GameSession : IDisposable
         AdController.ResetStaticEvents();
         GameAnalyticsController.ResetStaticEvents();
 
-        Content = ContentLoader.Load(options.ContentDirectory);
+        Content = options.Content ?? ContentLoader.Load(options.ContentDirectory);
         var levels = Content.LevelContainer.Levels;
+        if (options.StartLevel is { } jump && (uint)jump.LevelIndex >= (uint)levels.Count)
+            throw new LevelJumpException(string.Create(CultureInfo.InvariantCulture, $"there is no level {jump.LevelIndex + 1}: the content has levels 1 to {levels.Count}"));
+        StartLevel = options.StartLevel;
+        var store = options.StartLevel is { } start ? new LevelJumpStore(options.Store, start) : options.Store;
         var levelTemplates = new StatRush.Engine.Scene.SceneObject[levels.Count];
         for (int i = 0; i < levels.Count; i++) levelTemplates[i] = LevelBuilder.Build(levels[i], Content);
         LevelTemplates = levelTemplates;
@@ -39,10 +45,11 @@ public sealed class GameSession : IDisposable
         for (int i = 0; i < Content.Cars.Count; i++) cars.Add(CarBuilder.Build(Content.Cars[i], i));
         Content.OwnableItemsData.CarPrefabs = cars;
 
+        _ownsLog = options.Log is null;
         Log = options.Log ?? new GameLog(console: false);
-        Loop = new GameLoop(options.Input, Log, new SeededRandom(options.Seed), options.Store);
+        Loop = new GameLoop(options.Input, Log, new SeededRandom(options.Seed), store);
         Log.LineWritten += (error, text) => Loop.Trace?.Log(error, text);
-        if (options.Store is IObservablePreferenceStore observable)
+        if (store is IObservablePreferenceStore observable)
         {
             // Dropped again on dispose: a store that outlives this run (a restart of the game) must not
             // write into this run's finished trace.
@@ -70,6 +77,9 @@ public sealed class GameSession : IDisposable
 
     public GameLoop Loop { get; }
     public GameContent Content { get; }
+
+    /// <summary>The level this run started on instead of the saved one, if any.</summary>
+    public LevelJump? StartLevel { get; }
 
     /// <summary>The level templates built from the content's levels, in the same order.</summary>
     public IReadOnlyList<StatRush.Engine.Scene.SceneObject> LevelTemplates { get; }
@@ -138,6 +148,7 @@ public sealed class GameSession : IDisposable
     {
         if (_observedStore is not null) _observedStore.ValueWritten -= _prefWritten;
         Loop.Dispose();
-        Log.Dispose();
+        // A host's log outlives the run: the window keeps writing to it after a content reload.
+        if (_ownsLog) Log.Dispose();
     }
 }

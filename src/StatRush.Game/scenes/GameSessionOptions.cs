@@ -1,10 +1,12 @@
 using StatRush.Engine.Platform;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
 using StatRush.Game.Services;
 
 namespace StatRush.Game.Scenes;
 
 /// <summary>What a run of the game is made of; hosts (window, headless, tests) fill it in.</summary>
-public sealed class GameSessionOptions
+public sealed record GameSessionOptions
 {
     public required string ContentDirectory { get; init; }
     public required IPreferenceStore Store { get; init; }
@@ -17,4 +19,10 @@ public sealed class GameSessionOptions
 
     /// <summary>Turns on the developer keys (--dev).</summary>
     public bool DeveloperKeys { get; init; }
+
+    /// <summary>Start on this level instead of the saved one; the saved level changes only when the player moves on.</summary>
+    public LevelJump? StartLevel { get; init; }
+
+    /// <summary>Content already loaded from <see cref="ContentDirectory"/> (a reload checks it first); null to load it here.</summary>
+    public GameContent? Content { get; init; }
 }

@@ -47,6 +47,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "big")]
     [InlineData("--msaa", "--no-msaa")]
     [InlineData("--level", "0")]
+    [InlineData("--watch-content", "--autopilot")]
     public void Bad_options_are_refused_before_any_window_opens(string first, string second)
     {
         var parse = PlayCommand.Create().Parse(new[] { first, second, "--data-dir", Path.GetTempPath() });

@@ -8,7 +8,7 @@ namespace StatRush.Desktop.Tests.Window;
 
 /// <summary>The real window on a virtual screen, driven with real pointer events (540 x 960, canvas scale 0.5).</summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowTests
+public sealed partial class WindowTests
 {
     private static readonly Color StartGreen = new(51, 199, 89, 255);
     private readonly ScreenFixture _fixture;

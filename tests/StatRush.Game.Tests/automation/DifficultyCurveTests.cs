@@ -20,7 +20,7 @@ public sealed class DifficultyCurveTests
         var rows = new List<CurveRow>();
         for (int i = 0; i < health.Length; i++)
         {
-            rows.Add(new CurveRow(i, "L" + i,
+            rows.Add(new CurveRow(i, "L" + (i + 1),
                 Result(i, autopilotWins?[i] ?? true, health[i]),
                 Result(i, lateWins?[i] ?? i < 4, 20),
                 Result(i, untouchedWins?[i] ?? false, 0)));
@@ -29,17 +29,17 @@ public sealed class DifficultyCurveTests
     }
 
     private static AutopilotRun.LevelResult Result(int index, bool won, float health) =>
-        new(index, "L" + index, won, 1000, won ? health : Math.Min(health, 0), won ? (int)health : 0);
+        new(index, "L" + (index + 1), won, 1000, won ? health : Math.Min(health, 0), won ? (int)health : 0);
 
     private static readonly float[] Falling = [95, 90, 80, 85, 50, 40];
 
     public static TheoryData<string, DifficultyCurve, string?> Cases => new()
     {
         { "a good curve", Curve(Falling), null },
-        { "the autopilot loses a level", Curve(Falling, autopilotWins: [true, true, true, false, true, true]), "level 3 \"L3\": the autopilot was wrecked" },
-        { "the untouched car wins one", Curve(Falling, untouchedWins: [false, true, false, false, false, false]), "level 1 \"L1\": the untouched car won" },
-        { "the late autopilot loses an early level", Curve(Falling, lateWins: [true, false, true, true, false, false]), "level 1 \"L1\": the late autopilot was wrecked" },
-        { "the late autopilot wins the whole last third", Curve(Falling, lateWins: [true, true, false, true, true, true]), "the late autopilot won every level from 4 on" },
+        { "the autopilot loses a level", Curve(Falling, autopilotWins: [true, true, true, false, true, true]), "level 4 \"L4\": the autopilot was wrecked" },
+        { "the untouched car wins one", Curve(Falling, untouchedWins: [false, true, false, false, false, false]), "level 2 \"L2\": the untouched car won" },
+        { "the late autopilot loses an early level", Curve(Falling, lateWins: [true, false, true, true, false, false]), "level 2 \"L2\": the late autopilot was wrecked" },
+        { "the late autopilot wins the whole last third", Curve(Falling, lateWins: [true, true, false, true, true, true]), "the late autopilot won every level from 5 on" },
         { "health rises", Curve([40, 50, 80, 85, 90, 95]), "does not fall" },
         { "flat ends with a dip between", Curve([80, 80, 20, 20, 80, 80]), "does not fall" },
     };
@@ -64,7 +64,7 @@ public sealed class DifficultyCurveTests
         Assert.Contains("late autopilot", lines[0], StringComparison.Ordinal);
         Assert.Contains("untouched car", lines[0], StringComparison.Ordinal);
         Assert.Equal(2 + 6, lines.Length);
-        // Level 4: the autopilot won with 50, the late autopilot was wrecked, the untouched car too; 20 s each.
-        Assert.Matches(@"^\s*4\s+L4\s+\| won\s+50\.0\s+50\s+20\.0 s \| wrecked\s+0\.0\s+0\s+20\.0 s \| wrecked\s+0\.0\s+0\s+20\.0 s$", lines[6].TrimEnd('\r'));
+        // The fifth level: the autopilot won with 50, the late autopilot was wrecked, the untouched car too; 20 s each.
+        Assert.Matches(@"^\s*5\s+L5\s+\| won\s+50\.0\s+50\s+20\.0 s \| wrecked\s+0\.0\s+0\s+20\.0 s \| wrecked\s+0\.0\s+0\s+20\.0 s$", lines[6].TrimEnd('\r'));
     }
 }

@@ -20,7 +20,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? contentDirectory = null, IPreferenceStore? store = null, IAdNetwork? ads = null, int seed = 7,
         int screenWidth = 540, int screenHeight = 960, Action<GameSession>? beforeBoot = null, IAnalytics? analytics = null,
-        ISocialSdk? social = null, bool developerKeys = false)
+        ISocialSdk? social = null, bool developerKeys = false, LevelJump? startLevel = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Input = new ScriptedInput(screenWidth, screenHeight);
@@ -34,6 +34,7 @@ public sealed class GameHarness : IDisposable
             Analytics = analytics,
             Social = social,
             DeveloperKeys = developerKeys,
+            StartLevel = startLevel,
         });
         _trace = new TraceWriter(_traceStream, Session.Loop.Clock, ownsStream: false);
         Session.Loop.AttachTrace(_trace);

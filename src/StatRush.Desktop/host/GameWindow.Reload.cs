@@ -1,0 +1,50 @@
+using Raylib_cs;
+using StatRush.Desktop.Render;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Scene;
+using StatRush.Game.Data;
+using StatRush.Game.Scenes;
+
+namespace StatRush.Desktop.Host;
+
+// --watch-content: a designer's edit replaces the run with one on the same level, or is shown as refused.
+public sealed partial class GameWindow
+{
+    public const string ReloadedNotice = "CONTENT RELOADED";
+
+    private GameSessionOptions? _sessionOptions;
+    private ContentWatcher? _contentWatcher;
+    private ContentErrorPanel? _contentError;
+
+    private void WatchContent(GameLog log)
+    {
+        _contentWatcher = new ContentWatcher(_options.ContentDirectory);
+        _contentError = new ContentErrorPanel(_text);
+        log.Info($"Watching {_options.ContentDirectory} for changes.");
+    }
+
+    private void ReloadContentIfChanged()
+    {
+        if (_contentWatcher is null || !_contentWatcher.TakeSettledChange()) return;
+        var log = _session.Log;
+        try
+        {
+            _session = ContentReload.Replace(_session, _sessionOptions!);
+        }
+        catch (ContentException e)
+        {
+            log.Error("Content not reloaded: " + e.Message);
+            _contentError!.Show(e);
+            return;
+        }
+        _session.Loop.Draw = DrawFrame;
+        // The cars may have changed: their portraits are drawn again for the shop.
+        _portraits.Dispose();
+        _portraits = new CarPortraits();
+        _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
+        _ui = new UiRenderer(_text, new PictureDrawer(_text, _portraits.Get));
+        _contentError!.Clear();
+        log.Info($"Content reloaded; level {(_session.StartLevel?.LevelIndex ?? 0) + 1} restarted.");
+        _overlays.Notice(ReloadedNotice, Raylib.GetTime());
+    }
+}

@@ -1,0 +1,17 @@
+using StatRush.Engine.Fx;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+using StatRush.Game.Scenes;
+
+namespace StatRush.Game.Player;
+
+/// <summary>Gives the camera the sky of the level being shown, at every level load, so each level's theme is whole.</summary>
+public sealed class LevelSky : Component
+{
+    public Camera Camera = null!;
+
+    protected override void OnEnable() => GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
+    protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+
+    public void EventOnLevelLoad() => Camera.SkyColor = LevelManager.Instance.CurrentLevel.Layout.Theme.Sky.ToRgba();
+}

@@ -1,0 +1,36 @@
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>
+/// A designer's edit, played at once: the content folder is read and checked again and, only if every
+/// file passes, a new run replaces the current one on the same level, shown from its start.
+/// </summary>
+public static class ContentReload
+{
+    /// <summary>
+    /// The run that replaces <paramref name="current"/>, made from <paramref name="options"/> with the content
+    /// read again. <paramref name="current"/> is left as it was when the content fails its checks, and
+    /// disposed otherwise.
+    /// </summary>
+    /// <exception cref="ContentException">A file fails its checks; nothing has changed.</exception>
+    public static GameSession Replace(GameSession current, GameSessionOptions options)
+    {
+        var content = ContentLoader.Load(options.ContentDirectory);
+        var jump = Where(current, content.LevelContainer.Levels.Count);
+        current.Dispose();
+        var next = new GameSession(options with { Content = content, StartLevel = jump });
+        next.Boot();
+        return next;
+    }
+
+    // The level being played; if the edit removed it, the last one left.
+    private static LevelJump? Where(GameSession current, int levels)
+    {
+        var manager = current.Loop.Scenes.FindFirst<LevelManager>();
+        if (manager is null) return null;
+        int index = Math.Min(manager.LevelIndex, levels - 1);
+        return new LevelJump(index, manager.OverallLevelIndex);
+    }
+}
