@@ -42,6 +42,7 @@ public sealed partial class GameWindow
     private AudioDirector _audio = null!;
     private PreloadManager? _preload;
     private LocalServices _services = null!;
+    private AdOverlay _ads = null!;
     private WindowAutopilot? _autopilot;
     private string _drawing = "";
     private string _dataDirectory = "";
@@ -241,6 +242,7 @@ public sealed partial class GameWindow
         _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
         _ui = new UiRenderer(_text, new PictureDrawer(_text, _portraits.Get));
         _overlays = new Overlays(_text);
+        _ads = new AdOverlay(_text, _services.Ads);
         _audio = new AudioDirector(store, log);
         if (_options.FrameStats)
         {
@@ -287,6 +289,12 @@ public sealed partial class GameWindow
             _paused = (hadFocus && !focused && fixedStep is null && _autopilot is null) || Raylib.IsWindowMinimized();
             if (_paused)
             {
+                DrawFrame();
+            }
+            else if (_ads.FullScreenOpen)
+            {
+                // The game stands still behind a full-screen ad, as it does in the background on a phone.
+                _ads.Update(Raylib.GetTime(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 DrawFrame();
             }
             else
@@ -365,6 +373,7 @@ public sealed partial class GameWindow
         {
             _ui.Draw(canvas!, _input, width, height);
         }
+        _ads.Draw(now, width, height);
         ClickSounds();
         DrawLoading(gameReady, now, width, height);
         if (_paused) _overlays.DrawPaused(width, height);

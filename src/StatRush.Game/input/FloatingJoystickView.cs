@@ -18,6 +18,9 @@ public sealed class FloatingJoystickView : Component
     /// <summary>How far the unscaled graphics reach from the ring's centre: up, down, to either side.</summary>
     public Vector3 Extents;
 
+    /// <summary>Canvas units at the foot of the window that something else covers (an ad banner).</summary>
+    public float BottomInset;
+
     private Canvas? _canvas;
 
     /// <summary>The placement for the window as it was at the last frame.</summary>
@@ -37,6 +40,8 @@ public sealed class FloatingJoystickView : Component
     private void Place()
     {
         var visible = _canvas?.VisibleArea ?? new CanvasRect(Canvas.Centre, Canvas.ReferenceSize);
+        if (BottomInset > 0)
+            visible = new CanvasRect(visible.Centre + new Vector2(0, BottomInset * 0.5f), visible.Size - new Vector2(0, BottomInset));
         Placement = JoystickPlacement.For(visible, Extents);
         var at = Placement.Home;
         var input = GameLoop.Current?.Input;

@@ -123,6 +123,9 @@ public sealed class GameSceneBuilder
         view.Graphics = stick.Graphics.Transform;
         view.Extents = JoystickBuilder.Extents;
         stick.Root.AddComponent<StatIconFeedback>().Joystick = joystick;
+        var bannerSpace = ui.Root.AddComponent<BannerSpace>();
+        bannerSpace.Lifted = new[] { ui.StartButton.SceneObject.Transform, ui.GarageButton.SceneObject.Transform, ui.StartMenu.BottomPanel };
+        bannerSpace.Joystick = view;
         scene.AddRoot(ui.Root);
     }
 }

@@ -69,11 +69,14 @@ public class AdSwitchTests
     {
         var network = new ScriptedAdNetwork();
         using var game = Game(network, status, test);
+        var startButton = game.Session.Interface!.StartButton.SceneObject.Transform;
+        float startY = startButton.LocalPosition.Y;
         if (expected == "none")
         {
             game.Frames(10);
             Assert.False(AdController.Instance.AdsEnabled);
             Assert.Empty(network.Initializations);
+            Assert.Equal(startY, startButton.LocalPosition.Y);
             return;
         }
         Assert.True(AdController.Instance.AdsEnabled);
@@ -98,6 +101,9 @@ public class AdSwitchTests
         }, game.LogSince(mark));
         var names = game.EventNames(n => n.StartsWith("AdController", StringComparison.Ordinal));
         Assert.Equal(new[] { "AdController.EventOnAdsEnabled" }, names);
+        // The controls at the foot of the screen make room for the banner.
+        game.Frames(1);
+        Assert.Equal(startY + StatRush.Game.UI.BannerSpace.Inset, startButton.LocalPosition.Y);
     }
 
     [Fact]
