@@ -5,8 +5,28 @@ namespace StatRush.Engine.Physics;
 /// <summary>A box volume: centre and size in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     // World-space box: centre, half extents along its three axes.
     internal Vector3 WorldCenter, AxisX, AxisY, AxisZ, Half;

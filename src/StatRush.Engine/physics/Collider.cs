@@ -14,8 +14,14 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal int Id;
 
-    /// <summary>World-space bounds, refreshed by the physics step.</summary>
+    /// <summary>World-space bounds, refreshed by the physics step after the volume moved.</summary>
     internal Vector3 Min, Max;
+
+    // The world's bookkeeping: place in its sorted array, whether it waits to be tested again, and the
+    // volumes it overlaps now.
+    internal int SortIndex;
+    internal bool Queued;
+    internal List<Collider>? Touching;
 
     protected internal override void OnEnable() => GameLoop.Current?.Physics.Add(this);
     protected internal override void OnDisable() => World?.Remove(this);
@@ -25,7 +31,12 @@ public abstract class Collider : Component
         // A copy of a live volume starts outside the physics world.
         World = null;
         Id = 0;
+        Queued = false;
+        Touching = null;
     }
+
+    /// <summary>A change of shape: tested again at the next step, like a move.</summary>
+    protected void ShapeChanged() => World?.VolumeMoved(this);
 
     internal abstract void UpdateBounds();
 

@@ -11,10 +11,14 @@ public sealed class ContactMatrix
         for (int i = 0; i < LayerCount; i++) _masks[i] = uint.MaxValue;
     }
 
+    /// <summary>Counts changes, so the physics world knows to test every pair again.</summary>
+    internal int Version { get; private set; }
+
     public void SetMeets(int layerA, int layerB, bool meets)
     {
         Check(layerA);
         Check(layerB);
+        Version++;
         if (meets)
         {
             _masks[layerA] |= 1u << layerB;

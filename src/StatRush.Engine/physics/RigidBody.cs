@@ -28,6 +28,9 @@ public sealed class RigidBody : Component
     internal JitterBody? Body;
     internal PhysicsWorld? World;
     internal int BodyIndex = -1;
+    // Waiting in the world's list of bodies moved by hand; half the diagonal of the box as simulated.
+    internal bool Queued;
+    internal float BoundingRadius;
 
     // The pose the body and the transform agreed on after the last sync; a transform that differs from it
     // was moved by hand.
@@ -47,6 +50,7 @@ public sealed class RigidBody : Component
             {
                 Body.MotionType = ToMotion(value);
                 Body.EnableCcd = UsesSweeps;
+                World?.KindChanged();
             }
         }
     }
@@ -63,7 +67,11 @@ public sealed class RigidBody : Component
             if (!(value.X > 0 && value.Y > 0 && value.Z > 0) || !float.IsFinite(value.X + value.Y + value.Z))
                 throw new ArgumentOutOfRangeException(nameof(Size), value, $"Every side of a {nameof(RigidBody)} must be positive.");
             _size = value;
-            if (Body is not null) ApplyShape(Body);
+            if (Body is not null)
+            {
+                ApplyShape(Body);
+                World?.MayWake();
+            }
         }
     }
 
@@ -75,6 +83,7 @@ public sealed class RigidBody : Component
             if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(Mass), value, $"The {nameof(Mass)} of a {nameof(RigidBody)} must be positive.");
             _mass = value;
             Body?.SetMassInertia(value);
+            World?.MayWake();
         }
     }
 
@@ -85,6 +94,7 @@ public sealed class RigidBody : Component
         {
             _useGravity = value;
             if (Body is not null) Body.AffectedByGravity = value;
+            World?.MayWake();
         }
     }
 
@@ -97,6 +107,7 @@ public sealed class RigidBody : Component
             if (!(value >= 0 && value <= 1)) throw new ArgumentOutOfRangeException(nameof(Restitution), value, $"{nameof(Restitution)} runs from 0 to 1.");
             _restitution = value;
             if (Body is not null) Body.Restitution = value;
+            World?.MayWake();
         }
     }
 
@@ -108,6 +119,7 @@ public sealed class RigidBody : Component
             if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(Friction), value, $"{nameof(Friction)} cannot be negative.");
             _friction = value;
             if (Body is not null) Body.Friction = value;
+            World?.MayWake();
         }
     }
 
@@ -122,6 +134,7 @@ public sealed class RigidBody : Component
         {
             _continuous = value;
             if (Body is not null) Body.EnableCcd = UsesSweeps;
+            World?.MayWake();
         }
     }
 
@@ -134,6 +147,8 @@ public sealed class RigidBody : Component
             CheckMovable(value, nameof(Velocity));
             _velocity = value;
             if (Body is not null && _kind != BodyKind.Static) Body.Velocity = value;
+            // A kinematic body's velocity is followed without waking anything; it is checked against what it nears.
+            if (_kind == BodyKind.Dynamic) World?.MayWake();
         }
     }
 
@@ -146,6 +161,7 @@ public sealed class RigidBody : Component
             CheckMovable(value, nameof(AngularVelocity));
             _angularVelocity = value;
             if (Body is not null && _kind != BodyKind.Static) Body.AngularVelocity = value;
+            if (_kind == BodyKind.Dynamic) World?.MayWake();
         }
     }
 
@@ -160,6 +176,7 @@ public sealed class RigidBody : Component
         {
             JVector j = impulse;
             Body.ApplyImpulse(j);
+            World?.MayWake();
         }
         else
         {
@@ -183,6 +200,7 @@ public sealed class RigidBody : Component
         PullFromTransform(Body);
         JVector j = impulse, p = worldPoint;
         Body.ApplyImpulse(j, p);
+        World?.MayWake();
     }
 
     protected internal override void OnEnable() => GameLoop.Current?.Physics.AddBody(this);
@@ -195,6 +213,8 @@ public sealed class RigidBody : Component
         Body = null;
         World = null;
         BodyIndex = -1;
+        Queued = false;
+        Queued = false;
     }
 
     /// <summary>Sets up a fresh body of the physics world from this component and its transform.</summary>
@@ -230,13 +250,15 @@ public sealed class RigidBody : Component
         BodyIndex = -1;
     }
 
-    /// <summary>Before a step: a transform moved since the last sync moves the body.</summary>
-    internal void PullFromTransform(JitterBody body)
+    /// <summary>Before a step: a transform moved since the last sync moves the body. True if it did.</summary>
+    internal bool PullFromTransform(JitterBody body)
     {
         var t = Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        if (position != SyncedPosition || rotation != SyncedRotation) PushPose(body, position, rotation);
+        if (position == SyncedPosition && rotation == SyncedRotation) return false;
+        PushPose(body, position, rotation);
+        return true;
     }
 
     /// <summary>After a step: the transform follows a body that can move.</summary>
@@ -268,6 +290,7 @@ public sealed class RigidBody : Component
         var size = Size * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
         // A flattened scale would give a degenerate box; keep it thin instead.
         size = Vector3.Max(size, new Vector3(1e-3f));
+        BoundingRadius = size.Length() * 0.5f;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         body.AddShape(new BoxShape(size), MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(_mass);

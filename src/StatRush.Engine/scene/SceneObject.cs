@@ -11,6 +11,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private int _layer;
 
     public SceneObject(string name)
     {
@@ -20,7 +21,28 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Which volumes meet depends on the layer: a volume that changes it is tested again.
+            if (MoveWatchers != 0) TellMoved();
+        }
+    }
+
+    /// <summary>Trigger volumes and rigid bodies of this object that are in a physics world.</summary>
+    internal int MoveWatchers { get; private set; }
+
+    /// <summary>A volume or body here joined (+1) or left (-1) a physics world: moves of this object now matter to it.</summary>
+    internal void CountMoveWatcher(int change)
+    {
+        MoveWatchers += change;
+        Transform.WatchedBelow += change;
+        Transform.AddWatchedAbove(change);
+    }
     public Transform Transform { get; }
     public Scene? Scene { get; private set; }
     public bool IsDestroyed { get; private set; }
@@ -194,6 +216,19 @@ public sealed class SceneObject
             {
                 var child = Transform.Children[i].SceneObject;
                 if (child._activeSelf) child.PropagateActivation(false);
+            }
+        }
+    }
+
+    /// <summary>Tells the world of each volume and body here that its pose (or layer) changed.</summary>
+    internal void TellMoved()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            switch (_components[i])
+            {
+                case Physics.Collider volume: volume.World?.VolumeMoved(volume); break;
+                case Physics.RigidBody body: body.World?.BodyMoved(body); break;
             }
         }
     }

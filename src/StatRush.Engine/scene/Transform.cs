@@ -12,6 +12,17 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The physics world's detection round in which this subtree was last reported moved.
+    private long _movedInRound = -1;
+
+    /// <summary>Trigger volumes and rigid bodies in a physics world on this object and below it.</summary>
+    internal int WatchedBelow;
+    // Change stamps: every change of a local pose or parent takes the next number. A cached world matrix is
+    // good while nothing on the way to the root changed after it was made.
+    private static long s_changes;
+    private long _changedAt;
+    private long _worldAt = -1, _inverseAt = -1;
+    private Matrix4x4 _world, _inverse;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -21,9 +32,29 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => Set(ref _localPosition, value);
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            bool moved = !SameBits(_localRotation, q);
+            _localRotation = q;
+            if (moved) Changed();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => Set(ref _localScale, value);
+    }
 
     /// <summary>Scale, then rotation, then translation (row vectors), built directly rather than as three products.</summary>
     public Matrix4x4 LocalMatrix
@@ -40,25 +71,38 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Asked for every volume every step and every shape every frame: parents that sit untouched at the origin are skipped.</summary>
+    /// <summary>
+    /// Asked for every volume every step and every shape every frame, so it is kept until something on the
+    /// way to the root changes; built from the local matrices in the same order every time, so a kept one
+    /// and a fresh one agree to the bit. Parents that sit untouched at the origin are skipped.
+    /// </summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = Parent; p is not null; p = p.Parent)
-            {
-                if (p._localPosition == Vector3.Zero && p._localRotation.IsIdentity && p._localScale == Vector3.One) continue;
-                m *= p.LocalMatrix;
-            }
-            return m;
+            if (StillGood(_worldAt)) return _world;
+            long at = Volatile.Read(ref s_changes);
+            _world = BuildWorldMatrix();
+            _worldAt = at;
+            return _world;
         }
+    }
+
+    private Matrix4x4 BuildWorldMatrix()
+    {
+        var m = LocalMatrix;
+        for (var p = Parent; p is not null; p = p.Parent)
+        {
+            if (p._localPosition == Vector3.Zero && p._localRotation.IsIdentity && p._localScale == Vector3.One) continue;
+            m *= p.LocalMatrix;
+        }
+        return m;
     }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -78,8 +122,34 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        if (!StillGood(_inverseAt))
+        {
+            long at = Volatile.Read(ref s_changes);
+            Matrix4x4.Invert(LocalToWorldMatrix, out _inverse);
+            _inverseAt = at;
+        }
+        return Vector3.Transform(world, _inverse);
+    }
+
+    private bool StillGood(long madeAt)
+    {
+        if (madeAt < 0) return false;
+        for (var t = this; t is not null; t = t.Parent)
+            if (t._changedAt > madeAt) return false;
+        return true;
+    }
+
+    private void Set(ref Vector3 field, Vector3 value)
+    {
+        bool moved = !SameBits(field, value);
+        field = value;
+        if (moved) Changed();
+    }
+
+    private void Changed()
+    {
+        _changedAt = Interlocked.Increment(ref s_changes);
+        NoteMoved();
     }
 
     /// <summary>Rotates about an axis of this transform's own space (local) or of the world.</summary>
@@ -113,7 +183,9 @@ public sealed class Transform
         if (Parent is not null) Parent._children.Remove(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
 
+        AddWatchedAbove(-WatchedBelow);
         Parent = parent;
+        AddWatchedAbove(WatchedBelow);
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -130,18 +202,48 @@ public sealed class Transform
             Position = worldPos;
             Rotation = worldRot;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
         }
 
+        // A new parent moves the subtree in the world even when the local values stay.
+        Changed();
         SceneObject.OnHierarchyChanged(wasActive);
+    }
+
+    /// <summary>
+    /// The world pose of this transform and everything below it changed: the trigger volumes and rigid bodies
+    /// there are told, once per detection round, so a physics step looks only at what moved.
+    /// </summary>
+    /// <summary>Counts watched volumes and bodies into every ancestor.</summary>
+    internal void AddWatchedAbove(int count)
+    {
+        if (count == 0) return;
+        for (var p = Parent; p is not null; p = p.Parent) p.WatchedBelow += count;
+    }
+
+    // Bit for bit, so that a zero turning into minus zero still counts as a change.
+    private static bool SameBits(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+    private static bool SameBits(Quaternion a, Quaternion b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    internal void NoteMoved()
+    {
+        if (WatchedBelow == 0) return;
+        long round = Physics.PhysicsWorld.DetectionRound;
+        if (_movedInRound == round) return;
+        _movedInRound = round;
+        if (SceneObject.MoveWatchers != 0) SceneObject.TellMoved();
+        for (int i = 0; i < _children.Count; i++) _children[i].NoteMoved();
     }
 
     internal void DetachFromParentForRemoval()
     {
         Parent?._children.Remove(this);
+        AddWatchedAbove(-WatchedBelow);
         Parent = null;
+        _changedAt = Interlocked.Increment(ref s_changes);
     }
 }

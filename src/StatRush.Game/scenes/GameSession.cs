@@ -59,6 +59,8 @@ public sealed class GameSession : IDisposable
         }
 
         Layers.Configure(Loop.Physics.Contacts);
+        // A barrier piece that dropped into a gap is out of sight once it is through the ground far below.
+        Loop.Physics.SleepBelowHeight = LevelBuilder.GroundHeight - 14f;
         foreach (var bullet in Content.Bullets.Values)
             Loop.Resources.Register(StatRush.Game.Obstacles.PoolController.ResourceFolder + bullet.BulletType, CombatBuilder.BuildBullet(bullet));
         var weapons = new List<StatRush.Engine.Scene.SceneObject>();

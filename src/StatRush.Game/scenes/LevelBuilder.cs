@@ -13,6 +13,8 @@ public static class LevelBuilder
 {
     public const float RoadThickness = 0.4f;
     public const float RunUp = 40f;
+    /// <summary>Height of the ground plane that the gaps look down on.</summary>
+    public const float GroundHeight = -6f;
 
     public static SceneObject Build(LevelData level, GameContent content)
     {
@@ -23,7 +25,7 @@ public static class LevelBuilder
         var scenery = root.CreateChild("Scenery");
         // Wide and long enough that its edges stay in the fog from the chase camera.
         AddShape(scenery.CreateChild("Ground"), ShapeKind.Plane, new Vector3(600f, 0, layout.Length + 600f),
-            new Vector3(0, -6f, layout.Length * 0.5f), theme.Ground.ToRgba(), isStatic: true);
+            new Vector3(0, GroundHeight, layout.Length * 0.5f), theme.Ground.ToRgba(), isStatic: true);
 
         // A run-up behind the start line, so the camera never looks at the road's cut end.
         var pieces = new List<(float Start, float Length)> { (-RunUp, RunUp) };

@@ -1,0 +1,81 @@
+using System.Numerics;
+using StatRush.Engine.Physics;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Engine.Tests.Physics;
+
+/// <summary>The world tests only volumes that moved; these check it finds what testing everything finds.</summary>
+[Collection("Loop")]
+public class MovedOnlyDetectionTests
+{
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void Enters_match_a_full_sweep_step_for_step_while_volumes_move_turn_grow_switch_and_change_layer(int seed, bool crowded)
+    {
+        var s = new PhysicsScene();
+        s.Physics.Contacts.SetMeets(1, 2, false);
+        var oracle = new FullSweep(s.Physics.Contacts);
+        var log = new List<(string, string)>();
+        var random = new Random(seed);
+        // Quarter-metre positions make ties on the lower z bound common; a crowded track makes long chains of them.
+        float span = crowded ? 6f : 30f;
+        float Q(double v) => MathF.Round((float)v * 4f) / 4f;
+        var parents = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) parents.Add(s.Object("parent" + i, new Vector3(0, 0, Q(random.NextDouble() * span))));
+        var volumes = new List<Collider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var obj = i % 4 == 0 ? parents[i % 3].CreateChild("v" + i) : s.Scene.CreateObject("v" + i);
+            obj.Layer = random.Next(3);
+            obj.Transform.LocalPosition = new Vector3(Q(random.NextDouble() * 3), Q(random.NextDouble()), Q(random.NextDouble() * span));
+            if (i % 5 == 0) obj.Transform.LocalRotation = PhysicsScene.Rotation(new Vector3(0, random.Next(4) * 30, random.Next(3) * 15));
+            Collider volume = i % 3 == 0
+                ? obj.AddComponent<SphereCollider>()
+                : obj.AddComponent<BoxCollider>();
+            if (volume is SphereCollider sphere) sphere.Radius = Q(0.25 + random.NextDouble());
+            else ((BoxCollider)volume).Size = new Vector3(Q(0.5 + random.NextDouble() * 2), 1, Q(0.25 + random.NextDouble() * (i % 7 == 0 ? 8 : 2)));
+            obj.AddComponent<EnterLog>().Log = log;
+            volumes.Add(volume);
+            oracle.Added(volume);
+        }
+
+        int enters = 0;
+        for (int step = 0; step < 300; step++)
+        {
+            // Changes made before the step, as behaviours would make them in their fixed updates.
+            for (int k = 0; k < 6; k++)
+            {
+                var volume = volumes[random.Next(volumes.Count)];
+                var t = volume.Transform;
+                switch (random.Next(10))
+                {
+                    case < 4: t.LocalPosition += new Vector3(Q(random.NextDouble() - 0.5), 0, Q(random.NextDouble() * 2 - 0.8)); break;
+                    case 4: t.LocalRotation = PhysicsScene.Rotation(new Vector3(0, random.Next(6) * 15, 0)); break;
+                    case 5:
+                        if (volume is BoxCollider box) box.Size = box.Size with { Z = Q(0.25 + random.NextDouble() * 3) };
+                        else ((SphereCollider)volume).Radius = Q(0.25 + random.NextDouble());
+                        break;
+                    case 6:
+                        volume.Enabled = !volume.Enabled;
+                        if (volume.Enabled) oracle.Added(volume);
+                        else oracle.Removed(volume);
+                        break;
+                    case 7: volume.SceneObject.Layer = random.Next(3); break;
+                    case 8: parents[random.Next(3)].Transform.LocalPosition += new Vector3(0, 0, Q(random.NextDouble() - 0.3)); break;
+                    default: break; // still
+                }
+            }
+            if (step % 97 == 50) s.Physics.Contacts.SetMeets(0, 2, step % 2 == 0);
+            s.Frames(1);
+            var expected = oracle.Step();
+            Assert.True(expected.SequenceEqual(log), $"step {step}: expected [{string.Join(" ", expected)}] got [{string.Join(" ", log)}]");
+            enters += log.Count;
+            log.Clear();
+        }
+        // The run must have had plenty to compare.
+        Assert.True(enters > 100, $"only {enters} enters");
+    }
+}
