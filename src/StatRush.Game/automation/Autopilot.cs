@@ -65,6 +65,8 @@ public sealed class Autopilot
     /// <summary>Before a frame: press where the finger should be for the stat to push.</summary>
     public void Steer()
     {
+        // A first-play hint stops the car: read it, close it, and push on as it says.
+        if (UI.TutorialController.Instance is { IsShowing: true, IsClosing: false }) _session.QueuePress("close-hint");
         var level = LevelManager.Instance.CurrentLevel;
         var stat = React(Choose(level, PlayerMovement.Instance.Transform.Position.Z));
         // Toward the icon, at the ring's edge and a little beyond; screen pixels grow downward.

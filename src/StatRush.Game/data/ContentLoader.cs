@@ -17,6 +17,7 @@ public static class ContentLoader
     public const string ObstaclesFile = "obstacles.json";
     public const string InputFile = "input.json";
     public const string ServicesFile = "services.json";
+    public const string FeelFile = "feel.json";
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -37,6 +38,7 @@ public static class ContentLoader
         var shopRoot = Parse(full, folder, ShopFile);
         var inputRoot = Parse(full, folder, InputFile);
         var servicesRoot = Parse(full, folder, ServicesFile);
+        var feelRoot = Parse(full, folder, FeelFile);
 
         string obstaclesName = folder + "/" + ObstaclesFile;
         var obstacles = ReadObstacles(obstaclesRoot);
@@ -51,8 +53,16 @@ public static class ContentLoader
         var remoteKeys = services.Object("remoteConfigKeys", "adStatusRemoteConfigKey", "adTestRemoteConfigKey", "publisherIndexKey");
         var remoteData = services.Object("remoteConfigData", "adKey", "testKey");
 
+        var feel = ContentObject.Open(feelRoot, "tutorialDistance", "hitShake", "burstShake");
+
         return new GameContent
         {
+            FeelData = new FeelData
+            {
+                TutorialDistance = feel.Positive("tutorialDistance"),
+                HitShake = ReadShake(feel.Object("hitShake", "duration", "amount")),
+                BurstShake = ReadShake(feel.Object("burstShake", "duration", "amount")),
+            },
             LevelContainer = levels,
             Cars = cars,
             Weapons = weapons,
@@ -169,6 +179,10 @@ public static class ContentLoader
             throw itemsNode.Fail(string.Create(CultureInfo.InvariantCulture, $"expected one item per car of {carsFile} ({cars.Length}), got {items.Length}"));
         return new MarketItemContainer { MarketItems = items, RewardAmount = reward };
     }
+
+    // A shake of zero time or size is allowed: it switches that shake off.
+    private static ShakeData ReadShake(ContentObject shake) =>
+        new() { Duration = shake.Between("duration", 0, 2, "seconds"), Amount = shake.Between("amount", 0, 2, "metres") };
 
     private static string OptionalString(ContentObject obj, string name, string fallback) =>
         obj.Has(name) ? obj.String(name) : fallback;

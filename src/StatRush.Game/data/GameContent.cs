@@ -13,6 +13,8 @@ public sealed class GameContent
 
     public required InputData InputData { get; init; }
 
+    public required FeelData FeelData { get; init; }
+
     /// <summary>Both kinds of bullet, always present.</summary>
     public required IReadOnlyDictionary<PoolItems, BulletData> Bullets { get; init; }
 

@@ -4,12 +4,14 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
+using StatRush.Game.Data;
 
 namespace StatRush.Game.Obstacles;
 
 /// <summary>
 /// A block on the road. Bullets wear it down; ramming it while it stands costs the car its damage and
-/// bursts it at once. A burst barrier stays burst for the rest of the run.
+/// bursts it at once. Each time its level is shown again (a retry, a later visit) it stands whole again,
+/// so a retry is the same level and the random levels after the last keep their barriers.
 /// </summary>
 public sealed class Barrier : Obstacle, IDamagable
 {
@@ -19,9 +21,48 @@ public sealed class Barrier : Obstacle, IDamagable
     public SceneObject _explodePart = null!;
     public ParticleEffect _explodeParticle = null!;
 
-    public float Health => _health;
+    /// <summary>The camera's shake when it bursts; none for no shake.</summary>
+    public ShakeData? _burstShake;
 
-    protected override void Start() => _health = _obstacleData.Health;
+    private Vector3 _pieceLocalPosition;
+    private Quaternion _pieceLocalRotation;
+    private bool _demolished;
+
+    public float Health => _health;
+    public bool IsDemolished => _demolished;
+
+    protected override void OnEnable()
+    {
+        if (_demolished) Restore();
+        // A barrier on its own (no game around it) has no hints to give.
+        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted;
+    }
+
+    protected override void OnDisable()
+    {
+        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted;
+    }
+
+    protected override void Start()
+    {
+        _health = _obstacleData.Health;
+        _pieceLocalPosition = _explodePart.Transform.LocalPosition;
+        _pieceLocalRotation = _explodePart.Transform.LocalRotation;
+    }
+
+    public void EventOnLevelStarted() => StartTutorialCheck(Stats.WeaponFireRate);
+
+    /// <summary>Whole again: full health, its volume on, the piece back in place without a body.</summary>
+    public void Restore()
+    {
+        _health = _obstacleData.Health;
+        if (GetComponent<Collider>() is { } volume) volume.Enabled = true;
+        _explodePart.GetComponent<RigidBody>()?.Destroy();
+        _explodePart.Transform.LocalPosition = _pieceLocalPosition;
+        _explodePart.Transform.LocalRotation = _pieceLocalRotation;
+        _explodeParticle.Stop();
+        _demolished = false;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -40,6 +81,8 @@ public sealed class Barrier : Obstacle, IDamagable
 
     public void Demolish()
     {
+        _demolished = true;
+        if (_burstShake is { } shake) UI.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
         _explodeParticle.Play();
         if (GetComponent<Collider>() is { } volume) volume.Enabled = false;
         // A second burst in the same step finds the piece already flung: it keeps its first body.

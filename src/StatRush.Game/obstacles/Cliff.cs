@@ -1,5 +1,6 @@
 using StatRush.Engine.Physics;
 using StatRush.Game.Core;
+using StatRush.Game.Data;
 
 namespace StatRush.Game.Obstacles;
 
@@ -8,6 +9,12 @@ public sealed class Cliff : Obstacle
 {
     /// <summary>The car clears a gap with its speed stat at this many times its base speed or more.</summary>
     public const float SpeedMultiplierNeeded = 1.5f;
+
+    protected override void OnEnable() => GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+
+    protected override void OnDisable() => GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+
+    public void EventOnLevelStarted() => StartTutorialCheck(Stats.Speed);
 
     protected override void OnTriggerEnter(Collider other)
     {

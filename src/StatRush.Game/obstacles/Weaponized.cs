@@ -3,6 +3,7 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
+using StatRush.Game.Data;
 using StatRush.Game.Player;
 
 namespace StatRush.Game.Obstacles;
@@ -48,6 +49,8 @@ public sealed class Weaponized : Obstacle
     {
         SetUp();
         _shootCoroutine = StartRoutine(Shoot());
+        // The car's own gun never asks for a hint.
+        if (_playerStatControl is null) StartTutorialCheck(Stats.Shield);
     }
 
     public void EventOnLevelFinished(bool state)

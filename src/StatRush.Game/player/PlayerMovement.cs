@@ -76,7 +76,8 @@ public sealed class PlayerMovement : Component
             return;
         }
         _playerAnimation.TriggerAnimation(nameof(PlayerAnimations.Fall));
-        GameEvents.Instance.OnLevelFinished(false);
+        // A level ends once: a car that already lost (and is still braking) falls without a second finish.
+        if (GameManager.Instance.GameStateManager.gameState == GameState.Playing) GameEvents.Instance.OnLevelFinished(false);
     }
 
     public void ResetPlayerPosition()

@@ -24,6 +24,9 @@ public sealed class PlayerStatControl : Component, IDamagable
     public ParticleEffect _shieldParticle = null!;
     public ParticleEffect _speedParticle = null!;
 
+    /// <summary>The camera's shake when a hit costs health; none for no shake.</summary>
+    public ShakeData? _hitShake;
+
     public float Speed => _speed;
     public float Armor => _armor;
     public float Shield => _shield;
@@ -73,6 +76,8 @@ public sealed class PlayerStatControl : Component, IDamagable
         if (effective < 0) effective = 0;
         _health -= effective;
         GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
+        // A hit that costs health is felt through the camera.
+        if (effective > 0 && _hitShake is { } shake) CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
         // Only a level in play can be lost: a bullet still in flight after the finish must not
         // turn a won level into a lost one, nor report a lost one twice.
         if (_health <= 0 && GameManager.Instance.GameStateManager.gameState == GameState.Playing)

@@ -23,6 +23,7 @@ public sealed class GameInterface
     public required Image HealthFill { get; init; }
     public required JoystickParts Joystick { get; init; }
     public required ShopParts Shop { get; init; }
+    public required TutorialParts Tutorial { get; init; }
     public required StartMenuParts StartMenu { get; init; }
     public required Button GarageButton { get; init; }
 }

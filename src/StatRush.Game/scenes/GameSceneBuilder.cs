@@ -52,6 +52,7 @@ public sealed class GameSceneBuilder
 
         var player = PlayerBuilder.Build(_content.OwnableItemsData, _content.Cars[0].Looks);
         player.FindChild("Body")!.Layer = Layers.Player;
+        player.GetComponent<PlayerStatControl>()!._hitShake = _content.FeelData.HitShake;
         scene.AddRoot(player);
         // Flung barrier pieces bounce off the car: a kinematic box that follows the car's volume.
         var carVolume = player.FindChild("Body")!.GetComponent<StatRush.Engine.Physics.BoxCollider>()!;
@@ -66,6 +67,7 @@ public sealed class GameSceneBuilder
         var rig = new SceneObject("CameraRig");
         rig.AddComponent<CameraFollow>().Target = player.Transform;
         var camera = rig.CreateChild("Camera").AddComponent<StatRush.Engine.Fx.Camera>();
+        camera.SceneObject.AddComponent<CameraShake>();
         camera.SkyColor = _content.LevelContainer.Levels[0].Layout.Theme.Sky.ToRgba();
         rig.AddComponent<LevelSky>().Camera = camera;
         scene.AddRoot(rig);
@@ -105,6 +107,17 @@ public sealed class GameSceneBuilder
         market._marketPanel = ui.Shop.Panel;
         market._content = ui.Shop.Content;
         market._rewardButton = ui.Shop.RewardButton;
+        var hints = ui.Tutorial;
+        var tutorial = ui.Root.AddComponent<TutorialController>();
+        tutorial._tutorialBubble = hints.Bubble;
+        tutorial._weaponTutorial = hints.WeaponContent;
+        tutorial._shieldTutorial = hints.ShieldContent;
+        tutorial._speedTutorial = hints.SpeedContent;
+        tutorial._closeButton = hints.CloseButton.SceneObject;
+        tutorial._hand = hints.Hand;
+        tutorial.TutorialDistance = _content.FeelData.TutorialDistance;
+        hints.CloseButton.AddPersistentListener(tutorial.ClosePanel);
+
         var garage = ui.Root.AddComponent<GarageButton>();
         garage._garageButton = ui.GarageButton;
         garage._closeButton = ui.Shop.CloseButton;

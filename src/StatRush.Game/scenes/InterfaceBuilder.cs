@@ -48,7 +48,10 @@ public static class InterfaceBuilder
         Image(health, "HealthIcon", new Vector2(-350, 0), new Vector2(70, 70), "heart", new Rgba(1f, 0.3f, 0.35f));
 
         // The joystick sits over the play area, under the panels.
+        // The hint's bubble lies under the joystick, its hand over it.
+        var bubble = TutorialBuilder.Build(root);
         var joystick = JoystickBuilder.Build(root);
+        var tutorial = bubble with { Hand = TutorialBuilder.BuildHand(root) };
 
         // The shop lies over the start screen; the start menu's tabs over the shop's foot.
         var shop = ShopBuilder.Build(root);
@@ -91,6 +94,7 @@ public static class InterfaceBuilder
             HealthFill = healthFill,
             Joystick = joystick,
             Shop = shop,
+            Tutorial = tutorial,
             StartMenu = startMenu,
             GarageButton = garage,
         };

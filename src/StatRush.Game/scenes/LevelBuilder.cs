@@ -59,7 +59,7 @@ public static class LevelBuilder
             switch (placement.Kind)
             {
                 case ObstacleKind.Cliff: BuildCliff(root, layout, placement); break;
-                case ObstacleKind.Barrier: BuildBarrier(root, layout, placement); break;
+                case ObstacleKind.Barrier: BuildBarrier(root, layout, placement, content.FeelData.BurstShake); break;
                 case ObstacleKind.Turret: CombatBuilder.BuildTurret(root, layout, placement); break;
             }
         }
@@ -92,7 +92,7 @@ public static class LevelBuilder
         }
     }
 
-    private static void BuildBarrier(SceneObject root, LevelLayout layout, ObstaclePlacement placement)
+    private static void BuildBarrier(SceneObject root, LevelLayout layout, ObstaclePlacement placement, ShakeData burstShake)
     {
         var barrier = root.CreateChild("Barrier");
         barrier.Tag = Barrier.BarrierTag;
@@ -104,6 +104,7 @@ public static class LevelBuilder
         volume.Center = new Vector3(0, height * 0.5f, 0);
         var component = barrier.AddComponent<Barrier>();
         component._obstacleData = placement.Obstacle;
+        component._burstShake = burstShake;
 
         var piece = barrier.CreateChild("Block");
         piece.Transform.LocalPosition = new Vector3(0, height * 0.5f, 0);

@@ -51,18 +51,10 @@ public sealed class StartMenuButton : Component
         do
         {
             float maxStep = distance / 0.1f * clock.PhysicsStep;
-            Transform.LocalScale = MoveTowards(Transform.LocalScale, targetScale, maxStep);
+            Transform.LocalScale = VectorSteps.MoveTowards(Transform.LocalScale, targetScale, maxStep);
             timer += clock.PhysicsStep;
             yield return Wait.PhysicsStep;
         }
         while (timer < 0.1f);
-    }
-
-    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
-    {
-        var offset = target - current;
-        float length = offset.Length();
-        if (length == 0f || length <= maxStep) return target;
-        return current + offset / length * maxStep;
     }
 }

@@ -102,6 +102,22 @@ public sealed class GameProcess : IDisposable
         Thread.Sleep(HoldMs);
     }
 
+    /// <summary>Holds a key (an xdotool key name such as "Escape") long enough for a frame to see it.</summary>
+    public void PressKey(string key)
+    {
+        Screen.XDoTool($"keydown --window {WindowId} {key}");
+        Thread.Sleep(HoldMs);
+        try
+        {
+            Screen.XDoTool($"keyup --window {WindowId} {key}");
+        }
+        catch (InvalidOperationException) when (_process.HasExited || WaitForExit(TimeSpan.FromSeconds(2)))
+        {
+            // The key closed the game (the back key on Home): its window is gone before the key comes up.
+        }
+        Thread.Sleep(HoldMs);
+    }
+
     public void Click(int x, int y)
     {
         PointerDown(x, y);

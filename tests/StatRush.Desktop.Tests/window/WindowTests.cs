@@ -30,6 +30,9 @@ public sealed partial class WindowTests
         // recording keeps its fixed 1/60 s frames. The level is won near frame 1,150; the rest is slack for
         // the clicks below.
         const int frames = 1500;
+        // A player past the first-play hints (they have their own test), in the window and in the replay.
+        var replayData = Path.Combine(_dir, "replay-data");
+        foreach (var folder in new[] { data, replayData }) SavedProgress(folder, (PrefKeys.FirstPlay, 0));
         using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", frames.ToString(),
             "--uncapped", "--no-msaa");
         game.WaitForWindow(TimeSpan.FromSeconds(30));
@@ -69,7 +72,7 @@ public sealed partial class WindowTests
         Assert.True(money > 0, "winning the level and pressing NEXT paid money");
         Assert.Equal(1, level);
         var trace = Path.Combine(_dir, "replay.jsonl");
-        using (var replay = GameProcess.Start(null, "simulate", "--script", recording, "--trace", trace))
+        using (var replay = GameProcess.Start(null, "simulate", "--script", recording, "--trace", trace, "--data-dir", replayData))
         {
             Assert.True(replay.WaitForExit(TimeSpan.FromSeconds(120)), "the replay finishes");
             Assert.True(replay.ExitCode == 0, replay.Output);
@@ -79,6 +82,74 @@ public sealed partial class WindowTests
         Assert.Equal(frames, state.GetProperty("frames").GetInt32());
         Assert.Equal(money, state.GetProperty("money").GetInt32());
         Assert.Equal(level, state.GetProperty("levelIndex").GetInt32());
+    }
+
+    /// <summary>
+    /// The shop at 540 x 960: rows of the shop list at canvas (540, 1389 − 310 i), each BUY / SELECT button
+    /// at (840, 1301 − 310 i), so row 1's at pixels (420, 465); its face is sampled left of its label.
+    /// </summary>
+    [WindowFact]
+    public void The_shop_tab_sells_a_car_and_selects_it_through_real_clicks_and_the_back_key_quits()
+    {
+        var data = Path.Combine(_dir, "data");
+        SavedProgress(data, (PrefKeys.Money, 300));
+        var shopBlue = new Color(51, 128, 242, 255);
+        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
+        game.WaitForWindow(TimeSpan.FromSeconds(30));
+        game.WaitForScreen(Shot("menu"), s => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "start button");
+
+        // The Shop tab, right of the bottom panel: the start screen makes way for the garage.
+        game.Click(390, 925);
+        game.WaitForScreen(Shot("shop"), s => s.ShareNear(362, 477, 6, 5, StartGreen, 40) > 0.8 && s.ShareNear(170, 840, 20, 12, StartGreen, 40) < 0.2,
+            TimeSpan.FromSeconds(10), "the shop with row 1's green BUY button, START gone");
+
+        game.Click(420, 465);
+        game.WaitForScreen(Shot("bought"), s => s.ShareNear(362, 477, 6, 5, shopBlue, 40) > 0.8, TimeSpan.FromSeconds(10), "row 1's blue SELECT button");
+        game.Click(420, 465);
+        // Row 0's button becomes a pressable SELECT (bright blue) once car 1 is the one in use.
+        game.WaitForScreen(Shot("selected"), s => s.ShareNear(362, 322, 6, 5, shopBlue, 40) > 0.8, TimeSpan.FromSeconds(10), "row 0 offering SELECT again");
+
+        // Back: Home closes the shop; back again on Home quits, saving what was bought.
+        game.PressKey("Escape");
+        game.WaitForScreen(Shot("home-again"), s => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(10), "start button again");
+        game.PressKey("Escape");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the back key on Home quits");
+        Assert.Equal(0, game.ExitCode);
+
+        using var log2 = new GameLog(console: false);
+        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "progress.db"), log2);
+        Assert.Equal((50, 1, 1), (saved.GetInt(PrefKeys.Money, -1), saved.GetInt(PrefKeys.Car(1), 0), saved.GetInt(PrefKeys.CarInUse, 0)));
+        Assert.Contains("Game closed with back button", File.ReadAllText(Path.Combine(data, "statrush.log")));
+    }
+
+    /// <summary>A first play stops the car before the gap with the speed hint; GOT IT closes it and the car drives on.</summary>
+    [WindowFact]
+    public void A_first_play_shows_the_speed_hint_before_the_gap_and_GOT_IT_closes_it()
+    {
+        var data = Path.Combine(_dir, "data");
+        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
+        game.WaitForWindow(TimeSpan.FromSeconds(30));
+        game.WaitForScreen(Shot("start"), s => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "start button");
+        game.Click(270, 840);
+
+        // GOT IT sits at canvas (540, 1225): pixels (270, 347); its face is sampled beside the label.
+        static bool GotIt(Screenshot s) => s.ShareNear(187, 362, 5, 4, StartGreen, 40) > 0.8 && s.ShareNear(353, 362, 5, 4, StartGreen, 40) > 0.8;
+        var hint = game.WaitForScreen(Shot("hint"), GotIt, TimeSpan.FromSeconds(60), "the speed hint with its GOT IT button");
+        // The bubble's title is in the speed colour (amber).
+        Assert.True(hint.ShareNear(378, 201, 90, 12, new Color(255, 199, 31, 255), 50) > 0.1, "the hint's title in the speed colour");
+        var still = game.Screenshot(Shot("hint-later"));
+        Assert.True(GotIt(still), "the hint waits for the player");
+
+        game.Click(270, 347);
+        game.WaitForScreen(Shot("hint-closed"), s => !GotIt(s), TimeSpan.FromSeconds(20), "the hint gone a second after GOT IT");
+    }
+
+    private static void SavedProgress(string folder, params (string Key, int Value)[] values)
+    {
+        Directory.CreateDirectory(folder);
+        using var log = new GameLog(console: false);
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "progress.db"), log);
+        foreach (var (key, value) in values) store.SetInt(key, value);
     }
 
     [WindowFact]

@@ -18,7 +18,7 @@ public class HeadlessRunTests
         var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
         try
         {
-            HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null);
+            HeadlessRun.Run(script, RepoPaths.Content, GameHarness.NewStore(), path, seedOverride: null);
             var lines = File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement).ToList();
             Assert.All(lines.SkipLast(1), r => { Assert.True(r.TryGetProperty("frame", out _)); Assert.True(r.TryGetProperty("step", out _)); });
             var final = lines[^1].GetProperty("final");
@@ -48,7 +48,7 @@ public class HeadlessRunTests
             var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
             try
             {
-                HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null);
+                HeadlessRun.Run(script, RepoPaths.Content, GameHarness.NewStore(), path, seedOverride: null);
                 return File.ReadAllText(path);
             }
             finally { File.Delete(path); }
@@ -71,7 +71,7 @@ public class HeadlessRunTests
         var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
         try
         {
-            HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null, developerKeys: option);
+            HeadlessRun.Run(script, RepoPaths.Content, GameHarness.NewStore(), path, seedOverride: null, developerKeys: option);
             var final = JsonDocument.Parse(File.ReadAllLines(path)[^1]).RootElement.GetProperty("final");
             Assert.Equal(money, final.GetProperty("money").GetInt32());
         }
@@ -96,7 +96,7 @@ public class HeadlessRunTests
         var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
         try
         {
-            HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null);
+            HeadlessRun.Run(script, RepoPaths.Content, GameHarness.NewStore(), path, seedOverride: null);
             var final = JsonDocument.Parse(File.ReadAllLines(path)[^1]).RootElement.GetProperty("final");
             Assert.Equal(frames, final.GetProperty("frames").GetInt32());
             Assert.Equal(levelIndex, final.GetProperty("levelIndex").GetInt32());

@@ -27,7 +27,7 @@ public class GameFlowTests
     [Fact]
     public void Start_sets_playing_and_raises_level_started_before_the_progression_start_with_the_overall_index()
     {
-        var store = new MemoryPreferenceStore();
+        var store = GameHarness.NewStore();
         store.SetInt(PrefKeys.LevelIndex, 3);
         store.SetInt(PrefKeys.OverallLevelIndex, 11);
         using var game = new GameHarness(store: store).Loaded();
@@ -46,7 +46,7 @@ public class GameFlowTests
     [InlineData(false, GameState.Failed)]
     public void A_finish_sets_the_state_at_once_and_100_steps_later_reports_then_raises_the_panel(bool won, GameState expected)
     {
-        var store = new MemoryPreferenceStore();
+        var store = GameHarness.NewStore();
         store.SetInt(PrefKeys.OverallLevelIndex, 4);
         using var game = new GameHarness(store: store).Loaded();
         Assert.True(game.Press("start"));

@@ -134,6 +134,15 @@ internal sealed class MinimalContent : IDisposable
 
         """;
 
+    public const string Feel = """
+        {
+          "tutorialDistance": 10,
+          "hitShake": {"duration": 0.1, "amount": 0.1},
+          "burstShake": {"duration": 0.2, "amount": 0.15}
+        }
+
+        """;
+
     public static readonly IReadOnlyDictionary<string, string> Files = new Dictionary<string, string>
     {
         ["levels.json"] = Levels,
@@ -143,6 +152,7 @@ internal sealed class MinimalContent : IDisposable
         ["obstacles.json"] = Obstacles,
         ["input.json"] = Input,
         ["services.json"] = Services,
+        ["feel.json"] = Feel,
     };
 
     private readonly string _root;

@@ -20,9 +20,9 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? contentDirectory = null, IPreferenceStore? store = null, IAdNetwork? ads = null, int seed = 7,
         int screenWidth = 540, int screenHeight = 960, Action<GameSession>? beforeBoot = null, IAnalytics? analytics = null,
-        ISocialSdk? social = null, bool developerKeys = false, LevelJump? startLevel = null)
+        ISocialSdk? social = null, bool developerKeys = false, LevelJump? startLevel = null, bool hints = false)
     {
-        Store = store ?? new MemoryPreferenceStore();
+        Store = store ?? NewStore(hints);
         Input = new ScriptedInput(screenWidth, screenHeight);
         Session = new GameSession(new GameSessionOptions
         {
@@ -40,6 +40,17 @@ public sealed class GameHarness : IDisposable
         Session.Loop.AttachTrace(_trace);
         beforeBoot?.Invoke(Session);
         Session.Boot();
+    }
+
+    /// <summary>
+    /// A fresh store. Without <paramref name="hints"/> the first-play hints are already done, so a test of
+    /// driving or combat is not stopped at its first obstacle; hint tests ask for them.
+    /// </summary>
+    public static MemoryPreferenceStore NewStore(bool hints = false)
+    {
+        var store = new MemoryPreferenceStore();
+        if (!hints) store.SetInt(StatRush.Game.Data.PrefKeys.FirstPlay, 0);
+        return store;
     }
 
     public GameSession Session { get; }

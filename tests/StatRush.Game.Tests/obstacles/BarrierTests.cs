@@ -113,26 +113,38 @@ public class BarrierTests
     }
 
     [Fact]
-    public void A_demolished_barrier_stays_demolished_when_the_level_is_played_again()
+    public void A_demolished_barrier_stands_whole_again_when_its_level_is_played_again()
     {
         using var content = new MinimalContent();
         using var game = Unarmed(content);
         var barrier = game.InLevel<Barrier>();
+        var piece = barrier._explodePart.Transform;
+        game.Frames(1);
+        var pieceAt = piece.LocalPosition;
         game.Calibrate(Stats.Speed, 2f);
         game.RunUntil(() => game.Events(TookDamage).Count > 0, 1500);
+        Assert.True(barrier.IsDemolished);
+        game.Frames(20);
+        Assert.NotEqual(pieceAt, piece.LocalPosition);
         GameEvents.Instance.OnPlayerTookDamage(1000f);
         game.RunUntil(() => game.Session.Interface!.LostPanel.ActiveSelf, 200);
 
         Assert.True(game.Press("restart"));
         Assert.Same(barrier, game.InLevel<Barrier>());
+        // Whole again: full health, its volume on, the piece back in place with no body flinging it.
+        Assert.False(barrier.IsDemolished);
+        Assert.Equal(barrier._obstacleData.Health, barrier.Health);
+        Assert.True(barrier.GetComponent<Collider>()!.Enabled);
+        Assert.Null(barrier._explodePart.GetComponent<RigidBody>());
+        Assert.Equal(pieceAt, piece.LocalPosition);
+
         game.StartLevel();
         game.Calibrate(Stats.Speed, 2f);
         long again = game.Step();
         game.RunUntil(() => game.PlayerPosition().Z > 160f, 1500);
-
-        Assert.Empty(game.EventsFrom(TookDamage, again));
-        Assert.False(barrier.GetComponent<Collider>()!.Enabled);
-        Assert.False(barrier.CheckHealth());
+        // So the retry is the same level: ramming it costs the car its damage again.
+        Assert.Single(game.EventsFrom(TookDamage, again));
+        Assert.True(barrier.IsDemolished);
     }
 
     [Theory]

@@ -21,7 +21,7 @@ public class FinishLineTests
     private static GameHarness OnLevelTwo(MinimalContent content)
     {
         content.Edit("levels.json", "{\"kind\": \"turret\", \"z\": 50, \"x\": -4, \"side\": \"left\", \"obstacle\": \"turret\", \"wants\": \"Shield\"}", "");
-        var store = new MemoryPreferenceStore();
+        var store = GameHarness.NewStore();
         store.SetInt(PrefKeys.LevelIndex, 1);
         return new GameHarness(content.Directory, store).Loaded();
     }

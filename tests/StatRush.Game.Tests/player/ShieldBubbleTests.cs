@@ -19,7 +19,7 @@ public class ShieldBubbleTests
     public void A_level_without_the_shield_stat_starts_with_a_clear_bubble_after_one_that_pushed_it(float pushed)
     {
         using var content = new MinimalContent();
-        var store = new MemoryPreferenceStore();
+        var store = GameHarness.NewStore();
         store.SetInt(PrefKeys.LevelIndex, 1);
         using var game = new GameHarness(content.Directory, store).Loaded().StartLevel();
         game.Calibrate(Stats.Shield, pushed);
