@@ -81,6 +81,7 @@ public class ServiceCommandTests
                            { "frame": 1150, "press": "reward" }, { "frame": 1300, "press": "start" } ] }
             """);
         var trace = Path.Combine(dir, "t.jsonl");
+        PastTheHints(dir);
         var (code, _, err) = Statrush("simulate", "--script", script, "--trace", trace, "--data-dir", dir,
             "--remote-config", "adstatus=1", "--remote-config", "adtest=1", "--ad-latency", "0.5");
         Assert.True(code == 0, err);
@@ -90,6 +91,7 @@ public class ServiceCommandTests
 
         // A second run from a fresh start, without ads, adds to the same file: two sessions.
         foreach (var progress in Directory.GetFiles(dir, "progress.db*")) File.Delete(progress);
+        PastTheHints(dir);
         Assert.Equal(0, Statrush("simulate", "--script", script, "--trace", trace, "--data-dir", dir).Code);
         File.AppendAllText(Path.Combine(dir, LocalAnalytics.EventsFileName), "{\"status\":\"Start\",\"lev");
         var (funnelCode, funnel, funnelErr) = Statrush("analytics", "--data-dir", dir);
@@ -101,6 +103,14 @@ public class ServiceCommandTests
         Assert.Equal(new[] { "1", "1", "0", "0", "0" }, rows[3].Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(4, rows.Length);
         Assert.Contains(LocalAnalytics.EventsFileName + ":6: not a JSON object (cut short?); line skipped.", funnelErr, StringComparison.Ordinal);
+    }
+
+    // The script drives straight through its first level: a player who has seen the first-play hints.
+    private static void PastTheHints(string dir)
+    {
+        using var log = new StatRush.Engine.Platform.GameLog(console: false);
+        using var store = StatRush.Engine.Platform.SqlitePreferenceStore.Open(Path.Combine(dir, "progress.db"), log);
+        store.SetInt(StatRush.Game.Data.PrefKeys.FirstPlay, 0);
     }
 
     [Fact]

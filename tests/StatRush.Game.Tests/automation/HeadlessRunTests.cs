@@ -132,7 +132,7 @@ public class HeadlessRunTests
             var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
             try
             {
-                HeadlessRun.Run(script, RepoPaths.Content, new MemoryPreferenceStore(), path, seedOverride: null,
+                HeadlessRun.Run(script, RepoPaths.Content, GameHarness.NewStore(), path, seedOverride: null,
                     services: services with { AnalyticsFile = analyticsFile });
                 return File.ReadAllText(path);
             }

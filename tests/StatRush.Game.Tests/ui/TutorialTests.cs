@@ -32,11 +32,15 @@ public class TutorialTests
 
     /// <summary>Each kind of obstacle stops the car a hint distance before it and asks for its own stat.</summary>
     [Theory]
-    [InlineData(0, 110f, "speed")]     // a cliff
-    [InlineData(1, 140f, "fire rate")] // a barrier
-    [InlineData(2, 120f, "shield")]    // a turret beside the road
-    public void On_a_first_play_an_obstacle_stops_the_car_before_it_with_its_hint(int level, float obstacleZ, string hint)
+    [InlineData(ObstacleKind.Cliff, "speed")]
+    [InlineData(ObstacleKind.Barrier, "fire rate")]
+    [InlineData(ObstacleKind.Turret, "shield")]
+    public void On_a_first_play_an_obstacle_stops_the_car_before_it_with_its_hint(ObstacleKind kind, string hint)
     {
+        // The first shipped level that opens with this kind of obstacle.
+        var levels = ContentLoader.Load(RepoPaths.Content).LevelContainer.Levels;
+        int level = Enumerable.Range(0, levels.Count).First(i => levels[i].Layout.Obstacles.MinBy(o => o.Z)!.Kind == kind);
+        float obstacleZ = levels[level].Layout.Obstacles.Min(o => o.Z);
         using var game = FirstPlay(level);
         Assert.Equal(1, Hints.FirsPlay);
         game.StartLevel();
