@@ -31,6 +31,11 @@ public sealed class AdWindowTests
     public void With_ads_on_the_banner_shows_an_interstitial_follows_the_level_and_both_rewarded_offers_pay()
     {
         var data = Path.Combine(_dir, "data");
+        // A player past the first-play hints: the level is driven straight through.
+        Directory.CreateDirectory(data);
+        using (var seedLog = new GameLog(console: false))
+        using (var seeded = SqlitePreferenceStore.Open(Path.Combine(data, "progress.db"), seedLog))
+            seeded.SetInt(PrefKeys.FirstPlay, 0);
         // The game is stopped at the end of this block.
         {
             using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7",
