@@ -14,6 +14,10 @@ var options = new Args(args);
 return args[0] switch
 {
     "fuzz" => FuzzRun.Run(args, options),
+    "soak" => SoakRun.Run(options),
+    "monkey" => MonkeyRun.Run(options),
+    "kill" => KillRun.Run(args, options),
+    "kill-child" => KillRun.Child(options),
     _ => Usage(args[0]),
 };
 

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using StatRush.Engine.Platform;
+using StatRush.Game.Core;
+
+namespace StatRush.Proof;
+
+/// <summary>
+/// `soak`: consecutive levels under the autopilot in one game, moving on after a win, restarting after a
+/// loss (and now and then after a win), and shopping whenever a car is affordable. 0 errors, memory flat,
+/// the objects the game holds bounded.
+/// </summary>
+public static class SoakRun
+{
+    public static int Run(Args args)
+    {
+        int levels = args.Int("levels", 10_000);
+        int seed = args.Int("seed", 1);
+        string content = args.String("content") ?? Path.Combine(AppContext.BaseDirectory, "content");
+        var random = new Random(seed);
+        var clock = Stopwatch.StartNew();
+        using var game = new Game(content, new MemoryPreferenceStore(), seed);
+        int won = 0, lost = 0, restarts = 0, bought = 0;
+        long startMemory = 0, peakMemory = 0;
+        int startObjects = 0, peakObjects = 0;
+        for (int level = 0; level < levels; level++)
+        {
+            var end = game.PlayLevel();
+            if (end == GameState.Succeeded) won++;
+            else lost++;
+            if (end != GameState.Succeeded || random.Next(10) == 0)
+            {
+                game.Press("restart");
+                restarts++;
+            }
+            else game.Press("next");
+            for (int i = 0; i < 5; i++) game.Frame();
+
+            if (random.Next(4) == 0) bought += Shop(game, random);
+
+            // Measured after the first levels have warmed every pool and cache.
+            if (level == Math.Min(20, levels - 1) || level % 100 == 99 || level == levels - 1)
+            {
+                long memory = GC.GetTotalMemory(forceFullCollection: true);
+                int objects = game.ObjectCount();
+                if (startMemory == 0) { startMemory = memory; startObjects = objects; }
+                peakMemory = Math.Max(peakMemory, memory);
+                peakObjects = Math.Max(peakObjects, objects);
+            }
+            if (game.Errors.Count > 0) break;
+        }
+        long endMemory = GC.GetTotalMemory(forceFullCollection: true);
+        int endObjects = game.ObjectCount();
+        foreach (var e in game.Errors.Take(10)) Console.WriteLine("ERROR " + e);
+        // Flat: the end within a megabyte or a tenth of the start, whichever is more; objects the same.
+        bool flat = endMemory - startMemory < Math.Max(1 << 20, startMemory / 10);
+        bool bounded = endObjects <= startObjects + 50;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {won + lost} levels (seed {seed}): {won} won, {lost} lost, {restarts} restarts, {bought} cars bought, {game.Errors.Count} errors ({game.ServiceErrors} ad-service reports aside); " +
+            $"managed memory start {startMemory / 1048576.0:F1} MB, peak {peakMemory / 1048576.0:F1} MB, end {endMemory / 1048576.0:F1} MB ({(flat ? "flat" : "GROWING")}); " +
+            $"scene objects start {startObjects}, peak {peakObjects}, end {endObjects} ({(bounded ? "bounded" : "GROWING")}); {game.Frames} frames, {clock.Elapsed.TotalSeconds:F0} s"));
+        return game.Errors.Count == 0 && flat && bounded ? 0 : 1;
+    }
+
+    /// <summary>Opens the shop, buys the first car it can and selects it, and goes home; how many were bought.</summary>
+    private static int Shop(Game game, Random random)
+    {
+        game.Press("shop");
+        int before = game.Money, bought = 0;
+        for (int car = 1; car < game.Session.Content.Cars.Count; car++)
+        {
+            game.Press("buy:" + car.ToString(CultureInfo.InvariantCulture));
+            if (game.Money < before)
+            {
+                bought++;
+                game.Press("select:" + car.ToString(CultureInfo.InvariantCulture));
+                break;
+            }
+        }
+        if (bought == 0 && random.Next(3) == 0) game.Press("select:0");
+        game.Press("home");
+        for (int i = 0; i < 5; i++) game.Frame();
+        return bought;
+    }
+}
