@@ -34,32 +34,32 @@ public static class DisplayCheck
         return NoDisplayMessage;
     }
 
-    /// <summary>Opens and closes a connection with Xlib, the library the window itself would use.</summary>
+    // The probe's connection stays open for the life of the game: an X server with no client left resets
+    // itself (Xvfb does by default), and the window's own connection must not land in that reset.
+    private static IntPtr s_heldConnection;
+
+    /// <summary>Opens a connection with Xlib, the library the window itself uses; a server in the middle of a reset gets a moment more.</summary>
     private static bool X11Answers(string display)
     {
+        if (s_heldConnection != IntPtr.Zero) return true;
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
             return true; // cannot ask: let the window try, as before
-        try
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open)) return true;
+        for (int attempt = 0; attempt < 5; attempt++)
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close))
-                return true;
-            return Probe(open, close, display);
+            if (attempt > 0) Thread.Sleep(100);
+            s_heldConnection = Open(open, display);
+            if (s_heldConnection != IntPtr.Zero) return true;
         }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        return false;
     }
 
-    private static unsafe bool Probe(IntPtr open, IntPtr close, string display)
+    private static unsafe IntPtr Open(IntPtr open, string display)
     {
         IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-            if (connection == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return true;
+            return ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
         }
         finally
         {
