@@ -1,9 +1,10 @@
 namespace StatRush.Desktop.Host;
 
 /// <summary>
-/// A connection to the X server held open while the window is closed and opened again. An X server with
-/// no other client (a virtual screen) resets itself when its last client leaves and drops a connection
-/// that arrives meanwhile, so the new window would fail to open now and then.
+/// A connection to the X server held open while the window is being opened (and perhaps closed and opened
+/// again). An X server with no other client (a virtual screen) resets itself when its last client leaves
+/// and drops a connection that arrives meanwhile, so after a short look at the server, or a window closed
+/// to be made again, the window would fail to open now and then.
 /// </summary>
 public sealed class DisplayHold : IDisposable
 {

@@ -45,6 +45,7 @@ public sealed partial class GameWindow
     private AdOverlay _ads = null!;
     private WindowAutopilot? _autopilot;
     private string _drawing = "";
+    private bool _softwareRenderer;
     private string _dataDirectory = "";
     private bool _paused;
     private bool _showTimings;
@@ -215,6 +216,7 @@ public sealed partial class GameWindow
         // The renderer's first word ("llvmpipe", "NVIDIA") is enough to tell machines apart in F3.
         var name = opened.Renderer?.Split(' ', 2)[0] ?? "unknown";
         _drawing = $"{name} {(opened.Msaa ? "MSAA 4x" : "no MSAA")}";
+        _softwareRenderer = opened.Software;
         log.Info($"Drawing with {opened.Renderer ?? "an unknown renderer"}, {(opened.Msaa ? "4x multisampling" : "no multisampling")}.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -232,7 +234,7 @@ public sealed partial class GameWindow
         var fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         var (font, owned) = FontLoader.Load(fonts, log, FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         _text = new UiText(font, owned, size => FontLoader.Load(fonts, log, size));
-        _scene = new SceneRenderer();
+        _scene = new SceneRenderer(software: _softwareRenderer);
         if (!_scene.Lit) log.Error("The lighting shader did not compile; drawing unlit.");
     }
 

@@ -10,23 +10,25 @@ namespace StatRush.Desktop.Host;
 /// </summary>
 public static class WindowOpener
 {
-    /// <summary>What was opened: the window's size, the GL renderer and whether it multisamples.</summary>
-    public sealed record Opened(int Width, int Height, string? Renderer, bool Msaa);
+    /// <summary>What was opened: the window's size, the GL renderer, whether that is a software one and whether it multisamples.</summary>
+    public sealed record Opened(int Width, int Height, string? Renderer, bool Software, bool Msaa);
 
     /// <param name="msaa">True or false forces multisampling on or off; null lets the renderer decide.</param>
     public static Opened Open(int width, int height, string title, bool? msaa, ConfigFlags flags)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Held from the first look at the X server until the window is up: see DisplayHold.
+        using var hold = DisplayHold.Open();
         flags |= ConfigFlags.HiddenWindow;
         bool guess = msaa ?? !GraphicsRenderer.LikelySoftware(Environment.GetEnvironmentVariable);
         Raylib.SetConfigFlags(guess ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
         var renderer = GraphicsRenderer.Current();
-        bool multisampled = msaa ?? !GraphicsRenderer.IsSoftware(renderer);
+        bool software = GraphicsRenderer.IsSoftware(renderer);
+        bool multisampled = msaa ?? !software;
         if (multisampled != guess)
         {
             // Samples are fixed when the window is made: the guess was wrong, so make the window again.
-            using var hold = DisplayHold.Open();
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
             Raylib.InitWindow(width, height, title);
@@ -41,6 +43,6 @@ public static class WindowOpener
             Console.WriteLine(WindowFit.ShrunkMessage(width, height, w, h, area.Width, area.Height));
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        return new Opened(w, h, renderer, multisampled);
+        return new Opened(w, h, renderer, software, multisampled);
     }
 }

@@ -56,11 +56,64 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // The same light with the sun and the ambient worked out at the corners instead of at every pixel: the
+    // faces are flat, so they come out the same. The rim and the fog stay per pixel, sharing one distance
+    // and no square root. A software renderer shades every pixel on the CPU, and this saves about a
+    // quarter of a frame's cost there.
+    private const string VertexLitSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform float emissive;
+        out vec3 fromEye;
+        out vec3 normal;
+        out vec4 shade;
+        void main()
+        {
+            vec3 n = normalize(vertexNormal);
+            float sun = max(dot(n, -sunDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = vertexColor.rgb * (ambient + sunColor * sun);
+            shade = vec4(mix(lit, vertexColor.rgb, emissive), vertexColor.a);
+            normal = n;
+            fromEye = vertexPosition - viewPos;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitFragmentSource = """
+        #version 330
+        in vec3 fromEye;
+        in vec3 normal;
+        in vec4 shade;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            float d2 = max(dot(fromEye, fromEye), 1e-6);
+            float facing = 1.0 - max(-dot(normal, fromEye) * inversesqrt(d2), 0.0);
+            vec3 colour = shade.rgb + facing * facing * facing * 0.18 * (1.0 - emissive);
+            float fog = 1.0 - exp(-d2 * fogDensity * fogDensity);
+            finalColor = vec4(mix(colour, fogColor, fog), shade.a);
+        }
+        """;
+
     private readonly int _sunDir, _sunColor, _skyAmbient, _groundAmbient, _viewPos, _fogColor, _fogDensity, _emissive;
 
-    public LitShader()
+    /// <param name="perVertex">Light at the corners (cheap, for software renderers) instead of at every pixel.</param>
+    public LitShader(bool perVertex = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        PerVertex = perVertex;
+        Shader = perVertex ? Raylib.LoadShaderFromMemory(VertexLitSource, VertexLitFragmentSource) : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         IsValid = Raylib.IsShaderValid(Shader);
         if (!IsValid) return;
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -79,6 +132,8 @@ public sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public bool PerVertex { get; }
 
     /// <summary>False when the driver refused the shader; the renderer then draws unlit with the default one.</summary>
     public bool IsValid { get; }

@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
-    private readonly LitShader _lit = new();
+    private readonly LitShader _lit;
     private readonly StaticScenery _scenery = new();
     private readonly BatchSink _batch = new();
     private DrawItem[] _dynamic = new DrawItem[512];
@@ -28,6 +28,9 @@ public sealed class SceneRenderer : IDisposable
     private long _staticSignature;
     private EngineCamera? _camera;
     private int _cameraSearchCooldown;
+
+    /// <param name="software">The renderer shades pixels on the CPU: light the corners instead of every pixel.</param>
+    public SceneRenderer(bool software = false) => _lit = new LitShader(perVertex: software);
 
     public bool Lit => _lit.IsValid;
     public int ParticleCount => _particleCount;

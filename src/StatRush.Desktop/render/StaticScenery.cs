@@ -36,17 +36,24 @@ public sealed class StaticScenery : IDisposable
         }
         _builder.Clear();
         _topCount = 0;
-        for (int i = 0; i < count; i++)
+        // Flat shapes (the ground above all) go in last: where the road and the props already stand, their
+        // pixels fail the depth test before they are shaded, which a software renderer feels.
+        for (int pass = 0; pass < 2; pass++)
         {
-            ref var item = ref items[i];
-            Primitives.Shape(_builder, item.Shape.Kind, item.World, Primitives.ToColor(item.Shape.Color));
-            if (item.Shape.Kind is ShapeKind.Box or ShapeKind.Plane) AddTop(item.World, item.Shape.Kind == ShapeKind.Plane);
-            // The ground runs on out to the horizon, where the fog takes it, so a wide window never sees its edge.
-            if (item.Shape.Kind == ShapeKind.Plane)
+            for (int i = 0; i < count; i++)
             {
-                var wide = Matrix4x4.CreateScale(14f, 1f, 4f) * item.World * Matrix4x4.CreateTranslation(0, -0.03f, 0);
-                wide.Translation = item.World.Translation + new Vector3(0, -0.03f, 0);
-                Primitives.Plane(_builder, wide, Primitives.ToColor(item.Shape.Color));
+                ref var item = ref items[i];
+                bool flat = item.Shape.Kind == ShapeKind.Plane;
+                if (flat != (pass == 1)) continue;
+                Primitives.Shape(_builder, item.Shape.Kind, item.World, Primitives.ToColor(item.Shape.Color));
+                if (item.Shape.Kind is ShapeKind.Box or ShapeKind.Plane) AddTop(item.World, flat);
+                // The ground runs on out to the horizon, where the fog takes it, so a wide window never sees its edge.
+                if (flat)
+                {
+                    var wide = Matrix4x4.CreateScale(14f, 1f, 4f) * item.World * Matrix4x4.CreateTranslation(0, -0.03f, 0);
+                    wide.Translation = item.World.Translation + new Vector3(0, -0.03f, 0);
+                    Primitives.Plane(_builder, wide, Primitives.ToColor(item.Shape.Color));
+                }
             }
         }
         int total = _builder.VertexCount;
