@@ -14,7 +14,7 @@ namespace StatRush.Desktop.Audio;
 /// </summary>
 public sealed class AudioDirector : IDisposable
 {
-    public const string MutedKey = "Muted";
+    public const string MutedKey = StatRush.Game.Data.PrefKeys.Muted;
     private const float BaseSpeed = 10f;
 
     private readonly IPreferenceStore _store;
@@ -88,6 +88,8 @@ public sealed class AudioDirector : IDisposable
     /// <summary>Once a frame, after the game ran: hooks up to a new hub, follows the car, feeds the engine.</summary>
     public void Update(bool paused)
     {
+        // The game's pause panel switches the sound through the same saved setting.
+        Muted = _store.GetInt(MutedKey, 0) != 0;
         if (!Ready) return;
         Raylib.SetMasterVolume(Muted ? 0f : 1f);
         Attach();

@@ -14,7 +14,7 @@ public sealed class InputRecorder
 {
     // Only the keys the game itself reads (the arrows scroll the shop's list, a wheel notch comes as one);
     // the window's own keys (mute, screenshot…) change nothing in play.
-    private static readonly Key[] s_gameKeys = { Key.Space, Key.G, Key.Escape, Key.Up, Key.Down };
+    private static readonly Key[] s_gameKeys = { Key.Space, Key.G, Key.Escape, Key.Up, Key.Down, Key.P };
 
     private readonly List<ScriptAction> _actions = new(1024);
     private readonly int _width, _height;

@@ -144,6 +144,7 @@ public sealed class RaylibInput : IInput
                 Key.F11 => KeyboardKey.F11,
                 Key.F12 => KeyboardKey.F12,
                 Key.Enter => KeyboardKey.Enter,
+                Key.P => KeyboardKey.P,
                 _ => KeyboardKey.Null,
             };
         }

@@ -45,6 +45,7 @@ public sealed class PictureDrawer
             case "house": House(r, tint); break;
             case "garage": CarSide(r, tint); break;
             case "close": Cross(r, tint); break;
+            case "pause": PauseBars(r, tint); break;
             case "ad": AdMark(r, tint); break;
             case "hint/cliff": CliffHint(r, tint); break;
             case "hint/barrier": BarrierHint(r, tint); break;
@@ -172,6 +173,16 @@ public sealed class PictureDrawer
         float a = s * 0.38f, w = MathF.Max(2f, s * 0.16f);
         Raylib.DrawLineEx(c + new Vector2(-a, -a), c + new Vector2(a, a), w, tint);
         Raylib.DrawLineEx(c + new Vector2(-a, a), c + new Vector2(a, -a), w, tint);
+    }
+
+    /// <summary>Two upright bars: "pause".</summary>
+    private static void PauseBars(Rectangle r, Color tint)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var c = Centre(r);
+        float w = s * 0.24f, h = s * 0.8f, gap = s * 0.14f;
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - gap - w, c.Y - h * 0.5f, w, h), 0.4f, 6, tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X + gap, c.Y - h * 0.5f, w, h), 0.4f, 6, tint);
     }
 
     /// <summary>A play mark in a rounded frame: "watch an ad".</summary>

@@ -19,4 +19,5 @@ public enum Key
     F11,
     F12,
     Enter,
+    P,
 }

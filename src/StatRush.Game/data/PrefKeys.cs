@@ -19,6 +19,9 @@ public static class PrefKeys
     /// <summary>Default of <c>_weaponPrefsName</c>: index of the weapon in use.</summary>
     public const string WeaponInUse = "WeaponInUse";
 
+    /// <summary>1 while the sound is off (the M key, the pause panel's sound button).</summary>
+    public const string Muted = "Muted";
+
     private const string CarPrefix = "CAR";
 
     /// <summary>"CAR" and the index in plain decimal digits (car 12: "CAR12"); 1 once the car is bought.</summary>

@@ -95,6 +95,13 @@ public sealed class GameSceneBuilder
         ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));
         ui.WonPanel.AddComponent<RewardOfferVisibility>().Offer = ui.RewardButton.SceneObject;
         ui.WonPanel.AddComponent<KeepWinOnQuit>();
+        var pauseMenu = ui.Root.AddComponent<PauseMenu>();
+        pauseMenu.Panel = ui.PausePanel;
+        pauseMenu.PauseButton = ui.PauseButton;
+        pauseMenu.ResumeButton = ui.ResumeButton;
+        pauseMenu.RetryButton = ui.PauseRetryButton;
+        pauseMenu.SoundButton = ui.SoundButton;
+        pauseMenu.SoundLabel = ui.SoundButton.SceneObject.FindChild("Label")!.GetComponent<StatRush.Engine.UI.Text>()!;
         // On the always-shown root: the level's screen appears only after the reset to full health was
         // announced, so a controller on it would miss that and show the last level's end.
         ui.Root.AddComponent<HealthbarController>()._healthBar = ui.HealthFill;

@@ -9,6 +9,19 @@ namespace StatRush.Game.Scenes;
 /// <summary>Builds the level screens on the 1080 x 1920 canvas (y up, positions from the parent's centre).</summary>
 public static class InterfaceBuilder
 {
+    /// <summary>
+    /// A panel's centred content, shrunk in a short window so that it stays clear of the top bar; the
+    /// panel's dimming layer stays the size of the window.
+    /// </summary>
+    private static SceneObject Card(SceneObject panel, Vector2 size)
+    {
+        var content = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
+        var fit = content.AddComponent<ShrinkToFit>();
+        fit.ContentSize = size;
+        fit.ReservedHeight = 2f * 190f;
+        return content;
+    }
+
     public static GameInterface Build()
     {
         var root = new SceneObject("Interface");
@@ -22,7 +35,7 @@ public static class InterfaceBuilder
         Image(top, "LevelPill", new Vector2(-300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
         var levelText = Label(top, "LevelText", new Vector2(-300, 0), new Vector2(360, 100), "LEVEL 1", 64, Palette.White);
         Image(top, "WalletPill", new Vector2(300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
-        Image(top, "Coin", new Vector2(170, 0), new Vector2(80, 80), "coin", Palette.Gold);
+        var walletCoin = Image(top, "Coin", new Vector2(170, 0), new Vector2(80, 80), "coin", Palette.Gold);
         var wallet = Label(top, "WalletText", new Vector2(330, 0), new Vector2(260, 100), "0$", 64, Palette.Gold);
 
         // Before a level starts.
@@ -40,12 +53,22 @@ public static class InterfaceBuilder
 
         // While a level runs.
         var hud = Fill(Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize));
+        // How far along the level the car is: a thin line under the top bar, start to finish flag.
+        var progress = Pin(Rect(hud, "Progress", new Vector2(0, 780), new Vector2(900, 40)), top: true);
+        Image(progress, "Track", Vector2.Zero, new Vector2(860, 14), "bar", new Rgba(0.08f, 0.1f, 0.16f, 0.75f));
+        var progressFill = Image(progress, "Fill", Vector2.Zero, new Vector2(860, 14), "bar", Palette.Gold);
+        progressFill.FillMode = FillMode.Horizontal;
+        progressFill.FillAmount = 0f;
+        Image(progress, "Flag", new Vector2(445, 0), new Vector2(34, 34), "knob", Palette.White);
+        var progressMarker = Image(progress, "Car", new Vector2(-430, 0), new Vector2(30, 30), "knob", new Rgba(1f, 0.35f, 0.35f));
         var health = Pin(Rect(hud, "Health", new Vector2(0, 700), new Vector2(720, 80)), top: true);
         Image(health, "HealthBack", Vector2.Zero, new Vector2(620, 56), "bar", Palette.PanelDark);
         var healthFill = Image(health, "HealthFill", Vector2.Zero, new Vector2(600, 40), "bar", new Rgba(0.3f, 0.9f, 0.35f));
         healthFill.FillMode = FillMode.Horizontal;
         healthFill.FillAmount = 1f;
         Image(health, "HealthIcon", new Vector2(-350, 0), new Vector2(70, 70), "heart", new Rgba(1f, 0.3f, 0.35f));
+        var pause = Button(health, "PauseButton", "pause", new Vector2(450, 0), new Vector2(110, 100), "", Palette.PanelDark, 60);
+        Image(pause.SceneObject, "Bars", Vector2.Zero, new Vector2(54, 54), "pause", Palette.White);
 
         // The joystick sits over the play area, under the panels.
         // The hint's bubble lies under the joystick, its hand over it.
@@ -60,20 +83,55 @@ public static class InterfaceBuilder
         // Won.
         var won = Fill(Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        Image(won, "Card", new Vector2(0, 40), new Vector2(880, 980), "card", Palette.Card);
-        Label(won, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
-        Image(won, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
-        var earned = Label(won, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
-        var next = Button(won, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
-        var reward = Button(won, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
+        var wonCard = Card(won, new Vector2(880, 1060));
+        Image(wonCard, "Card", new Vector2(0, 0), new Vector2(880, 1060), "card", Palette.Card);
+        Label(wonCard, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
+        Image(wonCard, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
+        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        var next = Button(wonCard, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
+        var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -290), new Vector2(620, 140), "WATCH AD  x2", Palette.ButtonOrange, 64);
+        // The lower third: how far through the campaign this win takes the player.
+        var campaignLabel = Label(wonCard, "CampaignText", new Vector2(0, -405), new Vector2(760, 60), "", 44, new Rgba(1, 1, 1, 0.85f));
+        Image(wonCard, "CampaignTrack", new Vector2(0, -462), new Vector2(640, 26), "bar", new Rgba(1f, 1f, 1f, 0.18f));
+        var campaignFill = Image(wonCard, "CampaignFill", new Vector2(0, -462), new Vector2(640, 26), "bar", Palette.Gold);
+        campaignFill.FillMode = FillMode.Horizontal;
+        var campaign = won.AddComponent<StatRush.Game.UI.CampaignProgress>();
+        campaign.Label = campaignLabel;
+        campaign.Fill = campaignFill;
+        var wonCoin = wonCard.FindChild("Coin")!.GetComponent<RectTransform>()!;
 
         // Lost.
         var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        Image(lost, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
-        Label(lost, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
-        Label(lost, "Hint", new Vector2(0, 140), new Vector2(840, 100), "PICK THE STAT THE ROAD ASKS FOR", 44, Palette.White);
-        var restart = Button(lost, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);
+        var lostCard = Card(lost, new Vector2(880, 760));
+        Image(lostCard, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
+        Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
+        Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), "PICK THE STAT THE ROAD ASKS FOR", 44, Palette.White);
+        var restart = Button(lostCard, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);
+
+        // Paused: over everything else.
+        var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
+        Fill(Image(paused, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.5f)).SceneObject);
+        var pauseCard = Card(paused, new Vector2(760, 820));
+        Image(pauseCard, "Card", new Vector2(0, 0), new Vector2(760, 820), "card", Palette.Card);
+        Label(pauseCard, "Title", new Vector2(0, 290), new Vector2(700, 130), "PAUSED", 96, Palette.White);
+        var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 110), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
+        var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, -80), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
+        var sound = Button(pauseCard, "SoundButton", "sound", new Vector2(0, -260), new Vector2(560, 130), "SOUND: ON", Palette.ButtonOrange, 60);
+        Label(pauseCard, "KeysHint", new Vector2(0, -370), new Vector2(700, 60), "ESC OR P TO CARRY ON", 36, new Rgba(1, 1, 1, 0.7f));
+
+        // Coins that fly from the won panel to the wallet when the money is credited: over everything.
+        var flying = Rect(root, "FlyingCoins", Vector2.Zero, Vector2.Zero);
+        var coins = new Image[8];
+        for (int i = 0; i < coins.Length; i++) coins[i] = Image(flying, "Coin", Vector2.Zero, new Vector2(96, 96), "coin", Palette.Gold);
+        var flight = root.AddComponent<StatRush.Game.UI.CoinFlight>();
+        flight.Coins = coins;
+        flight.From = wonCoin;
+        flight.To = walletCoin.SceneObject.GetComponent<RectTransform>()!;
+        var progressBar = hud.AddComponent<StatRush.Game.UI.LevelProgressBar>();
+        progressBar.Fill = progressFill;
+        progressBar.Marker = progressMarker.Transform;
+        progressBar.Length = 860f;
 
         return new GameInterface
         {
@@ -97,6 +155,11 @@ public static class InterfaceBuilder
             Tutorial = tutorial,
             StartMenu = startMenu,
             GarageButton = garage,
+            PausePanel = paused,
+            PauseButton = pause,
+            ResumeButton = resume,
+            PauseRetryButton = retry,
+            SoundButton = sound,
         };
     }
 }

@@ -17,7 +17,7 @@ public sealed class PrefKeysTests
     [Fact]
     public void EveryFixedKeyIsDistinctAndNoneLooksLikeACarKey()
     {
-        string[] keys = [PrefKeys.LevelIndex, PrefKeys.OverallLevelIndex, PrefKeys.AttemptAmount, PrefKeys.FirstPlay, PrefKeys.Money, PrefKeys.CarInUse, PrefKeys.WeaponInUse];
+        string[] keys = [PrefKeys.LevelIndex, PrefKeys.OverallLevelIndex, PrefKeys.AttemptAmount, PrefKeys.FirstPlay, PrefKeys.Money, PrefKeys.CarInUse, PrefKeys.WeaponInUse, PrefKeys.Muted];
 
         Assert.Equal(["LevelIndex", "OverallLevelIndex", "AttemptAmount", "FIRSTPLAY"], keys[..4]);
         Assert.Equal(keys.Length, keys.Distinct(StringComparer.Ordinal).Count());

@@ -1,0 +1,33 @@
+using System.Globalization;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.Core;
+
+namespace StatRush.Game.UI;
+
+/// <summary>
+/// On the won panel: how far through the campaign the player is, as a line and a bar ("LEVEL 3 OF 22
+/// CLEARED"); past the last level, which bonus level this was.
+/// </summary>
+public sealed class CampaignProgress : Component
+{
+    public Text Label = null!;
+    public Image Fill = null!;
+
+    protected override void OnEnable()
+    {
+        if (LevelManager.Instance is not { } levels) return;
+        int count = levels._levelContainer.Levels.Count;
+        int cleared = levels.OverallLevelIndex + 1;
+        if (cleared <= count)
+        {
+            Label.Value = string.Create(CultureInfo.InvariantCulture, $"LEVEL {cleared} OF {count} CLEARED");
+            Fill.FillAmount = count > 0 ? cleared / (float)count : 1f;
+        }
+        else
+        {
+            Label.Value = string.Create(CultureInfo.InvariantCulture, $"BONUS LEVEL {cleared - count} CLEARED");
+            Fill.FillAmount = 1f;
+        }
+    }
+}
