@@ -83,17 +83,17 @@ public static class InterfaceBuilder
         // Won.
         var won = Fill(Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        var wonCard = Card(won, new Vector2(880, 1060));
-        Image(wonCard, "Card", new Vector2(0, 0), new Vector2(880, 1060), "card", Palette.Card);
+        var wonCard = Card(won, new Vector2(880, 1140));
+        Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
         Label(wonCard, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
         Image(wonCard, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
         var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
         var next = Button(wonCard, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
-        var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -290), new Vector2(620, 140), "WATCH AD  x2", Palette.ButtonOrange, 64);
+        var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
         // The lower third: how far through the campaign this win takes the player.
-        var campaignLabel = Label(wonCard, "CampaignText", new Vector2(0, -405), new Vector2(760, 60), "", 44, new Rgba(1, 1, 1, 0.85f));
-        Image(wonCard, "CampaignTrack", new Vector2(0, -462), new Vector2(640, 26), "bar", new Rgba(1f, 1f, 1f, 0.18f));
-        var campaignFill = Image(wonCard, "CampaignFill", new Vector2(0, -462), new Vector2(640, 26), "bar", Palette.Gold);
+        var campaignLabel = Label(wonCard, "CampaignText", new Vector2(0, -448), new Vector2(760, 60), "", 44, new Rgba(1, 1, 1, 0.85f));
+        Image(wonCard, "CampaignTrack", new Vector2(0, -500), new Vector2(640, 26), "bar", new Rgba(1f, 1f, 1f, 0.18f));
+        var campaignFill = Image(wonCard, "CampaignFill", new Vector2(0, -500), new Vector2(640, 26), "bar", Palette.Gold);
         campaignFill.FillMode = FillMode.Horizontal;
         var campaign = won.AddComponent<StatRush.Game.UI.CampaignProgress>();
         campaign.Label = campaignLabel;
