@@ -95,8 +95,10 @@ public sealed class ScrollList : Component
             _dragStartPointer = pointer.Y;
             _dragStartOffset = _offset;
         }
-        // Canvas y grows upward: pulling the finger up brings later rows into view.
-        if (_dragging) _offset = Math.Clamp(_dragStartOffset + (pointer.Y - _dragStartPointer), 0f, MaxOffset);
+        // Canvas y grows upward: pulling the finger up brings later rows into view. The rows follow the
+        // finger also when the panel is shown smaller (a short window), hence the viewport's own scale.
+        float scale = Viewport.Size.Y > 0 ? Viewport.GetCanvasRect().Size.Y / Viewport.Size.Y : 1f;
+        if (_dragging && scale > 0) _offset = Math.Clamp(_dragStartOffset + (pointer.Y - _dragStartPointer) / scale, 0f, MaxOffset);
     }
 
     private void Layout()

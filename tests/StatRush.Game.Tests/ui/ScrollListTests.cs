@@ -1,3 +1,4 @@
+using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Game.Economy;
 using StatRush.Game.Tests.Harness;
@@ -57,6 +58,32 @@ public class ScrollListTests
         game.Input.PointerUp();
         game.Frames(1);
         Assert.Equal(offset, list.Offset, 3);
+    }
+
+    [Fact]
+    public void In_a_short_landscape_window_the_smaller_list_still_follows_the_finger()
+    {
+        using var game = new GameHarness(screenWidth: 1280, screenHeight: 720).Loaded();
+        game.Frames(8);
+        Assert.True(game.Press("shop"));
+        game.Frames(1);
+        var list = game.Session.Interface!.Shop.List;
+        var view = list.Viewport.GetCanvasRect();
+        float scale = view.Size.Y / list.Viewport.Size.Y;
+        Assert.InRange(scale, 0.1f, 0.99f);
+        // Pull the finger up by 60 canvas units from the viewport's centre: the rows move those 60 on screen.
+        var from = StatRush.Engine.UI.Letterbox.CanvasToPixel(view.Centre, 1280, 720);
+        var to = StatRush.Engine.UI.Letterbox.CanvasToPixel(view.Centre + new Vector2(0, 60), 1280, 720);
+        float rowBefore = StatRush.Engine.UI.CanvasRect.Of(MarketController.Instance.MarketItems[1].SceneObject).Centre.Y;
+        game.Input.PointerDown(from.X, 720 - from.Y);
+        game.Frames(1);
+        game.Input.PointerMove(to.X, 720 - to.Y);
+        game.Frames(2);
+        game.Input.PointerUp();
+        game.Frames(1);
+        float rowAfter = StatRush.Engine.UI.CanvasRect.Of(MarketController.Instance.MarketItems[1].SceneObject).Centre.Y;
+        Assert.Equal(60f, rowAfter - rowBefore, 1);
+        Assert.Equal(60f / scale, list.Offset, 1);
     }
 
     [Fact]
