@@ -11,7 +11,7 @@ public class PhysicsStepBenchmarks
 {
     private TrackScene _scene = null!;
 
-    [Params(0, 50, 300)]
+    [Params(0, 50, 300, 1000, 3000)]
     public int Bullets { get; set; }
 
     [GlobalSetup]

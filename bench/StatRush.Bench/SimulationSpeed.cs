@@ -12,6 +12,7 @@ internal static class SimulationSpeed
         var session = GamePlayBenchmarks.StartLevel(levelIndex: 7);
         const int frames = 20_000;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -24,9 +25,10 @@ internal static class SimulationSpeed
         }
         watch.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        collections = GC.CollectionCount(0) - collections;
         double gameSeconds = frames * 0.02;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless play: {gameSeconds / watch.Elapsed.TotalSeconds:F0} game seconds per wall second, {watch.Elapsed.TotalMicroseconds / frames:F1} µs/frame, {(double)bytes / frames:F1} B/frame (restarts included)"));
+            $"headless play: {gameSeconds / watch.Elapsed.TotalSeconds:F0} game seconds per wall second, {watch.Elapsed.TotalMicroseconds / frames:F1} µs/frame, {(double)bytes / frames:F1} B/frame, {collections} collections over {frames:N0} frames (restarts included)"));
         session.Dispose();
     }
 }

@@ -8,13 +8,15 @@ namespace StatRush.Bench;
 /// <summary>
 /// A level-sized scene: behaviours, trigger volumes laid along z like a track (some of them touching their
 /// neighbour), bullets flying down it, and optionally rigid barrier pieces tumbling on static road slabs.
+/// With <c>repeat</c> above 1 the gates and slabs are laid that many times one after another, as a level
+/// made that much longer; the behaviours, bullets and pieces stay on the first stretch.
 /// </summary>
 internal sealed class TrackScene
 {
     public const float TrackLength = 300f;
     private readonly List<RigidBody> _pieces = new();
 
-    public TrackScene(int tickers, int volumes, int bullets, int pieces = 0)
+    public TrackScene(int tickers, int volumes, int bullets, int pieces = 0, int repeat = 1)
     {
         Loop = new GameLoop();
         Loop.Scenes.Register(0, "Bench", _ => { });
@@ -29,7 +31,7 @@ internal sealed class TrackScene
 
         var track = scene.CreateObject("track");
         float spacing = TrackLength / Math.Max(1, volumes);
-        for (int i = 0; i < volumes; i++)
+        for (int i = 0; i < volumes * repeat; i++)
         {
             var gate = track.CreateChild("gate" + i);
             // Every tenth gate is long enough to reach into the next: a few dozen pairs stay in contact.
@@ -52,7 +54,7 @@ internal sealed class TrackScene
         if (pieces > 0)
         {
             var road = scene.CreateObject("road");
-            for (int i = 0; i < 10; i++)
+            for (int i = 0; i < 10 * repeat; i++)
             {
                 var slab = road.CreateChild("slab" + i);
                 // Slabs with gaps between them, for the pieces to fall into.

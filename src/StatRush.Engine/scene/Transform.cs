@@ -22,7 +22,8 @@ public sealed class Transform
     private static long s_changes;
     private long _changedAt;
     private long _worldAt = -1, _inverseAt = -1;
-    private Matrix4x4 _world, _inverse;
+    private Matrix4x4 _world, _inverse, _local;
+    private bool _localKept;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -61,12 +62,16 @@ public sealed class Transform
     {
         get
         {
+            // Kept until the local pose changes: a parent's is asked for by every child below it.
+            if (_localKept) return _local;
             var m = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
             var s = _localScale;
             m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
             m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
             m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
             m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+            _local = m;
+            _localKept = true;
             return m;
         }
     }
@@ -148,6 +153,7 @@ public sealed class Transform
 
     private void Changed()
     {
+        _localKept = false;
         _changedAt = Interlocked.Increment(ref s_changes);
         NoteMoved();
     }
