@@ -113,6 +113,35 @@ public class BarrierTests
     }
 
     [Fact]
+    public void A_barrier_burst_in_a_level_stands_whole_when_the_random_levels_come_back_to_it()
+    {
+        using var game = new GameHarness().Loaded();
+        game.Frames(2);
+        var levels = LevelManager.Instance.LevelObjects;
+        // The last level with a barrier: once past the list, the random levels come back to it.
+        int index = Enumerable.Range(1, levels.Count - 1).Last(i => levels[i].GetComponentInChildren<Barrier>(includeInactive: true) is not null);
+        var store = game.Store;
+        store.SetInt(StatRush.Game.Data.PrefKeys.OverallLevelIndex, levels.Count + 5);
+        store.SetInt(StatRush.Game.Data.PrefKeys.LevelIndex, index);
+        LevelManager.Instance.Restart();
+        var barrier = game.InLevel<Barrier>();
+        barrier.GetDamaged(barrier.Health);
+        Assert.True(barrier.IsDemolished);
+
+        int visits = 0;
+        do
+        {
+            LevelManager.Instance.NextLevel(false);
+            game.Frames(1);
+            Assert.True(++visits < 500, "the random levels never came back");
+        }
+        while (LevelManager.Instance.LevelIndex != index);
+        Assert.False(barrier.IsDemolished);
+        Assert.True(barrier.CheckHealth());
+        Assert.True(barrier.GetComponent<Collider>()!.Enabled);
+    }
+
+    [Fact]
     public void A_demolished_barrier_stands_whole_again_when_its_level_is_played_again()
     {
         using var content = new MinimalContent();
