@@ -58,15 +58,6 @@ public sealed class ScrollList : Component
         Layout();
     }
 
-    /// <summary>Scrolls just far enough that row <paramref name="index"/> is wholly in view.</summary>
-    public void ShowRow(int index)
-    {
-        float top = Padding + index * RowStep;
-        float bottom = top + RowStep;
-        if (top < _offset) ScrollTo(top - Padding);
-        else if (bottom > _offset + Viewport.Size.Y) ScrollTo(bottom - Viewport.Size.Y + Padding);
-    }
-
     protected override void Update()
     {
         var input = GameLoop.Current!.Input;

@@ -22,6 +22,7 @@ public sealed class StartMenuController : Component
     public Transform _bottomPanel = null!;
     public float _panelCloseTime = 0.3f;
     private StartMenuButton? _currentMenu;
+    private bool _closing;
 
     public StartMenuButton? CurrentMenu => _currentMenu;
 
@@ -48,7 +49,8 @@ public sealed class StartMenuController : Component
     protected override void Update()
     {
         var input = GameLoop.Current!.Input;
-        if (!input.GetKeyDown(Key.Escape)) return;
+        // Once a level has started the key belongs to the level (its pause), even while the menu shrinks away.
+        if (_closing || !input.GetKeyDown(Key.Escape)) return;
         var home = _startMenuButtonList.Find(t => t.StartMenuButtonType == StartMenuButtonType.Home);
         // Without a Home tab there is nowhere to go back to: the key does nothing rather than quit.
         if (home is null) return;
@@ -61,7 +63,11 @@ public sealed class StartMenuController : Component
         OnButtonPressed(home);
     }
 
-    public void OnLevelStart(int levelIndex) => StartRoutine(BottomDisableRoutine());
+    public void OnLevelStart(int levelIndex)
+    {
+        _closing = true;
+        StartRoutine(BottomDisableRoutine());
+    }
 
     public void DisableBottomPanel() => StartRoutine(BottomDisableRoutine());
 

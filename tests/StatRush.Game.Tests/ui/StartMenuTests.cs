@@ -88,6 +88,17 @@ public class StartMenuTests
     }
 
     [Fact]
+    public void The_back_key_while_the_menu_shrinks_away_after_START_does_not_quit()
+    {
+        using var game = Menu();
+        Assert.True(game.Press("start"));
+        game.Input.PressKey(Key.Escape);
+        game.Frames(1);
+        Assert.False(game.Input.QuitRequested);
+        Assert.DoesNotContain("info " + StartMenuController.QuitLogLine, game.LogLines());
+    }
+
+    [Fact]
     public void The_first_level_start_shrinks_the_bottom_panel_in_16_passes_then_switches_the_menu_off_for_the_run()
     {
         using var game = Menu();
