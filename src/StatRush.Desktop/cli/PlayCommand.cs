@@ -26,6 +26,7 @@ public static class PlayCommand
         var autopilot = new Option<bool>("--autopilot") { Description = "The autopilot plays the level and the window quits when it ends (measuring).", Hidden = true };
         var level = new Option<int?>("--level") { Description = "Start on level N, from 1; the saved progress changes only if you move on from it." };
         var watchContent = new Option<bool>("--watch-content") { Description = "Reload the content folder when a file in it changes and restart the level with it; a file that fails its checks is shown on screen and in the log, and the game goes on with the old content." };
+        var writeIcon = new Option<FileInfo?>("--write-icon") { Description = "Write the game's icon as a PNG and quit (release builds).", Hidden = true };
         var emptyWindow = new Option<bool>("--empty-window") { Description = "Open an empty raylib window only (measuring).", Hidden = true };
         root.Options.Add(dataDir);
         root.Options.Add(content);
@@ -44,6 +45,7 @@ public static class PlayCommand
         root.Options.Add(level);
         root.Options.Add(watchContent);
         root.Options.Add(emptyWindow);
+        root.Options.Add(writeIcon);
         var services = new ServiceOptions();
         services.AddTo(root);
         root.SetAction(parse =>
@@ -75,6 +77,7 @@ public static class PlayCommand
                 Console.Error.WriteLine("statrush: --watch-content cannot be combined with --record, --replay or --autopilot.");
                 return ExitCodes.BadInput;
             }
+            if (parse.GetValue(writeIcon) is { } iconFile) return IconFile.Write(iconFile.FullName);
             if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1);
             var dataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default;
             var serviceSettings = services.Read(parse, dataDirectory, out var serviceError);

@@ -242,7 +242,11 @@ public sealed partial class GameWindow
     {
         _portraits = new CarPortraits();
         _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
-        _ui = new UiRenderer(_text, new PictureDrawer(_text, _portraits.Get));
+        var pictures = new PictureDrawer(_text, _portraits.Get);
+        _ui = new UiRenderer(_text, pictures);
+        var icon = GameIcon.Render(pictures);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         _overlays = new Overlays(_text);
         _ads = new AdOverlay(_text, _services.Ads);
         _audio = new AudioDirector(store, log);
