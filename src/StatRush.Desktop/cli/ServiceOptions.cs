@@ -11,6 +11,7 @@ public sealed class ServiceOptions
     {
         Description = "A remote-configuration value, KEY=VALUE (repeatable), for example adstatus=1 to switch ads on, adtest=0 for production ad units. "
             + "They add to or override " + RemoteConfigSource.FileName + " in the data folder; with neither, the remote configuration never gets ready and the game gives up after 10 s.",
+        HelpName = "KEY=VALUE",
         Arity = ArgumentArity.OneOrMore,
         AllowMultipleArgumentsPerToken = false,
     };
@@ -18,21 +19,25 @@ public sealed class ServiceOptions
     private readonly Option<string?> _remoteConfigDelay = new("--remote-config-delay")
     {
         Description = "Seconds until the remote configuration is ready (default 0.5), or 'never'.",
+        HelpName = "SECONDS|never",
     };
 
     private readonly Option<string?> _adLatency = new("--ad-latency")
     {
         Description = "Seconds the local ad network takes to answer a load (default 1).",
+        HelpName = "SECONDS",
     };
 
     private readonly Option<string?> _adFill = new("--ad-fill")
     {
         Description = "Share of ad loads that fill, 0 to 1 (default 1).",
+        HelpName = "RATE",
     };
 
     private readonly Option<string?> _adShowFailure = new("--ad-show-failure")
     {
         Description = "Share of ad shows that fail to open, 0 to 1 (default 0).",
+        HelpName = "RATE",
     };
 
     public void AddTo(Command command)
