@@ -114,6 +114,8 @@ public sealed class GameProcess : IDisposable
         catch (InvalidOperationException) when (_process.HasExited || WaitForExit(TimeSpan.FromSeconds(2)))
         {
             // The key closed the game (the back key on Home): its window is gone before the key comes up.
+            // The key still has to come up on the screen, or every later game there sees it held.
+            Screen.XDoTool($"keyup {key}");
         }
         Thread.Sleep(HoldMs);
     }
