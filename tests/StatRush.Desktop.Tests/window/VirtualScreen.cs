@@ -27,7 +27,9 @@ public sealed class VirtualScreen : IDisposable
         for (int number = FreeDisplayNumber(91); ; number = FreeDisplayNumber(number + 1))
         {
             Display = ":" + number;
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {size}x24 -nolisten tcp")
+            // -noreset: by default the server resets when its last client leaves, and a game that connects
+            // during the reset cannot open the display.
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {size}x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

@@ -32,7 +32,9 @@ public sealed class WindowSizeTests
         Assert.Equal(1920.0 / 1080, wide.Width / (double)wide.Height, 2);
         Assert.Contains("4x multisampling", wide.Log);
 
-        // One that fits is left alone and nothing is said.
+        // One that fits is left alone and nothing is said (the whole screen the work area again: the
+        // server keeps its root window's properties between games).
+        RootWindowProperty.SetWorkArea(screen.Display, 0, 0, 1280, 1024);
         var small = Open(screen, "small", "--size", "540x960");
         Assert.Equal((540, 960), (small.Width, small.Height));
         Assert.DoesNotContain("work area", small.Output);
