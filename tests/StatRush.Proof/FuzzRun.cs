@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace StatRush.Proof;
 
-/// <summary>`fuzz`: content mutations and input scripts, seeded; 0 unhandled exceptions and 0 hangs to pass.</summary>
+/// <summary>`fuzz`: content mutations, input scripts and remote configuration, seeded; 0 unhandled exceptions and 0 hangs to pass.</summary>
 public static class FuzzRun
 {
     public static int Run(string[] argv, Args args)
@@ -37,17 +37,20 @@ public static class FuzzRun
         string content = args.String("content") ?? Path.Combine(AppContext.BaseDirectory, "content");
         var contentFuzz = new ContentFuzz(content);
         var scriptFuzz = new ScriptFuzz(content);
+        var remoteFuzz = new RemoteConfigFuzz(content);
         long slowestScript = 0;
         try
         {
             for (int i = slice; i < cases; i += of)
             {
-                // Three content mutations for each script: content has more ways to go wrong.
-                if (i % 4 != 3) contentFuzz.RunCase(seed, i, budget);
+                // Half the cases mutate content, which has the most ways to go wrong; a quarter each are
+                // input scripts and remote configuration with the ad service's moods.
+                if (i % 4 < 2) contentFuzz.RunCase(seed, i, budget);
                 else
                 {
                     var t = Stopwatch.StartNew();
-                    scriptFuzz.RunCase(seed, i);
+                    if (i % 4 == 2) scriptFuzz.RunCase(seed, i);
+                    else remoteFuzz.RunCase(seed, i);
                     slowestScript = Math.Max(slowestScript, t.ElapsedMilliseconds);
                 }
             }
@@ -58,7 +61,7 @@ public static class FuzzRun
         }
         long[] mine =
         [
-            contentFuzz.Refused + scriptFuzz.Refused, contentFuzz.Played + scriptFuzz.Played, contentFuzz.Failures + scriptFuzz.Failures,
+            contentFuzz.Refused + scriptFuzz.Refused, contentFuzz.Played + scriptFuzz.Played + remoteFuzz.Played, contentFuzz.Failures + scriptFuzz.Failures + remoteFuzz.Failures,
             contentFuzz.Hangs, 0, 0, Math.Max((long)contentFuzz.Slowest.TotalMilliseconds, slowestScript),
         ];
         if (args.String("slice") is not null)
