@@ -43,9 +43,11 @@ public sealed class RemoteConfigFuzz
             },
         };
         string where = $"fuzz remote configuration case {index} (seed {seed}): {(values is null ? "none" : string.Join(", ", values.Select(p => $"{p.Key}={Show(p.Value)}")))}; delay {settings.RemoteConfigDelay?.ToString() ?? "never"}; ads {settings.Ads}";
+        string text = "";
         try
         {
-            var script = InputScriptReader.Read(ScriptFuzz.Generate(random), "remote.json");
+            text = ScriptFuzz.Generate(random);
+            var script = InputScriptReader.Read(text, "remote.json");
             HeadlessRun.Run(script, _content, new MemoryPreferenceStore(), null, null, services: settings);
             Played++;
             return true;
@@ -53,7 +55,7 @@ public sealed class RemoteConfigFuzz
         catch (Exception e)
         {
             Failures++;
-            Console.WriteLine($"FAIL {where}:\n{e}");
+            Console.WriteLine($"FAIL {where} (the script is at {ScriptFuzz.Keep(text, index)}):\n{e}");
             return false;
         }
     }

@@ -84,9 +84,17 @@ public sealed class ScriptFuzz
         catch (Exception e)
         {
             Failures++;
-            Console.WriteLine($"FAIL {where} (playing):\n{e}");
+            Console.WriteLine($"FAIL {where} (playing; the script is at {Keep(text, index)}):\n{e}");
             return false;
         }
+    }
+
+    /// <summary>Writes a failing script where `statrush simulate --script` can replay it.</summary>
+    public static string Keep(string text, int index)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"statrush-fuzz-script-{index}.json");
+        File.WriteAllText(path, text);
+        return path;
     }
 
     /// <summary>A random but well-formed script: presses, drags and keys at rising frames.</summary>

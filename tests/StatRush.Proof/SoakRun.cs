@@ -22,7 +22,7 @@ public static class SoakRun
         using var game = new Game(content, new MemoryPreferenceStore(), seed);
         int won = 0, lost = 0, restarts = 0, bought = 0;
         long startMemory = 0, peakMemory = 0;
-        int startObjects = 0, peakObjects = 0;
+        int startObjects = 0, peakObjects = 0, halfwayObjects = -1;
         for (int level = 0; level < levels; level++)
         {
             var end = game.PlayLevel();
@@ -39,11 +39,12 @@ public static class SoakRun
             if (random.Next(4) == 0) bought += Shop(game, random);
 
             // Measured after the first levels have warmed every pool and cache.
-            if (level == Math.Min(20, levels - 1) || level % 100 == 99 || level == levels - 1)
+            if (level == Math.Min(20, levels - 1) || level % 100 == 99 || level == levels / 2 || level == levels - 1)
             {
                 long memory = GC.GetTotalMemory(forceFullCollection: true);
                 int objects = game.ObjectCount();
                 if (startMemory == 0) { startMemory = memory; startObjects = objects; }
+                if (level == levels / 2) halfwayObjects = objects;
                 peakMemory = Math.Max(peakMemory, memory);
                 peakObjects = Math.Max(peakObjects, objects);
             }
@@ -54,11 +55,12 @@ public static class SoakRun
         foreach (var e in game.Errors.Take(10)) Console.WriteLine("ERROR " + e);
         // Flat: the end within a megabyte or a tenth of the start, whichever is more; objects the same.
         bool flat = endMemory - startMemory < Math.Max(1 << 20, startMemory / 10);
-        bool bounded = endObjects <= startObjects + 50;
+        // Bounded: the pools grow to what the busiest level keeps in flight, then stop; the second half adds nothing.
+        bool bounded = endObjects <= Math.Max(halfwayObjects, startObjects) + 10;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {won + lost} levels (seed {seed}): {won} won, {lost} lost, {restarts} restarts, {bought} cars bought, {game.Errors.Count} errors ({game.ServiceErrors} ad-service reports aside); " +
             $"managed memory start {startMemory / 1048576.0:F1} MB, peak {peakMemory / 1048576.0:F1} MB, end {endMemory / 1048576.0:F1} MB ({(flat ? "flat" : "GROWING")}); " +
-            $"scene objects start {startObjects}, peak {peakObjects}, end {endObjects} ({(bounded ? "bounded" : "GROWING")}); {game.Frames} frames, {clock.Elapsed.TotalSeconds:F0} s"));
+            $"scene objects start {startObjects}, halfway {halfwayObjects}, peak {peakObjects}, end {endObjects} ({(bounded ? "bounded" : "GROWING")}); {game.Frames} frames, {clock.Elapsed.TotalSeconds:F0} s"));
         return game.Errors.Count == 0 && flat && bounded ? 0 : 1;
     }
 

@@ -28,6 +28,9 @@ public static class TutorialBuilder
         var shield = Content(root, "ShieldTutorial", Stats.Shield, "hint/turret", "TURRETS AHEAD!", "PUSH TOWARD SHIELD");
         var weapon = Content(root, "WeaponTutorial", Stats.WeaponFireRate, "hint/barrier", "BREAK THE WALL!", "PUSH TOWARD FIRE RATE");
         var close = Button(root, "CloseHintButton", "close-hint", BubbleCentre + new Vector2(0, -155), new Vector2(400, 112), "GOT IT", Palette.ButtonGreen, 68);
+        // Hidden from the start: before the tutorial's first frame a shown bubble could be closed, and
+        // closing drives the car on before there is a car to drive.
+        foreach (var part in new[] { bubble, speed, shield, weapon, close.SceneObject }) part.SetActive(false);
         return new TutorialParts
         {
             Bubble = bubble,
@@ -39,8 +42,12 @@ public static class TutorialBuilder
     }
 
     /// <summary>The pointing hand, over everything of a level; build it after the joystick.</summary>
-    public static Transform BuildHand(SceneObject canvasRoot) =>
-        Image(canvasRoot, "TutorialHand", Vector2.Zero, new Vector2(150, 150), "hand", Palette.White).Transform;
+    public static Transform BuildHand(SceneObject canvasRoot)
+    {
+        var hand = Image(canvasRoot, "TutorialHand", Vector2.Zero, new Vector2(150, 150), "hand", Palette.White);
+        hand.SceneObject.SetActive(false);
+        return hand.Transform;
+    }
 
     private static SceneObject Content(SceneObject root, string name, Stats stat, string picture, string title, string line)
     {
