@@ -297,10 +297,16 @@ public sealed partial class GameWindow
             {
                 DrawFrame();
             }
-            else if (_ads.FullScreenOpen)
+            else if (_ads.FullScreenOpen && _devices is not null)
             {
                 // The game stands still behind a full-screen ad, as it does in the background on a phone.
                 _ads.Update(Raylib.GetTime(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                DrawFrame();
+            }
+            else if (_ads.FullScreenOpen)
+            {
+                // A replay or the autopilot has nobody to close it: watched to its end, as `simulate` does.
+                _services.Ads.OpenAd?.WatchToTheEnd();
                 DrawFrame();
             }
             else
