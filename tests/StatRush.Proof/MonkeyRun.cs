@@ -13,7 +13,7 @@ public static class MonkeyRun
 {
     private static readonly string[] Presses =
         ["start", "next", "restart", "reward", "home", "shop", "buy:0", "buy:1", "buy:2", "buy:3", "buy:4", "select:0", "select:1", "select:2", "select:3", "select:4",
-         "shop-reward", "close-hint", "pause", "resume"];
+         "shop-reward", "close-hint", "pause", "resume", "sound"];
 
     public static int Run(Args args)
     {
