@@ -21,7 +21,8 @@ public static class TutorialBuilder
     /// <summary>The bubble, its contents and its button; build it before the joystick, and the hand after.</summary>
     public static TutorialParts Build(SceneObject canvasRoot)
     {
-        var root = Rect(canvasRoot, "Tutorial", Vector2.Zero, Vector2.Zero);
+        // Kept at its distance below the window's top (under the health bar) in a window of any shape.
+        var root = Pin(Rect(canvasRoot, "Tutorial", Vector2.Zero, Vector2.Zero), top: true);
         var bubble = Rect(root, "TutorialBubble", BubbleCentre, BubbleSize);
         Image(bubble, "Card", Vector2.Zero, BubbleSize, "card", Palette.Card);
         var speed = Content(root, "SpeedTutorial", Stats.Speed, "hint/cliff", "JUMP THE GAP!", "PUSH TOWARD SPEED");

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using StatRush.Engine.UI;
+using StatRush.Game.Input;
+using StatRush.Game.Scenes;
+
+namespace StatRush.Desktop.Tests.Window;
+
+// A landscape window and the pause panel, through real clicks and keys.
+public sealed partial class WindowTests
+{
+    [WindowFact]
+    public void A_landscape_window_keeps_the_joystick_beside_the_road_and_pauses_dims_resumes_and_retries()
+    {
+        const int w = 960, h = 540;
+        var box = Letterbox.Compute(w, h);
+        // Window pixels (y down) of a canvas point given from the window's centre or its foot, y up.
+        (int X, int Y) FromCentre(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h * 0.5f - y * box.Scale));
+        (int X, int Y) FromFoot(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h - y * box.Scale));
+        var placement = JoystickPlacement.For(box.Visible, JoystickBuilder.Extents);
+        Assert.True(placement.BesideRoad, "a 960 x 540 window has no room under the car: the joystick goes beside the road");
+        var home = FromCentre(placement.Home.X - Canvas.Centre.X, placement.Home.Y - Canvas.Centre.Y);
+        int band = (int)MathF.Round(JoystickBuilder.RingSize * 0.5f * 0.947f * placement.Scale * box.Scale);
+
+        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", Path.Combine(_dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
+        game.WaitForWindow(TimeSpan.FromSeconds(30));
+
+        // START keeps to the foot of the window, centred (its left half, clear of the label).
+        var start = FromFoot(-200, 215);
+        game.WaitForScreen(Shot("landscape-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "the start button at the foot");
+        game.Click(FromFoot(0, 240).X, FromFoot(0, 240).Y);
+
+        // At rest, and while a finger is down over the road ahead, the ring sits beside the road.
+        var before = game.WaitForScreen(Shot("landscape-rest"), s => RingPoints(s, home.X, home.Y, band) >= 12, TimeSpan.FromSeconds(10), "the joystick beside the road");
+        game.PointerDown(w / 2, h / 3);
+        game.PointerMove(w / 2, h / 3 - 40);
+        var held = game.Screenshot(Shot("landscape-held"));
+        Assert.True(RingPoints(held, home.X, home.Y, band) >= 12, "the ring stays beside the road during the press");
+        // The road's own edge lines cross that circle too: only more bright points than before the press would be a ring.
+        Assert.True(RingPoints(held, w / 2, h / 3, band) <= RingPoints(before, w / 2, h / 3, band) + 2, "no ring over the road ahead");
+        game.PointerUp();
+
+        // Escape pauses: the card with RESUME in the middle, the whole window dimmed to its corners.
+        var resume = FromCentre(-220, 90);
+        game.PressKey("Escape");
+        var paused = game.WaitForScreen(Shot("landscape-paused"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(10), "the pause panel");
+        foreach (var (x, y) in new[] { (3, 3), (w - 4, 3), (3, h - 4), (w - 4, h - 4) })
+            Assert.True(Brightness(paused.At(x, y)) < Brightness(before.At(x, y)) * 0.8f, $"the dimming reaches the corner {x},{y}");
+        // Paused, nothing moves: two looks a moment apart are the same.
+        Thread.Sleep(400);
+        Assert.Equal(0, Differences(paused, game.Screenshot(Shot("landscape-paused-later"))));
+
+        var resumeButton = FromCentre(0, 110);
+        game.Click(resumeButton.X, resumeButton.Y);
+        game.WaitForScreen(Shot("landscape-resumed"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2 && Brightness(s.At(3, 3)) > Brightness(paused.At(3, 3)),
+            TimeSpan.FromSeconds(10), "the level again, undimmed");
+
+        // P pauses too; RETRY plays the level again from its start, with the panel gone.
+        game.PressKey("p");
+        game.WaitForScreen(Shot("landscape-paused-again"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(10), "the pause panel on P");
+        var retry = FromCentre(0, -80);
+        game.Click(retry.X, retry.Y);
+        game.WaitForScreen(Shot("landscape-retried"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2 && RingPoints(s, home.X, home.Y, band) >= 12,
+            TimeSpan.FromSeconds(10), "the level played again");
+    }
+
+    private static float Brightness(Color c) => c.R + c.G + c.B;
+
+    private static int Differences(Screenshot a, Screenshot b)
+    {
+        int different = 0;
+        for (int y = 0; y < a.Height; y += 4)
+        for (int x = 0; x < a.Width; x += 4)
+        {
+            Color p = a.At(x, y), q = b.At(x, y);
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24) different++;
+        }
+        return different;
+    }
+}
