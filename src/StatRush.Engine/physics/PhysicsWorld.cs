@@ -25,8 +25,8 @@ public sealed partial class PhysicsWorld : IDisposable
     // The longest z extent of any volume so far: how far back a search for overlaps must look.
     private float _longestZ;
     // Pairs overlapping now, as two ids in one number; and during a step, those that did before it.
-    private readonly HashSet<long> _touching = new(256);
-    private readonly HashSet<long> _wasTouching = new(64);
+    private HashSet<long> _touching = new(256);
+    private HashSet<long> _wasTouching = new(256);
     private readonly List<Collider> _moved = new(64);
     private readonly List<int> _movedAt = new(64);
     private readonly List<Enter> _entered = new(64);
@@ -95,6 +95,10 @@ public sealed partial class PhysicsWorld : IDisposable
             for (int i = 0; i < _count; i++) VolumeMoved(_sorted[i].Collider);
         }
 
+        // When most volumes moved, one plain pass over all of them is cheaper than finding where each one
+        // went and what it meets there.
+        bool all = _moved.Count * 4 > _count;
+
         // Measure what moved, and forget its pairs for now, remembering them as this step's "before".
         _movedAt.Clear();
         for (int k = 0; k < _moved.Count; k++)
@@ -106,11 +110,17 @@ public sealed partial class PhysicsWorld : IDisposable
             e.Min = c.Min;
             e.Max = c.Max;
             _longestZ = MathF.Max(_longestZ, c.Max.Z - c.Min.Z);
+            if (all) continue;
             Untouch(c, keepAsBefore: true);
             _movedAt.Add(c.SortIndex);
         }
 
-        if (_movedAt.Count > 0)
+        if (all)
+        {
+            SortAll();
+            SweepAll();
+        }
+        else if (_movedAt.Count > 0)
         {
             _movedAt.Sort();
             SortMoved();
@@ -147,16 +157,7 @@ public sealed partial class PhysicsWorld : IDisposable
             while (next < _movedAt.Count && _movedAt[next] <= i) next++;
             if (sorted[i - 1].Min.Z > sorted[i].Min.Z)
             {
-                var item = sorted[i];
-                int j = i - 1;
-                while (j >= 0 && sorted[j].Min.Z > item.Min.Z)
-                {
-                    sorted[j + 1] = sorted[j];
-                    sorted[j + 1].Collider.SortIndex = j + 1;
-                    j--;
-                }
-                sorted[j + 1] = item;
-                item.Collider.SortIndex = j + 1;
+                InsertBack(i);
                 i++;
             }
             else if (sorted[i].Collider.Queued)
@@ -173,6 +174,48 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Insertion sort on the lower z bound over every volume; the same order <see cref="SortMoved"/> gives.</summary>
+    private void SortAll()
+    {
+        var sorted = _sorted;
+        for (int i = 1; i < _count; i++)
+            if (sorted[i - 1].Min.Z > sorted[i].Min.Z) InsertBack(i);
+    }
+
+    /// <summary>One step of the insertion sort: the volume at <paramref name="i"/> moves back past every later-starting one.</summary>
+    private void InsertBack(int i)
+    {
+        var sorted = _sorted;
+        var item = sorted[i];
+        int j = i - 1;
+        while (j >= 0 && sorted[j].Min.Z > item.Min.Z)
+        {
+            sorted[j + 1] = sorted[j];
+            sorted[j + 1].Collider.SortIndex = j + 1;
+            j--;
+        }
+        sorted[j + 1] = item;
+        item.Collider.SortIndex = j + 1;
+    }
+
+    /// <summary>
+    /// Every pair tested, in one sweep ahead along the sorted volumes: cheaper than looking around each moved
+    /// one when nearly all of them moved, and it meets the pairs in the order enters are told.
+    /// </summary>
+    private void SweepAll()
+    {
+        // Everything that overlapped is this step's "before".
+        (_wasTouching, _touching) = (_touching, _wasTouching);
+        _touching.Clear();
+        var sorted = _sorted;
+        for (int i = 0; i < _count; i++) sorted[i].Collider.Touching?.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            float maxZ = sorted[i].Max.Z;
+            for (int j = i + 1; j < _count && sorted[j].Min.Z <= maxZ; j++) TestPair(i, j);
+        }
+    }
+
     private void FindEnters()
     {
         var sorted = _sorted;
@@ -182,11 +225,12 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.World != this) continue;
             int at = c.SortIndex;
             ref var e = ref sorted[at];
-            // Behind it: volumes whose lower bound is close enough for their length to reach it.
+            // Behind it: volumes whose lower bound is close enough for their length to reach it. A moved one
+            // there meets this one in its own look ahead.
             float reach = e.Min.Z - _longestZ;
             for (int j = at - 1; j >= 0 && sorted[j].Min.Z >= reach; j--)
             {
-                if (sorted[j].Max.Z >= e.Min.Z) TestPair(j, at);
+                if (sorted[j].Max.Z >= e.Min.Z && !sorted[j].Collider.Queued) TestPair(j, at);
             }
             // Ahead of it: volumes that start before it ends.
             for (int j = at + 1; j < _count && sorted[j].Min.Z <= e.Max.Z; j++) TestPair(at, j);
@@ -207,8 +251,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!Contacts.Meets(a.SceneObject.Layer, b.SceneObject.Layer)) return;
         if (!a.Overlaps(b)) return;
         long key = PairKey(a, b);
-        // Both moved: the pair is met from each side, and counted once.
-        if (!_touching.Add(key)) return;
+        _touching.Add(key);
         (a.Touching ??= new List<Collider>(4)).Add(b);
         (b.Touching ??= new List<Collider>(4)).Add(a);
         if (!_wasTouching.Contains(key))

@@ -9,11 +9,14 @@ namespace StatRush.Engine.Tests.Physics;
 public class MovedOnlyDetectionTests
 {
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    [InlineData(4, true)]
-    public void Enters_match_a_full_sweep_step_for_step_while_volumes_move_turn_grow_switch_and_change_layer(int seed, bool crowded)
+    // seed, a short crowded track or a long one, changes per step (most volumes moving at once takes another path)
+    [InlineData(1, false, 6)]
+    [InlineData(2, false, 6)]
+    [InlineData(3, true, 6)]
+    [InlineData(4, true, 6)]
+    [InlineData(5, false, 40)]
+    [InlineData(6, true, 40)]
+    public void Enters_match_a_full_sweep_step_for_step_while_volumes_move_turn_grow_switch_and_change_layer(int seed, bool crowded, int changes)
     {
         var s = new PhysicsScene();
         s.Physics.Contacts.SetMeets(1, 2, false);
@@ -46,7 +49,7 @@ public class MovedOnlyDetectionTests
         for (int step = 0; step < 300; step++)
         {
             // Changes made before the step, as behaviours would make them in their fixed updates.
-            for (int k = 0; k < 6; k++)
+            for (int k = 0; k < changes; k++)
             {
                 var volume = volumes[random.Next(volumes.Count)];
                 var t = volume.Transform;
