@@ -9,6 +9,7 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly VirtualScreen? _screen;
+    private bool _pointerDown;
 
     private GameProcess(Process process, VirtualScreen? screen)
     {
@@ -87,6 +88,7 @@ public sealed class GameProcess : IDisposable
         Screen.XDoTool($"mousemove --window {WindowId} {x} {y}");
         Thread.Sleep(HoldMs);
         Screen.XDoTool("mousedown 1");
+        _pointerDown = true;
         Thread.Sleep(HoldMs);
     }
 
@@ -99,6 +101,7 @@ public sealed class GameProcess : IDisposable
     public void PointerUp()
     {
         Screen.XDoTool("mouseup 1");
+        _pointerDown = false;
         Thread.Sleep(HoldMs);
     }
 
@@ -148,8 +151,17 @@ public sealed class GameProcess : IDisposable
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
 
+    /// <summary>Asks the game to quit as the desktop does when a session ends (SIGTERM).</summary>
+    public void Terminate() => VirtualScreen.Terminate(_process.Id);
+
     public void Dispose()
     {
+        // A test that failed with the button down must not leave it held for the games after it on this screen.
+        if (_pointerDown && _screen is not null)
+        {
+            try { _screen.XDoTool("mouseup 1"); }
+            catch (InvalidOperationException) { }
+        }
         if (!_process.HasExited)
         {
             try

@@ -158,7 +158,7 @@ public sealed class VirtualScreen : IDisposable
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int SendSignal(int pid, int signal);
 
-    private static void Terminate(int pid) => SendSignal(pid, 15);
+    internal static void Terminate(int pid) => SendSignal(pid, 15);
 
     public void Dispose()
     {

@@ -27,13 +27,14 @@ public sealed partial class WindowTests
         var data = Path.Combine(_dir, "data");
         var recording = Path.Combine(_dir, "played.json");
         // Uncapped and without multisampling, the window runs as fast as the virtual screen draws, while the
-        // recording keeps its fixed 1/60 s frames. The level is won near frame 1,150; the rest is slack for
-        // the clicks below.
-        const int frames = 1500;
+        // recording keeps its fixed 1/60 s frames. How many frames pass between two clicks depends on how fast
+        // this machine draws, so the play is not cut at a frame count: the test ends it itself, as a desktop
+        // does (SIGTERM), once NEXT has been pressed; --frames is only a bound should the test lose the game.
+        const int frameBound = 1_000_000;
         // A player past the first-play hints (they have their own test), in the window and in the replay.
         var replayData = Path.Combine(_dir, "replay-data");
         foreach (var folder in new[] { data, replayData }) SavedProgress(folder, (PrefKeys.FirstPlay, 0));
-        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", frames.ToString(),
+        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", frameBound.ToString(),
             "--uncapped", "--no-msaa");
         game.WaitForWindow(TimeSpan.FromSeconds(30));
 
@@ -57,9 +58,15 @@ public sealed partial class WindowTests
         game.PointerUp();
         // NEXT banks the level's money and moves on.
         game.Click(270, 535);
+        // The next level's start screen, then the game is asked to quit.
+        game.WaitForScreen(Shot("next-level"), s => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "the next level's start button");
+        game.Terminate();
 
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(150)), "the game quits by itself after --frames");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game quits when asked");
         Assert.Equal(0, game.ExitCode);
+        int frames;
+        using (var script = JsonDocument.Parse(File.ReadAllText(recording)))
+            frames = script.RootElement.GetProperty("frames").GetInt32();
 
         // The window's saved progress and a headless replay of its recording end the same.
         int money, level;
