@@ -181,6 +181,8 @@ public sealed class SceneObject
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        // A subtree always shares its root's scene: one already in this scene needs no walk.
+        if (Scene == scene) return;
         Scene = scene;
         foreach (var child in Transform.Children) child.SceneObject.SetSceneRecursive(scene);
     }

@@ -181,9 +181,8 @@ public sealed class Transform
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant {parent!.SceneObject.Name}.");
 
-        var worldPos = Position;
-        var worldRot = Rotation;
-        var worldScale = LossyScale;
+        // The world pose is only needed to keep it; working it out walks the whole parent chain.
+        var (worldPos, worldRot, worldScale) = keepWorldPose ? (Position, Rotation, LossyScale) : default;
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         if (Parent is not null) Parent._children.Remove(this);
