@@ -36,7 +36,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>A change of shape: tested again at the next step, like a move.</summary>
-    protected void ShapeChanged() => World?.VolumeMoved(this);
+    private protected void ShapeChanged() => World?.VolumeMoved(this);
 
     internal abstract void UpdateBounds();
 
