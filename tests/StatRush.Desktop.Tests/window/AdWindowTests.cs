@@ -38,8 +38,11 @@ public sealed class AdWindowTests
             seeded.SetInt(PrefKeys.FirstPlay, 0);
         // The game is stopped at the end of this block.
         {
+            // Recorded (fixed 1/60 s frames) and uncapped, the level drives by in a moment; the ads keep their
+            // own seconds on the wall clock.
             using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--seed", "7",
-                "--remote-config", "adstatus=1", "--remote-config", "adtest=1", "--remote-config-delay", "0", "--ad-latency", "0.2");
+                "--remote-config", "adstatus=1", "--remote-config", "adtest=1", "--remote-config-delay", "0", "--ad-latency", "0.2",
+                "--record", Path.Combine(_dir, "ads.json"), "--frames", "1000000", "--uncapped", "--no-msaa");
             game.WaitForWindow(TimeSpan.FromSeconds(30));
 
             // The banner along the foot of the window; the start button stands clear above it.

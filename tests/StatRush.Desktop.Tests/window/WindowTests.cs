@@ -134,7 +134,9 @@ public sealed partial class WindowTests
     public void A_first_play_shows_the_speed_hint_before_the_gap_and_GOT_IT_closes_it()
     {
         var data = Path.Combine(_dir, "data");
-        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
+        // Recording runs the game at fixed 1/60 s frames, so uncapped it reaches the first gap in a moment.
+        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--record", Path.Combine(_dir, "hint.json"),
+            "--frames", "1000000", "--uncapped", "--no-msaa");
         game.WaitForWindow(TimeSpan.FromSeconds(30));
         game.WaitForScreen(Shot("start"), s => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "start button");
         game.Click(270, 840);
