@@ -6,8 +6,8 @@
 #   release/build-release.sh [--out DIR] [RID ...]
 #
 # RIDs: linux-x64 (statrush-VERSION-linux-x64.tar.xz), win-x64 and osx-arm64 (.zip); all three by
-# default. Archives go to dist/ unless --out says otherwise. How the executables are trimmed and
-# compressed lives in src/StatRush.Desktop/Properties/PublishProfiles/Release.pubxml.
+# default. Archives go to dist/ unless --out says otherwise. How the executables are trimmed
+# lives in src/StatRush.Desktop/Properties/PublishProfiles/Release.pubxml.
 # The icon is drawn by the game with OpenGL, so this needs a display, or Xvfb to make one.
 # release/check-linux-archive.sh then tries the Linux archive as a player would get it.
 set -euo pipefail
@@ -18,7 +18,7 @@ while [ $# -gt 0 ]; do
     case "$1" in
         --out) out=$(mkdir -p "$2" && cd "$2" && pwd); shift 2 ;;
         linux-x64|win-x64|osx-arm64) rids+=("$1"); shift ;;
-        -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "build-release: unknown argument '$1' (expected --out DIR or linux-x64, win-x64, osx-arm64)" >&2; exit 2 ;;
     esac
 done
