@@ -22,7 +22,7 @@ public static class CheckContentCommand
                 Console.WriteLine($"{dir}: {loaded.LevelContainer.Levels.Count} levels, {loaded.Cars.Count} cars: all valid.");
                 if (!parse.GetValue(autopilot)) return ExitCodes.Ok;
                 var bar = new ProgressBar(Console.Error, interactive: !Console.IsErrorRedirected);
-                var curve = DifficultyCurve.Play(dir, progress: bar.Report);
+                var curve = DifficultyCurve.Play(dir, loaded, progress: bar.Report);
                 bar.Clear();
                 Console.Write(curve.Table());
                 var faults = curve.Faults();

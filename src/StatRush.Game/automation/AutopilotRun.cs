@@ -36,14 +36,15 @@ public static class AutopilotRun
     public static LevelResult PlayLevel(string contentDirectory, int levelIndex, int seed = 1) =>
         PlayLevel(contentDirectory, levelIndex, Driver.Autopilot, seed);
 
-    public static LevelResult PlayLevel(string contentDirectory, int levelIndex, Driver driver, int seed = 1)
+    /// <param name="content">Content already loaded from <paramref name="contentDirectory"/>; null to load it for this run.</param>
+    public static LevelResult PlayLevel(string contentDirectory, int levelIndex, Driver driver, int seed = 1, Data.GameContent? content = null)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(Data.PrefKeys.LevelIndex, levelIndex);
         // A returning player: first-play hints would stop the car for a press nobody makes here.
         store.SetInt(Data.PrefKeys.FirstPlay, 0);
         var input = new ScriptedInput(540, 960);
-        using var session = new GameSession(new GameSessionOptions { ContentDirectory = contentDirectory, Store = store, Input = input, Seed = seed });
+        using var session = new GameSession(new GameSessionOptions { ContentDirectory = contentDirectory, Content = content, Store = store, Input = input, Seed = seed });
         session.Boot();
         // The game scene loads a frame after boot; the level is on screen the frame after.
         for (int i = 0; i < 3; i++) session.RunFrame(FrameTime);

@@ -18,9 +18,13 @@ public sealed class DifficultyCurve
     public IReadOnlyList<CurveRow> Rows { get; }
 
     /// <param name="progress">Told after each run: runs done, runs in all, and what was just played.</param>
-    public static DifficultyCurve Play(string contentDirectory, int seed = 1, Action<int, int, string>? progress = null)
+    public static DifficultyCurve Play(string contentDirectory, int seed = 1, Action<int, int, string>? progress = null) =>
+        Play(contentDirectory, Data.ContentLoader.Load(contentDirectory), seed, progress);
+
+    /// <param name="content">Loaded once from <paramref name="contentDirectory"/> and shared by every run, which play one after another.</param>
+    public static DifficultyCurve Play(string contentDirectory, Data.GameContent content, int seed = 1, Action<int, int, string>? progress = null)
     {
-        var levels = Data.ContentLoader.Load(contentDirectory).LevelContainer.Levels;
+        var levels = content.LevelContainer.Levels;
         int total = levels.Count * Drivers.Length;
         var rows = new List<CurveRow>();
         for (int i = 0; i < levels.Count; i++)
@@ -28,7 +32,7 @@ public sealed class DifficultyCurve
             var results = new AutopilotRun.LevelResult[Drivers.Length];
             for (int d = 0; d < Drivers.Length; d++)
             {
-                results[d] = AutopilotRun.PlayLevel(contentDirectory, i, Drivers[d], seed);
+                results[d] = AutopilotRun.PlayLevel(contentDirectory, i, Drivers[d], seed, content);
                 progress?.Invoke(i * Drivers.Length + d + 1, total, $"level {i + 1} {levels[i].Name}, {Label(Drivers[d])}");
             }
             rows.Add(new CurveRow(i, levels[i].Name, results[0], results[1], results[2]));

@@ -14,6 +14,19 @@ public sealed class DifficultyCurveTests
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\n" + curve.Table());
     }
 
+    // The curve's runs share one load of the content, one session after another: a session that left
+    // something of its own in the shared records (a prefab list, a pool) would change a later run.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(21)]
+    public void A_run_on_shared_content_plays_as_one_that_loads_its_own(int levelIndex)
+    {
+        var row = ShippedCampaign.Curve.Rows[levelIndex];
+        foreach (var driver in DifficultyCurve.Drivers)
+            Assert.Equal(AutopilotRun.PlayLevel(Harness.RepoPaths.Content, levelIndex, driver), row[driver]);
+    }
+
     // Six levels: thirds of two. Health left by the autopilot, and who wins.
     private static DifficultyCurve Curve(float[] health, bool[]? autopilotWins = null, bool[]? lateWins = null, bool[]? untouchedWins = null)
     {
