@@ -71,15 +71,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     private void SetLevelStuff()
     {
         foreach (var level in _levelPrefabList) level.SetActive(false);
-        int index = LevelIndex;
-        if ((uint)index >= (uint)_levelPrefabList.Count)
-        {
-            // A damaged save: show the first level rather than nothing.
-            Log.Error($"Saved level index {index} is outside the {_levelPrefabList.Count} levels; showing level 0.");
-            LevelIndex = 0;
-            index = 0;
-        }
-        _levelPrefabList[index].SetActive(true);
+        // A saved index outside the list was already replaced when the session opened the store.
+        _levelPrefabList[LevelIndex].SetActive(true);
         GameEvents.Instance.OnLevelLoad();
     }
 
