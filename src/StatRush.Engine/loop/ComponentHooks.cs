@@ -17,6 +17,7 @@ internal enum ComponentHooks : byte
     FixedUpdate = 2,
     Update = 4,
     ApplicationQuit = 8,
+    TriggerEnter = 16,
 }
 
 internal static class ComponentHookTable
@@ -32,16 +33,17 @@ internal static class ComponentHookTable
         if (Overrides(type, "FixedUpdate")) hooks |= ComponentHooks.FixedUpdate;
         if (Overrides(type, "Update")) hooks |= ComponentHooks.Update;
         if (Overrides(type, "OnApplicationQuit")) hooks |= ComponentHooks.ApplicationQuit;
+        if (Overrides(type, "OnTriggerEnter", typeof(Physics.Collider))) hooks |= ComponentHooks.TriggerEnter;
         return hooks;
     }
 
     /// <summary>True when a class between <paramref name="type"/> and <see cref="Component"/> overrides the hook.</summary>
-    private static bool Overrides(Type type, string hook)
+    private static bool Overrides(Type type, string hook, params Type[] parameters)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            var method = t.GetMethod(hook, flags, Type.EmptyTypes);
+            var method = t.GetMethod(hook, flags, parameters);
             // A method that only hides the hook (new, not override) is not what the loop calls.
             if (method is { IsVirtual: true } && method.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
         }

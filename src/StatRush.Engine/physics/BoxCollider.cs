@@ -36,7 +36,7 @@ public sealed class BoxCollider : Collider
 
     internal override void UpdateBounds()
     {
-        var m = Transform.LocalToWorldMatrix;
+        ref readonly var m = ref Transform.WorldMatrix;
         WorldCenter = Vector3.Transform(Center, m);
         if (m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0)
         {

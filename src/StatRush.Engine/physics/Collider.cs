@@ -12,16 +12,12 @@ public abstract class Collider : Component
 {
     /// <summary>The world it takes part in while active-and-enabled.</summary>
     internal PhysicsWorld? World;
-    internal int Id;
 
     /// <summary>World-space bounds, refreshed by the physics step after the volume moved.</summary>
     internal Vector3 Min, Max;
 
-    // The world's bookkeeping: place in its sorted array, whether it waits to be tested again, and the
-    // volumes it overlaps now.
-    internal int SortIndex;
-    internal bool Queued;
-    internal List<Collider>? Touching;
+    // Its slot in the world's tables while it takes part.
+    internal int Slot;
 
     protected internal override void OnEnable() => GameLoop.Current?.Physics.Add(this);
     protected internal override void OnDisable() => World?.Remove(this);
@@ -30,9 +26,7 @@ public abstract class Collider : Component
     {
         // A copy of a live volume starts outside the physics world.
         World = null;
-        Id = 0;
-        Queued = false;
-        Touching = null;
+        Slot = 0;
     }
 
     /// <summary>A change of shape: tested again at the next step, like a move.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 
 namespace StatRush.Engine.Physics;
@@ -17,21 +18,41 @@ namespace StatRush.Engine.Physics;
 public sealed partial class PhysicsWorld : IDisposable
 {
     private static long s_detectionRound;
+    // An insertion that would carry a volume further back than this is left to a merge after the pass:
+    // a bullet that wraps round to the start of the track would otherwise shift every volume on it.
+    private const int FarBack = 32;
 
     // Volumes with their bounds, kept sorted on the lower z bound: the track runs along z, so a volume
-    // only needs testing against the few whose z range meets its own.
+    // only needs testing against the few whose z range meets its own. An entry names its volume by slot,
+    // so the sort moves plain numbers and never a reference the collector has to note.
     private Entry[] _sorted = new Entry[64];
     private int _count;
     // The longest z extent of any volume so far: how far back a search for overlaps must look.
     private float _longestZ;
-    // Pairs overlapping now, as two ids in one number; and during a step, those that did before it.
-    private HashSet<long> _touching = new(256);
-    private HashSet<long> _wasTouching = new(256);
-    private readonly List<Collider> _moved = new(64);
+
+    // Per slot: the volume, its place in the sorted array, whether it waits to be tested again, and what it
+    // overlaps. Slots of volumes that left are used again.
+    private Collider?[] _volumes = new Collider?[64];
+    private int[] _place = new int[64];
+    private bool[] _queued = new bool[64];
+    private Touches[] _touches = new Touches[64];
+    private int _slotCount;
+    private readonly Stack<int> _freeSlots = new();
+
+    // During a step: what each volume tested again overlapped before it, as runs of slots.
+    private int[] _before = new int[256];
+    private int _beforeUsed;
+    private int _round;
+
+    private int[] _moved = new int[64];
+    private int _movedCount;
     private readonly List<int> _movedAt = new(64);
     private readonly List<Enter> _entered = new(64);
     private readonly List<Component> _told = new(16);
-    private int _nextId;
+    // The sort's scratch: where each kept entry stood before the pass, and the entries left to the merge.
+    private int[] _keptFrom = new int[64];
+    private Displaced[] _displaced = new Displaced[16];
+    private Entry[] _unsorted = Array.Empty<Entry>();
     private int _contactsVersion;
 
     public ContactMatrix Contacts { get; } = new();
@@ -49,14 +70,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (collider.World is not null) return;
         collider.World = this;
-        // A fresh id each time it comes in: pairs remembered under the old one can no longer match,
-        // so a volume that comes back while still overlapping enters again.
-        collider.Id = ++_nextId;
         collider.SceneObject.CountMoveWatcher(+1);
+        // A volume that comes back starts with no pairs, so one that is still overlapping enters again.
+        int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
+        collider.Slot = slot;
+        _volumes[slot] = collider;
+        _touches[slot].Count = 0;
+        _touches[slot].BeforeRound = -1;
         if (_count == _sorted.Length) Array.Resize(ref _sorted, _count * 2);
         // Bounds are measured at the next step, which also sorts the newcomer into place.
-        collider.SortIndex = _count;
-        _sorted[_count++] = new Entry { Collider = collider };
+        _place[slot] = _count;
+        _sorted[_count++] = new Entry { Slot = slot };
         VolumeMoved(collider);
     }
 
@@ -65,19 +89,26 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.World != this) return;
         collider.World = null;
         collider.SceneObject.CountMoveWatcher(-1);
-        Untouch(collider, keepAsBefore: false);
-        int i = collider.SortIndex;
+        int slot = collider.Slot;
+        Untouch(slot, keepAsBefore: false);
+        int i = _place[slot];
         Array.Copy(_sorted, i + 1, _sorted, i, _count - i - 1);
-        _sorted[--_count] = default;
-        for (int j = i; j < _count; j++) _sorted[j].Collider.SortIndex = j;
+        _count--;
+        for (int j = i; j < _count; j++) _place[_sorted[j].Slot] = j;
+        // A slot still queued stays in the queue: the step skips it, or measures whoever takes it next.
+        _volumes[slot] = null;
+        _freeSlots.Push(slot);
     }
 
     /// <summary>The volume moved, changed shape or layer: it is measured and tested again at the next step.</summary>
     internal void VolumeMoved(Collider collider)
     {
-        if (collider.Queued || collider.World != this) return;
-        collider.Queued = true;
-        _moved.Add(collider);
+        if (collider.World != this) return;
+        int slot = collider.Slot;
+        if (_queued[slot]) return;
+        _queued[slot] = true;
+        if (_movedCount == _moved.Length) Array.Resize(ref _moved, _movedCount * 2);
+        _moved[_movedCount++] = slot;
     }
 
     internal void Step(float dt)
@@ -86,33 +117,50 @@ public sealed partial class PhysicsWorld : IDisposable
         DetectTriggers();
     }
 
+    private int NewSlot()
+    {
+        if (_slotCount == _volumes.Length)
+        {
+            int size = _slotCount * 2;
+            Array.Resize(ref _volumes, size);
+            Array.Resize(ref _place, size);
+            Array.Resize(ref _queued, size);
+            Array.Resize(ref _touches, size);
+        }
+        return _slotCount++;
+    }
+
     private void DetectTriggers()
     {
         if (_contactsVersion != Contacts.Version)
         {
             // Layers that met may not any more, or the other way round: every pair is tested again.
             _contactsVersion = Contacts.Version;
-            for (int i = 0; i < _count; i++) VolumeMoved(_sorted[i].Collider);
+            for (int i = 0; i < _count; i++) VolumeMoved(_volumes[_sorted[i].Slot]!);
         }
 
+        _round++;
+        _beforeUsed = 0;
         // When most volumes moved, one plain pass over all of them is cheaper than finding where each one
         // went and what it meets there.
-        bool all = _moved.Count * 4 > _count;
+        bool all = _movedCount * 4 > _count;
 
         // Measure what moved, and forget its pairs for now, remembering them as this step's "before".
         _movedAt.Clear();
-        for (int k = 0; k < _moved.Count; k++)
+        var sorted = _sorted;
+        for (int k = 0; k < _movedCount; k++)
         {
-            var c = _moved[k];
-            if (c.World != this) continue;
+            int slot = _moved[k];
+            var c = _volumes[slot];
+            if (c is null) continue;
             c.UpdateBounds();
-            ref var e = ref _sorted[c.SortIndex];
+            ref var e = ref sorted[_place[slot]];
             e.Min = c.Min;
             e.Max = c.Max;
             _longestZ = MathF.Max(_longestZ, c.Max.Z - c.Min.Z);
             if (all) continue;
-            Untouch(c, keepAsBefore: true);
-            _movedAt.Add(c.SortIndex);
+            Untouch(slot, keepAsBefore: true);
+            _movedAt.Add(_place[slot]);
         }
 
         if (all)
@@ -126,9 +174,8 @@ public sealed partial class PhysicsWorld : IDisposable
             SortMoved();
             FindEnters();
         }
-        for (int k = 0; k < _moved.Count; k++) _moved[k].Queued = false;
-        _moved.Clear();
-        _wasTouching.Clear();
+        for (int k = 0; k < _movedCount; k++) _queued[_moved[k]] = false;
+        _movedCount = 0;
         // Moves from here on, the handlers' own among them, are for the next step.
         Interlocked.Increment(ref s_detectionRound);
 
@@ -160,7 +207,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 InsertBack(i);
                 i++;
             }
-            else if (sorted[i].Collider.Queued)
+            else if (_queued[sorted[i].Slot])
             {
                 // A moved volume in place: those after it may still belong before it.
                 i++;
@@ -174,14 +221,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Insertion sort on the lower z bound over every volume; the same order <see cref="SortMoved"/> gives.</summary>
-    private void SortAll()
-    {
-        var sorted = _sorted;
-        for (int i = 1; i < _count; i++)
-            if (sorted[i - 1].Min.Z > sorted[i].Min.Z) InsertBack(i);
-    }
-
     /// <summary>One step of the insertion sort: the volume at <paramref name="i"/> moves back past every later-starting one.</summary>
     private void InsertBack(int i)
     {
@@ -191,11 +230,77 @@ public sealed partial class PhysicsWorld : IDisposable
         while (j >= 0 && sorted[j].Min.Z > item.Min.Z)
         {
             sorted[j + 1] = sorted[j];
-            sorted[j + 1].Collider.SortIndex = j + 1;
+            _place[sorted[j + 1].Slot] = j + 1;
             j--;
         }
         sorted[j + 1] = item;
-        item.Collider.SortIndex = j + 1;
+        _place[item.Slot] = j + 1;
+    }
+
+    /// <summary>
+    /// The order an insertion sort on the lower z bound gives (a stable sort of the order before), in one
+    /// pass: each volume is inserted among the last few kept ones, and the few that belong much further back
+    /// are sorted on their own and merged in, ties going to the one that stood first.
+    /// </summary>
+    private void SortAll()
+    {
+        var sorted = _sorted;
+        int n = _count;
+        if (_keptFrom.Length < n) Array.Resize(ref _keptFrom, sorted.Length);
+        var from = _keptFrom;
+        int kept = 0, far = 0;
+        bool unordered = false;
+        for (int i = 0; i < n; i++)
+        {
+            var item = sorted[i];
+            float z = item.Min.Z;
+            unordered |= float.IsNaN(z);
+            int j = kept - 1;
+            while (j >= 0 && sorted[j].Min.Z > z && kept - j <= FarBack) j--;
+            if (j >= 0 && sorted[j].Min.Z > z)
+            {
+                if (far == _displaced.Length) Array.Resize(ref _displaced, far * 2);
+                _displaced[far++] = new Displaced { Entry = item, From = i };
+                continue;
+            }
+            for (int k = kept; k > j + 1; k--)
+            {
+                sorted[k] = sorted[k - 1];
+                from[k] = from[k - 1];
+            }
+            sorted[j + 1] = item;
+            from[j + 1] = i;
+            kept++;
+        }
+
+        if (far > 0)
+        {
+            if (unordered)
+            {
+                // A bound that is not a number breaks the merge's order: put everything back where it stood
+                // and insert it all the plain way, which is what this pass stands in for.
+                if (_unsorted.Length < n) Array.Resize(ref _unsorted, sorted.Length);
+                for (int k = 0; k < kept; k++) _unsorted[from[k]] = sorted[k];
+                for (int d = 0; d < far; d++) _unsorted[_displaced[d].From] = _displaced[d].Entry;
+                Array.Copy(_unsorted, sorted, n);
+                for (int i = 1; i < n; i++)
+                    if (sorted[i - 1].Min.Z > sorted[i].Min.Z) InsertBack(i);
+            }
+            else
+            {
+                var late = _displaced.AsSpan(0, far);
+                if (far > 1) late.Sort(static (x, y) => x.Entry.Min.Z != y.Entry.Min.Z ? x.Entry.Min.Z.CompareTo(y.Entry.Min.Z) : x.From.CompareTo(y.From));
+                // Merge from the back, so the kept entries at the front are read before they are overwritten.
+                int a = kept - 1, b = far - 1, w = n - 1;
+                while (b >= 0)
+                {
+                    ref var d = ref late[b];
+                    if (a >= 0 && (sorted[a].Min.Z > d.Entry.Min.Z || (sorted[a].Min.Z == d.Entry.Min.Z && from[a] > d.From))) sorted[w--] = sorted[a--];
+                    else sorted[w--] = late[b--].Entry;
+                }
+            }
+        }
+        for (int i = 0; i < n; i++) _place[sorted[i].Slot] = i;
     }
 
     /// <summary>
@@ -204,33 +309,36 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private void SweepAll()
     {
-        // Everything that overlapped is this step's "before".
-        (_wasTouching, _touching) = (_touching, _wasTouching);
-        _touching.Clear();
         var sorted = _sorted;
-        for (int i = 0; i < _count; i++) sorted[i].Collider.Touching?.Clear();
-        for (int i = 0; i < _count; i++)
+        int n = _count;
+        // Everything that overlapped is this step's "before".
+        for (int i = 0; i < n; i++)
+        {
+            ref var t = ref _touches[sorted[i].Slot];
+            if (t.Count > 0) KeepAsBefore(ref t);
+        }
+        for (int i = 0; i < n; i++)
         {
             float maxZ = sorted[i].Max.Z;
-            for (int j = i + 1; j < _count && sorted[j].Min.Z <= maxZ; j++) TestPair(i, j);
+            for (int j = i + 1; j < n && sorted[j].Min.Z <= maxZ; j++) TestPair(i, j);
         }
     }
 
     private void FindEnters()
     {
         var sorted = _sorted;
-        for (int k = 0; k < _moved.Count; k++)
+        for (int k = 0; k < _movedCount; k++)
         {
-            var c = _moved[k];
-            if (c.World != this) continue;
-            int at = c.SortIndex;
+            int slot = _moved[k];
+            if (_volumes[slot] is null) continue;
+            int at = _place[slot];
             ref var e = ref sorted[at];
             // Behind it: volumes whose lower bound is close enough for their length to reach it. A moved one
             // there meets this one in its own look ahead.
             float reach = e.Min.Z - _longestZ;
             for (int j = at - 1; j >= 0 && sorted[j].Min.Z >= reach; j--)
             {
-                if (sorted[j].Max.Z >= e.Min.Z && !sorted[j].Collider.Queued) TestPair(j, at);
+                if (sorted[j].Max.Z >= e.Min.Z && !_queued[sorted[j].Slot]) TestPair(j, at);
             }
             // Ahead of it: volumes that start before it ends.
             for (int j = at + 1; j < _count && sorted[j].Min.Z <= e.Max.Z; j++) TestPair(at, j);
@@ -245,43 +353,74 @@ public sealed partial class PhysicsWorld : IDisposable
         ref var ea = ref _sorted[low];
         ref var eb = ref _sorted[high];
         if (eb.Min.X > ea.Max.X || eb.Max.X < ea.Min.X || eb.Min.Y > ea.Max.Y || eb.Max.Y < ea.Min.Y) return;
-        var a = ea.Collider;
-        var b = eb.Collider;
+        var a = _volumes[ea.Slot]!;
+        var b = _volumes[eb.Slot]!;
         if (a.SceneObject == b.SceneObject) return;
         if (!Contacts.Meets(a.SceneObject.Layer, b.SceneObject.Layer)) return;
         if (!a.Overlaps(b)) return;
-        long key = PairKey(a, b);
-        _touching.Add(key);
-        (a.Touching ??= new List<Collider>(4)).Add(b);
-        (b.Touching ??= new List<Collider>(4)).Add(a);
-        if (!_wasTouching.Contains(key))
+        int sa = ea.Slot, sb = eb.Slot;
+        Touch(ref _touches[sa], sb);
+        Touch(ref _touches[sb], sa);
+        if (!TouchedBefore(sa, sb) && !TouchedBefore(sb, sa))
             _entered.Add(new Enter { First = a.CreationOrder < b.CreationOrder ? a : b, Second = a.CreationOrder < b.CreationOrder ? b : a, Low = low, High = high });
     }
 
-    /// <summary>Drops the volume's pairs, optionally keeping them as what overlapped before this step.</summary>
-    private void Untouch(Collider c, bool keepAsBefore)
+    /// <summary>
+    /// Drops the volume's pairs, optionally keeping them as what overlapped before this step. Of two moved
+    /// volumes that overlapped, the one dropped first keeps the pair.
+    /// </summary>
+    private void Untouch(int slot, bool keepAsBefore)
     {
-        var touching = c.Touching;
-        if (touching is null || touching.Count == 0) return;
-        for (int i = 0; i < touching.Count; i++)
+        ref var t = ref _touches[slot];
+        if (t.Count == 0) return;
+        var items = t.Slots!;
+        for (int i = 0; i < t.Count; i++)
         {
-            var other = touching[i];
-            long key = PairKey(c, other);
-            _touching.Remove(key);
-            if (keepAsBefore) _wasTouching.Add(key);
-            other.Touching!.Remove(c);
+            ref var other = ref _touches[items[i]];
+            var list = other.Slots!;
+            int at = Array.IndexOf(list, slot, 0, other.Count);
+            list[at] = list[--other.Count];
         }
-        touching.Clear();
+        if (keepAsBefore) KeepAsBefore(ref t);
+        else t.Count = 0;
     }
 
-    private static long PairKey(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    /// <summary>Moves the volume's pairs to this step's "before" and empties them.</summary>
+    private void KeepAsBefore(ref Touches t)
+    {
+        if (_beforeUsed + t.Count > _before.Length) Array.Resize(ref _before, Math.Max(_before.Length * 2, _beforeUsed + t.Count));
+        Array.Copy(t.Slots!, 0, _before, _beforeUsed, t.Count);
+        t.BeforeRound = _round;
+        t.BeforeFrom = _beforeUsed;
+        t.BeforeCount = t.Count;
+        _beforeUsed += t.Count;
+        t.Count = 0;
+    }
+
+    private bool TouchedBefore(int slot, int other)
+    {
+        ref var t = ref _touches[slot];
+        return t.BeforeRound == _round && t.BeforeCount > 0 && Array.IndexOf(_before, other, t.BeforeFrom, t.BeforeCount) >= 0;
+    }
+
+    private static void Touch(ref Touches t, int other)
+    {
+        if (t.Slots is null) t.Slots = new int[4];
+        else if (t.Count == t.Slots.Length) Array.Resize(ref t.Slots, t.Count * 2);
+        t.Slots[t.Count++] = other;
+    }
 
     private void Tell(SceneObject obj, Collider other)
     {
-        // A copy of the list: a handler may add or destroy components of this object.
-        var components = obj.Components;
+        // A copy of the list: a handler may add or destroy components of this object. Only those that
+        // handle enters are called; the rest would do nothing.
+        var components = obj.ComponentList;
         _told.Clear();
-        for (int i = 0; i < components.Count; i++) _told.Add(components[i]);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Hooks & ComponentHooks.TriggerEnter) != 0 || !c.InLoop) _told.Add(c);
+        }
         for (int i = 0; i < _told.Count; i++)
         {
             var c = _told[i];
@@ -295,7 +434,22 @@ public sealed partial class PhysicsWorld : IDisposable
     private struct Entry
     {
         public Vector3 Min, Max;
-        public Collider Collider;
+        public int Slot;
+    }
+
+    private struct Displaced
+    {
+        public Entry Entry;
+        // Its place before the sort, which breaks ties.
+        public int From;
+    }
+
+    // The slots a volume overlaps now; during a step, where its "before" run lies.
+    private struct Touches
+    {
+        public int[]? Slots;
+        public int Count;
+        public int BeforeRound, BeforeFrom, BeforeCount;
     }
 
     private struct Enter

@@ -33,7 +33,7 @@ public sealed class SphereCollider : Collider
 
     internal override void UpdateBounds()
     {
-        var m = Transform.LocalToWorldMatrix;
+        ref readonly var m = ref Transform.WorldMatrix;
         WorldCenter = Vector3.Transform(Center, m);
         // The longest axis of the world matrix: a turned parent's scale still counts.
         float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();

@@ -55,6 +55,7 @@ public sealed class SceneObject
         _activeSelf && !IsDestroyed && Scene is { IsLive: true } && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
 
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
 
     public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
 

@@ -64,12 +64,14 @@ public sealed class Transform
         {
             // Kept until the local pose changes: a parent's is asked for by every child below it.
             if (_localKept) return _local;
-            var m = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
+            var r = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
             var s = _localScale;
-            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
-            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
-            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
-            m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+            // Whole rows at once (the fourth column is kept as it is); element by element is several times slower.
+            var m = Matrix4x4.Create(
+                r.X * new Vector4(s.X, s.X, s.X, 1f),
+                r.Y * new Vector4(s.Y, s.Y, s.Y, 1f),
+                r.Z * new Vector4(s.Z, s.Z, s.Z, 1f),
+                new Vector4(_localPosition, r.M44));
             _local = m;
             _localKept = true;
             return m;
@@ -81,16 +83,31 @@ public sealed class Transform
     /// way to the root changes; built from the local matrices in the same order every time, so a kept one
     /// and a fresh one agree to the bit. Parents that sit untouched at the origin are skipped.
     /// </summary>
-    public Matrix4x4 LocalToWorldMatrix
+    public Matrix4x4 LocalToWorldMatrix => StillGood(_worldAt) ? _world : RebuildWorld();
+
+    /// <summary>The kept world matrix itself, brought up to date: the volumes read it in place rather than copy it.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
     {
         get
         {
-            if (StillGood(_worldAt)) return _world;
-            long at = Volatile.Read(ref s_changes);
-            _world = BuildWorldMatrix();
-            _worldAt = at;
-            return _world;
+            if (!StillGood(_worldAt))
+            {
+                long at = Volatile.Read(ref s_changes);
+                _world = BuildWorldMatrix();
+                _worldAt = at;
+            }
+            return ref _world;
         }
+    }
+
+    // As above, but handing back the fresh matrix rather than reading it back from the field just written.
+    private Matrix4x4 RebuildWorld()
+    {
+        long at = Volatile.Read(ref s_changes);
+        var m = BuildWorldMatrix();
+        _world = m;
+        _worldAt = at;
+        return m;
     }
 
     private Matrix4x4 BuildWorldMatrix()
