@@ -157,7 +157,10 @@ public sealed partial class PhysicsWorld : IDisposable
             ref var e = ref sorted[_place[slot]];
             e.Min = c.Min;
             e.Max = c.Max;
-            _longestZ = MathF.Max(_longestZ, c.Max.Z - c.Min.Z);
+            // Not MathF.Max: one volume lost to a position that is not a number must not stop every later
+            // search behind a moved volume.
+            float extent = c.Max.Z - c.Min.Z;
+            if (extent > _longestZ) _longestZ = extent;
             if (all) continue;
             Untouch(slot, keepAsBefore: true);
             _movedAt.Add(_place[slot]);
@@ -319,8 +322,18 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         for (int i = 0; i < n; i++)
         {
-            float maxZ = sorted[i].Max.Z;
-            for (int j = i + 1; j < n && sorted[j].Min.Z <= maxZ; j++) TestPair(i, j);
+            ref var e = ref sorted[i];
+            var min = e.Min;
+            var max = e.Max;
+            // With many volumes on the track most of those in reach are beside this one: the side-on test
+            // comes first, here, and only what passes it is looked at further.
+            for (int j = i + 1; j < n; j++)
+            {
+                ref var o = ref sorted[j];
+                if (o.Min.Z > max.Z) break;
+                if (o.Min.X > max.X || o.Max.X < min.X || o.Min.Y > max.Y || o.Max.Y < min.Y) continue;
+                TestPair(i, j);
+            }
         }
     }
 
@@ -378,7 +391,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             ref var other = ref _touches[items[i]];
             var list = other.Slots!;
-            int at = Array.IndexOf(list, slot, 0, other.Count);
+            int at = 0;
+            while (list[at] != slot) at++;
             list[at] = list[--other.Count];
         }
         if (keepAsBefore) KeepAsBefore(ref t);
@@ -400,7 +414,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool TouchedBefore(int slot, int other)
     {
         ref var t = ref _touches[slot];
-        return t.BeforeRound == _round && t.BeforeCount > 0 && Array.IndexOf(_before, other, t.BeforeFrom, t.BeforeCount) >= 0;
+        if (t.BeforeRound != _round) return false;
+        // A handful at most: a plain look beats a search call.
+        for (int i = t.BeforeFrom, end = t.BeforeFrom + t.BeforeCount; i < end; i++)
+            if (_before[i] == other) return true;
+        return false;
     }
 
     private static void Touch(ref Touches t, int other)

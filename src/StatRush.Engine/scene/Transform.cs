@@ -257,7 +257,10 @@ public sealed class Transform
         long round = Physics.PhysicsWorld.DetectionRound;
         if (_movedInRound == round) return;
         _movedInRound = round;
-        if (SceneObject.MoveWatchers != 0) SceneObject.TellMoved();
+        int own = SceneObject.MoveWatchers;
+        if (own != 0) SceneObject.TellMoved();
+        // Nothing watched below this object: its children need not be visited (a bullet has none anyway).
+        if (WatchedBelow == own) return;
         for (int i = 0; i < _children.Count; i++) _children[i].NoteMoved();
     }
 

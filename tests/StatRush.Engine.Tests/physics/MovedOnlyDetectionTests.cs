@@ -81,4 +81,65 @@ public class MovedOnlyDetectionTests
         // The run must have had plenty to compare.
         Assert.True(enters > 100, $"only {enters} enters");
     }
+
+    [Theory]
+    // seed, volumes, share of the bullets moving each step, chance a moving one goes back to the start,
+    // one bullet lost to a position that is not a number for a while
+    [InlineData(11, 200, 1.0, 0.02, false)] // everything moving, a few going far back: the one-pass sort merges them in
+    [InlineData(12, 300, 0.6, 0.1, false)]
+    [InlineData(13, 400, 0.12, 0.1, false)] // a few moving: found around each one, going back shifts the sort a long way
+    [InlineData(14, 200, 1.0, 0.05, true)]
+    public void Enters_match_a_full_sweep_while_many_bullets_run_down_a_crowded_track_and_go_back_to_its_start(int seed, int count, double moving, double back, bool lost)
+    {
+        var s = new PhysicsScene();
+        var oracle = new FullSweep(s.Physics.Contacts);
+        var log = new List<(string, string)>();
+        var random = new Random(seed);
+        const float length = 20f;
+        // Quarter-metre positions: many bullets share a lower z bound, and the order among them is the sort's.
+        float Q(double v) => MathF.Round((float)v * 4f) / 4f;
+        var bullets = new List<Transform>();
+        for (int i = 0; i < count; i++)
+        {
+            var obj = s.Scene.CreateObject("v" + i);
+            obj.Transform.LocalPosition = new Vector3(Q(random.NextDouble() * 4), 0, Q(random.NextDouble() * length));
+            Collider volume;
+            if (i % 4 == 0)
+            {
+                var gate = obj.AddComponent<BoxCollider>();
+                gate.Size = new Vector3(1.5f, 1, Q(0.25 + random.NextDouble() * 2));
+                volume = gate;
+            }
+            else
+            {
+                var bullet = obj.AddComponent<SphereCollider>();
+                bullet.Radius = 0.25f;
+                volume = bullet;
+                bullets.Add(obj.Transform);
+            }
+            obj.AddComponent<EnterLog>().Log = log;
+            oracle.Added(volume);
+        }
+
+        int enters = 0;
+        for (int step = 0; step < 200; step++)
+        {
+            foreach (var t in bullets)
+            {
+                if (random.NextDouble() >= moving) continue;
+                var p = t.LocalPosition;
+                p.Z = random.NextDouble() < back ? Q(random.NextDouble()) : p.Z + Q(random.NextDouble() * 0.75);
+                if (p.Z > length) p.Z -= length;
+                t.LocalPosition = p;
+            }
+            if (lost && step == 60) bullets[0].LocalPosition = new Vector3(float.NaN);
+            if (lost && step == 120) bullets[0].LocalPosition = Vector3.Zero;
+            s.Frames(1);
+            var expected = oracle.Step();
+            Assert.True(expected.SequenceEqual(log), $"step {step}: expected [{string.Join(" ", expected)}] got [{string.Join(" ", log)}]");
+            enters += log.Count;
+            log.Clear();
+        }
+        Assert.True(enters > 1000, $"only {enters} enters");
+    }
 }

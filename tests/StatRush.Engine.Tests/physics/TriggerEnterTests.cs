@@ -139,6 +139,42 @@ public class TriggerEnterTests
         Assert.Equal(1, wallA.Entered.Count + wallB.Entered.Count);
     }
 
+    // A pooled bullet that hits is put away by the handler and the next one given out on the spot: the new
+    // one takes over the old one's place in the world's tables, but none of its pairs.
+    [Theory]
+    [InlineData(0)] // a small world: every pair tested in one sweep
+    [InlineData(30)] // many still volumes about: only the moved ones are looked at
+    public void A_volume_given_out_by_a_handler_in_place_of_one_it_put_away_enters_afresh(int stillAround)
+    {
+        var s = new PhysicsScene();
+        for (int i = 0; i < stillAround; i++) s.Box("still" + i, new Vector3(0, 0, 10 + i * 3));
+        var gate = s.Box("gate", Vector3.Zero);
+        var first = s.Sphere("first", new Vector3(0.3f, 0, 0), 0.3f);
+        var next = s.Sphere("next", new Vector3(0, 0, -8), 0.3f);
+        var firstVolume = first.GetComponent<SphereCollider>()!;
+        var nextVolume = next.GetComponent<SphereCollider>()!;
+        nextVolume.Enabled = false;
+        gate.OnEnter = other =>
+        {
+            if (other != firstVolume) return;
+            firstVolume.Enabled = false;
+            next.Transform.Position = new Vector3(-0.3f, 0, 0);
+            nextVolume.Enabled = true;
+        };
+
+        s.Frames(3);
+        Assert.Equal(new[] { "first", "next" }, gate.EnteredNames);
+        Assert.Equal(new[] { "gate" }, next.EnteredNames);
+        Assert.Empty(first.Entered); // put away before its side was told
+
+        // The first one back where it was: a pair of its own again.
+        gate.OnEnter = null;
+        firstVolume.Enabled = true;
+        s.Frames(2);
+        Assert.Equal(new[] { "first", "next", "first" }, gate.EnteredNames);
+        Assert.Equal(new[] { "gate", "next" }, first.EnteredNames.Order());
+    }
+
     [Fact]
     public void A_copy_of_a_live_volume_takes_part_on_its_own()
     {
