@@ -49,6 +49,8 @@ public sealed partial class GameWindow
     private string _dataDirectory = "";
     private bool _paused;
     private bool _showTimings;
+    private double? _frameStep;
+    private int _windowFrames;
     private bool _wasHeld, _wasOverButton;
     private double _loadingStart = -1, _readyAt = -1;
     private long _frameStart;
@@ -105,6 +107,7 @@ public sealed partial class GameWindow
         // about as long as opening the window itself.
         bool fixedStep = _options.RecordPath is not null || replay is not null;
         double? frameStep = fixedStep ? replay?.FrameTime ?? RecordFrameTime : null;
+        _frameStep = frameStep;
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
         _services = new LocalServices(_options.Services, seed, frameStep, log);
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys));
@@ -300,7 +303,7 @@ public sealed partial class GameWindow
             else if (_ads.FullScreenOpen && _devices is not null)
             {
                 // The game stands still behind a full-screen ad, as it does in the background on a phone.
-                _ads.Update(Raylib.GetTime(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _ads.Update(AdClock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 DrawFrame();
             }
             else if (_ads.FullScreenOpen)
@@ -320,11 +323,16 @@ public sealed partial class GameWindow
                 _session.RunFrame(dt);
             }
             drawn++;
+            _windowFrames++;
             if (_options.Frames is { } limit && drawn >= limit) break;
             if (scriptFrames is { } total && _session.Loop.Clock.FrameCount >= total) break;
             if (_autopilot is { LevelOver: true }) break;
         }
     }
+
+    // An ad's countdown is part of the session's flow: a recording window counts it in its fixed frames, as
+    // it does the game, so an uncapped one gets through it as fast as through the level.
+    private double AdClock => _frameStep is { } step ? _windowFrames * step : Raylib.GetTime();
 
     // A log-out or `kill` ends the game like closing its window, so the progress is kept the same way.
     private void QuitOnTerminate()
@@ -385,7 +393,7 @@ public sealed partial class GameWindow
         {
             _ui.Draw(canvas!, _input, width, height);
         }
-        _ads.Draw(now, width, height);
+        _ads.Draw(AdClock, width, height);
         ClickSounds();
         DrawLoading(gameReady, now, width, height);
         if (_paused) _overlays.DrawPaused(width, height);

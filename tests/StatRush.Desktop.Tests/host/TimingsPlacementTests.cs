@@ -7,6 +7,7 @@ using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Tests.Host;
 
+[Collection("Loop")]
 public sealed class TimingsPlacementTests
 {
     private static readonly string[] s_topBar = { "LevelPill", "LevelText", "WalletPill", "Coin", "WalletText" };

@@ -25,7 +25,12 @@ public sealed class GameProcess : IDisposable
 
     public string Output
     {
-        get { lock (_output) return _output.ToString(); }
+        get
+        {
+            // An exited process may still have lines on their way to the handlers: the untimed wait drains them.
+            if (_process.HasExited) _process.WaitForExit();
+            lock (_output) return _output.ToString();
+        }
     }
 
     public bool HasExited => _process.HasExited;
@@ -80,14 +85,13 @@ public sealed class GameProcess : IDisposable
 
     private VirtualScreen Screen => _screen ?? throw new InvalidOperationException("This game runs without a screen.");
 
-    // Each pointer state is held for a while: an instant click can fall between two frames.
-    private const int HoldMs = 200;
+    // Each pointer state is held for a while: an instant click can fall between two frames. A move and a
+    // press may share a frame (the press takes the new position).
+    private const int HoldMs = 100;
 
     public void PointerDown(int x, int y)
     {
-        Screen.XDoTool($"mousemove --window {WindowId} {x} {y}");
-        Thread.Sleep(HoldMs);
-        Screen.XDoTool("mousedown 1");
+        Screen.XDoTool($"mousemove --window {WindowId} {x} {y} mousedown 1");
         _pointerDown = true;
         Thread.Sleep(HoldMs);
     }
@@ -145,11 +149,17 @@ public sealed class GameProcess : IDisposable
             var shot = Screenshot(path);
             if (condition(shot)) return shot;
             if (clock.Elapsed > timeout) throw new TimeoutException($"No {what} on screen within {timeout.TotalSeconds} s; last screenshot: {path}");
-            Thread.Sleep(250);
+            Thread.Sleep(50);
         }
     }
 
-    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        // The timed wait does not wait for the output handlers; this one does.
+        _process.WaitForExit();
+        return true;
+    }
 
     /// <summary>Asks the game to quit as the desktop does when a session ends (SIGTERM).</summary>
     public void Terminate() => VirtualScreen.Terminate(_process.Id);

@@ -1,11 +1,18 @@
 namespace StatRush.Desktop.Tests.Window;
 
-/// <summary>Starts the virtual screen lazily, so skipped tests never need one.</summary>
+/// <summary>A test class's own screen, started lazily so skipped tests never need one.</summary>
 public sealed class ScreenFixture : IDisposable
 {
+    private readonly Lock _gate = new();
     private VirtualScreen? _screen;
 
-    public VirtualScreen Screen => _screen ??= new VirtualScreen();
+    public VirtualScreen Screen
+    {
+        get
+        {
+            lock (_gate) return _screen ??= new VirtualScreen();
+        }
+    }
 
     public void Dispose() => _screen?.Dispose();
 }

@@ -4,66 +4,52 @@ using System.Runtime.InteropServices;
 namespace StatRush.Desktop.Tests.Window;
 
 /// <summary>
-/// The display the window tests use: the session's own DISPLAY if there is one, else an Xvfb started
-/// for the run and stopped at the end. Also runs xdotool and imagemagick's import against it.
+/// The display a window test uses: an Xvfb of its own, started for it and stopped at the end, so window
+/// tests run side by side without sharing a pointer; without Xvfb, the session's own DISPLAY, taken by one
+/// test at a time. Also runs xdotool and imagemagick's import against it.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
+    // The session's display has one pointer: tests that fall back to it take turns.
+    private static readonly SemaphoreSlim s_sharedDisplay = new(1, 1);
     private readonly Process? _xvfb;
+    private bool _holdsSharedDisplay, _stopped;
 
-    /// <param name="ownServer">Always start an Xvfb of <paramref name="size"/>, for tests that need to know the screen.</param>
+    /// <param name="ownServer">The test needs a screen of <paramref name="size"/>, so Xvfb must be there.</param>
     public VirtualScreen(bool ownServer = false, string size = "1280x1024")
     {
         if (MissingTools() is { } missing)
             throw new InvalidOperationException($"The window tests need {missing}; .ci/run installs them (apt-get install xvfb xdotool imagemagick).");
-        if (ownServer && !OnPath("Xvfb")) throw new InvalidOperationException("This window test needs Xvfb.");
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing) && !ownServer)
+        if (!OnPath("Xvfb"))
         {
-            Display = existing;
+            if (ownServer) throw new InvalidOperationException("This window test needs Xvfb.");
+            s_sharedDisplay.Wait();
+            _holdsSharedDisplay = true;
+            Display = Environment.GetEnvironmentVariable("DISPLAY")!;
             return;
         }
-        // Another suite may take the same number at the same moment: then its Xvfb wins and this one moves on.
-        for (int number = FreeDisplayNumber(91); ; number = FreeDisplayNumber(number + 1))
+        // -displayfd: the server takes the first free number itself and writes it once it accepts
+        // connections, so suites and tests starting at the same moment never race for one.
+        // -noreset: by default the server resets when its last client leaves, and a game that connects
+        // during the reset cannot open the display.
+        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {size}x24 -nolisten tcp -noreset")
         {
-            Display = ":" + number;
-            // -noreset: by default the server resets when its last client leaves, and a game that connects
-            // during the reset cannot open the display.
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {size}x24 -nolisten tcp -noreset")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            _xvfb.ErrorDataReceived += (_, _) => { };
-            _xvfb.BeginErrorReadLine();
-            _xvfb.BeginOutputReadLine();
-            var clock = Stopwatch.StartNew();
-            // The socket shows a moment before the server takes connections: wait until a client gets in.
-            while (!_xvfb.HasExited && !Answers())
-            {
-                if (clock.Elapsed > TimeSpan.FromSeconds(15)) throw new TimeoutException($"Xvfb {Display} did not come up within 15 s.");
-                Thread.Sleep(50);
-            }
-            if (!_xvfb.HasExited) return;
-            _xvfb.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        var number = _xvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(15)) || number.Result is not { } line || !int.TryParse(line.Trim(), out int n))
+        {
+            Dispose();
+            throw new TimeoutException("Xvfb did not come up within 15 s.");
         }
+        Display = ":" + n;
     }
 
     public string Display { get; } = "";
-
-    private bool Answers()
-    {
-        try
-        {
-            XDoTool("getdisplaygeometry");
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
@@ -117,36 +103,6 @@ public sealed class VirtualScreen : IDisposable
         return output.Result;
     }
 
-    /// <summary>
-    /// The first display number from <paramref name="from"/> with no server: no lock file, or one left by a
-    /// server that was killed (its process is gone), which Xvfb itself clears.
-    /// </summary>
-    private static int FreeDisplayNumber(int from)
-    {
-        for (int n = from; n < 160; n++)
-        {
-            var lockFile = $"/tmp/.X{n}-lock";
-            if (!File.Exists(lockFile) || !LockHolderAlive(lockFile)) return n;
-        }
-        throw new InvalidOperationException("No free X display number between :91 and :159.");
-    }
-
-    private static bool LockHolderAlive(string lockFile)
-    {
-        try
-        {
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true; // being written: taken
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
     public static bool OnPath(string tool)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
@@ -162,7 +118,10 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is null) return;
+        if (_holdsSharedDisplay) s_sharedDisplay.Release();
+        _holdsSharedDisplay = false;
+        if (_xvfb is null || _stopped) return;
+        _stopped = true;
         try
         {
             // A polite stop lets Xvfb remove its lock and socket; a killed one leaves them behind.

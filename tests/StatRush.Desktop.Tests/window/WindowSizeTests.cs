@@ -5,7 +5,6 @@ using StatRush.Desktop.Render;
 namespace StatRush.Desktop.Tests.Window;
 
 /// <summary>How the window opens on a screen of known size: inside the work area, multisampled or not by renderer.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowSizeTests
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "statrush-window-size-" + Guid.NewGuid().ToString("N"));

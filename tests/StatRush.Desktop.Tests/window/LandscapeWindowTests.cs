@@ -6,8 +6,8 @@ using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Tests.Window;
 
-// A landscape window and the pause panel, through real clicks and keys.
-public sealed partial class WindowTests
+/// <summary>A landscape window and the pause panel, through real clicks and keys.</summary>
+public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fixture)
 {
     [WindowFact]
     public void A_landscape_window_keeps_the_joystick_beside_the_road_and_pauses_dims_resumes_and_retries()
@@ -22,7 +22,7 @@ public sealed partial class WindowTests
         var home = FromCentre(placement.Home.X - Canvas.Centre.X, placement.Home.Y - Canvas.Centre.Y);
         int band = (int)MathF.Round(JoystickBuilder.RingSize * 0.5f * 0.947f * placement.Scale * box.Scale);
 
-        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", Path.Combine(_dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
+        using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
         game.WaitForWindow(TimeSpan.FromSeconds(30));
 
         // START keeps to the foot of the window, centred (its left half, clear of the label).
@@ -42,10 +42,12 @@ public sealed partial class WindowTests
 
         // Escape pauses: the card with RESUME in the middle, the whole window dimmed to its corners.
         var resume = FromCentre(-220, 90);
+        // The level drives on until the key: the corners are compared with the last look before it.
+        var playing = game.Screenshot(Shot("landscape-playing"));
         game.PressKey("Escape");
         var paused = game.WaitForScreen(Shot("landscape-paused"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(10), "the pause panel");
         foreach (var (x, y) in new[] { (3, 3), (w - 4, 3), (3, h - 4), (w - 4, h - 4) })
-            Assert.True(Brightness(paused.At(x, y)) < Brightness(before.At(x, y)) * 0.8f, $"the dimming reaches the corner {x},{y}");
+            Assert.True(Brightness(paused.At(x, y)) < Brightness(playing.At(x, y)) * 0.8f, $"the dimming reaches the corner {x},{y}");
         // Paused, nothing moves: two looks a moment apart are the same.
         Thread.Sleep(400);
         Assert.Equal(0, Differences(paused, game.Screenshot(Shot("landscape-paused-later"))));

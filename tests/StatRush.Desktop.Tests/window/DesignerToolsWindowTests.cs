@@ -5,8 +5,8 @@ using StatRush.Game.Data;
 
 namespace StatRush.Desktop.Tests.Window;
 
-// The designer's --level and --watch-content in the real window.
-public sealed partial class WindowTests
+/// <summary>The designer's --level and --watch-content in the real window.</summary>
+public sealed class DesignerToolsWindowTests(ScreenFixture fixture) : WindowTest(fixture)
 {
     // The error card's title: canvas (540, 1690), window pixels (270, 115).
     private static readonly Color ErrorTitle = new(255, 120, 100, 255);
@@ -14,15 +14,15 @@ public sealed partial class WindowTests
     [WindowFact]
     public void A_watched_edit_restarts_the_jumped_level_and_a_bad_one_is_shown_while_the_old_content_plays_on()
     {
-        var data = Path.Combine(_dir, "data");
-        var content = Path.Combine(_dir, "content");
+        var data = Path.Combine(Dir, "data");
+        var content = Path.Combine(Dir, "content");
         CopyContent(content);
         var levels = Path.Combine(content, "levels.json");
         string original = File.ReadAllText(levels);
         string thirdName = "\"name\": \"Crossfire\"";
         Assert.Contains(thirdName, original, StringComparison.Ordinal);
 
-        using (var game = GameProcess.Start(_fixture.Screen, "--data-dir", data, "--content", content, "--watch-content", "--level", "3",
+        using (var game = GameProcess.Start(Screen, "--data-dir", data, "--content", content, "--watch-content", "--level", "3",
             "--frames", "1000000", "--uncapped", "--no-msaa"))
         {
             game.WaitForWindow(TimeSpan.FromSeconds(30));
@@ -44,23 +44,19 @@ public sealed partial class WindowTests
         }
 
         // The jump never moved on, so the saved level was never written.
-        using var log = new GameLog(console: false);
-        using var store = SqlitePreferenceStore.Open(Path.Combine(data, "progress.db"), log);
-        Assert.False(store.HasKey(PrefKeys.LevelIndex), "the jump wrote the saved level");
+        Assert.False(HasSaved(data, PrefKeys.LevelIndex), "the jump wrote the saved level");
     }
 
     [WindowFact]
     public void A_jump_past_the_last_level_is_refused_with_the_levels_there_are()
     {
         int count = ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")).LevelContainer.Levels.Count;
-        using var game = GameProcess.Start(_fixture.Screen, "--data-dir", Path.Combine(_dir, "data"), "--level", (count + 1).ToString(), "--frames", "600");
+        using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--level", (count + 1).ToString(), "--frames", "600");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(ExitCodes.BadInput, game.ExitCode);
         Assert.Equal($"statrush: --level: there is no level {count + 1}: the content has levels 1 to {count}", game.Output.Trim());
     }
-
-    private static bool StartShown(Screenshot s) => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8;
 
     private static void CopyContent(string to)
     {
