@@ -23,7 +23,7 @@ public sealed class DesignerToolsWindowTests(ScreenFixture fixture) : WindowTest
         Assert.Contains(thirdName, original, StringComparison.Ordinal);
 
         using (var game = GameProcess.Start(Screen, "--data-dir", data, "--content", content, "--watch-content", "--level", "3",
-            "--frames", "1000000", "--uncapped", "--no-msaa"))
+            "--frames", "1000000", "--no-msaa"))
         {
             game.WaitForWindow(TimeSpan.FromSeconds(30));
             game.WaitForScreen(Shot("start"), StartShown, TimeSpan.FromSeconds(20), "start button");
