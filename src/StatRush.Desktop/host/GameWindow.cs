@@ -384,17 +384,18 @@ public sealed partial class GameWindow
         _text.EnsureSize(FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         double now = Raylib.GetTime();
         Raylib.BeginDrawing();
-        _scene.Draw(_session.Loop, width, height);
-        for (int i = 0; i < _scene.ParticleCount; i++) _audio.SeeEffect(_scene.ParticleAt(i));
-
         var canvas = _session.Interface?.Canvas;
         bool gameReady = canvas is not null && !canvas.IsDestroyed;
-        if (gameReady)
+        // A full-screen ad covers the whole window and the game stands still behind it: nothing to draw there.
+        bool adInFront = _ads.FullScreenOpen;
+        if (!adInFront)
         {
-            _ui.Draw(canvas!, _input, width, height);
+            _scene.Draw(_session.Loop, width, height);
+            for (int i = 0; i < _scene.ParticleCount; i++) _audio.SeeEffect(_scene.ParticleAt(i));
+            if (gameReady) _ui.Draw(canvas!, _input, width, height);
         }
         _ads.Draw(AdClock, width, height);
-        ClickSounds();
+        ClickSounds(adInFront);
         DrawLoading(gameReady, now, width, height);
         if (_paused) _overlays.DrawPaused(width, height);
         _overlays.DrawNotice(now, width, height);
@@ -437,11 +438,11 @@ public sealed partial class GameWindow
         _overlays.DrawLoading(progress, fade, width, height, Raylib.GetFrameTime());
     }
 
-    private void ClickSounds()
+    private void ClickSounds(bool adInFront)
     {
         bool held = _input.PointerHeld;
         if (_wasHeld && !held && _wasOverButton) _audio.ButtonClicked();
-        if (held && !_wasHeld) _wasOverButton = _ui.PointerWasOverButton;
+        if (held && !_wasHeld) _wasOverButton = !adInFront && _ui.PointerWasOverButton;
         _wasHeld = held;
     }
 

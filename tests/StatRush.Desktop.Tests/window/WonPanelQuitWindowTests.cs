@@ -10,11 +10,11 @@ public sealed class WonPanelQuitWindowTests(ScreenFixture fixture) : WindowTest(
     {
         var data = Path.Combine(Dir, "data");
         var script = Path.Combine(Dir, "to-the-won-panel.json");
-        // Level 1 pushed toward speed is won and its panel is up well before frame 1200, where the window
-        // ends. The hints are done already, as after a first level.
+        // Level 1 pushed toward speed is won and its panel is up by frame 300 (of 1/20 s each), well before
+        // frame 400, where the window ends. The hints are done already, as after a first level.
         SavedProgress(data, (PrefKeys.FirstPlay, 0));
         File.WriteAllText(script, """
-            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 1200, "seed": 3,
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.05, "frames": 400, "seed": 3,
               "actions": [ { "frame": 5, "press": "start" }, { "frame": 8, "pointer": "down", "x": 270, "y": 880 },
                            { "frame": 10, "pointer": "move", "x": 270, "y": 560 } ] }
             """);
