@@ -3,7 +3,7 @@ using StatRush.Engine.Platform;
 using StatRush.Game.Automation;
 using StatRush.Game.Tests.Harness;
 
-namespace StatRush.Game.Tests.Automation;
+namespace StatRush.Scenario.Tests;
 
 public class HeadlessRunTests
 {

@@ -4,7 +4,7 @@ using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Tests.Harness;
 
-namespace StatRush.Game.Tests.Automation;
+namespace StatRush.Scenario.Tests;
 
 /// <summary>A new player's first sessions, headless: win levels for money, then shop between levels and drive the new car.</summary>
 public class GarageScenarioTests

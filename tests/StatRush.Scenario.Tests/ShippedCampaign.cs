@@ -1,7 +1,7 @@
 using StatRush.Game.Automation;
 using StatRush.Game.Tests.Harness;
 
-namespace StatRush.Game.Tests.Automation;
+namespace StatRush.Scenario.Tests;
 
 /// <summary>The shipped levels played once by the three drivers, shared by the tests that read the results.</summary>
 public static class ShippedCampaign

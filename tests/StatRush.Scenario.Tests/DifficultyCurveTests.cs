@@ -1,6 +1,7 @@
 using StatRush.Game.Automation;
+using StatRush.Game.Tests.Harness;
 
-namespace StatRush.Game.Tests.Automation;
+namespace StatRush.Scenario.Tests;
 
 public sealed class DifficultyCurveTests
 {
@@ -24,7 +25,7 @@ public sealed class DifficultyCurveTests
     {
         var row = ShippedCampaign.Curve.Rows[levelIndex];
         foreach (var driver in DifficultyCurve.Drivers)
-            Assert.Equal(AutopilotRun.PlayLevel(Harness.RepoPaths.Content, levelIndex, driver), row[driver]);
+            Assert.Equal(AutopilotRun.PlayLevel(RepoPaths.Content, levelIndex, driver), row[driver]);
     }
 
     // Six levels: thirds of two. Health left by the autopilot, and who wins.

@@ -2,7 +2,7 @@ using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Tests.Harness;
 
-namespace StatRush.Game.Tests.Automation;
+namespace StatRush.Scenario.Tests;
 
 public class AutopilotTests
 {
