@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld : IDisposable
             ref var e = ref sorted[_place[slot]];
             e.Min = c.Min;
             e.Max = c.Max;
+            e.Layer = c.SceneObject.Layer;
             // Not MathF.Max: one volume lost to a position that is not a number must not stop every later
             // search behind a moved volume.
             float extent = c.Max.Z - c.Min.Z;
@@ -366,11 +367,11 @@ public sealed partial class PhysicsWorld : IDisposable
         ref var ea = ref _sorted[low];
         ref var eb = ref _sorted[high];
         if (eb.Min.X > ea.Max.X || eb.Max.X < ea.Min.X || eb.Min.Y > ea.Max.Y || eb.Max.Y < ea.Min.Y) return;
+        if (!Contacts.Meets(ea.Layer, eb.Layer)) return;
         var a = _volumes[ea.Slot]!;
         var b = _volumes[eb.Slot]!;
-        if (a.SceneObject == b.SceneObject) return;
-        if (!Contacts.Meets(a.SceneObject.Layer, b.SceneObject.Layer)) return;
         if (!a.Overlaps(b)) return;
+        if (a.SceneObject == b.SceneObject) return;
         int sa = ea.Slot, sb = eb.Slot;
         Touch(ref _touches[sa], sb);
         Touch(ref _touches[sb], sa);
@@ -430,14 +431,27 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void Tell(SceneObject obj, Collider other)
     {
-        // A copy of the list: a handler may add or destroy components of this object. Only those that
-        // handle enters are called; the rest would do nothing.
+        // Only components that handle enters are called; the rest would do nothing. They are picked before
+        // the first call, since a handler may add or destroy components of this object; usually there is one.
         var components = obj.ComponentList;
-        _told.Clear();
+        Component? single = null;
+        int found = 0;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if ((c.Hooks & ComponentHooks.TriggerEnter) != 0 || !c.InLoop) _told.Add(c);
+            if ((c.Hooks & ComponentHooks.TriggerEnter) == 0 && c.InLoop) continue;
+            if (found == 0) single = c;
+            else
+            {
+                if (found == 1) _told.Add(single!);
+                _told.Add(c);
+            }
+            found++;
+        }
+        if (found == 1)
+        {
+            if (single!.IsActiveAndEnabled) single.OnTriggerEnter(other);
+            return;
         }
         for (int i = 0; i < _told.Count; i++)
         {
@@ -453,6 +467,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         public Vector3 Min, Max;
         public int Slot;
+        // The object's layer when the volume was last measured: a change of layer counts as a move.
+        public int Layer;
     }
 
     private struct Displaced
