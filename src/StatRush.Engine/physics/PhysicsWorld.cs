@@ -370,8 +370,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!Contacts.Meets(ea.Layer, eb.Layer)) return;
         var a = _volumes[ea.Slot]!;
         var b = _volumes[eb.Slot]!;
-        if (!a.Overlaps(b)) return;
         if (a.SceneObject == b.SceneObject) return;
+        if (!a.Overlaps(b)) return;
         int sa = ea.Slot, sb = eb.Slot;
         Touch(ref _touches[sa], sb);
         Touch(ref _touches[sb], sa);
@@ -432,33 +432,19 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Tell(SceneObject obj, Collider other)
     {
         // Only components that handle enters are called; the rest would do nothing. They are picked before
-        // the first call, since a handler may add or destroy components of this object; usually there is one.
+        // the first call, since a handler may add or destroy components of this object.
         var components = obj.ComponentList;
-        Component? single = null;
-        int found = 0;
+        _told.Clear();
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if ((c.Hooks & ComponentHooks.TriggerEnter) == 0 && c.InLoop) continue;
-            if (found == 0) single = c;
-            else
-            {
-                if (found == 1) _told.Add(single!);
-                _told.Add(c);
-            }
-            found++;
-        }
-        if (found == 1)
-        {
-            if (single!.IsActiveAndEnabled) single.OnTriggerEnter(other);
-            return;
+            if ((c.Hooks & ComponentHooks.TriggerEnter) != 0 || !c.InLoop) _told.Add(c);
         }
         for (int i = 0; i < _told.Count; i++)
         {
             var c = _told[i];
             if (c.IsActiveAndEnabled) c.OnTriggerEnter(other);
         }
-        _told.Clear();
     }
 
     private partial void StepBodies(float dt);

@@ -90,12 +90,7 @@ public sealed class Transform
     {
         get
         {
-            if (!StillGood(_worldAt))
-            {
-                long at = Volatile.Read(ref s_changes);
-                _world = BuildWorldMatrix();
-                _worldAt = at;
-            }
+            if (!StillGood(_worldAt)) RebuildWorld();
             return ref _world;
         }
     }
