@@ -49,7 +49,9 @@ public sealed partial class GameWindow
     private string _dataDirectory = "";
     private bool _paused;
     private bool _showTimings;
+    // The fixed time of a frame in a recorded or replayed session; null when frames take the time they take.
     private double? _frameStep;
+    // Frames drawn so far: what --frames counts, and a recording window's clock for the ads.
     private int _windowFrames;
     private bool _wasHeld, _wasOverButton;
     private double _loadingStart = -1, _readyAt = -1;
@@ -146,7 +148,7 @@ public sealed partial class GameWindow
                 _session.Boot();
                 if (_options.WatchContent) WatchContent(log);
                 QuitOnTerminate();
-                Loop(frameStep, player, replay?.Frames);
+                Loop(player, replay?.Frames);
                 // Closing is quitting: the game keeps a win on the won panel before the progress is closed.
                 if (!_session.HasQuit) _session.Quit();
 
@@ -280,9 +282,8 @@ public sealed partial class GameWindow
         };
     }
 
-    private void Loop(double? fixedStep, ScriptPlayer? player, int? scriptFrames)
+    private void Loop(ScriptPlayer? player, int? scriptFrames)
     {
-        int drawn = 0;
         bool hadFocus = false;
         _lastFrameEnd = Stopwatch.GetTimestamp();
         while (true)
@@ -295,7 +296,7 @@ public sealed partial class GameWindow
             bool focused = Raylib.IsWindowFocused();
             hadFocus |= focused;
             // Losing focus pauses the game; the time scale is the game's own and stays as it is.
-            _paused = (hadFocus && !focused && fixedStep is null && _autopilot is null) || Raylib.IsWindowMinimized();
+            _paused = (hadFocus && !focused && _frameStep is null && _autopilot is null) || Raylib.IsWindowMinimized();
             if (_paused)
             {
                 DrawFrame();
@@ -319,12 +320,11 @@ public sealed partial class GameWindow
                 _autopilot?.BeforeFrame();
                 // In the shop the arrow keys scroll the list instead of pushing the joystick.
                 if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Shop.Panel.ActiveInHierarchy != true;
-                double dt = fixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                double dt = _frameStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 _session.RunFrame(dt);
             }
-            drawn++;
             _windowFrames++;
-            if (_options.Frames is { } limit && drawn >= limit) break;
+            if (_options.Frames is { } limit && _windowFrames >= limit) break;
             if (scriptFrames is { } total && _session.Loop.Clock.FrameCount >= total) break;
             if (_autopilot is { LevelOver: true }) break;
         }

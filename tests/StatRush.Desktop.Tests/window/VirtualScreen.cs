@@ -44,7 +44,7 @@ public sealed class VirtualScreen : IDisposable
         if (!number.Wait(TimeSpan.FromSeconds(15)) || number.Result is not { } line || !int.TryParse(line.Trim(), out int n))
         {
             Dispose();
-            throw new TimeoutException("Xvfb did not come up within 15 s.");
+            throw new TimeoutException("Xvfb gave no display number within 15 s (it failed to start or is still starting).");
         }
         Display = ":" + n;
     }
