@@ -175,7 +175,7 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
                 _unsaved[key] = value;
             }
 
-            // SQLite itself neither checkpoints nor deletes the journal at the path when closing a moved file.
+            // From here on the journal at the path may be another game's; SQLite leaves it alone when it closes a moved file.
             if (!_fileMoved && FileHasMoved()) _fileMoved = movedNow = true;
 
             lost = _fileMoved;
@@ -223,6 +223,11 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
             RollBack();
             return ex.Message;
         }
+        catch
+        {
+            RollBack();
+            throw;
+        }
 
         _unsaved.Clear();
         EmptyTheJournal();
@@ -269,8 +274,16 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     {
         var handle = _connection.Handle;
         if (handle is null) return false;
-        // Not offered by Microsoft.Data.Sqlite; a VFS that lacks the control answers not-found, taken as "no".
-        return NativeMethods.sqlite3_file_control(handle.DangerousGetHandle(), NativeMethods.MainDatabase, operation, ref argument) == 0;
+        try
+        {
+            // Not offered by Microsoft.Data.Sqlite; a VFS that lacks the control answers not-found, taken as "no".
+            return NativeMethods.sqlite3_file_control(handle.DangerousGetHandle(), NativeMethods.MainDatabase, operation, ref argument) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A SQLite build of another name: saving goes on without the check rather than not at all.
+            return false;
+        }
     }
 
     /// <summary>Caps the database at its present size plus <paramref name="extraPages"/>, as a disk that fills up would; null lifts the cap.</summary>
