@@ -33,6 +33,20 @@ public sealed class GuardedFiles
         return this;
     }
 
+    /// <summary>The player's own data folder as well: a run on another folder, or on none, must not write into it.</summary>
+    public GuardedFiles PlayersDataFolder()
+    {
+        try
+        {
+            return DataFolder(Cli.DataFolder.Default);
+        }
+        catch (StartRefusedException)
+        {
+            // No home folder: the player keeps nothing there to guard.
+            return this;
+        }
+    }
+
     public GuardedFiles File(string path, string what)
     {
         _files.Add((Resolve(path), what));

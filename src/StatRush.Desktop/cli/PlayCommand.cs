@@ -87,7 +87,7 @@ public static class PlayCommand
             }
             var dataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default;
             var contentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
-            var guarded = new GuardedFiles().DataFolder(dataDirectory).Folder(contentDirectory, "a file of the designer data");
+            var guarded = new GuardedFiles().DataFolder(dataDirectory).PlayersDataFolder().Folder(contentDirectory, "a file of the designer data");
             if (parse.GetValue(replay) is { } replayFile) guarded.File(replayFile.FullName, "the script being replayed");
             if (parse.GetValue(record) is { } recordFile) guarded.Check(recordFile.FullName, "--record");
             if (parse.GetValue(writeIcon) is { } iconFile)

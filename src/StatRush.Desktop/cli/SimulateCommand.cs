@@ -30,7 +30,7 @@ public static class SimulateCommand
             string tracePath = parse.GetValue(trace)!.FullName;
             var dir = parse.GetValue(dataDir);
             var contentDir = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
-            var guarded = new GuardedFiles().File(scriptPath, "the script itself").Folder(contentDir, "a file of the designer data");
+            var guarded = new GuardedFiles().File(scriptPath, "the script itself").Folder(contentDir, "a file of the designer data").PlayersDataFolder();
             if (dir is not null) guarded.DataFolder(dir.FullName);
             guarded.Check(tracePath, "--trace");
 

@@ -93,7 +93,7 @@ public sealed partial class GameWindow
             if (startLevel > count)
             {
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"statrush: --level: there is no level {startLevel}: the content has levels 1 to {count}."));
+                    $"statrush: --level: there is no level {startLevel}: the content has levels 1 to {count}"));
                 return ExitCodes.BadInput;
             }
         }

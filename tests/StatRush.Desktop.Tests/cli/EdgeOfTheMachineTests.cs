@@ -33,7 +33,7 @@ public sealed class EdgeOfTheMachineTests
         string home = Path.Combine(_dir, "home");
         File.WriteAllText(home, "");
         var (exit, _, err) = Statrush.Run(new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["DISPLAY"] = null }, null, "--frames", "1");
-        AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the data folder '{home}/.local/share/StatRush' lies under '{home}'");
+        Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the data folder '{home}/.local/share/StatRush' lies under '{home}'");
     }
 
     [MountTheory]
@@ -49,7 +49,7 @@ public sealed class EdgeOfTheMachineTests
         var (exit, output, err) = Statrush.Run(env, MountNamespace.Shell(mount, 256, $"mkdir -p \"{home}\" && mount -o remount,ro,bind \"{mount}\""), args);
         if (command == "window")
         {
-            AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the data folder '{home}/.local/share/StatRush' cannot be created");
+            Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the data folder '{home}/.local/share/StatRush' cannot be created");
         }
         else
         {
@@ -78,7 +78,7 @@ public sealed class EdgeOfTheMachineTests
         string fill = $"head -c {roomKilobytes}000 /dev/zero > \"{mount}/room\" && (head -c 100000000 /dev/zero > \"{mount}/fill\" 2>/dev/null || true) && rm \"{mount}/room\"";
         var (exit, _, err) = Statrush.Run(new Dictionary<string, string?>(), MountNamespace.Shell(mount, 512, $"{first} && {fill}"),
             "simulate", "--dev", "--script", coins, "--trace", trace, "--data-dir", data);
-        AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the saved progress '{data}/progress.db' could not be written (is the disk full?)");
+        Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the saved progress '{data}/progress.db' could not be written (is the disk full?)");
         // The run itself is whole: its trace tells of the failed saves and ends with the final record.
         string[] lines = File.ReadAllLines(trace);
         Assert.Contains(lines, l => l.Contains("Saved progress could not be written", StringComparison.Ordinal));
@@ -115,14 +115,5 @@ public sealed class EdgeOfTheMachineTests
         using var read = reopened.CreateCommand();
         read.CommandText = "SELECT value FROM prefs WHERE key = 'Money'";
         Assert.Equal(250L, read.ExecuteScalar());
-    }
-
-    private static void AssertOneLine(string err, int exit, int code, string expected)
-    {
-        string[] lines = err.Trim().Split('\n');
-        Assert.True(lines.Length == 1, "expected one line, got:\n" + err);
-        Assert.StartsWith("statrush: ", lines[0], StringComparison.Ordinal);
-        Assert.Contains(expected, lines[0], StringComparison.Ordinal);
-        Assert.Equal(code, exit);
     }
 }

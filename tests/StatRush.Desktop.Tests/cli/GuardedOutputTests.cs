@@ -36,6 +36,10 @@ public sealed class GuardedOutputTests
         data.Add("simulate --trace", "script-link.json", "the script itself");
         data.Add("--record", "script.json", "the script being replayed");
         data.Add("simulate --trace", "content/levels.json", "a file of the designer data");
+        // The player's own saved progress, from a run on another data folder or on none.
+        data.Add("simulate --trace", "home/.local/share/StatRush/progress.db", "the saved progress");
+        data.Add("simulate --trace without --data-dir", "home/.local/share/StatRush/progress.db-wal", "the saved progress's write-ahead log");
+        data.Add("--record", "home/.local/share/StatRush/statrush.log", "the log");
         return data;
     }
 
@@ -51,6 +55,10 @@ public sealed class GuardedOutputTests
         Assert.Equal(0, Statrush.Run("simulate", "--script", script, "--trace", Path.Combine(dir, "first.jsonl"), "--data-dir", data).Code);
         foreach (var (name, _) in KeptFiles)
             if (!File.Exists(Path.Combine(data, name))) File.WriteAllText(Path.Combine(data, name), name == "remote-config.json" ? "{}" : "");
+        // The player's own folder, in the home the run is given, holds the same.
+        string players = Path.Combine(dir, "home", ".local", "share", "StatRush");
+        Directory.CreateDirectory(players);
+        foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(players, Path.GetFileName(file)));
         Directory.CreateDirectory(Path.Combine(data, "sub"));
         Directory.CreateSymbolicLink(Path.Combine(dir, "link"), data);
         File.CreateSymbolicLink(Path.Combine(dir, "script-link.json"), script);
@@ -64,15 +72,14 @@ public sealed class GuardedOutputTests
         string[] args = option switch
         {
             "simulate --trace" => ["simulate", "--script", script, "--trace", output, "--data-dir", data, "--content", content],
+            "simulate --trace without --data-dir" => ["simulate", "--script", script, "--trace", output],
             "--record" => ["--data-dir", data, "--replay", script, "--record", output, "--frames", "1"],
             _ => ["--data-dir", data, "--write-icon", output],
         };
-        var (exit, _, err) = Statrush.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, null, args);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["HOME"] = Path.Combine(dir, "home"), ["XDG_DATA_HOME"] = null };
+        var (exit, _, err) = Statrush.Run(env, null, args);
 
-        string[] lines = err.Trim().Split('\n');
-        Assert.True(lines.Length == 1, "expected one line, got:\n" + err);
-        Assert.Contains($"{option.Split(' ')[^1]} '{Path.GetFullPath(output)}' is {what}", lines[0], StringComparison.Ordinal);
-        Assert.Equal(ExitCodes.BadInput, exit);
+        Statrush.AssertOneLine(err, exit, ExitCodes.BadInput, $"{(option.StartsWith("simulate", StringComparison.Ordinal) ? "--trace" : option)} '{Path.GetFullPath(output)}' is {what}");
         Assert.Equal(before, Snapshot(dir));
     }
 

@@ -44,6 +44,16 @@ internal static class Statrush
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>A refusal as the user meets it: one line, "statrush: " and the words expected, and the exit code.</summary>
+    public static void AssertOneLine(string err, int exit, int code, string expected)
+    {
+        string[] lines = err.Trim().Split('\n');
+        Assert.True(lines.Length == 1, "expected one line, got:\n" + err);
+        Assert.StartsWith("statrush: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(expected, lines[0], StringComparison.Ordinal);
+        Assert.Equal(code, exit);
+    }
+
     public static string TempFolder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "statrush-cli-" + Guid.NewGuid().ToString("N"));
