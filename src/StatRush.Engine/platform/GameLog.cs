@@ -37,7 +37,7 @@ public sealed class GameLog : ILog, IDisposable
         if (filePath is null) return;
         _path = Path.GetFullPath(filePath);
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        if (File.Exists(_path) && new FileInfo(_path).Length >= MaxBytes) MoveToOlder();
+        if (File.Exists(_path) && new FileInfo(_path).Length >= MaxBytes) _ = MoveToOlder();
         _file = OpenFile(_path, out _bytes);
         var version = Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         WriteFileLine(string.Create(CultureInfo.InvariantCulture,
@@ -100,10 +100,12 @@ public sealed class GameLog : ILog, IDisposable
             // Lines still waiting for room are dropped with the old file's writer.
         }
         _file = null;
-        MoveToOlder();
+        bool moved = MoveToOlder();
         try
         {
             _file = OpenFile(_path!, out _bytes);
+            // Not moved: the next try is a full file's worth of lines later, not at every line.
+            if (!moved) _bytes = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -111,15 +113,17 @@ public sealed class GameLog : ILog, IDisposable
         }
     }
 
-    private void MoveToOlder()
+    private bool MoveToOlder()
     {
         try
         {
             File.Move(_path!, _path + OlderSuffix, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Kept as it is; it is moved at the next chance.
+            return false;
         }
     }
 
