@@ -75,6 +75,28 @@ public sealed partial class GameWindow
     {
         // Everything the session needs from the disk is checked, and the store taken, before a window opens:
         // a refused start never shows a window or takes the focus from a running game.
+        GameContent? preloaded = null;
+        if (_options.StartLevel is { } startLevel)
+        {
+            // The level is checked against the content before any folder, store or window is made; the
+            // content read for it is the one the game then plays.
+            try
+            {
+                preloaded = ContentLoader.Load(_options.ContentDirectory);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitCodes.BadInput;
+            }
+            int count = preloaded.LevelContainer.Levels.Count;
+            if (startLevel > count)
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"statrush: --level: there is no level {startLevel}: the content has levels 1 to {count}"));
+                return ExitCodes.BadInput;
+            }
+        }
         _dataDirectory = EnvironmentCheck.DataFolder(_options.DataDirectory);
         if (_options.RecordPath is { } recordPath) EnvironmentCheck.OutputFile(recordPath, "--record");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -112,7 +134,7 @@ public sealed partial class GameWindow
         _frameStep = frameStep;
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
         _services = new LocalServices(_options.Services, seed, frameStep, log);
-        var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys));
+        var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
@@ -177,11 +199,12 @@ public sealed partial class GameWindow
         return ExitCodes.Ok;
     }
 
-    private GameSession LoadGame(SqlitePreferenceStore store, GameLog log, int seed, bool developerKeys)
+    private GameSession LoadGame(SqlitePreferenceStore store, GameLog log, int seed, bool developerKeys, GameContent? content)
     {
         var options = new GameSessionOptions
         {
             ContentDirectory = _options.ContentDirectory,
+            Content = content,
             Store = store,
             Input = _input,
             Log = log,

@@ -488,7 +488,7 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     {
         hasTable = false;
         using SqliteCommand schema = connection.CreateCommand();
-        schema.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\'";
+        schema.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\'";
         long tables = (long)(schema.ExecuteScalar() ?? 0L);
         if (tables == 0)
         {
@@ -516,7 +516,47 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
             return $"its prefs table has the columns ({string.Join(", ", found)})";
         }
 
+        if (WriteRefusal(connection) is { } refusal)
+        {
+            return refusal;
+        }
+
         hasTable = true;
+        return null;
+    }
+
+    // Words of a table definition that can turn a write away; the game's own table has none of them.
+    private static readonly string[] RefusingWords = ["CHECK", "UNIQUE", "REFERENCES", "GENERATED"];
+
+    /// <summary>
+    /// Why the prefs table could refuse a write the game makes (a trigger, a CHECK, a unique index …), or null.
+    /// Such a file was not made by the game; every save into it would fail, so it is not used.
+    /// </summary>
+    private static string? WriteRefusal(SqliteConnection connection)
+    {
+        using SqliteCommand objects = connection.CreateCommand();
+        objects.CommandText = "SELECT type, name, coalesce(sql, '') FROM sqlite_schema WHERE tbl_name = 'prefs' ORDER BY type, name";
+        using SqliteDataReader reader = objects.ExecuteReader();
+        while (reader.Read())
+        {
+            string type = reader.GetString(0), name = reader.GetString(1), sql = reader.GetString(2);
+            switch (type)
+            {
+                case "view":
+                    return "its prefs is a view, not a table";
+                case "trigger":
+                    return $"its prefs table has a trigger '{name}' the game did not make";
+                case "index" when !name.StartsWith("sqlite_autoindex_prefs_", StringComparison.Ordinal):
+                    return $"its prefs table has an index '{name}' the game did not make";
+                case "table":
+                    var words = sql.ToUpperInvariant().Split(
+                        [' ', '\t', '\r', '\n', '(', ')', ',', '"', '`', '[', ']'], StringSplitOptions.RemoveEmptyEntries);
+                    if (words.FirstOrDefault(w => RefusingWords.Contains(w)) is { } word)
+                        return $"its prefs table has a {word} constraint the game did not make";
+                    break;
+            }
+        }
+
         return null;
     }
 

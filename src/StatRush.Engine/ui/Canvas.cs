@@ -38,13 +38,15 @@ public sealed class Canvas : Component
     }
 
     /// <summary>
-    /// Presses a button by name, as a player would: true and clicked if it exists, is shown and can be pressed;
-    /// false, with no click, otherwise. Input scripts drive the interface through this.
+    /// Presses a button by name, as a player would: true and clicked if it exists, is shown, can be pressed and
+    /// has a handler to run; false, with no click, otherwise. A button shown in this very frame may not have
+    /// its handlers yet (they are added when its owner starts): pressing it then does nothing, and says so.
+    /// Input scripts drive the interface through this.
     /// </summary>
     public bool Press(string pressName)
     {
         var button = FindButton(pressName);
-        if (button is null || !button.Interactable) return false;
+        if (button is null || !button.Interactable || button.PersistentListenerCount + button.OnClick.ListenerCount == 0) return false;
         button.Click();
         return true;
     }
