@@ -1,5 +1,6 @@
 using System.Numerics;
 using StatRush.Engine.Loop;
+using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
@@ -57,7 +58,38 @@ public sealed class JoystickController : Component
     protected override void FixedUpdate()
     {
         if (!_shouldGetInput) return;
-        var input = GameLoop.Current!.Input;
+        var loop = GameLoop.Current!;
+        var input = loop.Input;
+        float dragWidth = DragWidth(input.ScreenHeight);
+
+        // What happened since the last step first, so a press that began, or a flick that ended, on a
+        // frame without a step still has its own start point and its last place.
+        var edges = loop.PointerEdges.SinceLastStep;
+        bool unreported = false;
+        var last = _initialMousePosition;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            var edge = edges[i];
+            switch (edge.Kind)
+            {
+                case PointerEdgeKind.Down:
+                    _initialMousePosition = edge.Position;
+                    _pressing = true;
+                    last = edge.Position;
+                    unreported = true;
+                    break;
+                case PointerEdgeKind.Move when _pressing:
+                    last = edge.Position;
+                    unreported = true;
+                    break;
+                case PointerEdgeKind.Up when _pressing:
+                    if (unreported) SetInnerCirclePosition((last - _initialMousePosition) * _inputData.Sensitivity / dragWidth);
+                    unreported = false;
+                    _pressing = false;
+                    break;
+            }
+        }
+
         if (input.PointerHeld)
         {
             if (!_pressing)
@@ -65,7 +97,7 @@ public sealed class JoystickController : Component
                 _initialMousePosition = input.PointerPosition;
                 _pressing = true;
             }
-            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / DragWidth(input.ScreenHeight);
+            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / dragWidth;
             SetInnerCirclePosition(offset);
         }
         else
