@@ -29,6 +29,8 @@ public sealed class JoystickController : Component
     private Vector3 _initialMousePosition;
     private bool _shouldGetInput;
     private SceneObject _child = null!;
+    // Edges already waiting when the level started (the click on START or RETRY itself): not a steer.
+    private int _edgesBeforeStart;
 
     /// <summary>Where the current press began, in y-up screen pixels.</summary>
     public Vector3 PressOrigin => _initialMousePosition;
@@ -67,7 +69,9 @@ public sealed class JoystickController : Component
         var edges = loop.PointerEdges.SinceLastStep;
         bool unreported = false;
         var last = _initialMousePosition;
-        for (int i = 0; i < edges.Count; i++)
+        int first = Math.Min(_edgesBeforeStart, edges.Count);
+        _edgesBeforeStart = 0;
+        for (int i = first; i < edges.Count; i++)
         {
             var edge = edges[i];
             switch (edge.Kind)
@@ -134,6 +138,7 @@ public sealed class JoystickController : Component
     {
         _child.SetActive(true);
         _shouldGetInput = true;
+        _edgesBeforeStart = GameLoop.Current!.PointerEdges.SinceLastStep.Count;
         SetInnerCirclePosition(Vector3.Zero);
     }
 

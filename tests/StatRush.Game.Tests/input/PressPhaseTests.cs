@@ -1,5 +1,6 @@
 using System.Numerics;
 using StatRush.Engine.Platform;
+using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Input;
 using StatRush.Game.Tests.Harness;
@@ -85,6 +86,36 @@ public class PressPhaseTests
         Assert.Equal(cycle, phases.Count);
         Assert.Equal(GameState.Playing, game.State());
         Assert.True(lost.Count == 0, $"{lost.Count} of {cycle} flicks lost at 1/{fps} s: {string.Join("; ", lost)}");
+    }
+
+    // The click on START is the player's, not a steer: wherever its down lands against the steps, the
+    // level starts with its own centred report and nothing after it until the pointer goes down again.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_click_that_starts_the_level_does_not_steer_it(int fps)
+    {
+        var extra = new List<string>();
+        for (int phase = 0; phase < Cycle(fps); phase++)
+        {
+            using var game = new GameHarness { FrameTime = 1.0 / fps }.Loaded();
+            game.Frames(phase);
+            var centre = CanvasRect.Of(game.Session.Interface!.StartButton.SceneObject).Centre;
+            var pixel = Letterbox.CanvasToPixel(centre, 540, 960);
+            int reports = 0;
+            void Report(Vector3 direction, float radius) => reports++;
+            GameEvents.Instance.EventOnGetInput += Report;
+            game.Input.PointerDown(pixel.X, 960 - pixel.Y);
+            game.Frames(1);
+            game.Input.PointerUp();
+            game.Frames(1);
+            Assert.Equal(GameState.Playing, game.State());
+            long step = game.Step();
+            while (game.Step() < step + 3) game.Frames(1);
+            GameEvents.Instance.EventOnGetInput -= Report;
+            if (reports != 1) extra.Add($"phase {phase}: {reports} reports");
+        }
+        Assert.True(extra.Count == 0, string.Join("; ", extra));
     }
 
     // The first level is won only by pushing speed before its gap; wherever the press lands against the
