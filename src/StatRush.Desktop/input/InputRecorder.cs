@@ -41,15 +41,27 @@ public sealed class InputRecorder
     /// <summary>Notes the sample of the frame about to run (frames completed before it = <paramref name="frame"/>).</summary>
     public void Capture(int frame, IInput input, Vector2 pointerWindowPixels)
     {
-        var p = new Vector2(Math.Clamp(pointerWindowPixels.X, 0, _width), Math.Clamp(pointerWindowPixels.Y, 0, _height));
-        if (input.PointerHeld && !_held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerDown, null, p.X, p.Y));
-        else if (input.PointerHeld && p != _last) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerMove, null, p.X, p.Y));
-        else if (!input.PointerHeld && _held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerUp));
-        _held = input.PointerHeld;
-        if (_held) _last = p;
+        // The frame's own edges first (a tap inside the frame), in the window's top-left pixels.
+        var edges = input.PointerEdges;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            var e = edges[i];
+            Note(frame, e.Kind != PointerEdgeKind.Up, new Vector2(e.Position.X, input.ScreenHeight - e.Position.Y));
+        }
+        Note(frame, input.PointerHeld, pointerWindowPixels);
         for (int i = 0; i < s_gameKeys.Length; i++)
             if (input.GetKeyDown(s_gameKeys[i])) _actions.Add(new ScriptAction(frame, ScriptActionKind.Key, s_gameKeys[i].ToString()));
         Frames = frame + 1;
+    }
+
+    private void Note(int frame, bool held, Vector2 windowPixels)
+    {
+        var p = new Vector2(Math.Clamp(windowPixels.X, 0, _width), Math.Clamp(windowPixels.Y, 0, _height));
+        if (held && !_held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerDown, null, p.X, p.Y));
+        else if (held && p != _last) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerMove, null, p.X, p.Y));
+        else if (!held && _held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerUp));
+        _held = held;
+        if (_held) _last = p;
     }
 
     /// <summary>The session ended with the player quitting, after the frames captured so far.</summary>

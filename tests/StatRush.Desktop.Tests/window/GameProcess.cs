@@ -127,6 +127,9 @@ public sealed class GameProcess : IDisposable
         Thread.Sleep(HoldMs);
     }
 
+    /// <summary>A key pressed and let go at once, as a tool or a fast typist sends it: both may land between two frames.</summary>
+    public void TapKey(string key) => Screen.XDoTool($"key --delay 0 --window {WindowId} {key}");
+
     public void Click(int x, int y)
     {
         PointerDown(x, y);
