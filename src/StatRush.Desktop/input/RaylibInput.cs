@@ -17,6 +17,7 @@ public sealed class RaylibInput : IInput
 
     private readonly bool[] _down = new bool[s_keys.Length];
     private readonly bool[] _held = new bool[s_keys.Length];
+    private readonly GamepadKeys _pad = new();
     private bool _mouseHeld;
     private bool _fingerDown;
 
@@ -58,6 +59,8 @@ public sealed class RaylibInput : IInput
             _down[i] = Raylib.IsKeyPressed(k);
             _held[i] = Raylib.IsKeyDown(k);
         }
+        // The pad's buttons come in as the keys they stand for, before anything reads the keys.
+        _pad.Merge(GamepadKeys.Read(), _down, _held);
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         // A wheel notch is an arrow press: lists move a row per notch, and recordings replay it as the key.
         float wheel = Raylib.GetMouseWheelMove();
