@@ -77,7 +77,7 @@ public sealed class UiRenderer
                         bool focused = button is not null && button == canvas.FocusedButton;
                         var tint = Primitives.ToColor(image.Color);
                         if (button is { Interactable: false }) tint = PictureDrawer.Mix(tint, new Color(120, 120, 130, 255), 0.6f);
-                        if (image.Picture is { } picture) _pictures.Draw(picture.Id, px, tint, image, box.Scale, pressed, hovered || focused);
+                        if (image.Picture is { } picture) _pictures.Draw(picture.Id, px, tint, image, box.Scale, pressed, hovered);
                         else Raylib.DrawRectangleRec(px, tint);
                         if (focused) DrawFocusRing(px, box.Scale);
                         break;
@@ -108,7 +108,7 @@ public sealed class UiRenderer
         float gap = MathF.Max(3f, 12f * scale), band = MathF.Max(2f, 7f * scale);
         float breathe = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 5f);
         var glow = Grow(button, gap + band);
-        Raylib.DrawRectangleRoundedLinesEx(glow, RingRoundness, 16, band * 1.6f, new Color((byte)255, (byte)230, (byte)120, (byte)(60 + 80 * breathe)));
+        Raylib.DrawRectangleRoundedLinesEx(glow, RingRoundness, 16, band * 1.6f, new Color((byte)255, (byte)214, (byte)64, (byte)(110 + 110 * breathe)));
         var ring = Grow(button, gap);
         Raylib.DrawRectangleRoundedLinesEx(ring, RingRoundness, 16, band, FocusRing);
     }

@@ -194,7 +194,7 @@ public class MenuFocusTests
         var ui = game.Session.Interface!;
         var rows = MarketController.Instance.MarketItems;
         var list = ui.Shop.List;
-        Assert.Equal("home", FocusedName(game));
+        Assert.Same(ui.Shop.CloseButton, Focus(game).Focused);
 
         Key(game, StatRush.Engine.Platform.Key.Right);
         Assert.Equal("shop-reward", FocusedName(game));
