@@ -100,15 +100,15 @@ public sealed class UiRenderer
     public static readonly Color FocusRing = new(255, 255, 255, 255);
 
     /// <summary>
-    /// The ring round the button the keys act on: a white band clear of the button's edge with a soft glow
-    /// that breathes, so it reads as "this one" on every button colour and over the road.
+    /// The ring round the button the keys act on: a white band clear of the button's edge inside a gold
+    /// glow, so it reads as "this one" on every button colour and over the road. It holds still, as a
+    /// paused game does.
     /// </summary>
     private static void DrawFocusRing(Rectangle button, float scale)
     {
         float gap = MathF.Max(3f, 12f * scale), band = MathF.Max(2f, 7f * scale);
-        float breathe = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 5f);
         var glow = Grow(button, gap + band);
-        Raylib.DrawRectangleRoundedLinesEx(glow, RingRoundness, 16, band * 1.6f, new Color((byte)255, (byte)214, (byte)64, (byte)(110 + 110 * breathe)));
+        Raylib.DrawRectangleRoundedLinesEx(glow, RingRoundness, 16, band * 1.6f, new Color((byte)255, (byte)214, (byte)64, (byte)170));
         var ring = Grow(button, gap);
         Raylib.DrawRectangleRoundedLinesEx(ring, RingRoundness, 16, band, FocusRing);
     }

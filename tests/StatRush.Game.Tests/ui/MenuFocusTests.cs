@@ -22,18 +22,7 @@ public class MenuFocusTests
         game.Frames(1);
     }
 
-    private static void WinLevel(GameHarness game)
-    {
-        var pilot = new Autopilot(game.Session, game.Input);
-        game.StartLevel();
-        while (game.State() == GameState.Playing)
-        {
-            pilot.Steer();
-            game.Frames(1);
-        }
-        pilot.Release();
-        Assert.Equal(GameState.Succeeded, game.State());
-    }
+    private static void WinLevel(GameHarness game) => game.WinWithAutopilot(new Autopilot(game.Session, game.Input));
 
     /// <summary>The game brought to one of its screens, with that screen shown for a frame or more.</summary>
     private static GameHarness Reach(string screen, int money = 0)
