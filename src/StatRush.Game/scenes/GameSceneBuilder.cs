@@ -143,7 +143,7 @@ public sealed class GameSceneBuilder
         view.Graphics = stick.Graphics.Transform;
         view.Extents = JoystickBuilder.Extents;
         stick.Root.AddComponent<StatIconFeedback>().Joystick = joystick;
-        AddMenuFocus(ui);
+        AddMenuFocus(ui, spacePresses: !DeveloperKeys);
         var bannerSpace = ui.Root.AddComponent<BannerSpace>();
         bannerSpace.Lifted = new[] { ui.StartButton.SceneObject.Transform, ui.GarageButton.SceneObject.Transform, ui.StartMenu.BottomPanel };
         bannerSpace.Joystick = view;
@@ -151,10 +151,11 @@ public sealed class GameSceneBuilder
     }
 
     // Panels come before the screens they cover; the first one shown takes the keys.
-    private static void AddMenuFocus(GameInterface ui)
+    private static void AddMenuFocus(GameInterface ui, bool spacePresses)
     {
         var focus = ui.Root.AddComponent<MenuFocus>();
         focus.Canvas = ui.Canvas;
+        focus.SpacePresses = spacePresses;
         focus.Groups = new[]
         {
             new FocusGroup { Root = ui.PausePanel, Main = new[] { ui.ResumeButton } },

@@ -32,7 +32,10 @@ public sealed class MenuFocus : Component
     /// <summary>Whether the arrows move the focus now instead of steering the joystick.</summary>
     public bool TakesArrows => _group is { TakesArrows: true };
 
-    public static bool ConfirmPressed(IInput input) => input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+    /// <summary>False with the developer keys on, where Space gives coins: Enter alone presses then.</summary>
+    public bool SpacePresses = true;
+
+    private bool ConfirmPressed(IInput input) => input.GetKeyDown(Key.Enter) || (SpacePresses && input.GetKeyDown(Key.Space));
 
     protected override void Update()
     {

@@ -218,6 +218,20 @@ public class MenuFocusTests
         Assert.Equal(0f, list.Offset, 3);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]   // with the developer keys Space gives coins, and only Enter presses
+    public void Space_presses_the_focused_button_unless_the_developer_keys_have_it(bool developerKeys, bool spaceStarts)
+    {
+        using var game = new GameHarness(developerKeys: developerKeys).Loaded();
+        game.Frames(8);
+        Key(game, StatRush.Engine.Platform.Key.Space);
+        Assert.Equal(spaceStarts, game.State() == GameState.Playing);
+        if (spaceStarts) return;
+        Key(game, StatRush.Engine.Platform.Key.Enter);
+        Assert.Equal(GameState.Playing, game.State());
+    }
+
     [Fact]
     public void A_key_on_the_level_in_play_presses_nothing()
     {
