@@ -8,9 +8,10 @@ namespace StatRush.Game.UI;
 
 /// <summary>
 /// A vertical list in a clipped viewport: stacks the content's active children from the top, one
-/// <see cref="RowStep"/> apart, and scrolls them by a drag that starts in the viewport. The keys (and the
-/// mouse wheel, which the window reports as arrow presses) move the menu focus along the rows, and the
-/// list follows the focus (<see cref="ShowInView"/>).
+/// <see cref="RowStep"/> apart, and scrolls them by a drag that starts in the viewport, and by the Up and
+/// Down keys and the mouse wheel (the window reports a notch as an arrow press) a row at a time. Once the
+/// menu focus is on one of its rows the keys move the focus instead, and the list follows it
+/// (<see cref="ShowInView"/>).
 /// </summary>
 public sealed class ScrollList : Component
 {
@@ -79,8 +80,23 @@ public sealed class ScrollList : Component
 
     protected override void Update()
     {
-        Drag(GameLoop.Current!.Input);
+        var input = GameLoop.Current!.Input;
+        if (!FocusInList())
+        {
+            if (input.GetKeyDown(Key.Down)) ScrollTo(_offset + RowStep);
+            if (input.GetKeyDown(Key.Up)) ScrollTo(_offset - RowStep);
+        }
+        Drag(input);
         Layout();
+    }
+
+    private bool FocusInList()
+    {
+        Canvas? canvas = null;
+        for (var o = SceneObject.Parent; o is not null && canvas is null; o = o.Parent) canvas = o.GetComponent<Canvas>();
+        for (var t = canvas?.FocusedButton?.Transform; t is not null; t = t.Parent)
+            if (t == Content) return true;
+        return false;
     }
 
     private void Drag(IInput input)

@@ -27,7 +27,12 @@ public class ScrollListTests
         var focus = game.Session.Interface!.Root.GetComponent<StatRush.Game.UI.MenuFocus>()!;
         var rows = MarketController.Instance.MarketItems;
         Assert.Equal(5 * 310 + 2 * 16 - 1390, list.MaxOffset, 3);
-        // From the Home tab under the list: Up comes to the lowest row first, then up the rows to the first.
+        // With the focus on the Home tab the keys (and the wheel) scroll the list itself, within its ends.
+        game.Input.PressKey(Key.Down);
+        game.Frames(1);
+        Assert.Equal(list.MaxOffset, list.Offset, 3);
+        Assert.Same(game.Session.Interface!.StartMenu.HomeTab._button, focus.Focused);
+        // Up from the tab comes to the lowest row, then up the rows to the first, the list following.
         float[] after = new float[6];
         Key[] keys = { Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Down };
         for (int i = 0; i < keys.Length; i++)
