@@ -341,8 +341,8 @@ public sealed partial class GameWindow
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
                 AimVirtualFinger();
                 _autopilot?.BeforeFrame();
-                // In the shop the arrow keys scroll the list instead of pushing the joystick.
-                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Shop.Panel.ActiveInHierarchy != true;
+                // Where a menu or panel is up the arrow keys move its focus instead of pushing the joystick.
+                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Root.GetComponent<StatRush.Game.UI.MenuFocus>()?.TakesArrows != true;
                 double dt = _frameStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 _session.RunFrame(dt);
             }

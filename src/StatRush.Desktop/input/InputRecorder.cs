@@ -12,9 +12,10 @@ namespace StatRush.Desktop.Input;
 /// </summary>
 public sealed class InputRecorder
 {
-    // Only the keys the game itself reads (the arrows scroll the shop's list, a wheel notch comes as one);
-    // the window's own keys (mute, screenshot…) change nothing in play.
-    private static readonly Key[] s_gameKeys = { Key.Space, Key.G, Key.Escape, Key.Up, Key.Down, Key.P };
+    // Only the keys the game itself reads (the arrows and WASD move a menu's focus, a wheel notch comes as
+    // an arrow, Enter presses); the window's own keys (mute, screenshot…) change nothing in play.
+    private static readonly Key[] s_gameKeys =
+        { Key.Space, Key.G, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D, Key.Enter, Key.P };
 
     private readonly List<ScriptAction> _actions = new(1024);
     private readonly int _width, _height;

@@ -23,6 +23,7 @@ public sealed class RaylibInput : IInput
     private readonly bool[] _tapped = new bool[s_keys.Length];
     private readonly List<PointerEdge> _edges = new(4);
     private readonly VirtualFinger _finger = new();
+    private readonly GamepadKeys _pad = new();
     private bool _mouseHeld;
 
     /// <summary>
@@ -78,6 +79,8 @@ public sealed class RaylibInput : IInput
             _down[i] = true;
             if (!_held[i]) _tapped[i] = true;
         }
+        // The pad's buttons come in as the keys they stand for, before anything reads the keys.
+        _pad.Merge(GamepadKeys.Read(), _down, _held);
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         // A wheel notch is an arrow press: lists move a row per notch, and recordings replay it as the key.
         float wheel = Raylib.GetMouseWheelMove();
