@@ -1,5 +1,6 @@
 using System.CommandLine;
 using StatRush.Desktop.Cli;
+using StatRush.Desktop.Host;
 
 namespace StatRush.Desktop;
 
@@ -7,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var root = PlayCommand.Create();
         root.Subcommands.Add(SimulateCommand.Create());
         root.Subcommands.Add(CheckContentCommand.Create());
