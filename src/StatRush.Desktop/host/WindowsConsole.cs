@@ -17,11 +17,14 @@ public static partial class WindowsConsole
     {
         if (!OperatingSystem.IsWindows()) return;
         // Output sent to a file or a pipe already has somewhere to go; attaching would not change it.
-        if (GetStdHandle(StdOutput) != 0 && GetStdHandle(StdError) != 0) return;
+        if (Usable(GetStdHandle(StdOutput)) && Usable(GetStdHandle(StdError))) return;
         if (!AttachConsole(AttachParentProcess)) return;
         // cmd does not wait for a windowed program and has shown its prompt again: start below it.
         Console.WriteLine();
     }
+
+    // A windowed program's standard handles are null unless redirected; -1 is the invalid handle.
+    private static bool Usable(nint handle) => handle != 0 && handle != -1;
 
     [LibraryImport("kernel32.dll", SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
