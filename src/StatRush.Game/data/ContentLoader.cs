@@ -44,8 +44,8 @@ public static class ContentLoader
         string obstaclesName = folder + "/" + ObstaclesFile;
         var obstacles = ReadObstacles(obstaclesRoot);
         var bullets = ReadBullets(bulletsRoot);
-        var levels = LevelReader.Read(levelsRoot, obstacles, obstaclesName);
         var (cars, weapons) = CarReader.Read(carsRoot, obstacles, obstaclesName);
+        var levels = LevelReader.Read(levelsRoot, obstacles, obstaclesName, cars.Length);
         var shop = ReadShop(shopRoot, cars, folder + "/" + CarsFile);
         var input = ContentObject.Open(inputRoot, ContentFormat.File(InputFile).Root);
         var services = ContentObject.Open(servicesRoot, ContentFormat.File(ServicesFile).Root);
@@ -89,20 +89,41 @@ public static class ContentLoader
     {
         string name = folder + "/" + fileName;
         string path = Path.Combine(directory, fileName);
+        if (Directory.Exists(path)) throw new ContentException(name, null, 0, "is a folder, not a file");
         if (!File.Exists(path)) throw new ContentException(name, null, 0, "file not found");
+        byte[] bytes = File.ReadAllBytes(path);
         string text;
         try
         {
-            text = StrictUtf8.GetString(File.ReadAllBytes(path));
+            text = StrictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
-            throw new ContentException(name, null, 0, "not UTF-8 text");
+            throw new ContentException(name, null, 0, DescribeBadUtf8(bytes));
         }
 
         // A byte-order mark is harmless; editors on some systems add one.
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         return ContentJsonParser.Parse(text, name);
+    }
+
+    /// <summary>Where the first byte that is not UTF-8 sits, so the designer can find it in an editor.</summary>
+    private static string DescribeBadUtf8(byte[] bytes)
+    {
+        var chars = new char[bytes.Length];
+        System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out int offset, out _, replaceInvalidSequences: false);
+        int line = 1;
+        int lineStart = 0;
+        for (int i = 0; i < offset; i++)
+        {
+            if (bytes[i] != (byte)'\n') continue;
+            line++;
+            lineStart = i + 1;
+        }
+
+        var shown = bytes.AsSpan(offset, Math.Min(4, bytes.Length - offset)).ToArray().Select(b => "0x" + b.ToString("X2", CultureInfo.InvariantCulture));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"not UTF-8 text: line {line}, byte {offset - lineStart + 1} of the line (offset {offset} in the file) holds {string.Join(" ", shown)}; save the file as UTF-8");
     }
 
     private static Dictionary<string, ObstacleData> ReadObstacles(ContentNode root)
@@ -173,7 +194,7 @@ public static class ContentLoader
             if (i >= cars.Length)
                 throw nodes[i].Fail(string.Create(CultureInfo.InvariantCulture, $"expected one item per car of {carsFile} ({cars.Length}), got {nodes.Count}"));
             if (index != i) throw carNode.Fail($"expected the car \"{cars[i].Id}\" here: the shop lists the cars in the order of {carsFile}");
-            items[i] = new MarketItemData { CarName = cars[i].Name, Price = item.WholeNumber("price"), CarImage = new Picture(item.String("carImage")) };
+            items[i] = new MarketItemData { CarName = cars[i].Name, Price = item.WholeNumber("price"), CarImage = item.PictureOf("carImage", cars.Length) };
         }
 
         if (items.Length != cars.Length)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using StatRush.Engine.UI;
 using StatRush.Game.Data.Format;
 
 namespace StatRush.Game.Data;
@@ -138,6 +140,9 @@ internal sealed class ContentObject
 
     public T Enum<T>(string name) where T : struct, System.Enum => AsEnum<T>(Required(name));
 
+    /// <summary>A picture the game draws, named by its id; see <see cref="AsPicture"/>.</summary>
+    public Picture PictureOf(string name, int carCount) => AsPicture(Required(name), carCount);
+
     public RgbColor Color(string name)
     {
         var node = Required(name);
@@ -157,6 +162,34 @@ internal sealed class ContentObject
         if (node.Kind != ContentNodeKind.String) throw node.Fail("expected a string");
         if (node.Text.Length == 0) throw node.Fail("expected a non-empty string");
         return node.Text;
+    }
+
+    /// <summary>
+    /// The id of a picture the game draws (<see cref="PictureNames"/>). A blank id or one that names nothing
+    /// would be drawn as an empty square, so both are refused.
+    /// </summary>
+    public static Picture AsPicture(ContentNode node, int carCount)
+    {
+        if (node.Kind != ContentNodeKind.String) throw node.Fail("expected a string");
+        string id = node.Text;
+        if (string.IsNullOrWhiteSpace(id)) throw node.Fail($"expected the id of a picture, got \"{Visible(id)}\", which is blank");
+        if (!PictureNames.Names(id, carCount)) throw node.Fail($"no picture \"{Visible(id)}\": expected one of {PictureNames.Describe(carCount)}");
+        return new Picture(id);
+    }
+
+    /// <summary>The text with blanks and control characters spelt out (\u00A0), so an invisible character shows in a message.</summary>
+    public static string Visible(string text)
+    {
+        var builder = new StringBuilder(text.Length);
+        foreach (char ch in text)
+        {
+            if (ch != ' ' && (char.IsWhiteSpace(ch) || char.IsControl(ch) || ch is '\u200B' or '\uFEFF'))
+                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)ch:X4}");
+            else
+                builder.Append(ch);
+        }
+
+        return builder.ToString();
     }
 
     public static float AsFloat(ContentNode node)

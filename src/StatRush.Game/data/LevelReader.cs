@@ -20,7 +20,8 @@ internal static class LevelReader
     private static readonly string[] SideWords = ContentFormat.SideWords;
     private static readonly TurretSide[] Sides = [TurretSide.Left, TurretSide.Right, TurretSide.Above];
 
-    public static LevelContainer Read(ContentNode root, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile)
+    /// <param name="carCount">How many cars there are, so a stat icon may be a car's portrait.</param>
+    public static LevelContainer Read(ContentNode root, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile, int carCount)
     {
         var file = ContentObject.Open(root, ContentFormat.File(ContentLoader.LevelsFile).Root);
         var items = file.Array("levels");
@@ -30,13 +31,13 @@ internal static class LevelReader
         var levels = new LevelData[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
-            levels[i] = ReadLevel(items[i], obstacles, obstaclesFile);
+            levels[i] = ReadLevel(items[i], obstacles, obstaclesFile, carCount);
         }
 
         return new LevelContainer { Levels = levels };
     }
 
-    private static LevelData ReadLevel(ContentNode node, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile)
+    private static LevelData ReadLevel(ContentNode node, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile, int carCount)
     {
         var level = ContentObject.Open(node, ContentFormat.Level);
         string name = level.String("name");
@@ -44,7 +45,7 @@ internal static class LevelReader
         var offered = new StatData[3];
         for (int i = 0; i < 3; i++)
         {
-            offered[i] = ReadStat(slots[i]);
+            offered[i] = ReadStat(slots[i], carCount);
             for (int j = 0; j < i; j++)
             {
                 if (offered[j].StatType == offered[i].StatType)
@@ -69,15 +70,15 @@ internal static class LevelReader
     private static ContentObject OpenStat(ContentObject level, string slot) =>
         level.Object(slot);
 
-    private static StatData ReadStat(ContentObject stat)
+    private static StatData ReadStat(ContentObject stat, int carCount)
     {
         var type = stat.Enum<Stats>("statType");
         // Icons default to one per stat, so designers only name one for a special level.
-        string image = stat.Has("statImage") ? stat.String("statImage") : DefaultStatImage(type);
+        var image = stat.Has("statImage") ? stat.PictureOf("statImage", carCount) : new Picture(DefaultStatImage(type));
         float min = stat.Number("minMultiplier");
         float max = stat.AtLeast("maxMultiplier", min, "the minMultiplier");
         stat.Number("maxMultiplier");
-        return new StatData { StatType = type, StatImage = new Picture(image), MinMultiplier = min, MaxMultiplier = max };
+        return new StatData { StatType = type, StatImage = image, MinMultiplier = min, MaxMultiplier = max };
     }
 
     /// <summary>The renderer's icon of the stat: "icon/Speed", "icon/Armor", "icon/Shield", "icon/WeaponFireRate".</summary>
@@ -88,7 +89,8 @@ internal static class LevelReader
         float length = layout.Number("length");
         float roadWidth = layout.Number("roadWidth");
         var road = ReadRoad(layout.Required("road"), length);
-        float finishZ = layout.Between("finishZ", 0, length, "the track length");
+        // The finish line stands ahead of the start, where obstacles may stand too: one at the start ends the level before it begins.
+        float finishZ = layout.Between("finishZ", ContentRanges.StartClearance, length, "ahead of the car's start, up to the track length");
         var finishNode = layout.Required("finishZ");
         var finishGap = GapAt(road, finishZ);
         if (finishGap is not null) throw finishNode.Fail($"the finish line is over the gap from {ContentObject.Format(finishGap.StartZ)} to {ContentObject.Format(finishGap.EndZ)}");

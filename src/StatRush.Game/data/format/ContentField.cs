@@ -45,6 +45,8 @@ public sealed record ContentField(string Name, ContentFieldKind Kind, string Mea
 
     public static ContentField Choice<T>(string name, string meaning) where T : struct, Enum => Choice(name, Enum.GetNames<T>(), meaning);
 
+    public static ContentField Picture(string name, string meaning) => new(name, ContentFieldKind.Picture, meaning);
+
     public static ContentField Colour(string name, string meaning) => new(name, ContentFieldKind.Colour, meaning);
 
     public static ContentField Record(string name, ContentRecord record, string meaning) => new(name, ContentFieldKind.Record, meaning) { Nested = record };

@@ -8,6 +8,8 @@ public enum ContentFieldKind
     Text,
     /// <summary>One of a fixed list of words (an enumeration's value names, or lower-case kinds).</summary>
     Choice,
+    /// <summary>The id of a picture the game draws (<see cref="PictureNames"/>), or a car's portrait "car/N".</summary>
+    Picture,
     /// <summary>A colour written "#rrggbb".</summary>
     Colour,
     /// <summary>One nested record.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using StatRush.Game.Obstacles;
 using F = StatRush.Game.Data.Format.ContentField;
 
@@ -44,7 +45,7 @@ public static class ContentFormat
     public static readonly ContentRecord Stat = new("stat",
         "A stat as a level offers it on one of the joystick's three directions.",
         F.Choice<Stats>("statType", "Which stat of the car it changes."),
-        F.Text("statImage", "The picture shown on the joystick in that direction.") with { Required = false, Default = "the stat's own icon: \"icon/Speed\", \"icon/Armor\", \"icon/Shield\" or \"icon/WeaponFireRate\"" },
+        F.Picture("statImage", "The picture shown on the joystick in that direction.") with { Required = false, Default = "the stat's own icon: \"icon/Speed\", \"icon/Armor\", \"icon/Shield\" or \"icon/WeaponFireRate\"" },
         F.Number("minMultiplier", ContentRanges.Multiplier, "The least the stat's base value is multiplied by, with the joystick pushed away from it."),
         F.Number("maxMultiplier", ContentRanges.Multiplier, "The most, with the joystick pushed all the way to it."))
     {
@@ -93,8 +94,8 @@ public static class ContentFormat
         F.Number("roadWidth", ContentRanges.RoadWidth, "The road's width."),
         F.List("road", RoadPiece, 1, "The road pieces in driving order; the track begins and ends with road, and two gaps never touch."),
         F.List("obstacles", ObstaclePlacement, 0, "The obstacles, in any order."),
-        F.Number("finishZ", new NumberRange(0, ContentRanges.TrackLength.Max, "metres along the track"),
-            "Where the finish line stands: from 0 to `length`, not over a gap. Reaching it wins the level."),
+        F.Number("finishZ", new NumberRange(ContentRanges.StartClearance, ContentRanges.TrackLength.Max, "metres along the track"),
+            $"Where the finish line stands: from {N(ContentRanges.StartClearance)} (ahead of the car's start) to `length`, not over a gap. Reaching it wins the level."),
         F.Record("theme", Theme, "The level's colours.") with
         {
             Required = false,
@@ -137,11 +138,15 @@ public static class ContentFormat
         F.Text("name", "Its name."),
         F.Text("obstacle", "The id of its Weaponized record in obstacles.json (its bullets and rate)."));
 
+    /// <summary>What a picture field allows, as a pattern: the drawn ids, and car portraits in the renderer's own digits.</summary>
+    public static string PicturePattern =>
+        "^(" + string.Join("|", PictureNames.Drawn.Select(Regex.Escape)) + "|" + Regex.Escape(PictureNames.CarPortraitPrefix) + "(0|[1-9][0-9]{0,8}))$";
+
     public static readonly ContentRecord ShopItem = new("shop item",
         "One car of the shop, in the order of cars.json: the position is the car's saved index.",
         F.Text("car", "The car's id in cars.json; the shop shows the car's name."),
         F.Whole("price", ContentRanges.Price, "What it costs, in whole money."),
-        F.Text("carImage", "The picture on the shop's row: \"car/N\" is a portrait of car N drawn by the game."));
+        F.Picture("carImage", "The picture on the shop's row: \"car/N\" is a portrait of car N drawn by the game."));
 
     public static readonly ContentRecord AdUnits = new("ad units",
         "Ad unit ids, one per format.",

@@ -63,6 +63,7 @@ public static class ContentFormatDocument
         ContentFieldKind.WholeNumber => "whole number " + Range(field.Range!.Value),
         ContentFieldKind.Text => "text",
         ContentFieldKind.Choice => "one of " + string.Join(", ", field.Words.Select(w => "`" + w + "`")),
+        ContentFieldKind.Picture => "picture: " + string.Join(", ", PictureNames.Drawn.Select(w => "`" + w + "`")) + ", or `car/N` for a car of cars.json",
         ContentFieldKind.Colour => "colour `\"#rrggbb\"`",
         ContentFieldKind.Record => field.Nested!.Name,
         ContentFieldKind.List => "list of " + field.Nested!.Name + (field.MinItems > 0 ? string.Create(CultureInfo.InvariantCulture, $" (at least {field.MinItems})") : ""),

@@ -161,6 +161,10 @@ public static class ContentSchema
                 foreach (string word in field.Words) json.WriteStringValue(word);
                 json.WriteEndArray();
                 break;
+            case ContentFieldKind.Picture:
+                json.WriteString("type", "string");
+                json.WriteString("pattern", ContentFormat.PicturePattern);
+                break;
             case ContentFieldKind.Colour:
                 json.WriteString("type", "string");
                 json.WriteString("pattern", "^#[0-9a-fA-F]{6}$");

@@ -39,6 +39,7 @@ public sealed class ContentSchemaAgreementTests
         { "levels.json", "\"roadWidth\": 6,\n        \"road\": [{", "\"roadWidth\": 2.9,\n        \"road\": [{", false },
         { "levels.json", "\"leftStat\": {\"statType\": \"Armor\", \"minMultiplier\": 0, \"maxMultiplier\": 1}", "\"leftStat\": {\"statType\": \"Armor\", \"minMultiplier\": 0, \"maxMultiplier\": 10.5}", false },
         { "levels.json", "\"z\": 50,", "\"z\": 9,", false },
+        { "levels.json", "\"finishZ\": 190", "\"finishZ\": 9", false },
         { "cars.json", "\"baseSpeed\": 10,", "\"baseSpeed\": 61,", false },
         { "cars.json", "\"wheelRadius\": 0.3", "\"wheelRadius\": 0", false },
         { "bullets.json", "\"speed\": 20", "\"speed\": 0.5", false },
@@ -57,6 +58,11 @@ public sealed class ContentSchemaAgreementTests
         { "levels.json", "\"side\": \"left\"", "\"side\": \"below\"", false },
         { "cars.json", "\"bodyColor\": \"#ff0000\"", "\"bodyColor\": \"#f00\"", false },
         { "levels.json", "\"sky\": \"#ffffff\"", "\"sky\": \"white\"", false },
+
+        // Pictures: only ids the game draws.
+        { "levels.json", "\"statImage\": \"icon/Armor\"", "\"statImage\": \"car/1\"", true },
+        { "levels.json", "\"statImage\": \"icon/Armor\"", "\"statImage\": \"icon/Nope\"", false },
+        { "shop.json", "\"carImage\": \"car/1\"", "\"carImage\": \"car/01\"", false },
 
         // What each kind writes.
         { "obstacles.json", "{\"obstacleType\": \"Cliff\"}", "{\"obstacleType\": \"Cliff\", \"health\": 5}", false },
@@ -99,6 +105,7 @@ public sealed class ContentSchemaAgreementTests
     [InlineData("levels.json", "{\"kind\": \"barrier\", \"z\": 150,", "{\"kind\": \"barrier\", \"z\": 105,")]
     [InlineData("levels.json", "\"obstacle\": \"barrier\"", "\"obstacle\": \"barrier_big\"")]
     [InlineData("shop.json", "{\"car\": \"b\"", "{\"car\": \"c\"")]
+    [InlineData("shop.json", "\"carImage\": \"car/1\"", "\"carImage\": \"car/2\"")]
     public void Rules_across_fields_and_files_are_check_contents_alone_and_the_reference_lists_them(string file, string oldText, string newText)
     {
         using var content = new MinimalContent();
