@@ -235,6 +235,7 @@ public sealed partial class GameWindow
         WindowOpener.Opened opened;
         try
         {
+            // On X11 the window's class is its first title, which the desktop entry's StartupWMClass names.
             opened = WindowOpener.Open(width, height, "Stat Rush", _options.Msaa, flags);
         }
         finally
@@ -272,7 +273,8 @@ public sealed partial class GameWindow
         _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
         var pictures = new PictureDrawer(_text, _portraits.Get);
         _ui = new UiRenderer(_text, pictures);
-        var icon = GameIcon.Render(pictures);
+        // Taskbars and title bars show the icon small: one drawn at that size keeps its shapes.
+        var icon = GameIcon.Render(64);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         _overlays = new Overlays(_text);
