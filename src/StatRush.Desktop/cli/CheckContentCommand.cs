@@ -12,7 +12,12 @@ public static class CheckContentCommand
     {
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Also play every level headless as the autopilot, a late autopilot and the untouched car, print the table and check the difficulty curve (exit 1 when it does not hold)." };
-        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot };
+        var jobs = new Option<int>("--jobs") { Description = "With --autopilot: how many plays run side by side (default: the machine's cores).", DefaultValueFactory = _ => Environment.ProcessorCount };
+        jobs.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1) result.AddError("--jobs: expected a whole number of 1 or more, got " + result.GetValueOrDefault<int>());
+        });
+        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot, jobs };
         command.SetAction(parse =>
         {
             var dir = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
@@ -22,7 +27,7 @@ public static class CheckContentCommand
                 Console.WriteLine($"{dir}: {loaded.LevelContainer.Levels.Count} levels, {loaded.Cars.Count} cars: all valid.");
                 if (!parse.GetValue(autopilot)) return ExitCodes.Ok;
                 var bar = new ProgressBar(Console.Error, interactive: !Console.IsErrorRedirected);
-                var curve = DifficultyCurve.Play(dir, loaded, progress: bar.Report);
+                var curve = DifficultyCurve.Play(dir, loaded, progress: bar.Report, jobs: parse.GetValue(jobs));
                 bar.Clear();
                 Console.Write(curve.Table());
                 var faults = curve.Faults();

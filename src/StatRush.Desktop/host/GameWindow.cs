@@ -122,6 +122,8 @@ public sealed partial class GameWindow
         try
         {
             _session = loading.GetAwaiter().GetResult();
+            // Built on the worker: the game's ambient loop is per thread, and the game runs on this one.
+            _session.Loop.MakeCurrent();
         }
         catch (Exception e) when (e is ContentException or LevelJumpException)
         {

@@ -90,6 +90,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Mends damaged saved values, then loads the start-up scene; the game scene follows on a later frame.</summary>
     public void Boot()
     {
+        // A host may have built the session on another thread (the window loads it while it opens).
+        Loop.MakeCurrent();
         SavedProgressCheck.Run(Loop.Store!, Content, Log);
         Loop.Scenes.LoadScene(StartupSceneBuilder.BuildIndex);
     }
