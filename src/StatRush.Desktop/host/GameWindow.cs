@@ -116,6 +116,7 @@ public sealed partial class GameWindow
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
         _services = new LocalServices(_options.Services, seed, frameStep, log);
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys));
+        JitWarmUp.Start(typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
