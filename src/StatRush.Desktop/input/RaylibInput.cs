@@ -26,8 +26,8 @@ public sealed class RaylibInput : IInput
     /// </summary>
     public bool VirtualFingerEnabled { get; set; } = true;
 
-    /// <summary>How far the virtual finger leans, as a share of the width a drag is measured against.</summary>
-    public float FingerReach { get; set; } = 0.16f;
+    /// <summary>How far the virtual finger leans, in window pixels; the window sets it a little past the joystick's full power.</summary>
+    public float FingerReach { get; set; } = 90f;
 
     /// <summary>Where the virtual finger goes down, in window pixels with y up; the screen centre until the window says.</summary>
     public Vector2? FingerOrigin { get; set; }
@@ -96,8 +96,7 @@ public sealed class RaylibInput : IInput
             PointerPosition = new Vector3(centre, 0);
             return;
         }
-        float reach = StatRush.Game.Input.JoystickController.DragWidth(ScreenHeight) * FingerReach;
-        var p = centre + push * reach;
+        var p = centre + push * FingerReach;
         PointerHeld = true;
         PointerPosition = new Vector3(p, 0);
     }

@@ -50,7 +50,7 @@ public sealed class Weaponized : Obstacle
         SetUp();
         _shootCoroutine = StartRoutine(Shoot());
         // The car's own gun never asks for a hint.
-        if (_playerStatControl is null) StartTutorialCheck(Stats.Shield);
+        if (_playerStatControl is null) StartTutorialCheck(ObstacleKind.Turret, Stats.Shield);
     }
 
     public void EventOnLevelFinished(bool state)
@@ -66,11 +66,15 @@ public sealed class Weaponized : Obstacle
         _shellParticle?.Play();
         while (true)
         {
+            // A hint stops the car; nothing fires at it, nor from it, until the hint lets it go.
+            while (UI.TutorialController.Instance is { IsShowing: true }) yield return Wait.PhysicsStep;
             spawnIndex++;
             if (spawnIndex >= _bulletSpawns.Length) spawnIndex = 0;
             var spawn = _bulletSpawns[spawnIndex];
             var bullet = PoolController.Instance.TakeFromPool(_poolName, spawn, default);
-            bullet.GetComponent<Bullet>()!.SetDirection(spawn.Transform.Forward);
+            var shot = bullet.GetComponent<Bullet>()!;
+            shot.SetDirection(spawn.Transform.Forward);
+            shot.Helps = _wants ?? Stats.Shield;
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
             int waited = 0;

@@ -71,7 +71,8 @@ public class TutorialTests
         try
         {
             game.StartLevel();
-            game.Frames(5);
+            // The gap is taught before the level ends: a kind never taught would still ask once.
+            game.RunUntil(() => Hints.IsShowing, 3000);
             GameEvents.Instance.OnLevelFinished(won);
             Assert.Equal(0, store.GetInt(PrefKeys.FirstPlay, 1));
             game.RunUntil(() => game.Session.Interface!.LostPanel.ActiveSelf || game.Session.Interface.WonPanel.ActiveSelf, 300);
