@@ -29,6 +29,8 @@ public sealed class StatGauge : Component
     /// <summary>The strength the level asks of this stat, if any (shown by the mark).</summary>
     public float? Need => _need;
 
+    // Lives on the joystick's root, which stays active while the bars are hidden between levels, so the
+    // level's load is heard.
     protected override void OnEnable()
     {
         GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;

@@ -53,9 +53,9 @@ public static class JoystickBuilder
         var right = Image(graphics, "RightImage", JoystickDirections.Right * d, icon, "icon/Shield", Palette.White);
         var gauges = new[]
         {
-            Gauge(graphics, "TopGauge", 0, JoystickDirections.Top * d),
-            Gauge(graphics, "LeftGauge", 1, JoystickDirections.Left * d),
-            Gauge(graphics, "RightGauge", 2, JoystickDirections.Right * d),
+            Gauge(root, graphics, "TopGauge", 0, JoystickDirections.Top * d),
+            Gauge(root, graphics, "LeftGauge", 1, JoystickDirections.Left * d),
+            Gauge(root, graphics, "RightGauge", 2, JoystickDirections.Right * d),
         };
         return new JoystickParts
         {
@@ -70,8 +70,9 @@ public static class JoystickBuilder
         };
     }
 
-    // A dark track, the fill and the mark of a need, under the icon at `at`.
-    private static StatGauge Gauge(SceneObject graphics, string name, int slot, Vector2 at)
+    // A dark track, the fill and the mark of a need, under the icon at `at`; its component sits on the
+    // joystick's root, which hears the level load while the graphics are hidden.
+    private static StatGauge Gauge(SceneObject root, SceneObject graphics, string name, int slot, Vector2 at)
     {
         var gauge = Rect(graphics, name, at - new Vector2(0, GaugeBelowIcon), GaugeSize);
         Image(gauge, "Track", Vector2.Zero, GaugeSize + new Vector2(8, 8), "pill", new Rgba(0.04f, 0.05f, 0.1f, 0.75f));
@@ -79,7 +80,7 @@ public static class JoystickBuilder
         fill.FillMode = StatRush.Engine.UI.FillMode.Horizontal;
         var mark = Image(gauge, "NeedMark", Vector2.Zero, new Vector2(7, GaugeSize.Y + 18), "panel", Palette.White);
         mark.SceneObject.SetActive(false);
-        var component = gauge.AddComponent<StatGauge>();
+        var component = root.AddComponent<StatGauge>();
         component.Slot = slot;
         component.Fill = fill;
         component.NeedMark = mark.SceneObject;
