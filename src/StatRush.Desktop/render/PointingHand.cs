@@ -26,7 +26,7 @@ public static class PointingHand
     };
 
     private static readonly (Vector2 A, Vector2 B, float Width) s_palm = (new(0.1f, 0.62f), new(0.24f, 0.68f), 0.34f);
-    private static readonly (Vector2 A, Vector2 B, float Width) s_thumb = (new(-0.08f, 0.66f), new(-0.15f, 0.44f), 0.13f);
+    private static readonly (Vector2 A, Vector2 B, float Width) s_thumb = (new(-0.04f, 0.68f), new(-0.2f, 0.5f), 0.14f);
     private static readonly (Vector2 A, Vector2 B, float Width) s_cuff = (new(0.14f, 0.88f), new(0.30f, 0.84f), 0.26f);
 
     public static void Draw(Rectangle r, Color tint)
@@ -48,7 +48,9 @@ public static class PointingHand
 
         Capsule(At(s_cuff.A), At(s_cuff.B), s_cuff.Width * s, cuff);
         Capsule(At(s_palm.A), At(s_palm.B), s_palm.Width * s, tint);
-        Capsule(At(s_thumb.A), At(s_thumb.B), s_thumb.Width * s, tint);
+        // The thumb over the palm's edge, outlined so it reads apart from it.
+        Capsule(At(s_thumb.A), At(s_thumb.B), s_thumb.Width * s + o, crease);
+        Capsule(At(s_thumb.A), At(s_thumb.B), s_thumb.Width * s - o, tint);
         // The curled fingers in front of the palm, each with its outline so the knuckles read apart.
         for (int i = 1; i < s_fingers.Length; i++)
         {
@@ -60,8 +62,6 @@ public static class PointingHand
         Capsule(At(index.A), At(index.B), index.Width * s, tint);
         // A nail near the tip says which end leads.
         Capsule(At(new Vector2(0.0f, 0.07f)), At(new Vector2(0.0f, 0.11f)), index.Width * s * 0.5f, PictureDrawer.Mix(tint, new Color(255, 200, 200, 255), 0.5f));
-        // The thumb's joint line.
-        Raylib.DrawLineEx(At(new Vector2(-0.05f, 0.58f)), At(new Vector2(-0.15f, 0.56f)), o, crease);
     }
 
     private static void Capsule(Vector2 a, Vector2 b, float width, Color colour)

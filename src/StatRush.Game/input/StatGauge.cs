@@ -9,7 +9,7 @@ using StatRush.Game.Scenes;
 namespace StatRush.Game.Input;
 
 /// <summary>
-/// A small bar under one of the joystick's icons that fills with that stat's strength now (empty at no
+/// A small bar by one of the joystick's icons (over the top one, under the lower ones) that fills with that stat's strength now (empty at no
 /// strength, full at twice the base), in the stat's colour. On the speed bar of a level with a gap a mark
 /// shows the strength a jump needs, and the bar brightens once it is reached.
 /// </summary>
