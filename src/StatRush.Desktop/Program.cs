@@ -1,11 +1,33 @@
 using System.CommandLine;
 using StatRush.Desktop.Cli;
+using StatRush.Desktop.Host;
 
 namespace StatRush.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
+    {
+        // Attached first, so the guards below wrap the terminal that started a windowed build.
+        WindowsConsole.AttachToParent();
+        // A closed or full console is a failed command, not a crash.
+        var output = new GuardedConsoleWriter(Console.Out);
+        var errors = new GuardedConsoleWriter(Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        int code = Run(args);
+        output.Flush();
+        errors.Flush();
+        if (output.Failure is not null)
+        {
+            Console.Error.WriteLine($"statrush: the standard output could not be written ({output.Failure}).");
+            if (code == ExitCodes.Ok) code = ExitCodes.BadEnvironment;
+        }
+        if (errors.Failure is not null && code == ExitCodes.Ok) code = ExitCodes.BadEnvironment;
+        return code;
+    }
+
+    private static int Run(string[] args)
     {
         var root = PlayCommand.Create();
         root.Subcommands.Add(SimulateCommand.Create());

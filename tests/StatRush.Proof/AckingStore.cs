@@ -28,5 +28,13 @@ public sealed class AckingStore : IPreferenceStore
         if (_inner.UnsavedCount == 0) _out.WriteLine($"ack {key} {value}");
     }
 
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values) _out.WriteLine($"try {key} {value}");
+        _inner.SetInts(values);
+        if (_inner.UnsavedCount != 0) return;
+        foreach (var (key, value) in values) _out.WriteLine($"ack {key} {value}");
+    }
+
     public void Dispose() => _inner.Dispose();
 }

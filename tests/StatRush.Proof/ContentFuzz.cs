@@ -61,7 +61,10 @@ public sealed partial class ContentFuzz
             int level = mutation.File == ContentLoader.LevelsFile && IndexAfter(mutation.Path, "$.levels[") is { } l && l < levels ? l : random.Next(levels);
             store.SetInt(PrefKeys.LevelIndex, level);
             if (mutation.File == ContentLoader.CarsFile && IndexAfter(mutation.Path, "$.cars[") is { } car && car < content.Cars.Count)
+            {
+                store.SetInt(PrefKeys.Car(car), 1);
                 store.SetInt(PrefKeys.CarInUse, car);
+            }
             LevelPlay.Play(_work, store, seed + index, 9000, budget);
             Played++;
             return true;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using StatRush.Engine.Platform;
+using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
 using StatRush.Game.Tests.Harness;
 
@@ -158,6 +159,56 @@ public class HeadlessRunTests
             Assert.Contains("Showing interstitial ad.", first);
             Assert.Contains("\"event\":\"AdController.EventOnRewardedWatched\",\"args\":[100,true]", first);
             Assert.Contains("\"press\":\"reward\",\"found\":true", first);
+        }
+    }
+
+    /// <summary>The back key on the Home tab closes the window after its frame; the run ends there too, and only there.</summary>
+    [Theory]
+    [InlineData("{ \"frame\": 30, \"key\": \"Escape\" }", 31, true)]
+    [InlineData("{ \"frame\": 20, \"press\": \"shop\" }, { \"frame\": 30, \"key\": \"Escape\" }", 60, false)]
+    [InlineData("{ \"frame\": 20, \"press\": \"shop\" }, { \"frame\": 30, \"key\": \"Escape\" }, { \"frame\": 40, \"key\": \"Escape\" }", 41, true)]
+    public void The_back_key_on_the_Home_tab_ends_the_run_where_the_window_closes(string actions, int frames, bool quits)
+    {
+        var script = InputScriptReader.Read($$"""
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 60, "actions": [ {{actions}} ] }
+            """, "t.json");
+        var records = RunToRecords(script, GameHarness.NewStore());
+        Assert.Equal(frames, records[^1].GetProperty("final").GetProperty("frames").GetInt32());
+        Assert.Equal(quits, records.Any(r => r.TryGetProperty("text", out var t) && t.GetString() == StatRush.Game.UI.StartMenuController.QuitLogLine));
+        // Nothing of a frame after the quit: every record belongs to a frame the window drew.
+        Assert.All(records.SkipLast(1), r => Assert.True(r.GetProperty("frame").GetInt32() < frames));
+    }
+
+    /// <summary>A press is found only when it acts: a shop row shown in this very frame has no handler yet, as a window could never click it.</summary>
+    [Theory]
+    [InlineData(20, false, 1000)]
+    [InlineData(21, true, 750)]
+    public void A_press_is_found_only_when_its_button_acts(int buyFrame, bool found, int money)
+    {
+        var script = InputScriptReader.Read($$"""
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 40,
+              "actions": [ { "frame": 20, "press": "shop" }, { "frame": {{buyFrame}}, "press": "buy:1" } ] }
+            """, "t.json");
+        var store = GameHarness.NewStore();
+        store.SetInt(StatRush.Game.Data.PrefKeys.Money, 1000);
+        var records = RunToRecords(script, store);
+        var presses = records.Where(r => r.TryGetProperty("press", out _)).Select(r => (r.GetProperty("press").GetString()!, r.GetProperty("found").GetBoolean())).ToList();
+        Assert.Equal(new[] { ("shop", true), ("buy:1", found) }, presses);
+        Assert.Equal(money, records[^1].GetProperty("final").GetProperty("money").GetInt32());
+        Assert.Equal(found ? 1 : 0, store.GetInt(StatRush.Game.Data.PrefKeys.Car(1), 0));
+    }
+
+    private static List<JsonElement> RunToRecords(InputScript script, IPreferenceStore store)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"statrush-trace-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            HeadlessRun.Run(script, RepoPaths.Content, store, path, seedOverride: null);
+            return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 }

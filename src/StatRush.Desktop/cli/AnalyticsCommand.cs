@@ -47,8 +47,15 @@ public static class AnalyticsCommand
         text.Append(CultureInfo.InvariantCulture, $"Funnel from {path} ({funnel.Sessions} {(funnel.Sessions == 1 ? "session" : "sessions")})\n");
         text.Append(CultureInfo.InvariantCulture, $"{"level",8} {"starts",8} {"completes",10} {"fails",8} {"money",10}\n");
         foreach (var row in rows)
-            text.Append(CultureInfo.InvariantCulture, $"{row.Level,8} {row.Starts,8} {row.Completes,10} {row.Fails,8} {row.Money,10}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{Shown(row.Level),8} {row.Starts,8} {row.Completes,10} {row.Fails,8} {row.Money,10}\n");
         if (rows.Count == 0) text.Append("(no events)\n");
         return text.ToString();
     }
+
+    // The events keep the game's own count, from 0; the report numbers levels as the LEVEL label and --level
+    // do, from 1. A level text that is not a number is shown as it is.
+    private static string Shown(string level) =>
+        long.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out long index) && index < long.MaxValue
+            ? (index + 1).ToString(CultureInfo.InvariantCulture)
+            : level;
 }

@@ -68,26 +68,6 @@ public static class EnvironmentCheck
         return full;
     }
 
-    /// <summary>Two options naming the same file, as far as the file system can tell.</summary>
-    public static bool SameFile(string a, string b)
-    {
-        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
-        return string.Equals(Resolve(a), Resolve(b), comparison);
-
-        static string Resolve(string path)
-        {
-            string full = Path.GetFullPath(path);
-            try
-            {
-                return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
-            }
-            catch (IOException)
-            {
-                return full;
-            }
-        }
-    }
-
     /// <summary>The log of the data folder, or one line saying why it cannot be opened.</summary>
     public static GameLog OpenLog(string dataFolder, bool console)
     {

@@ -12,19 +12,19 @@ public static class PlayCommand
         var root = new RootCommand("Stat Rush: drag toward a stat to trade speed, armor, shield and fire rate, and drive to the finish.");
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder (default: the player's local data folder)." };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
-        var seed = new Option<int?>("--seed") { Description = "Random seed (default: from the clock)." };
+        var seed = WholeNumberOption.Create("--seed", "Random seed: the same seed and the same input play the same game (default: from the clock).", "7");
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling even on software graphics (the default elsewhere)." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling: rougher edges, about half the cost of a frame on software graphics (the default there)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys on: Space gives 1000 coins and a test shake, G with Space stops waiting for the remote configuration. Recorded in --record scripts." };
-        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after this many drawn frames." };
+        var frames = WholeNumberOption.Create("--frames", "Quit cleanly after this many drawn frames.", "600");
         var record = new Option<FileInfo?>("--record") { Description = "Record the session as an input script that 'statrush simulate --script' replays exactly (the game then runs at a fixed 1/60 s per frame)." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play an input script in the window.", Hidden = true };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync, no frame cap (measuring).", Hidden = true };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles on exit (measuring).", Hidden = true };
         var autopilot = new Option<bool>("--autopilot") { Description = "The autopilot plays the level and the window quits when it ends (measuring).", Hidden = true };
-        var level = new Option<int?>("--level") { Description = "Start on level N, from 1; the saved progress changes only if you move on from it." };
+        var level = WholeNumberOption.Create("--level", "Start on level N, from 1; the saved progress changes only if you move on from it.", "3");
         var watchContent = new Option<bool>("--watch-content") { Description = "Reload the content folder when a file in it changes and restart the level with it; a file that fails its checks is shown on screen and in the log, and the game goes on with the old content." };
         var writeIcon = new Option<FileInfo?>("--write-icon") { Description = "Write the game's icon as a PNG and quit (release builds).", Hidden = true };
         var emptyWindow = new Option<bool>("--empty-window") { Description = "Open an empty raylib window only (measuring).", Hidden = true };
@@ -71,15 +71,31 @@ public static class PlayCommand
                 Console.Error.WriteLine($"statrush: --level expects a level number from 1; got {l}.");
                 return ExitCodes.BadInput;
             }
-            if (parse.GetValue(watchContent) && (parse.GetValue(record) is not null || parse.GetValue(replay) is not null || parse.GetValue(autopilot)))
+            if (parse.GetValue(watchContent))
             {
-                // A recording or a replay must stay one run on one content, frame for frame.
-                Console.Error.WriteLine("statrush: --watch-content cannot be combined with --record, --replay or --autopilot.");
-                return ExitCodes.BadInput;
+                // A recording or a replay must stay one run on one content, frame for frame. Only the options
+                // given are named: some of them are not in --help.
+                var given = new List<string>();
+                if (parse.GetValue(record) is not null) given.Add("--record");
+                if (parse.GetValue(replay) is not null) given.Add("--replay");
+                if (parse.GetValue(autopilot)) given.Add("--autopilot");
+                if (given.Count > 0)
+                {
+                    Console.Error.WriteLine($"statrush: --watch-content cannot be combined with {string.Join(" or ", given)}.");
+                    return ExitCodes.BadInput;
+                }
             }
-            if (parse.GetValue(writeIcon) is { } iconFile) return IconFile.Write(iconFile.FullName);
-            if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1);
             var dataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default;
+            var contentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
+            var guarded = new GuardedFiles().DataFolder(dataDirectory).PlayersDataFolder().Folder(contentDirectory, "a file of the designer data");
+            if (parse.GetValue(replay) is { } replayFile) guarded.File(replayFile.FullName, "the script being replayed");
+            if (parse.GetValue(record) is { } recordFile) guarded.Check(recordFile.FullName, "--record");
+            if (parse.GetValue(writeIcon) is { } iconFile)
+            {
+                guarded.Check(iconFile.FullName, "--write-icon");
+                return IconFile.Write(iconFile.FullName);
+            }
+            if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1);
             var serviceSettings = services.Read(parse, dataDirectory, out var serviceError);
             if (serviceSettings is null)
             {
@@ -95,7 +111,7 @@ public static class PlayCommand
                 Frames = parse.GetValue(frames),
                 DeveloperKeys = parse.GetValue(dev),
                 DataDirectory = dataDirectory,
-                ContentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent,
+                ContentDirectory = contentDirectory,
                 Seed = parse.GetValue(seed),
                 RecordPath = parse.GetValue(record)?.FullName,
                 ReplayPath = parse.GetValue(replay)?.FullName,

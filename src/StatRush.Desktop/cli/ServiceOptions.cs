@@ -9,7 +9,7 @@ public sealed class ServiceOptions
 {
     private readonly Option<string[]> _remoteConfig = new("--remote-config")
     {
-        Description = "A remote-configuration value, KEY=VALUE (repeatable), for example adstatus=1 to switch ads on, adtest=0 for production ad units. "
+        Description = "A remote-configuration value, KEY=VALUE (repeatable), for example adstatus=1 to switch ads on, adtest=1 for the test ad units (without it, or with 0, the production ones). "
             + "They add to or override " + RemoteConfigSource.FileName + " in the data folder; with neither, the remote configuration never gets ready and the game gives up after 10 s.",
         HelpName = "KEY=VALUE",
         Arity = ArgumentArity.OneOrMore,

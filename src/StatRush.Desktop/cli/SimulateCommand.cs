@@ -15,7 +15,7 @@ public static class SimulateCommand
         var trace = new Option<FileInfo>("--trace") { Description = "Where to write the trace (JSON Lines).", Required = true };
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder to use; without it the run starts from an empty store and saves nothing." };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
-        var seed = new Option<int?>("--seed") { Description = "Random seed; overrides the script's seed." };
+        var seed = WholeNumberOption.Create("--seed", "Random seed; overrides the script's seed.", "7");
         var dev = new Option<bool>("--dev") { Description = "Developer keys on (Space: +1000 coins and a test shake; G with Space: stop waiting for the remote configuration). A script recorded with --dev has them on anyway." };
 
         var services = new ServiceOptions();
@@ -30,11 +30,9 @@ public static class SimulateCommand
             string tracePath = parse.GetValue(trace)!.FullName;
             var dir = parse.GetValue(dataDir);
             var contentDir = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
-            if (EnvironmentCheck.SameFile(scriptPath, tracePath))
-            {
-                Console.Error.WriteLine($"statrush: --trace '{tracePath}' is the script itself, which the trace would overwrite; name another file.");
-                return ExitCodes.BadInput;
-            }
+            var guarded = new GuardedFiles().File(scriptPath, "the script itself").Folder(contentDir, "a file of the designer data").PlayersDataFolder();
+            if (dir is not null) guarded.DataFolder(dir.FullName);
+            guarded.Check(tracePath, "--trace");
 
             var settings = services.Read(parse, dir?.FullName, out var serviceError);
             if (settings is null)
@@ -56,24 +54,47 @@ public static class SimulateCommand
             EnvironmentCheck.OutputFile(tracePath, "--trace");
             string? data = dir is null ? null : EnvironmentCheck.DataFolder(dir.FullName);
             using var log = data is null ? new GameLog(console: false) : EnvironmentCheck.OpenLog(data, console: false);
-            using var store = data is null ? (IPreferenceStore)new MemoryPreferenceStore() : EnvironmentCheck.OpenStore(data, log);
+            var store = data is null ? (IPreferenceStore)new MemoryPreferenceStore() : EnvironmentCheck.OpenStore(data, log);
+            int code;
             try
             {
-                HeadlessRun.Run(parsed, contentDir, store, tracePath, parse.GetValue(seed), log: log, developerKeys: parse.GetValue(dev), services: settings);
-                return ExitCodes.Ok;
+                code = Play(parsed, contentDir, store, tracePath, parse.GetValue(seed), log, parse.GetValue(dev), settings);
             }
-            catch (ContentException e)
+            finally
             {
-                Console.Error.WriteLine(e.Message);
-                return ExitCodes.BadInput;
+                // Closed after the run, whose trace is written by now: a last save that fails goes to the log
+                // and is said here rather than lost in silence.
+                store.Dispose();
             }
-            catch (IOException e)
+            if (store is SqlitePreferenceStore { UnsavedCount: > 0 } sqlite && code == ExitCodes.Ok)
             {
-                // The store and the log keep going on a failed write; what is left is the trace.
-                Console.Error.WriteLine($"statrush: the trace '{tracePath}' could not be written: {e.Message}");
+                Console.Error.WriteLine($"statrush: the saved progress '{sqlite.Path}' could not be written (is the disk full?); "
+                    + $"{sqlite.UnsavedCount} changed {(sqlite.UnsavedCount == 1 ? "value is" : "values are")} lost, and the log '{Path.Combine(data!, DataFolder.LogFileName)}' says which.");
                 return ExitCodes.BadEnvironment;
             }
+            return code;
         });
         return command;
+    }
+
+    private static int Play(InputScript script, string contentDir, IPreferenceStore store, string tracePath, int? seed, GameLog log,
+        bool developerKeys, StatRush.Game.Services.Local.LocalServiceSettings settings)
+    {
+        try
+        {
+            HeadlessRun.Run(script, contentDir, store, tracePath, seed, log: log, developerKeys: developerKeys, services: settings);
+            return ExitCodes.Ok;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.BadInput;
+        }
+        catch (IOException e)
+        {
+            // The store and the log keep going on a failed write; what is left is the trace.
+            Console.Error.WriteLine($"statrush: the trace '{tracePath}' could not be written: {e.Message}");
+            return ExitCodes.BadEnvironment;
+        }
     }
 }

@@ -76,6 +76,28 @@ public sealed partial class GameWindow
     {
         // Everything the session needs from the disk is checked, and the store taken, before a window opens:
         // a refused start never shows a window or takes the focus from a running game.
+        GameContent? preloaded = null;
+        if (_options.StartLevel is { } startLevel)
+        {
+            // The level is checked against the content before any folder, store or window is made; the
+            // content read for it is the one the game then plays.
+            try
+            {
+                preloaded = ContentLoader.Load(_options.ContentDirectory);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitCodes.BadInput;
+            }
+            int count = preloaded.LevelContainer.Levels.Count;
+            if (startLevel > count)
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"statrush: --level: there is no level {startLevel}: the content has levels 1 to {count}"));
+                return ExitCodes.BadInput;
+            }
+        }
         _dataDirectory = EnvironmentCheck.DataFolder(_options.DataDirectory);
         if (_options.RecordPath is { } recordPath) EnvironmentCheck.OutputFile(recordPath, "--record");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -113,7 +135,7 @@ public sealed partial class GameWindow
         _frameStep = frameStep;
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
         _services = new LocalServices(_options.Services, seed, frameStep, log);
-        var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys));
+        var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
@@ -178,11 +200,12 @@ public sealed partial class GameWindow
         return ExitCodes.Ok;
     }
 
-    private GameSession LoadGame(SqlitePreferenceStore store, GameLog log, int seed, bool developerKeys)
+    private GameSession LoadGame(SqlitePreferenceStore store, GameLog log, int seed, bool developerKeys, GameContent? content)
     {
         var options = new GameSessionOptions
         {
             ContentDirectory = _options.ContentDirectory,
+            Content = content,
             Store = store,
             Input = _input,
             Log = log,
@@ -213,6 +236,7 @@ public sealed partial class GameWindow
         WindowOpener.Opened opened;
         try
         {
+            // On X11 the window's class is its first title, which the desktop entry's StartupWMClass names.
             opened = WindowOpener.Open(width, height, "Stat Rush", _options.Msaa, flags);
         }
         finally
@@ -250,7 +274,8 @@ public sealed partial class GameWindow
         _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
         var pictures = new PictureDrawer(_text, _portraits.Get);
         _ui = new UiRenderer(_text, pictures);
-        var icon = GameIcon.Render(pictures);
+        // Taskbars and title bars show the icon small: one drawn at that size keeps its shapes.
+        var icon = GameIcon.Render(64);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         _overlays = new Overlays(_text);
@@ -295,9 +320,11 @@ public sealed partial class GameWindow
 
             // Losing focus pauses the game until the player clicks, presses a key or lets the count run out;
             // the time scale is the game's own and stays as it is.
-            bool carryOn = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0;
+            // Raylib's queue of presses is the input's to read: it is only looked at while the game is held.
+            bool carryOn = _focusPause.Held && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0);
             bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null, carryOn, Raylib.GetTime());
-            _paused = held || Raylib.IsWindowMinimized();
+            // The click or key that carries on is spent on that: the game runs from the next frame.
+            _paused = held || carryOn || Raylib.IsWindowMinimized();
             if (_paused)
             {
                 DrawFrame();
@@ -319,8 +346,8 @@ public sealed partial class GameWindow
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
                 AimVirtualFinger();
                 _autopilot?.BeforeFrame();
-                // In the shop the arrow keys scroll the list instead of pushing the joystick.
-                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Shop.Panel.ActiveInHierarchy != true;
+                // Where a menu or panel is up the arrow keys move its focus instead of pushing the joystick.
+                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Root.GetComponent<StatRush.Game.UI.MenuFocus>()?.TakesArrows != true;
                 double dt = _frameStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 _session.RunFrame(dt);
             }

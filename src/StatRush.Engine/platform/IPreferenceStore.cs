@@ -8,5 +8,8 @@ public interface IPreferenceStore : IDisposable
 {
     int GetInt(string key, int defaultValue);
     void SetInt(string key, int value);
+
+    /// <summary>Writes every pair as one change: all of them are durable together when the call returns, or none is.</summary>
+    void SetInts(params ReadOnlySpan<(string Key, int Value)> values);
     bool HasKey(string key);
 }

@@ -23,6 +23,14 @@ public sealed class MemoryPreferenceStore : IObservablePreferenceStore
         ValueWritten?.Invoke(key, value);
     }
 
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach (var (key, value) in values) _values[key] = value;
+        foreach (var (key, value) in values) ValueWritten?.Invoke(key, value);
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace StatRush.Engine.Platform;
@@ -16,6 +17,7 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     private const int SqliteFull = 13;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int FileControlHasMoved = 20;
 
     // Sidecar files SQLite keeps next to the database; they belong to it when it is set aside.
     private static readonly string[] SiblingSuffixes = ["-wal", "-shm", "-journal"];
@@ -31,6 +33,9 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     private readonly Dictionary<string, int> _unsaved = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private bool _disposed;
+    // The file at Path is no longer the one this store has open (deleted, renamed or replaced by another):
+    // nothing is written any more, to either file, and the values live on in memory for this session.
+    private bool _fileMoved;
 
     private SqlitePreferenceStore(FileStream lockFile, SqliteConnection connection, Dictionary<string, int> values, ILog log)
     {
@@ -51,6 +56,22 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
 
     /// <summary>Raised with the reason when a write could not reach the disk; the value is kept and written at the next save.</summary>
     public event Action<string>? WriteFailed;
+
+    /// <summary>
+    /// Raised at every write made after the store found that its file is no longer the one at <see cref="Path"/>
+    /// (deleted, moved, or replaced as by restoring a backup). Such writes are kept in memory only: writing
+    /// into the old file would be lost with it, and into a new one would overwrite whatever was put there.
+    /// </summary>
+    public event Action? FileMoved;
+
+    /// <summary>Whether the store has found that its file is no longer the one at <see cref="Path"/>; it then writes nothing.</summary>
+    public bool HasLostItsFile
+    {
+        get
+        {
+            lock (_gate) return _fileMoved;
+        }
+    }
 
     /// <summary>The full path of the database file.</summary>
     public string Path { get; private init; } = "";
@@ -136,47 +157,133 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
         }
     }
 
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => SetInts([(key, value)]);
+
+    /// <summary>Writes every pair in one transaction: all are on disk together when this returns, or none of them.</summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
         string? failure;
+        bool movedNow = false;
+        bool lost;
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _values[key] = value;
-            _unsaved[key] = value;
-            failure = WriteUnsaved();
+            foreach (var (key, value) in values)
+            {
+                _values[key] = value;
+                _unsaved[key] = value;
+            }
+
+            // From here on the journal at the path may be another game's; SQLite leaves it alone when it closes a moved file.
+            if (!_fileMoved && FileHasMoved()) _fileMoved = movedNow = true;
+
+            lost = _fileMoved;
+            failure = lost ? null : WriteUnsaved();
         }
 
-        if (failure is not null)
+        if (movedNow)
         {
-            _log.Error($"Saved progress could not be written to '{Path}' ({failure}); {key} = {value} is kept and written at the next save.");
-            WriteFailed?.Invoke(failure);
+            _log.Error($"Saved progress '{Path}' was deleted, moved or replaced while the game ran. Nothing more is written to it or to "
+                + "whatever is there now; changes are kept in memory for this session only, and each is logged here.");
         }
-        ValueWritten?.Invoke(key, value);
+
+        foreach (var (key, value) in values)
+        {
+            if (lost)
+                _log.Error($"Saved progress is not written ('{Path}' is no longer this game's file); {key} = {value} is kept in memory only.");
+            else if (failure is not null)
+                _log.Error($"Saved progress could not be written to '{Path}' ({failure}); {key} = {value} is kept and written at the next save.");
+        }
+
+        if (lost) FileMoved?.Invoke();
+        else if (failure is not null) WriteFailed?.Invoke(failure);
+        foreach (var (key, value) in values) ValueWritten?.Invoke(key, value);
     }
 
-    /// <summary>Writes every value waiting for the disk, oldest first; returns why it stopped, or null when all are on disk.</summary>
+    /// <summary>Writes every value waiting for the disk in one transaction; returns why it could not, or null when all are on disk.</summary>
     private string? WriteUnsaved()
     {
-        while (_unsaved.Count > 0)
+        if (_unsaved.Count == 0) return null;
+        try
         {
-            var (key, value) = _unsaved.First();
-            _keyParameter.Value = key;
-            _valueParameter.Value = value;
-            try
+            Execute(_connection, "BEGIN IMMEDIATE");
+            foreach (var (key, value) in _unsaved)
             {
-                // A single statement in autocommit mode is its own transaction: it is on disk when this returns.
+                _keyParameter.Value = key;
+                _valueParameter.Value = value;
                 _upsert.ExecuteNonQuery();
             }
-            catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteReadOnly)
-            {
-                // The failed statement rolled back: what was on disk before is all still there.
-                return ex.Message;
-            }
-            _unsaved.Remove(key);
+
+            Execute(_connection, "COMMIT");
         }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteReadOnly)
+        {
+            // Nothing of the transaction stays: what was on disk before is all still there.
+            RollBack();
+            return ex.Message;
+        }
+        catch
+        {
+            RollBack();
+            throw;
+        }
+
+        _unsaved.Clear();
+        EmptyTheJournal();
         return null;
+    }
+
+    private void RollBack()
+    {
+        try
+        {
+            Execute(_connection, "ROLLBACK");
+        }
+        catch (SqliteException)
+        {
+            // SQLite has already rolled the transaction back by itself.
+        }
+    }
+
+    /// <summary>
+    /// Moves the committed pages from the WAL into the database and empties the WAL. Between writes the WAL beside
+    /// the file is then empty, so a file put in place of this one (a backup restored) never has this game's pages
+    /// laid over it, even when the game is killed before it notices.
+    /// </summary>
+    private void EmptyTheJournal()
+    {
+        try
+        {
+            Scalar(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
+            // The commit is already durable in the WAL; the next write empties it again.
+        }
+    }
+
+    /// <summary>Whether the file at <see cref="Path"/> is no longer the one the connection has open (SQLite compares the inode).</summary>
+    private bool FileHasMoved()
+    {
+        int moved = 0;
+        return FileControl(FileControlHasMoved, ref moved) && moved != 0;
+    }
+
+    private bool FileControl(int operation, ref int argument)
+    {
+        var handle = _connection.Handle;
+        if (handle is null) return false;
+        try
+        {
+            // Not offered by Microsoft.Data.Sqlite; a VFS that lacks the control answers not-found, taken as "no".
+            return NativeMethods.sqlite3_file_control(handle.DangerousGetHandle(), NativeMethods.MainDatabase, operation, ref argument) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A SQLite build of another name: saving goes on without the check rather than not at all.
+            return false;
+        }
     }
 
     /// <summary>Caps the database at its present size plus <paramref name="extraPages"/>, as a disk that fills up would; null lifts the cap.</summary>
@@ -199,7 +306,16 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
             }
 
             _disposed = true;
-            if (_unsaved.Count > 0 && WriteUnsaved() is { } failure)
+            if (!_fileMoved && FileHasMoved())
+            {
+                _fileMoved = true;
+                _log.Error($"Saved progress '{Path}' was deleted, moved or replaced while the game ran; it is left as it is now.");
+            }
+
+            if (_fileMoved && _unsaved.Count > 0)
+                _log.Error($"Saved progress could not be written ('{Path}' is no longer this game's file); {_unsaved.Count} changed values are lost: "
+                    + string.Join(", ", _unsaved.Select(u => u.Key + " = " + u.Value.ToString(CultureInfo.InvariantCulture))) + ".");
+            else if (_unsaved.Count > 0 && WriteUnsaved() is { } failure)
                 _log.Error($"Saved progress could not be written to '{Path}' ({failure}); {_unsaved.Count} changed values are lost.");
             _upsert.Dispose();
             _connection.Dispose();
@@ -372,7 +488,7 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     {
         hasTable = false;
         using SqliteCommand schema = connection.CreateCommand();
-        schema.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\'";
+        schema.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\'";
         long tables = (long)(schema.ExecuteScalar() ?? 0L);
         if (tables == 0)
         {
@@ -400,7 +516,47 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
             return $"its prefs table has the columns ({string.Join(", ", found)})";
         }
 
+        if (WriteRefusal(connection) is { } refusal)
+        {
+            return refusal;
+        }
+
         hasTable = true;
+        return null;
+    }
+
+    // Words of a table definition that can turn a write away; the game's own table has none of them.
+    private static readonly string[] RefusingWords = ["CHECK", "UNIQUE", "REFERENCES", "GENERATED"];
+
+    /// <summary>
+    /// Why the prefs table could refuse a write the game makes (a trigger, a CHECK, a unique index …), or null.
+    /// Such a file was not made by the game; every save into it would fail, so it is not used.
+    /// </summary>
+    private static string? WriteRefusal(SqliteConnection connection)
+    {
+        using SqliteCommand objects = connection.CreateCommand();
+        objects.CommandText = "SELECT type, name, coalesce(sql, '') FROM sqlite_schema WHERE tbl_name = 'prefs' ORDER BY type, name";
+        using SqliteDataReader reader = objects.ExecuteReader();
+        while (reader.Read())
+        {
+            string type = reader.GetString(0), name = reader.GetString(1), sql = reader.GetString(2);
+            switch (type)
+            {
+                case "view":
+                    return "its prefs is a view, not a table";
+                case "trigger":
+                    return $"its prefs table has a trigger '{name}' the game did not make";
+                case "index" when !name.StartsWith("sqlite_autoindex_prefs_", StringComparison.Ordinal):
+                    return $"its prefs table has an index '{name}' the game did not make";
+                case "table":
+                    var words = sql.ToUpperInvariant().Split(
+                        [' ', '\t', '\r', '\n', '(', ')', ',', '"', '`', '[', ']'], StringSplitOptions.RemoveEmptyEntries);
+                    if (words.FirstOrDefault(w => RefusingWords.Contains(w)) is { } word)
+                        return $"its prefs table has a {word} constraint the game did not make";
+                    break;
+            }
+        }
+
         return null;
     }
 
@@ -441,5 +597,14 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar()?.ToString();
+    }
+
+    private static class NativeMethods
+    {
+        /// <summary>"main", null-terminated: the database SQLite opened first on a connection.</summary>
+        public static readonly byte[] MainDatabase = "main\0"u8.ToArray();
+
+        [DllImport("e_sqlite3", CallingConvention = CallingConvention.Cdecl)]
+        public static extern int sqlite3_file_control(IntPtr db, byte[] name, int operation, ref int argument);
     }
 }

@@ -20,6 +20,12 @@ public sealed class Canvas : Component
     /// <summary>The canvas the window shows, in canvas units; the reference area until a host sets it.</summary>
     public CanvasRect VisibleArea { get; set; } = new(Centre, ReferenceSize);
 
+    /// <summary>
+    /// The button the keys and a gamepad act on, if any; the game moves it and the host rings it so the
+    /// player sees what Enter will press.
+    /// </summary>
+    public Button? FocusedButton { get; set; }
+
     /// <summary>Fits the canvas to a window of this many pixels (nothing for a window without area).</summary>
     public void FitTo(float screenWidth, float screenHeight)
     {
@@ -38,13 +44,15 @@ public sealed class Canvas : Component
     }
 
     /// <summary>
-    /// Presses a button by name, as a player would: true and clicked if it exists, is shown and can be pressed;
-    /// false, with no click, otherwise. Input scripts drive the interface through this.
+    /// Presses a button by name, as a player would: true and clicked if it exists, is shown, can be pressed and
+    /// has a handler to run; false, with no click, otherwise. A button shown in this very frame may not have
+    /// its handlers yet (they are added when its owner starts): pressing it then does nothing, and says so.
+    /// Input scripts drive the interface through this.
     /// </summary>
     public bool Press(string pressName)
     {
         var button = FindButton(pressName);
-        if (button is null || !button.Interactable) return false;
+        if (button is null || !button.Interactable || button.PersistentListenerCount + button.OnClick.ListenerCount == 0) return false;
         button.Click();
         return true;
     }

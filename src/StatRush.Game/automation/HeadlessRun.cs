@@ -44,6 +44,12 @@ public static class HeadlessRun
                 player.Apply(frame, session);
                 if (session.HasQuit) break;
                 session.RunFrame(script.FrameTime);
+                // The game asked to quit (the back key on the Home tab): the window closes after this frame.
+                if (input.QuitRequested)
+                {
+                    session.Quit();
+                    break;
+                }
             }
             // A quit listed after the last frame (a recording that ended with the window closing).
             if (!session.HasQuit) player.Apply(script.Frames, session);

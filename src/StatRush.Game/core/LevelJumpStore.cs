@@ -44,6 +44,15 @@ public sealed class LevelJumpStore : IObservablePreferenceStore
         _store.SetInt(key, value);
     }
 
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values)
+        {
+            if (key == PrefKeys.LevelIndex || key == PrefKeys.OverallLevelIndex) _jump = null;
+        }
+        _store.SetInts(values);
+    }
+
     public bool HasKey(string key) =>
         (_jump is not null && (key == PrefKeys.LevelIndex || key == PrefKeys.OverallLevelIndex)) || _store.HasKey(key);
 

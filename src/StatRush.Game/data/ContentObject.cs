@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Text;
+using StatRush.Engine.UI;
+using StatRush.Game.Data.Format;
 
 namespace StatRush.Game.Data;
 
@@ -8,12 +11,16 @@ namespace StatRush.Game.Data;
 /// </summary>
 internal sealed class ContentObject
 {
-    private readonly string[] _fields;
+    private static readonly string[] RootOnly = [ContentFormat.SchemaField];
 
-    private ContentObject(ContentNode node, string[] fields)
+    private readonly string[] _fields;
+    private readonly ContentRecord? _record;
+
+    private ContentObject(ContentNode node, string[] fields, ContentRecord? record = null)
     {
         Node = node;
         _fields = fields;
+        _record = record;
     }
 
     public ContentNode Node { get; }
@@ -31,6 +38,34 @@ internal sealed class ContentObject
 
         return new ContentObject(node, fields);
     }
+
+    /// <summary>
+    /// Opens the object as the record describes it: its fields, and the ranges of <see cref="Number(string)"/>.
+    /// A file's top level may also name its schema ("$schema"), which is for editors and not read.
+    /// </summary>
+    public static ContentObject Open(ContentNode node, ContentRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        bool root = node.Path == "$";
+        var opened = Open(node, root ? [.. record.FieldNames, .. RootOnly] : record.FieldNames);
+        if (root && opened.Find(ContentFormat.SchemaField) is { } schema && schema.Kind != ContentNodeKind.String)
+            throw schema.Fail("expected a string: the path or address of the file's JSON Schema");
+        return new ContentObject(node, record.FieldNames, record);
+    }
+
+    /// <summary>The nested record of the field, opened as its definition describes it.</summary>
+    public ContentObject Object(string name) => Open(Required(name), Definition(name).Nested ?? throw new InvalidOperationException($"{name} of {_record!.Name} is not a record"));
+
+    /// <summary>A number within the range the record's definition gives the field.</summary>
+    public float Number(string name) =>
+        Number(name, Definition(name).Range ?? throw new InvalidOperationException($"{name} of {_record!.Name} has no fixed range"));
+
+    /// <summary>A whole number within the range the record's definition gives the field.</summary>
+    public int WholeNumber(string name) =>
+        WholeNumber(name, Definition(name).Range ?? throw new InvalidOperationException($"{name} of {_record!.Name} has no fixed range"));
+
+    private ContentField Definition(string name) =>
+        (_record ?? throw new InvalidOperationException($"the object at {Node.Path} was opened without its record")).Field(name);
 
     public bool Has(string name) => Find(name) is not null;
 
@@ -105,6 +140,9 @@ internal sealed class ContentObject
 
     public T Enum<T>(string name) where T : struct, System.Enum => AsEnum<T>(Required(name));
 
+    /// <summary>A picture the game draws, named by its id; see <see cref="AsPicture"/>.</summary>
+    public Picture PictureOf(string name, int carCount) => AsPicture(Required(name), carCount);
+
     public RgbColor Color(string name)
     {
         var node = Required(name);
@@ -124,6 +162,34 @@ internal sealed class ContentObject
         if (node.Kind != ContentNodeKind.String) throw node.Fail("expected a string");
         if (node.Text.Length == 0) throw node.Fail("expected a non-empty string");
         return node.Text;
+    }
+
+    /// <summary>
+    /// The id of a picture the game draws (<see cref="PictureNames"/>). A blank id or one that names nothing
+    /// would be drawn as an empty square, so both are refused.
+    /// </summary>
+    public static Picture AsPicture(ContentNode node, int carCount)
+    {
+        if (node.Kind != ContentNodeKind.String) throw node.Fail("expected a string");
+        string id = node.Text;
+        if (string.IsNullOrWhiteSpace(id)) throw node.Fail($"expected the id of a picture, got \"{Visible(id)}\", which is blank");
+        if (!PictureNames.Names(id, carCount)) throw node.Fail($"no picture \"{Visible(id)}\": expected one of {PictureNames.Describe(carCount)}");
+        return new Picture(id);
+    }
+
+    /// <summary>The text with blanks and control characters spelt out (\u00A0), so an invisible character shows in a message.</summary>
+    public static string Visible(string text)
+    {
+        var builder = new StringBuilder(text.Length);
+        foreach (char ch in text)
+        {
+            if (ch != ' ' && (char.IsWhiteSpace(ch) || char.IsControl(ch) || ch is '\u200B' or '\uFEFF'))
+                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)ch:X4}");
+            else
+                builder.Append(ch);
+        }
+
+        return builder.ToString();
     }
 
     public static float AsFloat(ContentNode node)

@@ -83,8 +83,8 @@ public sealed class MarketController : Component
 
     public void BuyItem(int index)
     {
-        MoneyController.Instance.ModifyMoney(-_marketItemContainer.MarketItems[index].Price);
-        GameLoop.Current!.Store!.SetInt(PrefKeys.Car(index), 1);
+        // One write: a game killed in the middle of a purchase keeps either the coins or the car.
+        MoneyController.Instance.ModifyMoney(-_marketItemContainer.MarketItems[index].Price, PrefKeys.Car(index), 1);
     }
 
     public bool SetItem(int index)

@@ -57,12 +57,19 @@ public sealed class MoneyController : Component
         if (DeveloperKeys.On && GameLoop.Current!.Input.GetKeyDown(Key.Space)) ModifyMoney(1000);
     }
 
-    public bool ModifyMoney(int amount)
+    public bool ModifyMoney(int amount) => ModifyMoney(amount, null, 0);
+
+    /// <summary>
+    /// As <see cref="ModifyMoney(int)"/>, storing <paramref name="value"/> under <paramref name="key"/> in the same
+    /// write: a purchase pays and records what it bought together, so no moment loses the money without the car.
+    /// </summary>
+    public bool ModifyMoney(int amount, string? key, int value)
     {
         int sum = unchecked(_money + amount);
         if (sum < 0) return false;
         _money = sum;
-        Store.SetInt(_moneyPrefName, _money);
+        if (key is null) Store.SetInt(_moneyPrefName, _money);
+        else Store.SetInts((_moneyPrefName, _money), (key, value));
         TotalMoneyText.Value = _money.ToString(CultureInfo.InvariantCulture) + "$";
         return true;
     }

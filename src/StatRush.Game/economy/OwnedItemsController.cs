@@ -47,6 +47,14 @@ public sealed class OwnedItemsController : Component
         var store = GameLoop.Current!.Store!;
         _ownedCarIndex = StoredIndex.Read(store, _carPrefsName, OwnableItemsData.CarPrefabs.Count, "cars", Log.Error);
         _ownedWeaponIndex = StoredIndex.Read(store, _weaponPrefsName, OwnableItemsData.WeaponPrefabs.Count, "weapons", Log.Error);
+        // Only a bought car can be in use; any other would be driven for free. Car 0 every player owns.
+        if (_ownedCarIndex != 0 && store.GetInt(PrefKeys.Car(_ownedCarIndex), 0) == 0)
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"Saved progress is damaged: \"{_carPrefsName}\" holds {_ownedCarIndex}, but that car is not bought (\"{PrefKeys.Car(_ownedCarIndex)}\" is not set); using 0."));
+            _ownedCarIndex = 0;
+            store.SetInt(_carPrefsName, 0);
+        }
         InstantiateCars();
         SetCarAndWeapon();
     }

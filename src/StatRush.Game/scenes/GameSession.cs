@@ -24,6 +24,7 @@ public sealed class GameSession : IDisposable
     private readonly IObservablePreferenceStore? _observedStore;
     private readonly Action<string, int>? _prefWritten;
     private readonly bool _ownsLog;
+    private readonly Action<bool, string> _logLine;
 
     public GameSession(GameSessionOptions options)
     {
@@ -48,7 +49,8 @@ public sealed class GameSession : IDisposable
         _ownsLog = options.Log is null;
         Log = options.Log ?? new GameLog(console: false);
         Loop = new GameLoop(options.Input, Log, new SeededRandom(options.Seed), store);
-        Log.LineWritten += (error, text) => Loop.Trace?.Log(error, text);
+        _logLine = (error, text) => Loop.Trace?.Log(error, text);
+        Log.LineWritten += _logLine;
         if (store is IObservablePreferenceStore observable)
         {
             // Dropped again on dispose: a store that outlives this run (a restart of the game) must not
@@ -149,6 +151,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         if (_observedStore is not null) _observedStore.ValueWritten -= _prefWritten;
+        // Likewise the log: what the host logs after the run (closing its store) is not this run's trace.
+        Log.LineWritten -= _logLine;
         Loop.Dispose();
         // A host's log outlives the run: the window keeps writing to it after a content reload.
         if (_ownsLog) Log.Dispose();

@@ -51,7 +51,7 @@ public sealed class BadEnvironmentTests
         }
 
         var (exit, _, err) = Statrush.Run(env, null, args);
-        AssertOneLine(err, exit, code, expected.Replace("{dir}", _dir, StringComparison.Ordinal).Replace("{free}", free.ToString(), StringComparison.Ordinal));
+        Statrush.AssertOneLine(err, exit, code, expected.Replace("{dir}", _dir, StringComparison.Ordinal).Replace("{free}", free.ToString(), StringComparison.Ordinal));
         if (setup == "trace is the script") Assert.Equal(Script, File.ReadAllText(script));
     }
 
@@ -67,17 +67,8 @@ public sealed class BadEnvironmentTests
         var (exit, _, err) = Statrush.Run(new Dictionary<string, string?>(), MountNamespace.Shell(mount, 256, prepare.Replace("$0", mount, StringComparison.Ordinal)),
             "simulate", "--script", script, "--trace", Path.Combine(_dir, "trace.jsonl"), "--data-dir", Path.Combine(mount, "data"));
         Assert.False(string.IsNullOrEmpty(what));
-        AssertOneLine(err, exit, ExitCodes.BadEnvironment, expected);
+        Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, expected);
         Assert.Contains(Path.Combine(mount, "data"), err, StringComparison.Ordinal);
-    }
-
-    private static void AssertOneLine(string err, int exit, int code, string expected)
-    {
-        string[] lines = err.Trim().Split('\n');
-        Assert.True(lines.Length == 1, "expected one line, got:\n" + err);
-        Assert.StartsWith("statrush: ", lines[0], StringComparison.Ordinal);
-        Assert.Contains(expected, lines[0], StringComparison.Ordinal);
-        Assert.Equal(code, exit);
     }
 
     private static string MadeFolder(string data, string name)

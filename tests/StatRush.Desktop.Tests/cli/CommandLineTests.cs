@@ -54,4 +54,25 @@ public sealed class CommandLineTests
         Assert.Empty(parse.Errors);
         Assert.Equal(ExitCodes.BadInput, parse.Invoke());
     }
+
+    /// <summary>A bad number or level is said in words, before a folder, a store or a window is made.</summary>
+    [Theory]
+    [InlineData(new[] { "--level", "23" }, "statrush: --level: there is no level 23: the content has levels 1 to 22")]
+    [InlineData(new[] { "--level", "abc" }, "statrush: --level expects a whole number, for example 3; got 'abc'.")]
+    [InlineData(new[] { "--level", "99999999999" }, "statrush: --level expects a whole number, for example 3; got '99999999999'.")]
+    [InlineData(new[] { "--seed", "seven" }, "statrush: --seed expects a whole number, for example 7; got 'seven'.")]
+    [InlineData(new[] { "--frames", "1.5" }, "statrush: --frames expects a whole number, for example 600; got '1.5'.")]
+    [InlineData(new[] { "simulate", "--script", "s.json", "--trace", "t.jsonl", "--seed", "x" }, "statrush: --seed expects a whole number, for example 7; got 'x'.")]
+    [InlineData(new[] { "--watch-content", "--replay", "s.json" }, "statrush: --watch-content cannot be combined with --replay.")]
+    public void A_bad_number_or_level_is_refused_in_words_before_anything_is_made(string[] args, string expected)
+    {
+        string dir = Statrush.TempFolder();
+        string data = Path.Combine(dir, "data");
+        var (exit, _, err) = Statrush.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, null,
+            [.. args, "--data-dir", data]);
+        Assert.Equal(ExitCodes.BadInput, exit);
+        Assert.Equal(expected, err.Split('\n')[0].TrimEnd('\r'));
+        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data), "nothing is made for a refused start");
+    }
 }

@@ -98,9 +98,11 @@ public class ServiceCommandTests
         Assert.Equal(0, funnelCode);
         var rows = funnel.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains("(2 sessions)", rows[0], StringComparison.Ordinal);
-        // Ads on: the doubled reward moved on to level 1 and it was started. Ads off: nothing moved on.
-        Assert.Equal(new[] { "0", "2", "2", "0", "200" }, rows[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(new[] { "1", "1", "0", "0", "0" }, rows[3].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        // Ads on: the doubled reward moved on to LEVEL 2 and it was started. Ads off: nothing moved on. The
+        // events count from 0 ("level":"0"); the report counts as the game's LEVEL label does.
+        Assert.Equal(new[] { "1", "2", "2", "0", "200" }, rows[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(new[] { "2", "1", "0", "0", "0" }, rows[3].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("\"level\":\"0\"", File.ReadAllText(Path.Combine(dir, LocalAnalytics.EventsFileName)), StringComparison.Ordinal);
         Assert.Equal(4, rows.Length);
         Assert.Contains(LocalAnalytics.EventsFileName + ":6: not a JSON object (cut short?); line skipped.", funnelErr, StringComparison.Ordinal);
     }

@@ -7,6 +7,9 @@ internal static class Statrush
 {
     public static (int Code, string Out, string Err) Run(params string[] args) => Run(null, null, args);
 
+    /// <summary>statrush as a shell command line, for a test's shell to run before the one under test.</summary>
+    public static string Command => $"\"{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}\" \"{Path.Combine(AppContext.BaseDirectory, "statrush.dll")}\"";
+
     /// <summary>
     /// Runs statrush with <paramref name="environment"/> changes (a null value removes the variable); with
     /// <paramref name="shell"/> set, through `sh -c` so the shell can prepare the ground first ("$@" is statrush).
@@ -39,6 +42,16 @@ internal static class Statrush
             throw new TimeoutException("statrush did not finish within a minute");
         }
         return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>A refusal as the user meets it: one line, "statrush: " and the words expected, and the exit code.</summary>
+    public static void AssertOneLine(string err, int exit, int code, string expected)
+    {
+        string[] lines = err.Trim().Split('\n');
+        Assert.True(lines.Length == 1, "expected one line, got:\n" + err);
+        Assert.StartsWith("statrush: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(expected, lines[0], StringComparison.Ordinal);
+        Assert.Equal(code, exit);
     }
 
     public static string TempFolder()

@@ -76,8 +76,9 @@ public sealed class DesignerToolsWindowTests(ScreenFixture fixture) : WindowTest
             {
                 using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
                 using var reader = new StreamReader(stream);
+                // Each line of the file starts with its time: what follows it is the line as logged.
                 foreach (var line in reader.ReadToEnd().Split('\n'))
-                    if (line.StartsWith(start, StringComparison.Ordinal)) return line.TrimEnd('\r');
+                    if (line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..].StartsWith(start, StringComparison.Ordinal)) return line.TrimEnd('\r');
             }
             if (game.HasExited) break;
             Thread.Sleep(50);

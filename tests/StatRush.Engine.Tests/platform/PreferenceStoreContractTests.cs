@@ -47,4 +47,17 @@ public sealed class PreferenceStoreContractTests : IDisposable
 
         Assert.Equal([("a", 1, 1), ("a", 1, 1), ("b", -2, -2)], seen);
     }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void ValuesWrittenTogetherAreAllVisibleBeforeTheFirstIsReported(string kind)
+    {
+        using IObservablePreferenceStore store = Create(kind);
+        var seen = new List<(string Key, int Value, int OtherVisible)>();
+        store.ValueWritten += (key, value) => seen.Add((key, value, store.GetInt(key == "Money" ? "CAR1" : "Money", int.MinValue)));
+
+        store.SetInts(("Money", 50), ("CAR1", 1));
+
+        Assert.Equal([("Money", 50, 1), ("CAR1", 1, 50)], seen);
+    }
 }

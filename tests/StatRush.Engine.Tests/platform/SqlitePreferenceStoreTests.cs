@@ -77,6 +77,11 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         "prefs with an extra column",
         "text value",
         "value beyond 32 bits",
+        "prefs with a trigger that refuses inserts",
+        "prefs with a trigger that refuses updates",
+        "prefs with a CHECK on the value",
+        "prefs with a unique index on the value",
+        "prefs as a view without a table",
     };
 
     [Theory]
@@ -198,6 +203,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => first.SetInt("k", 6));
     }
 
+    private const string OurTable = "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL) STRICT";
+
     private void WriteUnreadable(string kind)
     {
         switch (kind)
@@ -221,6 +228,22 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 break;
             case "text value":
                 MakeDatabase("CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL); INSERT INTO prefs VALUES ('k', 'lots')");
+                break;
+            // Tables that take every read but turn away the writes the test makes next.
+            case "prefs with a trigger that refuses inserts":
+                MakeDatabase(OurTable + "; INSERT INTO prefs VALUES ('a', 1); CREATE TRIGGER keep BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'read only'); END");
+                break;
+            case "prefs with a trigger that refuses updates":
+                MakeDatabase(OurTable + "; INSERT INTO prefs VALUES ('k', 1); CREATE TRIGGER keep BEFORE UPDATE ON prefs BEGIN SELECT RAISE(FAIL, 'read only'); END");
+                break;
+            case "prefs with a CHECK on the value":
+                MakeDatabase("CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL CHECK(value < 10)) STRICT; INSERT INTO prefs VALUES ('a', 1)");
+                break;
+            case "prefs with a unique index on the value":
+                MakeDatabase(OurTable + "; INSERT INTO prefs VALUES ('a', 11); CREATE UNIQUE INDEX one_each ON prefs(value)");
+                break;
+            case "prefs as a view without a table":
+                MakeDatabase("CREATE VIEW prefs AS SELECT 'a' AS key, 1 AS value");
                 break;
             default:
                 MakeDatabase("CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL) STRICT; INSERT INTO prefs VALUES ('k', 4294967296)");

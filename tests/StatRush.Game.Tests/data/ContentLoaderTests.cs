@@ -29,7 +29,7 @@ public sealed class ContentLoaderTests
         Assert.Same(game.Obstacles["barrier"], barrier.Obstacle);
 
         var two = game.LevelContainer.Levels[1];
-        Assert.Equal("icon/special", two.TopStat.StatImage.Id);
+        Assert.Equal("icon/Armor", two.TopStat.StatImage.Id);
         Assert.Equal(new RgbColor(0xa0, 0xb0, 0xc0), two.Layout.Theme.Ground);
         var turret = two.Layout.Obstacles[0];
         Assert.Equal((ObstacleKind.Turret, TurretSide.Left, -4f, Stats.Shield), (turret.Kind, turret.Side, turret.X, turret.Wants));
@@ -52,11 +52,11 @@ public sealed class ContentLoaderTests
 
         Assert.Equal(24.5f, game.InputData.Sensitivity);
         Assert.Equal(("b", "i", "r"), (game.AdKeysData.Banner, game.AdKeysData.Interstitial, game.AdKeysData.Rewarded));
-        Assert.Equal("r2", game.AdData.Rewarded);
+        Assert.Equal("r2", game.AdData!.Rewarded);
         // Only the test key is written; the other two keep the record's own values.
         Assert.Equal(("adstatus", "mytest"), (game.RemoteConfigKeysData.AdStatusRemoteConfigKey, game.RemoteConfigKeysData.AdTestRemoteConfigKey));
         Assert.Equal(RemoteConfigKeysData.DefaultPublisherIndexKey, game.RemoteConfigKeysData.PublisherIndexKey);
-        Assert.Equal(("ak", "tk"), (game.RemoteConfigData.AdKey, game.RemoteConfigData.TestKey));
+        Assert.Equal(("ak", "tk"), (game.RemoteConfigData!.AdKey, game.RemoteConfigData.TestKey));
         Assert.Empty(game.OwnableItemsData.CarPrefabs);
     }
 
@@ -132,7 +132,12 @@ public sealed class ContentLoaderTests
             { "levels.json", "\"z\": 50", "\"z\": 0",
                 "content/levels.json: $.levels[1].layout.obstacles[0].z (line 33): expected a number from 10 to 100 (ahead of the car's start, up to the finish line), got 0" },
             { "levels.json", "\"finishZ\": 190", "\"finishZ\": 210",
-                "content/levels.json: $.levels[0].layout.finishZ (line 20): expected a number from 0 to 200 (the track length), got 210" },
+                "content/levels.json: $.levels[0].layout.finishZ (line 20): expected a number from 10 to 200 (ahead of the car's start, up to the track length), got 210" },
+            // A finish line at the start: the finish line is the culprit, not the obstacles behind it.
+            { "levels.json", "\"finishZ\": 190", "\"finishZ\": 1e-30",
+                "content/levels.json: $.levels[0].layout.finishZ (line 20): expected a number from 10 to 200 (ahead of the car's start, up to the track length), got 1e-30" },
+            { "levels.json", "\"finishZ\": 190", "\"finishZ\": 9.99",
+                "content/levels.json: $.levels[0].layout.finishZ (line 20): expected a number from 10 to 200 (ahead of the car's start, up to the track length), got 9.99" },
             { "levels.json", "\"statType\": \"Speed\", \"minMultiplier\": 0.5", "\"statType\": \"Sped\", \"minMultiplier\": 0.5",
                 "content/levels.json: $.levels[0].topStat.statType (line 5): expected one of Speed, Armor, Shield, WeaponFireRate, got \"Sped\"" },
             { "obstacles.json", "\"bulletType\": \"Bullet_2\"", "\"bulletType\": 1",
@@ -201,15 +206,88 @@ public sealed class ContentLoaderTests
         Assert.Equal("content/input.json: file not found", error.Message);
     }
 
-    [Fact]
-    public void BytesThatAreNotUtf8AreRejected()
+    [Theory]
+    // A lone continuation byte, a lead byte without its follower, a cut-off sequence at the end, an overlong form.
+    [InlineData(new byte[] { (byte)'{', 0xC3, 0x28, (byte)'}' }, "line 1, byte 2 of the line (offset 1 in the file) holds 0xC3 0x28 0x7D")]
+    [InlineData(new byte[] { (byte)'{', (byte)'\n', (byte)' ', (byte)'"', 0x80, (byte)'"' }, "line 2, byte 3 of the line (offset 4 in the file) holds 0x80 0x22")]
+    [InlineData(new byte[] { (byte)'{', (byte)'\n', (byte)'\n', 0xE2, 0x82 }, "line 3, byte 1 of the line (offset 3 in the file) holds 0xE2 0x82")]
+    [InlineData(new byte[] { 0xC0, 0xAF }, "line 1, byte 1 of the line (offset 0 in the file) holds 0xC0 0xAF")]
+    public void BytesThatAreNotUtf8AreRejectedWithWhereTheyAre(byte[] bytes, string where)
     {
         using var content = new MinimalContent();
-        File.WriteAllBytes(Path.Combine(content.Directory, "cars.json"), [(byte)'{', 0xC3, 0x28, (byte)'}']);
+        File.WriteAllBytes(Path.Combine(content.Directory, "cars.json"), bytes);
 
         var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Directory));
 
-        Assert.Equal("content/cars.json: not UTF-8 text", error.Message);
+        Assert.Equal($"content/cars.json: not UTF-8 text: {where}; save the file as UTF-8", error.Message);
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfAFileIsCalledAFolder()
+    {
+        using var content = new MinimalContent();
+        File.Delete(Path.Combine(content.Directory, "shop.json"));
+        System.IO.Directory.CreateDirectory(Path.Combine(content.Directory, "shop.json"));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Directory));
+
+        Assert.Equal("content/shop.json: is a folder, not a file", error.Message);
+    }
+
+    [Theory]
+    // Blank ids, which no picture can have.
+    [InlineData("", "\"\", which is blank")]
+    [InlineData(" ", "\" \", which is blank")]
+    [InlineData("\t", "\"\\u0009\", which is blank")]
+    [InlineData("\u00A0", "\"\\u00A0\", which is blank")]
+    [InlineData("\u2003", "\"\\u2003\", which is blank")]
+    [InlineData(" \n ", "\" \\u000A \", which is blank")]
+    // Ids that name no picture the game draws.
+    [InlineData("car/99", null)]
+    [InlineData("car/2", null)]
+    [InlineData("car/01", null)]
+    [InlineData("car/-1", null)]
+    [InlineData("car/", null)]
+    [InlineData("nope", null)]
+    [InlineData("../../etc/passwd", null)]
+    [InlineData("icon/speed", null)]
+    [InlineData("icon/Speed ", null)]
+    public void APictureIdThatIsBlankOrNamesNothingIsRefusedAtItsField(string id, string? blank)
+    {
+        string json = System.Text.Json.JsonSerializer.Serialize(id);
+        string expected = blank is null
+            ? $"no picture \"{ContentObject.Visible(id)}\": expected one of {PictureNames.Describe(2)}"
+            : "expected the id of a picture, got " + blank;
+        (string File, string Old, string New, string Spot)[] fields =
+        [
+            ("shop.json", "\"carImage\": \"car/1\"", "\"carImage\": " + json, "content/shop.json: $.items[1].carImage (line 5): "),
+            ("levels.json", "\"statImage\": \"icon/Armor\"", "\"statImage\": " + json, "content/levels.json: $.levels[1].topStat.statImage (line 25): "),
+        ];
+        foreach (var field in fields)
+        {
+            using var content = new MinimalContent();
+            content.Edit(field.File, field.Old, field.New);
+
+            var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Directory));
+
+            Assert.Equal(field.Spot + expected, error.Message);
+        }
+    }
+
+    [Theory]
+    [InlineData("car/0")]
+    [InlineData("car/1")]
+    [InlineData("icon/Shield")]
+    [InlineData("hand")]
+    public void EveryPictureTheGameDrawsCanBeNamed(string id)
+    {
+        using var content = new MinimalContent();
+        content.Edit("levels.json", "\"statImage\": \"icon/Armor\"", $"\"statImage\": \"{id}\"");
+        content.Edit("shop.json", "\"carImage\": \"car/1\"", $"\"carImage\": \"{id}\"");
+
+        var game = ContentLoader.Load(content.Directory);
+
+        Assert.Equal((id, id), (game.LevelContainer.Levels[1].TopStat.StatImage.Id, game.MarketItemContainer.MarketItems[1].CarImage.Id));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ internal sealed class MinimalContent : IDisposable
             },
             {
               "name": "Two",
-              "topStat": {"statType": "Shield", "minMultiplier": 0.5, "maxMultiplier": 2, "statImage": "icon/special"},
+              "topStat": {"statType": "Shield", "minMultiplier": 0.5, "maxMultiplier": 2, "statImage": "icon/Armor"},
               "leftStat": {"statType": "Armor", "minMultiplier": 0, "maxMultiplier": 1},
               "rightStat": {"statType": "Speed", "minMultiplier": 1, "maxMultiplier": 1},
               "layout": {

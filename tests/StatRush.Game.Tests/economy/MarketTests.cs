@@ -54,6 +54,29 @@ public class MarketTests
         Assert.Equal(new[] { 1 }, again.PrefWritesSince(mark2, "CAR0"));
     }
 
+    [Fact]
+    public void A_purchase_is_one_write_so_a_game_killed_during_it_keeps_either_the_coins_or_the_car()
+    {
+        var store = new DyingStore();
+        store.Disk.SetInt(PrefKeys.Money, 300);
+        using var game = Shop(store);
+        Assert.True(game.Press("shop"));
+        game.Frames(1);
+
+        // The first write of the purchase lands; the game dies at any second one.
+        store.DieAfter(1);
+        try
+        {
+            game.Press("buy:1");
+        }
+        catch (IOException)
+        {
+            // The kill.
+        }
+
+        Assert.Equal((50, 1), (store.Disk.GetInt(PrefKeys.Money, -1), store.Disk.GetInt(PrefKeys.Car(1), 0)));
+    }
+
     /// <summary>The second car costs 250: a wallet of exactly that buys it, one coin less does not.</summary>
     [Theory]
     [InlineData(250, true, 0)]

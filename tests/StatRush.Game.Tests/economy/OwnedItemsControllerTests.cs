@@ -9,18 +9,22 @@ namespace StatRush.Game.Tests.Economy;
 
 public class OwnedItemsControllerTests
 {
-    /// <summary>stored: the car index in the store before the run (null: absent).</summary>
+    /// <summary>stored: the car index in the store before the run (null: absent); bought: whether its "CAR" key is set.</summary>
     [Theory]
-    [InlineData(null, 0, false)]
-    [InlineData(2, 2, false)]
-    [InlineData(4, 4, false)]
-    [InlineData(5, 0, true)]
-    [InlineData(-1, 0, true)]
-    [InlineData(int.MaxValue, 0, true)]
-    public void The_car_in_use_comes_from_the_store_and_a_damaged_index_falls_back_to_car_0(int? stored, int inUse, bool damaged)
+    [InlineData(null, true, 0, false)]
+    [InlineData(2, true, 2, false)]
+    [InlineData(4, true, 4, false)]
+    [InlineData(5, true, 0, true)]
+    [InlineData(-1, true, 0, true)]
+    [InlineData(int.MaxValue, true, 0, true)]
+    // A car that was never bought is not driven for free.
+    [InlineData(4, false, 0, true)]
+    [InlineData(1, false, 0, true)]
+    public void The_car_in_use_comes_from_the_store_and_a_damaged_index_falls_back_to_car_0(int? stored, bool bought, int inUse, bool damaged)
     {
         var store = new MemoryPreferenceStore();
         if (stored is int s) store.SetInt(PrefKeys.CarInUse, s);
+        if (stored is >= 0 && bought) store.SetInt(PrefKeys.Car(stored.Value), 1);
         using var game = new GameHarness(store: store);
         game.Loaded();
         game.Frames(1);
@@ -91,6 +95,7 @@ public class OwnedItemsControllerTests
     public void The_selected_car_drives_with_its_own_base_values_from_the_next_start_of_the_game()
     {
         var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.Car(2), 1);
         using (var first = new GameHarness(store: store))
         {
             first.Loaded();
