@@ -48,6 +48,7 @@ public sealed partial class GameWindow
     private bool _softwareRenderer;
     private string _dataDirectory = "";
     private bool _paused;
+    private readonly FocusPause _focusPause = new();
     private bool _showTimings;
     // The fixed time of a frame in a recorded or replayed session; null when frames take the time they take.
     private double? _frameStep;
@@ -316,7 +317,6 @@ public sealed partial class GameWindow
 
     private void Loop(ScriptPlayer? player, int? scriptFrames)
     {
-        bool hadFocus = false;
         _lastFrameEnd = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -325,10 +325,13 @@ public sealed partial class GameWindow
             ReloadContentIfChanged();
             HandleWindowKeys();
 
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            // Losing focus pauses the game; the time scale is the game's own and stays as it is.
-            _paused = (hadFocus && !focused && _frameStep is null && _autopilot is null) || Raylib.IsWindowMinimized();
+            // Losing focus pauses the game until the player clicks, presses a key or lets the count run out;
+            // the time scale is the game's own and stays as it is.
+            // Raylib's queue of presses is the input's to read: it is only looked at while the game is held.
+            bool carryOn = _focusPause.Held && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0);
+            bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null, carryOn, Raylib.GetTime());
+            // The click or key that carries on is spent on that: the game runs from the next frame.
+            _paused = held || carryOn || Raylib.IsWindowMinimized();
             if (_paused)
             {
                 DrawFrame();
@@ -394,6 +397,8 @@ public sealed partial class GameWindow
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (view is null || view.IsDestroyed || width <= 0 || height <= 0) return;
         _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Compute(width, height).ToPixel(view.Home);
+        // A full push of the keys or stick is a full push of the joystick, with a little to spare.
+        _devices.FingerReach = view.Joystick.FullReachPixels(width, height) * 1.15f;
     }
 
     private void HandleWindowKeys()
@@ -429,7 +434,7 @@ public sealed partial class GameWindow
         _ads.Draw(AdClock, width, height);
         ClickSounds(adInFront);
         DrawLoading(gameReady, now, width, height);
-        if (_paused) _overlays.DrawPaused(width, height);
+        if (_paused) _overlays.DrawPaused(width, height, _focusPause.SecondsLeft(Raylib.GetTime()));
         _overlays.DrawNotice(now, width, height);
         _overlays.DrawMessage(now, width, height);
         _contentError?.Draw(width, height);

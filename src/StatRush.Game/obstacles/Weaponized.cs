@@ -64,7 +64,7 @@ public sealed class Weaponized : Obstacle
         _paths = Array.Empty<SpawnPath>();
         _shootCoroutine = StartRoutine(Shoot());
         // The car's own gun never asks for a hint.
-        if (_playerStatControl is null) StartTutorialCheck(Stats.Shield);
+        if (_playerStatControl is null) StartTutorialCheck(ObstacleKind.Turret, Stats.Shield);
     }
 
     public void EventOnLevelFinished(bool state) => StopShooting();
@@ -86,15 +86,18 @@ public sealed class Weaponized : Obstacle
         _shellParticle?.Play();
         while (true)
         {
+            // A hint stops the car; nothing fires at it, nor from it, until the hint lets it go.
+            while (UI.TutorialController.Instance is { IsShowing: true }) yield return Wait.PhysicsStep;
             spawnIndex++;
             if (spawnIndex >= _bulletSpawns.Length) spawnIndex = 0;
             var spawn = _bulletSpawns[spawnIndex];
-            var bullet = PoolController.Instance.TakeFromPool(_poolName, spawn, default).GetComponent<Bullet>()!;
-            bullet.SetDirection(spawn.Transform.Forward);
+            var shot = PoolController.Instance.TakeFromPool(_poolName, spawn, default).GetComponent<Bullet>()!;
+            shot.SetDirection(spawn.Transform.Forward);
+            shot.Helps = _wants ?? Stats.Shield;
             // A turret's bullet that can meet nothing on its way still flies and goes back to the pool when it
             // would have (so the pool hands out the same bullets), but stays out of the trigger tests: on a long
             // track that is most of them.
-            if (_playerStatControl is null && !CanMatter(spawnIndex)) bullet.FlyOutOfReach();
+            if (_playerStatControl is null && !CanMatter(spawnIndex)) shot.FlyOutOfReach();
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
             int waited = 0;

@@ -120,6 +120,7 @@ public sealed class GameSceneBuilder
         tutorial._weaponTutorial = hints.WeaponContent;
         tutorial._shieldTutorial = hints.ShieldContent;
         tutorial._speedTutorial = hints.SpeedContent;
+        tutorial._armorTutorial = hints.ArmorContent;
         tutorial._closeButton = hints.CloseButton.SceneObject;
         tutorial._hand = hints.Hand;
         tutorial.TutorialDistance = _content.FeelData.TutorialDistance;
