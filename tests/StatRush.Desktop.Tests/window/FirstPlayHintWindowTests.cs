@@ -22,6 +22,8 @@ public sealed class FirstPlayHintWindowTests(ScreenFixture fixture) : WindowTest
         var hint = game.WaitForScreen(Shot("hint"), GotIt, Frames(60), "the speed hint with its GOT IT button");
         // The bubble's title is in the speed colour (amber).
         Assert.True(hint.ShareNear(378, 201, 90, 12, new Color(255, 199, 31, 255), 50) > 0.1, "the hint's title in the speed colour");
+        // Two seconds of play later it is still up.
+        game.WaitForFrames(Frames(2));
         var still = game.Screenshot(Shot("hint-later"));
         Assert.True(GotIt(still), "the hint waits for the player");
 

@@ -23,6 +23,8 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         var home = FromCentre(placement.Home.X - Canvas.Centre.X, placement.Home.Y - Canvas.Centre.Y);
         int band = (int)MathF.Round(JoystickBuilder.RingSize * 0.5f * 0.947f * placement.Scale * box.Scale);
 
+        // A first play: the hint stops the car before the first gap and waits for the player, so however slowly the
+        // steps below come, the level is still on when the pause comes, never lost at the gap.
         using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
         game.WaitForWindow();
 
