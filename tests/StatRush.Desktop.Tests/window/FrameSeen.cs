@@ -21,9 +21,22 @@ public sealed record FrameSeen(int Frame, double Clock, FrameSeen.Taker TakenBy,
     public bool PointerAt(int x, int y) => Math.Abs(X - x) <= 1 && Math.Abs(Y - y) <= 1;
 
     /// <summary>The report's line, or null for any other line of the game's output.</summary>
+    /// <exception cref="FormatException">The line starts as the report's do but does not read as one.</exception>
     public static FrameSeen? Parse(string line)
     {
         if (!line.StartsWith(FrameReport.Prefix, StringComparison.Ordinal)) return null;
+        try
+        {
+            return Read(line);
+        }
+        catch (Exception e) when (e is ArgumentException or KeyNotFoundException or OverflowException)
+        {
+            throw new FormatException($"A frame report line that does not read ({e.Message}): {line}", e);
+        }
+    }
+
+    private static FrameSeen Read(string line)
+    {
         var words = line[FrameReport.Prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length < 3) throw new FormatException($"A frame report line with too few words: {line}");
         int frame = int.Parse(words[0], CultureInfo.InvariantCulture);

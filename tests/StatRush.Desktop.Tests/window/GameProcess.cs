@@ -87,7 +87,18 @@ public sealed class GameProcess : IDisposable
     private void Received(string? line)
     {
         if (line is null) return;
-        if (FrameSeen.Parse(line) is { } frame)
+        FrameSeen? frame;
+        try
+        {
+            frame = FrameSeen.Parse(line);
+        }
+        catch (FormatException e)
+        {
+            // Kept with the output, where a failing wait shows it: the report and its reader disagree.
+            lock (_output) _output.AppendLine(e.Message);
+            return;
+        }
+        if (frame is not null)
         {
             lock (_frames)
             {
