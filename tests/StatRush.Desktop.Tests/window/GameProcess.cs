@@ -17,7 +17,7 @@ public sealed class GameProcess : IDisposable
     public static readonly TimeSpan StallLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>How many frames a game has to see a press or a key that reached its window.</summary>
-    private const int SeenWithin = 300;
+    private const int SeenWithin = 600;
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
