@@ -29,11 +29,11 @@ public sealed class RecordedPlayWindowTests(ScreenFixture fixture) : WindowTest(
         game.Click(270, 840);
 
         // The joystick rests below the car (ring centre at pixel 270,865, band radius 52 at this size); a
-        // press over the road ahead leaves it there instead of drawing it over the road.
-        game.WaitForScreen(Shot("before-press"), s => RingPoints(s, 270, 865, 52) >= 12, Frames(10), "the ring resting below the car");
+        // press over the road ahead leaves it there instead of drawing it over the road. The finger goes down
+        // as soon as the game has taken START: an uncapped recording drives on quickly, and the car must have
+        // its speed before the first gap however long a look at the screen takes.
         game.PointerDown(270, 560);
-        var pressed = game.Screenshot(Shot("ring"));
-        Assert.True(RingPoints(pressed, 270, 865, 52) >= 12, "the ring stays below the car");
+        var pressed = game.WaitForScreen(Shot("ring"), s => RingPoints(s, 270, 865, 52) >= 12, Frames(10), "the ring staying below the car");
         Assert.True(RingPoints(pressed, 270, 560, 52) <= 4, "no ring over the road ahead");
 
         // Push toward speed (up) and hold to the finish.
