@@ -37,8 +37,8 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         var before = game.WaitForScreen(Shot("landscape-rest"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(10), "the joystick beside the road");
         game.PointerDown(w / 2, h / 3);
         game.PointerMove(w / 2, h / 3 - 40);
-        var held = game.Screenshot(Shot("landscape-held"));
-        Assert.True(RingPoints(held, home.X, home.Y, band) >= 12, "the ring stays beside the road during the press");
+        // Looked for until it shows, while the finger stays down: should the hint be up by now, its hand sweeps across the ring.
+        var held = game.WaitForScreen(Shot("landscape-held"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(5), "the ring staying beside the road during the press");
         // The road's own edge lines cross that circle too: only more bright points than before the press would be a ring.
         Assert.True(RingPoints(held, w / 2, h / 3, band) <= RingPoints(before, w / 2, h / 3, band) + 2, "no ring over the road ahead");
         game.PointerUp();
