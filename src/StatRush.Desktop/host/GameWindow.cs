@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using StatRush.Desktop.Audio;
@@ -70,6 +71,7 @@ public sealed partial class GameWindow
     private readonly string _scratchDirectory = Path.Combine(Path.GetTempPath(), "statrush-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
     private bool _clearScratch;
     private volatile bool _terminate;
+    private FrameReport? _report;
     private readonly List<PosixSignalRegistration> _signals = new();
 
     public GameWindow(WindowOptions options) => _options = options;
@@ -77,6 +79,12 @@ public sealed partial class GameWindow
     /// <summary>Runs until the window closes; returns the exit code.</summary>
     public int Run()
     {
+        _report = FrameReport.FromEnvironment(Environment.GetEnvironmentVariable, Console.Out, out var reportError);
+        if (reportError is not null)
+        {
+            Console.Error.WriteLine(reportError);
+            return ExitCodes.BadInput;
+        }
         // Everything the session needs from the disk is checked, and the store taken, before a window opens:
         // a refused start never shows a window or takes the focus from a running game.
         GameContent? preloaded = null;
@@ -332,12 +340,18 @@ public sealed partial class GameWindow
             bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null, carryOn, Raylib.GetTime());
             // The click or key that carries on is spent on that: the game runs from the next frame.
             _paused = held || carryOn || Raylib.IsWindowMinimized();
+            // What the frame's input went to, for the report (drawing polls the next frame's input).
+            bool gameFrame = false;
+            bool? adMouseHeld = null;
+            var adMouse = Vector2.Zero;
             if (_paused)
             {
                 DrawFrame();
             }
             else if (_ads.FullScreenOpen && _devices is not null)
             {
+                adMouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+                adMouse = Raylib.GetMousePosition();
                 // The game stands still behind a full-screen ad, as it does in the background on a phone.
                 _ads.Update(AdClock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 DrawFrame();
@@ -350,6 +364,7 @@ public sealed partial class GameWindow
             }
             else
             {
+                gameFrame = true;
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
                 AimVirtualFinger();
                 _autopilot?.BeforeFrame();
@@ -359,10 +374,19 @@ public sealed partial class GameWindow
                 _session.RunFrame(dt);
             }
             _windowFrames++;
+            if (_report is not null) Report(gameFrame, adMouseHeld, adMouse);
             if (_options.Frames is { } limit && _windowFrames >= limit) break;
             if (scriptFrames is { } total && _session.Loop.Clock.FrameCount >= total) break;
             if (_autopilot is { LevelOver: true }) break;
         }
+    }
+
+    private void Report(bool gameFrame, bool? adMouseHeld, Vector2 adMouse)
+    {
+        double clock = Raylib.GetTime();
+        if (gameFrame) _report!.GameFrame(_windowFrames, clock, _input);
+        else if (adMouseHeld is { } held) _report!.AdFrame(_windowFrames, clock, held, adMouse);
+        else _report!.IdleFrame(_windowFrames, clock);
     }
 
     // An ad's countdown is part of the session's flow: a recording window counts it in its fixed frames, as

@@ -20,28 +20,28 @@ public sealed class FocusResumeWindowTests(ScreenFixture fixture) : WindowTest(f
         var data = Path.Combine(Dir, "data");
         SavedProgress(data, (PrefKeys.FirstPlay, 0), (PrefKeys.Taught(ObstacleKind.Cliff), 1));
         using var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "1000000", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
-        game.WaitForScreen(Shot("start"), StartShown, TimeSpan.FromSeconds(20), "start button");
+        game.WaitForWindow();
+        game.WaitForScreen(Shot("start"), StartShown, Frames(20), "start button");
         game.Click(270, 840);
-        game.WaitForScreen(Shot("playing"), s => !StartShown(s) && !Paused(s), TimeSpan.FromSeconds(10), "the level under way");
+        game.WaitForScreen(Shot("playing"), s => !StartShown(s) && !Paused(s), Frames(10), "the level under way");
 
         // Away: paused, no count yet.
         string root = Screen.XDoTool("search --maxdepth 0 \"\"").Trim().Split('\n')[0];
         Screen.XDoTool($"windowfocus {root}");
-        var away = game.WaitForScreen(Shot("away"), Paused, TimeSpan.FromSeconds(10), "the pause screen while away");
+        var away = game.WaitForScreen(Shot("away"), Paused, Frames(10), "the pause screen while away");
         Assert.False(Counting(away), "no count while the window is away");
 
         // Back: still paused, counting, until the click.
         Screen.XDoTool($"windowfocus {game.WindowId}");
-        game.WaitForScreen(Shot("back"), s => Paused(s) && Counting(s), TimeSpan.FromSeconds(10), "the count on the pause screen once back");
+        game.WaitForScreen(Shot("back"), s => Paused(s) && Counting(s), Frames(10), "the count on the pause screen once back");
         game.Click(270, 300);
-        game.WaitForScreen(Shot("clicked"), s => !Paused(s), TimeSpan.FromSeconds(5), "the level carrying on at the click");
+        game.WaitForScreen(Shot("clicked"), s => !Paused(s), Frames(5), "the level carrying on at the click");
 
         // Away and back again without a click: the count runs out and the level carries on by itself.
         Screen.XDoTool($"windowfocus {root}");
-        game.WaitForScreen(Shot("away-again"), Paused, TimeSpan.FromSeconds(10), "the pause screen while away again");
+        game.WaitForScreen(Shot("away-again"), Paused, Frames(10), "the pause screen while away again");
         Screen.XDoTool($"windowfocus {game.WindowId}");
-        game.WaitForScreen(Shot("back-again"), s => Paused(s) && Counting(s), TimeSpan.FromSeconds(10), "the count once back again");
-        game.WaitForScreen(Shot("counted"), s => !Paused(s), TimeSpan.FromSeconds(15), "the level carrying on after the count");
+        game.WaitForScreen(Shot("back-again"), s => Paused(s) && Counting(s), Frames(10), "the count once back again");
+        game.WaitForScreen(Shot("counted"), s => !Paused(s), Frames(15), "the level carrying on after the count");
     }
 }
