@@ -25,5 +25,6 @@ public static class SavedProgressCheck
             log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is never negative; using 0."));
             store.SetInt(key, 0);
         }
+        AudioSettings.Check(store, log);
     }
 }
