@@ -33,8 +33,9 @@ internal sealed class PlayedLevel
     /// <param name="levelIndex">From 0; played as a first play, so its hints stop the car and are closed.</param>
     /// <param name="menuFrames">Frames on the start menu before START is pressed.</param>
     /// <param name="playToTheEnd">False: only START is pressed, and <paramref name="menuFrames"/> more frames run.</param>
+    /// <param name="steer">False: nobody touches the joystick after START (and no hints stop the car).</param>
     public static PlayedLevel Play(int levelIndex, bool muted = false, int musicPercent = AudioSettings.DefaultMusicPercent,
-        int effectsPercent = AudioSettings.DefaultEffectsPercent, int menuFrames = 60, bool playToTheEnd = true)
+        int effectsPercent = AudioSettings.DefaultEffectsPercent, int menuFrames = 60, bool playToTheEnd = true, bool steer = true)
     {
         string dir = Path.Combine(Path.GetTempPath(), "statrush-sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -42,6 +43,7 @@ internal sealed class PlayedLevel
         var store = new MemoryPreferenceStore();
         store.SetInt(PrefKeys.LevelIndex, levelIndex);
         store.SetInt(PrefKeys.Muted, muted ? 1 : 0);
+        if (!steer) store.SetInt(PrefKeys.FirstPlay, 0);
         store.SetInt(PrefKeys.MusicVolume, musicPercent);
         store.SetInt(PrefKeys.EffectsVolume, effectsPercent);
         var input = new ScriptedInput(540, 960);
@@ -83,14 +85,14 @@ internal sealed class PlayedLevel
             Frame();
             if (playToTheEnd)
             {
-                var pilot = new Autopilot(session, input);
+                var pilot = steer ? new Autopilot(session, input) : null;
                 for (int frames = 0; GameManager.Instance.GameStateManager.gameState == GameState.Playing; frames++)
                 {
                     Assert.True(frames < AutopilotRun.MaxFrames, "the level did not end");
-                    pilot.Steer();
+                    pilot?.Steer();
                     Frame();
                 }
-                pilot.Release();
+                pilot?.Release();
                 // The end jingle and the panel.
                 for (int i = 0; i < 100; i++) Frame();
             }

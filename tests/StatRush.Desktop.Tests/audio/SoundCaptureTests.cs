@@ -77,6 +77,20 @@ public sealed class SoundCaptureTests : IClassFixture<PlayedLevelFixture>
     }
 
     [Fact]
+    public void A_car_too_slow_for_the_first_gap_falls_and_loses_to_its_sounds()
+    {
+        var lost = PlayedLevel.Play(0, steer: false);
+        long end = Assert.Single(lost.FramesOf("GameEvents.EventOnLevelFinished", "[false]"));
+        foreach (var sound in new[] { GameSound.Fall, GameSound.Lose })
+        {
+            var (score, offset) = SoundMatch.Best(lost.Capture, SoundBank.Shared.Clip(sound), Loudness(sound), (int)(end * PlayedLevel.SamplesPerFrame), Radius);
+            Assert.True(score > 0.5, $"{sound} at frame {end}: best match {score:F2} at sample {offset}");
+        }
+        var (win, _) = SoundMatch.Best(lost.Capture, SoundBank.Shared.Clip(GameSound.Win), Loudness(GameSound.Win), (int)(end * PlayedLevel.SamplesPerFrame), Radius);
+        Assert.True(win < 0, "a lost level plays the win jingle");
+    }
+
+    [Fact]
     public void The_capture_is_as_long_as_the_game_ran()
     {
         Assert.Equal(_level.Frames * PlayedLevel.SamplesPerFrame, _level.Capture.Length);
