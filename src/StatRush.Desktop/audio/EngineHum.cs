@@ -6,6 +6,10 @@ public sealed class EngineHum
     private double _phase, _phase2;
     private float _frequency = 50f, _targetFrequency = 50f;
     private float _volume, _targetVolume;
+    private float _smoothed;
+
+    // A raw saw buzzes up to the top of the band and hides the music; rounded off above ~700 Hz it growls.
+    private static readonly float s_lowPass = 1f - MathF.Exp(-MathF.Tau * 700f / SoundSynth.SampleRate);
 
     /// <summary>Speed relative to the base speed (1 = cruising); silent when the car is not driving.</summary>
     public void Set(float speedRatio, bool driving)
@@ -28,7 +32,8 @@ public sealed class EngineHum
             if (_phase2 >= 1) _phase2 -= 1;
             float saw = (float)(_phase * 2 - 1);
             float second = MathF.Sin((float)(_phase2 * Math.Tau));
-            mix[i] += (saw * 0.6f + second * 0.4f) * _volume * gain;
+            _smoothed += (saw * 0.6f + second * 0.4f - _smoothed) * s_lowPass;
+            mix[i] += _smoothed * _volume * gain;
         }
     }
 }
