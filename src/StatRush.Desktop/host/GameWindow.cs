@@ -236,6 +236,7 @@ public sealed partial class GameWindow
         WindowOpener.Opened opened;
         try
         {
+            // On X11 the window's class is its first title, which the desktop entry's StartupWMClass names.
             opened = WindowOpener.Open(width, height, "Stat Rush", _options.Msaa, flags);
         }
         finally
@@ -273,7 +274,8 @@ public sealed partial class GameWindow
         _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
         var pictures = new PictureDrawer(_text, _portraits.Get);
         _ui = new UiRenderer(_text, pictures);
-        var icon = GameIcon.Render(pictures);
+        // Taskbars and title bars show the icon small: one drawn at that size keeps its shapes.
+        var icon = GameIcon.Render(64);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         _overlays = new Overlays(_text);
@@ -347,8 +349,8 @@ public sealed partial class GameWindow
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
                 AimVirtualFinger();
                 _autopilot?.BeforeFrame();
-                // In the shop the arrow keys scroll the list instead of pushing the joystick.
-                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Shop.Panel.ActiveInHierarchy != true;
+                // Where a menu or panel is up the arrow keys move its focus instead of pushing the joystick.
+                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Root.GetComponent<StatRush.Game.UI.MenuFocus>()?.TakesArrows != true;
                 double dt = _frameStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 _session.RunFrame(dt);
             }

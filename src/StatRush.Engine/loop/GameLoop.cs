@@ -47,6 +47,9 @@ public sealed class GameLoop : IDisposable
     public IRandom Random { get; set; }
     public IPreferenceStore? Store { get; set; }
 
+    /// <summary>The pointer's downs, moves and releases that no physics step has read yet.</summary>
+    public PointerEdgeBuffer PointerEdges { get; } = new();
+
     /// <summary>The trace of this run, when one is attached: every event, log line and saved value.</summary>
     public TraceWriter? Trace { get; private set; }
 
@@ -88,10 +91,13 @@ public sealed class GameLoop : IDisposable
 
         // 2. input for the whole frame
         Input.BeginFrame();
+        PointerEdges.TakeFrame(Input);
         AfterInput?.Invoke();
 
         // 3. clock
         Clock.AdvanceFrame(realDelta);
+        // While time stands still (paused) no step will come for them: presses on the pause panel stay out of play.
+        if (Clock.TimeScale <= 0f) PointerEdges.Clear();
 
         // 4. physics steps
         long step = Clock.StepTicks;
@@ -101,6 +107,7 @@ public sealed class GameLoop : IDisposable
             CommitPending();
             _toStart.RunStarts();
             _fixedUpdates.RunUpdates(physicsStep: true);
+            PointerEdges.Clear();
             Physics.Step(Clock.PhysicsStep);
             Routines.ResumePhysicsStepWaits();
             Clock.AccumulatorTicks -= step;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StatRush.Engine.Loop;
+using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
@@ -28,6 +29,8 @@ public sealed class JoystickController : Component
     private Vector3 _initialMousePosition;
     private bool _shouldGetInput;
     private SceneObject _child = null!;
+    // Edges already waiting when the level started (the click on START or RETRY itself): not a steer.
+    private int _edgesBeforeStart;
 
     /// <summary>Where the current press began, in y-up screen pixels.</summary>
     public Vector3 PressOrigin => _initialMousePosition;
@@ -57,7 +60,40 @@ public sealed class JoystickController : Component
     protected override void FixedUpdate()
     {
         if (!_shouldGetInput) return;
-        var input = GameLoop.Current!.Input;
+        var loop = GameLoop.Current!;
+        var input = loop.Input;
+        float dragWidth = DragWidth(input.ScreenHeight);
+
+        // What happened since the last step first, so a press that began, or a flick that ended, on a
+        // frame without a step still has its own start point and its last place.
+        var edges = loop.PointerEdges.SinceLastStep;
+        bool unreported = false;
+        var last = _initialMousePosition;
+        int first = Math.Min(_edgesBeforeStart, edges.Count);
+        _edgesBeforeStart = 0;
+        for (int i = first; i < edges.Count; i++)
+        {
+            var edge = edges[i];
+            switch (edge.Kind)
+            {
+                case PointerEdgeKind.Down:
+                    _initialMousePosition = edge.Position;
+                    _pressing = true;
+                    last = edge.Position;
+                    unreported = true;
+                    break;
+                case PointerEdgeKind.Move when _pressing:
+                    last = edge.Position;
+                    unreported = true;
+                    break;
+                case PointerEdgeKind.Up when _pressing:
+                    if (unreported) SetInnerCirclePosition((last - _initialMousePosition) * _inputData.Sensitivity / dragWidth);
+                    unreported = false;
+                    _pressing = false;
+                    break;
+            }
+        }
+
         if (input.PointerHeld)
         {
             if (!_pressing)
@@ -65,7 +101,7 @@ public sealed class JoystickController : Component
                 _initialMousePosition = input.PointerPosition;
                 _pressing = true;
             }
-            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / DragWidth(input.ScreenHeight);
+            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / dragWidth;
             SetInnerCirclePosition(offset);
         }
         else
@@ -102,6 +138,7 @@ public sealed class JoystickController : Component
     {
         _child.SetActive(true);
         _shouldGetInput = true;
+        _edgesBeforeStart = GameLoop.Current!.PointerEdges.SinceLastStep.Count;
         SetInnerCirclePosition(Vector3.Zero);
     }
 

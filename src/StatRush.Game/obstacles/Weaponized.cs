@@ -25,12 +25,14 @@ public sealed class Weaponized : Obstacle
 
     protected override void OnEnable()
     {
+        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
         GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
         GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
     }
 
     protected override void OnDisable()
     {
+        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
         GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
         GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
     }
@@ -48,16 +50,25 @@ public sealed class Weaponized : Obstacle
     public void EventOnLevelStarted()
     {
         SetUp();
+        // A retry from the pause panel starts the level again without finishing it: the car's gun (which
+        // no level hides) would otherwise keep the last try's routine and fire twice as often.
+        StopShooting();
         _shootCoroutine = StartRoutine(Shoot());
         // The car's own gun never asks for a hint.
         if (_playerStatControl is null) StartTutorialCheck(Stats.Shield);
     }
 
-    public void EventOnLevelFinished(bool state)
+    public void EventOnLevelFinished(bool state) => StopShooting();
+
+    // A level shown again (a retry, a reload) starts from no fire at all.
+    private void EventOnLevelLoad() => StopShooting();
+
+    private void StopShooting()
     {
         if (_shootCoroutine is null) return;
         _shellParticle?.Stop();
         StopRoutine(_shootCoroutine);
+        _shootCoroutine = null;
     }
 
     public IEnumerator Shoot()

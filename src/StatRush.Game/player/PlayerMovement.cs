@@ -49,7 +49,15 @@ public sealed class PlayerMovement : Component
         hub.EventOnLevelFinished -= EventOnLevelFinished;
     }
 
-    public void EventOnLevelLoad() => ResetPlayerPosition();
+    public void EventOnLevelLoad()
+    {
+        // A level shown again while the car still drives (a retry from the pause panel) starts it from rest.
+        if (_moveRoutine is not null) StopRoutine(_moveRoutine);
+        _moveRoutine = null;
+        _currentSpeed = 0f;
+        _cachedSpeed = 0f;
+        ResetPlayerPosition();
+    }
 
     public void EventOnCarInitiated()
     {

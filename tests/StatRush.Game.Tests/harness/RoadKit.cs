@@ -40,6 +40,19 @@ public static class RoadKit
         return game;
     }
 
+    /// <summary>Starts the level shown and lets the autopilot drive it to its end, which must be a win.</summary>
+    public static void WinWithAutopilot(this GameHarness game, StatRush.Game.Automation.Autopilot pilot)
+    {
+        game.StartLevel();
+        while (game.State() == GameState.Playing)
+        {
+            pilot.Steer();
+            game.Frames(1);
+        }
+        pilot.Release();
+        Assert.Equal(GameState.Succeeded, game.State());
+    }
+
     /// <summary>Sets one stat as the calibration would, bypassing the level's bounds.</summary>
     public static void Calibrate(this GameHarness game, Stats stat, float amount) => GameEvents.Instance.OnInputCalibrated(stat, amount);
 
