@@ -5,18 +5,21 @@ namespace StatRush.Desktop.Audio;
 /// <summary>
 /// Writes the mix to a 16-bit mono PCM WAV file as it is made. The header's sizes are filled in when the
 /// file is closed; a capture cut off before that still holds its samples, with sizes that say none.
+/// A write that fails (a full disk) ends the capture, said once in the log, and never stops the game.
 /// </summary>
 public sealed class WavWriter : IAudioSink
 {
     private const int HeaderSize = 44;
 
     private readonly FileStream _file;
+    private readonly StatRush.Engine.Platform.ILog _log;
     private readonly byte[] _block = new byte[8192];
     private long _samples;
     private bool _closed;
 
-    public WavWriter(string path)
+    public WavWriter(string path, StatRush.Engine.Platform.ILog log)
     {
+        _log = log;
         _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         WriteHeader(0);
     }
@@ -24,7 +27,23 @@ public sealed class WavWriter : IAudioSink
     public string Path => _file.Name;
     public long SampleCount => _samples;
 
+    /// <summary>Why the capture stopped early, or null while it is whole.</summary>
+    public string? Failure { get; private set; }
+
     public void Write(ReadOnlySpan<float> samples)
+    {
+        if (Failure is not null) return;
+        try
+        {
+            WriteSamples(samples);
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+    }
+
+    private void WriteSamples(ReadOnlySpan<float> samples)
     {
         while (samples.Length > 0)
         {
@@ -45,11 +64,26 @@ public sealed class WavWriter : IAudioSink
         {
             _file.Position = 0;
             WriteHeader(_samples);
-        }
-        finally
-        {
             _file.Dispose();
         }
+        catch (IOException e)
+        {
+            if (Failure is null) Fail(e);
+            try
+            {
+                _file.Dispose();
+            }
+            catch (IOException)
+            {
+                // Said already; nothing more to keep.
+            }
+        }
+    }
+
+    private void Fail(IOException e)
+    {
+        Failure = e.Message;
+        _log.Error($"The sound capture '{Path}' could not be written ({e.Message}); it ends after {_samples} samples.");
     }
 
     private void WriteHeader(long samples)

@@ -90,12 +90,20 @@ public static class SimulateCommand
         bool developerKeys, StatRush.Game.Services.Local.LocalServiceSettings settings)
     {
         AudioDirector? audio = null;
+        WavWriter? capture = null;
         try
         {
-            audio = audioPath is null ? null : new AudioDirector(store, [new WavWriter(audioPath)]);
+            capture = audioPath is null ? null : new WavWriter(audioPath, log);
+            audio = capture is null ? null : new AudioDirector(store, [capture]);
             HeadlessRun.Run(script, contentDir, store, tracePath, seed, log: log, developerKeys: developerKeys, services: settings,
                 attach: audio is null ? null : session => audio.Attach(session.Loop));
             audio?.Dispose();
+            if (capture?.Failure is { } failure)
+            {
+                // The game ran to its end and the trace is whole; only the sound is short.
+                Console.Error.WriteLine($"statrush: the sound capture '{audioPath}' could not be written: {failure}");
+                return ExitCodes.BadEnvironment;
+            }
             return ExitCodes.Ok;
         }
         catch (ContentException e)

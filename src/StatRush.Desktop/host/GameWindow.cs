@@ -283,7 +283,7 @@ public sealed partial class GameWindow
         _speakers = AudioOutput.Open(log);
         var sinks = new List<IAudioSink>();
         if (_speakers is not null) sinks.Add(_speakers);
-        if (_options.AudioOutPath is { } audioPath) sinks.Add(new WavWriter(audioPath));
+        if (_options.AudioOutPath is { } audioPath) sinks.Add(new WavWriter(audioPath, log));
         _audio = new AudioDirector(store, sinks);
         _audio.Attach(_session.Loop);
         if (_options.FrameStats)

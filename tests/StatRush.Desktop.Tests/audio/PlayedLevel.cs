@@ -54,7 +54,7 @@ internal sealed class PlayedLevel
         var shooters = new List<Weaponized>();
         int lastShots = 0;
         using (var session = new GameSession(new GameSessionOptions { ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"), Store = store, Input = input, Seed = 3 }))
-        using (var audio = new AudioDirector(store, [new WavWriter(wav)]))
+        using (var audio = new AudioDirector(store, [new WavWriter(wav, new StatRush.Engine.Platform.GameLog(console: false))]))
         using (var writer = new TraceWriter(trace, session.Loop.Clock, ownsStream: false))
         {
             var loop = session.Loop;
