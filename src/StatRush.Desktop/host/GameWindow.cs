@@ -59,6 +59,9 @@ public sealed partial class GameWindow
     private float _lastWorkMs, _frameMsAverage = 16f;
     private float[] _workSamples = Array.Empty<float>();
     private float[] _frameSamples = Array.Empty<float>();
+    // Time the JIT spent compiling on this thread in each frame: a method met for the first time mid-play.
+    private float[] _jitSamples = Array.Empty<float>();
+    private double _jitMsAtLast;
     private int _sampleCount;
     private long _lastFrameEnd;
     private long _allocatedAtWarm = -1;
@@ -136,6 +139,7 @@ public sealed partial class GameWindow
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
         _services = new LocalServices(_options.Services, seed, frameStep, log);
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
+        JitWarmUp.Start(typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
@@ -145,6 +149,8 @@ public sealed partial class GameWindow
         try
         {
             _session = loading.GetAwaiter().GetResult();
+            // Built on the worker: the game's ambient loop is per thread, and the game runs on this one.
+            _session.Loop.MakeCurrent();
         }
         catch (Exception e) when (e is ContentException or LevelJumpException)
         {
@@ -290,6 +296,7 @@ public sealed partial class GameWindow
         {
             _workSamples = new float[100_000];
             _frameSamples = new float[100_000];
+            _jitSamples = new float[100_000];
         }
     }
 
@@ -509,6 +516,12 @@ public sealed partial class GameWindow
         {
             _workSamples[_sampleCount] = work;
             _frameSamples[_sampleCount] = frame;
+            if (_jitSamples.Length > 0)
+            {
+                double jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+                _jitSamples[_sampleCount] = (float)(jit - _jitMsAtLast);
+                _jitMsAtLast = jit;
+            }
             _sampleCount++;
         }
     }
@@ -528,6 +541,39 @@ public sealed partial class GameWindow
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"allocated after warm-up: {(_allocatedAtLast - _allocatedAtWarm) / (double)(_sampleCount - 121):F1} bytes per frame (game and window together)"));
 
+        PrintSpikes();
+
         static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    }
+
+    /// <summary>The worst frames after the first second of the window, and how much of them was compiling.</summary>
+    private void PrintSpikes()
+    {
+        const float SpikeMs = 8f;
+        int first = 0;
+        double elapsed = 0;
+        while (first < _sampleCount && elapsed < 1000) elapsed += _frameSamples[first++];
+        if (first >= _sampleCount) return;
+        int worst = first, spikes = 0, compiling = 0;
+        float frameMax = 0, jitTotal = 0;
+        double at = elapsed, worstAt = elapsed;
+        for (int i = first; i < _sampleCount; i++)
+        {
+            frameMax = MathF.Max(frameMax, _frameSamples[i]);
+            jitTotal += _jitSamples[i];
+            if (_workSamples[i] > _workSamples[worst])
+            {
+                worst = i;
+                worstAt = at;
+            }
+            if (_workSamples[i] > SpikeMs)
+            {
+                spikes++;
+                if (_jitSamples[i] >= _workSamples[i] * 0.5f) compiling++;
+            }
+            at += _frameSamples[i];
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"after the first second: frame max {frameMax:F2} ms; work max {_workSamples[worst]:F2} ms at {worstAt / 1000:F1} s, {_jitSamples[worst]:F2} ms of it compiling; {spikes} frames with work over {SpikeMs:F0} ms, {compiling} of them mostly compiling; {jitTotal:F0} ms compiling on the game's thread in all"));
     }
 }

@@ -33,8 +33,15 @@ public sealed class GameLoop : IDisposable
         Current = this;
     }
 
-    /// <summary>The loop of the running game.</summary>
-    public static GameLoop? Current { get; private set; }
+    // One per thread: the designer's check plays several games side by side, each on a thread of its own.
+    [ThreadStatic] private static GameLoop? s_current;
+
+    /// <summary>The loop of the game running on this thread.</summary>
+    public static GameLoop? Current
+    {
+        get => s_current;
+        private set => s_current = value;
+    }
 
     public Clock Clock { get; } = new();
     public RoutineScheduler Routines { get; } = new();

@@ -14,7 +14,7 @@ namespace StatRush.Game.Input;
 /// </summary>
 public sealed class JoystickController : Component
 {
-    private static Registered<JoystickController> s_instance;
+    [ThreadStatic] private static Registered<JoystickController> s_instance;
 
     public static JoystickController Instance => s_instance.Value!;
 

@@ -50,6 +50,9 @@ public sealed class Bullet : PoolObject
         ResetBullet();
     }
 
+    /// <summary>Flies on without a trigger volume: for a bullet whose whole path is clear of anything it could touch.</summary>
+    public void FlyOutOfReach() => SetColliderActivity(false);
+
     public void ResetBullet()
     {
         _startedMoving = false;

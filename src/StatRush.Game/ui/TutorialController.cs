@@ -23,7 +23,7 @@ public sealed class TutorialController : Component
     /// <summary>World units the hand moves per second.</summary>
     public const float HandSpeed = 200f;
 
-    private static Registered<TutorialController> s_instance;
+    [ThreadStatic] private static Registered<TutorialController> s_instance;
 
     public static TutorialController Instance => s_instance.Value!;
 

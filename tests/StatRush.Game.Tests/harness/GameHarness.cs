@@ -20,13 +20,15 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? contentDirectory = null, IPreferenceStore? store = null, IAdNetwork? ads = null, int seed = 7,
         int screenWidth = 540, int screenHeight = 960, Action<GameSession>? beforeBoot = null, IAnalytics? analytics = null,
-        ISocialSdk? social = null, bool developerKeys = false, LevelJump? startLevel = null, bool hints = false)
+        ISocialSdk? social = null, bool developerKeys = false, LevelJump? startLevel = null, bool hints = false,
+        StatRush.Game.Data.GameContent? content = null)
     {
         Store = store ?? NewStore(hints);
         Input = new ScriptedInput(screenWidth, screenHeight);
         Session = new GameSession(new GameSessionOptions
         {
             ContentDirectory = contentDirectory ?? RepoPaths.Content,
+            Content = content,
             Store = Store,
             Input = Input,
             Seed = seed,
