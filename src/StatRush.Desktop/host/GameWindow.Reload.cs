@@ -38,6 +38,7 @@ public sealed partial class GameWindow
             return;
         }
         _session.Loop.Draw = DrawFrame;
+        _audio.Attach(_session.Loop);
         // The cars may have changed: their portraits are drawn again for the shop.
         _portraits.Dispose();
         _portraits = new CarPortraits();

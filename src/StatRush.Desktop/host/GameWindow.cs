@@ -41,6 +41,7 @@ public sealed partial class GameWindow
     private Overlays _overlays = null!;
     private CarPortraits _portraits = null!;
     private AudioDirector _audio = null!;
+    private AudioOutput? _speakers;
     private PreloadManager? _preload;
     private LocalServices _services = null!;
     private AdOverlay _ads = null!;
@@ -55,7 +56,6 @@ public sealed partial class GameWindow
     private double? _frameStep;
     // Frames drawn so far: what --frames counts, and a recording window's clock for the ads.
     private int _windowFrames;
-    private bool _wasHeld, _wasOverButton;
     private double _loadingStart = -1, _readyAt = -1;
     private long _frameStart;
     private float _lastWorkMs, _frameMsAverage = 16f;
@@ -111,6 +111,7 @@ public sealed partial class GameWindow
         }
         _dataDirectory = EnvironmentCheck.DataFolder(_options.DataDirectory);
         if (_options.RecordPath is { } recordPath) EnvironmentCheck.OutputFile(recordPath, "--record");
+        if (_options.AudioOutPath is { } audioPath) EnvironmentCheck.OutputFile(audioPath, "--audio-out");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -294,7 +295,12 @@ public sealed partial class GameWindow
         Raylib.UnloadImage(icon);
         _overlays = new Overlays(_text);
         _ads = new AdOverlay(_text, _services.Ads);
-        _audio = new AudioDirector(store, log);
+        _speakers = AudioOutput.Open(log);
+        var sinks = new List<IAudioSink>();
+        if (_speakers is not null) sinks.Add(_speakers);
+        if (_options.AudioOutPath is { } audioPath) sinks.Add(new WavWriter(audioPath, log));
+        _audio = new AudioDirector(store, sinks);
+        _audio.Attach(_session.Loop);
         if (_options.FrameStats)
         {
             _workSamples = new float[100_000];
@@ -452,11 +458,9 @@ public sealed partial class GameWindow
         if (!adInFront)
         {
             _scene.Draw(_session.Loop, width, height);
-            for (int i = 0; i < _scene.ParticleCount; i++) _audio.SeeEffect(_scene.ParticleAt(i));
             if (gameReady) _ui.Draw(canvas!, _input, width, height);
         }
         _ads.Draw(AdClock, width, height);
-        ClickSounds(adInFront);
         DrawLoading(gameReady, now, width, height);
         if (_paused) _overlays.DrawPaused(width, height, _focusPause.SecondsLeft(Raylib.GetTime()));
         _overlays.DrawNotice(now, width, height);
@@ -473,7 +477,8 @@ public sealed partial class GameWindow
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
         if (screenshot || _clearScratch) ClearScratch();
-        _audio.Update(_paused);
+        // Frames the game does not run (paused, behind an ad) mix nothing; the speakers play silence.
+        _speakers?.Pump();
         NoteTimes(beforeEnd, end);
     }
 
@@ -497,14 +502,6 @@ public sealed partial class GameWindow
             if (fade <= 0f) return;
         }
         _overlays.DrawLoading(progress, fade, width, height, Raylib.GetFrameTime());
-    }
-
-    private void ClickSounds(bool adInFront)
-    {
-        bool held = _input.PointerHeld;
-        if (_wasHeld && !held && _wasOverButton) _audio.ButtonClicked();
-        if (held && !_wasHeld) _wasOverButton = !adInFront && _ui.PointerWasOverButton;
-        _wasHeld = held;
     }
 
     private void SaveScreenshot(double now)

@@ -22,6 +22,12 @@ public static class PrefKeys
     /// <summary>1 while the sound is off (the M key, the pause panel's sound button).</summary>
     public const string Muted = "Muted";
 
+    /// <summary>The music's loudness in percent, 0 to 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The sound effects' loudness in percent, 0 to 100 (engine, shots, hits, jingles, clicks).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     private const string CarPrefix = "CAR";
     private const string TaughtPrefix = "TAUGHT";
 

@@ -34,5 +34,6 @@ public static class SavedProgressCheck
             log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is 0 or 1; using 0."));
             store.SetInt(key, 0);
         }
+        AudioSettings.Check(store, log);
     }
 }
