@@ -319,7 +319,7 @@ public sealed partial class GameWindow
             bool focused = Raylib.IsWindowFocused();
             hadFocus |= focused;
             // Losing focus pauses the game; the time scale is the game's own and stays as it is.
-            _paused = (hadFocus && !focused && _frameStep is null && _autopilot is null) || Raylib.IsWindowMinimized();
+            _paused = (hadFocus && !focused && _frameStep is null && _autopilot is null && !ReloadStillShowing()) || Raylib.IsWindowMinimized();
             if (_paused)
             {
                 DrawFrame();

@@ -5,7 +5,8 @@ namespace StatRush.Game.Scenes;
 
 /// <summary>
 /// A designer's edit, played at once: the content folder is read and checked again and, only if every
-/// file passes, a new run replaces the current one on the same level, shown from its start.
+/// file passes, a new run replaces the current one on the same level, shown from its start. A level that
+/// was under way (driving, or on its end panel) starts again at once; the start screen stays the start screen.
 /// </summary>
 public static class ContentReload
 {
@@ -19,8 +20,9 @@ public static class ContentReload
     {
         var content = ContentLoader.Load(options.ContentDirectory);
         var jump = Where(current, content.LevelContainer.Levels.Count);
+        bool underWay = current.LevelUnderWay;
         current.Dispose();
-        var next = new GameSession(options with { Content = content, StartLevel = jump });
+        var next = new GameSession(options with { Content = content, StartLevel = jump, PlayAtOnce = underWay });
         next.Boot();
         return next;
     }
