@@ -90,9 +90,13 @@ public sealed class GameSession : IDisposable
     /// <summary>Whether the first level shown starts by itself (a content reload during play).</summary>
     public bool PlayAtOnce { get; }
 
-    /// <summary>The first level is on screen: on its start screen, or already driving when it starts by itself.</summary>
+    /// <summary>
+    /// The first level is on screen: on its start screen, or, when it starts by itself, driving with the start
+    /// menu shrunk away.
+    /// </summary>
     public bool LevelShown =>
-        Interface is { } ui && StatRush.Engine.Scene.Component.IsAlive(ui.Canvas) && (PlayAtOnce ? ui.HudGroup : ui.StartGroup).ActiveInHierarchy;
+        Interface is { } ui && StatRush.Engine.Scene.Component.IsAlive(ui.Canvas)
+        && (PlayAtOnce ? ui.HudGroup.ActiveInHierarchy && !ui.StartMenu.Root.ActiveInHierarchy : ui.StartGroup.ActiveInHierarchy);
 
     /// <summary>
     /// The level on screen was started and not yet left: driving, paused or on its end panel. The start screen,

@@ -95,6 +95,34 @@ public sealed class DesignerToolsWindowTests(ScreenFixture fixture) : WindowTest
         Assert.True(SkyIs(again, pink), "the edited sky while driving");
     }
 
+    [WindowFact]
+    public void In_a_landscape_window_the_refused_card_and_the_reloaded_notice_stay_on_screen()
+    {
+        var data = Path.Combine(Dir, "data");
+        var content = Path.Combine(Dir, "content");
+        CopyContent(content);
+        var levels = Path.Combine(content, "levels.json");
+        string original = File.ReadAllText(levels);
+        string firstName = "\"name\": \"First jump\"";
+        // 960 x 540 shows 1280 canvas units of height, 0.42 pixels each: the card's title hangs 230 units and the
+        // notice 280 under the top of that, at pixels (480, 97) and (480, 118).
+        var noticePill = new Color(52, 59, 79, 255);
+
+        using var game = GameProcess.Start(Screen, "--data-dir", data, "--content", content, "--watch-content", "--size", "960x540", "--frames", "1000000", "--no-msaa");
+        game.WaitForWindow(TimeSpan.FromSeconds(30));
+        WaitForLog(data, "info  Watching " + content, game);
+
+        File.WriteAllText(levels, ReplaceFirst(original, firstName, "\"name\": 3"));
+        WaitForLog(data, "error Content not reloaded: content/levels.json: $.levels[0].name (line ", game);
+        // Closer than the card's red border, which would pass for the title at 40.
+        game.WaitForScreen(Shot("landscape-refused"), s => s.ShareNear(480, 97, 120, 8, ErrorTitle, 20) > 0.05, TimeSpan.FromSeconds(10), "the card's title");
+
+        File.WriteAllText(levels, original);
+        WaitForLog(data, "info  Content reloaded; level 1 restarted.", game);
+        game.WaitForScreen(Shot("landscape-reloaded"), s => s.ShareNear(480, 118, 100, 8, noticePill, 25) > 0.4 && s.ShareNear(480, 97, 120, 8, ErrorTitle, 40) < 0.01,
+            TimeSpan.FromSeconds(10), "the reloaded notice without the card");
+    }
+
     // The first car's red body around where the chase camera holds it (canvas 540,620 → pixels 270,650).
     private static bool CarInView(Screenshot s)
     {
