@@ -14,11 +14,7 @@ public sealed class DesignerToolsWindowTests(ScreenFixture fixture) : WindowTest
     [WindowFact]
     public void A_watched_edit_restarts_the_jumped_level_and_a_bad_one_is_shown_while_the_old_content_plays_on()
     {
-        var data = Path.Combine(Dir, "data");
-        var content = Path.Combine(Dir, "content");
-        CopyContent(content);
-        var levels = Path.Combine(content, "levels.json");
-        string original = File.ReadAllText(levels);
+        var (data, content, levels, original) = CopiedContent();
         string thirdName = "\"name\": \"Crossfire\"";
         Assert.Contains(thirdName, original, StringComparison.Ordinal);
 
@@ -50,13 +46,9 @@ public sealed class DesignerToolsWindowTests(ScreenFixture fixture) : WindowTest
     [WindowFact]
     public void Watched_edits_on_the_start_screen_and_in_play_keep_the_car_in_view_and_show_the_new_sky()
     {
-        var data = Path.Combine(Dir, "data");
-        var content = Path.Combine(Dir, "content");
-        CopyContent(content);
+        var (data, content, levels, original) = CopiedContent();
         // No first-play hints: the car drives on without stopping.
         SavedProgress(data, (PrefKeys.FirstPlay, 0));
-        var levels = Path.Combine(content, "levels.json");
-        string original = File.ReadAllText(levels);
         var level = ContentLoader.Load(content).LevelContainer.Levels[0].Layout.Theme;
         string oldSky = $"\"sky\": \"#{level.Sky.R:x2}{level.Sky.G:x2}{level.Sky.B:x2}\"";
         Assert.Contains(oldSky, original, StringComparison.Ordinal);
@@ -98,11 +90,7 @@ public sealed class DesignerToolsWindowTests(ScreenFixture fixture) : WindowTest
     [WindowFact]
     public void In_a_landscape_window_the_refused_card_and_the_reloaded_notice_stay_on_screen()
     {
-        var data = Path.Combine(Dir, "data");
-        var content = Path.Combine(Dir, "content");
-        CopyContent(content);
-        var levels = Path.Combine(content, "levels.json");
-        string original = File.ReadAllText(levels);
+        var (data, content, levels, original) = CopiedContent();
         string firstName = "\"name\": \"First jump\"";
         // 960 x 540 shows 1280 canvas units of height, 0.42 pixels each: the card's title hangs 230 units and the
         // notice 280 under the top of that, at pixels (480, 97) and (480, 118).
@@ -162,6 +150,15 @@ public sealed class DesignerToolsWindowTests(ScreenFixture fixture) : WindowTest
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(ExitCodes.BadInput, game.ExitCode);
         Assert.Equal($"statrush: --level: there is no level {count + 1}: the content has levels 1 to {count}", game.Output.Trim());
+    }
+
+    /// <summary>The shipped content copied into the test's folder, its levels file and that file's text, and a data folder beside it.</summary>
+    private (string Data, string Content, string Levels, string Original) CopiedContent()
+    {
+        var content = Path.Combine(Dir, "content");
+        CopyContent(content);
+        var levels = Path.Combine(content, "levels.json");
+        return (Path.Combine(Dir, "data"), content, levels, File.ReadAllText(levels));
     }
 
     private static void CopyContent(string to)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StatRush.Engine.Fx;
+using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Engine.Trace;
@@ -129,6 +130,40 @@ public sealed class ContentReloadTests : IDisposable
         var car = PlayerMovement.Instance.Transform.Position;
         Assert.True(car.Z > 2f, $"the car is at z {car.Z}");
         AssertInView(_session.Loop.Scenes.FindFirst<Camera>()!, car);
+    }
+
+    public static TheoryData<string, string, string, Func<bool>> OtherFiles => new()
+    {
+        // The car in use is rebuilt in its new colour.
+        { "cars.json", "\"bodyColor\": \"#ff0000\"", "\"bodyColor\": \"#ffff00\"", () => CarShapes().Exists(s => s.Color == new Rgba(1f, 1f, 0f)) },
+        // Tuning: the shake of a hit.
+        { "feel.json", "\"hitShake\": {\"duration\": 0.1, \"amount\": 0.1}", "\"hitShake\": {\"duration\": 0.1, \"amount\": 0.4}",
+            () => GameLoop.Current!.Scenes.FindFirst<PlayerStatControl>()!._hitShake!.Amount == 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherFiles))]
+    public void An_edit_of_another_file_shows_in_the_restarted_level(string file, string oldText, string newText, Func<bool> shown)
+    {
+        string path = Path.Combine(_content.Directory, file);
+        string text = File.ReadAllText(path);
+        Assert.Contains(oldText, text, StringComparison.Ordinal);
+        Until(() => _session.LevelShown, "the level shown");
+        Assert.False(shown(), "the edit is not there before the reload");
+        File.WriteAllText(path, text.Replace(oldText, newText, StringComparison.Ordinal));
+
+        _session = ContentReload.Replace(_session, _options);
+        Until(() => _session.LevelShown, "the reloaded level shown");
+        Frames(2);
+
+        Assert.True(shown(), $"the edit of {file} in the restarted level");
+    }
+
+    private static List<Shape> CarShapes()
+    {
+        var shapes = new List<Shape>();
+        PlayerMovement.Instance.SceneObject.GetComponentsInChildren(shapes);
+        return shapes;
     }
 
     // The car sits inside the camera's vertical field of view, in front of it and not far off.
