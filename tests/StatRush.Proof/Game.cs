@@ -45,6 +45,13 @@ public sealed class Game : IDisposable
         || text.StartsWith("Rewarded ad failed to", StringComparison.Ordinal);
     public long Frames { get; private set; }
 
+    /// <summary>Frames and wall time of the last <see cref="PlayLevel"/> while the level was in play (0 when it never started).</summary>
+    public int LastPlayFrames { get; private set; }
+    public TimeSpan LastPlayTime { get; private set; }
+
+    /// <summary>RETRY pressed on the pause panel so far.</summary>
+    public int PauseRetries { get; private set; }
+
     public GameState State => GameManager.Instance.GameStateManager.gameState;
 
     public int Money => MoneyController.Instance.Money;
@@ -62,20 +69,38 @@ public sealed class Game : IDisposable
         Frame();
     }
 
-    /// <summary>Starts the level on screen and drives it to its end (or the cap); returns the end state.</summary>
-    public GameState PlayLevel(int maxFrames = 9000)
+    /// <summary>
+    /// Starts the level on screen and drives it to its end (or the cap); returns the end state. With
+    /// <paramref name="retryAtFrame"/> the player pauses there and presses RETRY, and the new try is driven on.
+    /// </summary>
+    public GameState PlayLevel(int maxFrames = 9000, int? retryAtFrame = null)
     {
         Press("start");
         int frames = 0;
+        long playStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (State == GameState.Playing && frames++ < maxFrames)
         {
+            if (frames == retryAtFrame)
+            {
+                Pilot.Release();
+                int attempts = LevelManager.Instance.AttemptAmount;
+                Press("pause");
+                Frame();
+                Press("restart");
+                if (LevelManager.Instance.AttemptAmount == attempts + 1 && State == GameState.Playing) PauseRetries++;
+            }
             Pilot.Steer();
             Frame();
         }
+        LastPlayFrames = frames;
+        LastPlayTime = System.Diagnostics.Stopwatch.GetElapsedTime(playStart);
         Pilot.Release();
         Frame();
-        // The end sequence runs to its panel.
+        // The end sequence runs to its panel, and a won panel on to its NEXT button (shown 100 steps
+        // later), so the press that follows finds it and the next play is a play.
         for (int i = 0; i < 150; i++) Frame();
+        var next = Session.Interface!.NextButton.SceneObject;
+        for (int i = 0; i < 300 && State == GameState.Succeeded && !next.ActiveInHierarchy; i++) Frame();
         return State;
     }
 

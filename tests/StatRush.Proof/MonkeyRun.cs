@@ -7,7 +7,9 @@ namespace StatRush.Proof;
 
 /// <summary>
 /// `monkey`: seeded random pointer, key and press input, frame after frame, across the start menu, the
-/// shop, the hints, the panels and the levels. 0 exceptions and 0 logged errors to pass.
+/// shop, the hints, the panels and the levels, with now and then a pause and RETRY in the middle of a
+/// level. 0 exceptions, 0 logged errors, and a wall time per frame (in blocks of frames) that does not
+/// grow over the run, to pass.
 /// </summary>
 public static class MonkeyRun
 {
@@ -37,8 +39,10 @@ public static class MonkeyRun
                 found[pending] = found.GetValueOrDefault(pending) + 1;
             pending = null;
         };
-        bool held = false, piloted = false;
+        bool held = false, piloted = false, retrying = false;
+        int pauseRetries = 0;
         var lastState = GameState.Start;
+        var perFrame = new GrowthCheck("time per frame", warmUp: 200);
         try
         {
             for (long f = 0; f < frames; f++)
@@ -50,7 +54,19 @@ public static class MonkeyRun
                 lastState = game.State;
                 if (piloted) game.Pilot.Steer();
                 int roll = random.Next(100);
-                if (roll < 6)
+                if (retrying)
+                {
+                    // The pause panel is up since the last frame: RETRY.
+                    pending = "restart";
+                    retrying = false;
+                    pauseRetries++;
+                }
+                else if (roll == 0 && game.State == GameState.Playing && random.Next(20) == 0)
+                {
+                    pending = "pause";
+                    retrying = true;
+                }
+                else if (roll < 6)
                 {
                     pending = Presses[random.Next(Presses.Length)];
                 }
@@ -63,7 +79,10 @@ public static class MonkeyRun
                     else if (random.Next(5) == 0) { game.Input.PointerUp(); held = false; }
                     else game.Input.PointerMove(x, y);
                 }
+                string kind = FrameKind(game);
+                long frameStart = Stopwatch.GetTimestamp();
                 game.Frame();
+                perFrame.Add(kind, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
                 states.Add(game.State);
                 levels.Add(LevelManager.Instance.LevelIndex);
                 if (game.Errors.Count > 0) break;
@@ -78,7 +97,17 @@ public static class MonkeyRun
         string reached = string.Join(", ", found.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"monkey: {game.Frames} frames (seed {seed}): 0 exceptions, {game.Errors.Count} errors ({game.ServiceErrors} ad-service reports aside); " +
-            $"states {string.Join("/", states.Order())}; levels {levels.Count}; buttons pressed: {reached}; {clock.Elapsed.TotalSeconds:F0} s"));
-        return game.Errors.Count == 0 ? 0 : 1;
+            $"states {string.Join("/", states.Order())}; levels {levels.Count}; {pauseRetries} pause retries; buttons pressed: {reached}; " +
+            $"{perFrame.Describe()}; {clock.Elapsed.TotalSeconds:F0} s"));
+        return game.Errors.Count == 0 && !perFrame.Grew ? 0 : 1;
+    }
+
+    // Frames are compared with frames of the same kind: a level in play costs more than a menu, and a
+    // paused frame runs no step at all.
+    private static string FrameKind(Game game)
+    {
+        string level = (LevelManager.Instance.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        if (game.State == GameState.Playing && game.Session.Loop.Clock.TimeScale <= 0f) return "paused level " + level;
+        return game.State + " level " + level;
     }
 }

@@ -7,8 +7,9 @@ namespace StatRush.Proof;
 
 /// <summary>
 /// `soak`: consecutive levels under the autopilot in one game, moving on after a win, restarting after a
-/// loss (and now and then after a win), and shopping whenever a car is affordable. 0 errors, memory flat,
-/// the objects the game holds bounded.
+/// loss (and now and then after a win), a third of the levels paused and retried part way, and shopping
+/// whenever a car is affordable. 0 errors, memory flat, the objects the game holds bounded, and the wall
+/// time per frame of a level flat over the run (what a leak of work per retry shows first).
 /// </summary>
 public static class SoakRun
 {
@@ -23,9 +24,15 @@ public static class SoakRun
         int won = 0, lost = 0, restarts = 0, bought = 0;
         long startMemory = 0, peakMemory = 0;
         int startObjects = 0, peakObjects = 0, halfwayObjects = -1;
+        var perFrame = new GrowthCheck("time per frame of a level");
         for (int level = 0; level < levels; level++)
         {
-            var end = game.PlayLevel();
+            int? retryAt = random.Next(3) == 0 ? random.Next(100, 600) : null;
+            int levelIndex = StatRush.Game.Core.LevelManager.Instance.LevelIndex;
+            var end = game.PlayLevel(retryAtFrame: retryAt);
+            // Only frames in play: a level that did not start says nothing about the cost of playing.
+            if (game.LastPlayFrames > 0)
+                perFrame.Add("level " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture), game.LastPlayTime.TotalMilliseconds / game.LastPlayFrames);
             if (end == GameState.Succeeded) won++;
             else lost++;
             if (end != GameState.Succeeded || random.Next(10) == 0)
@@ -58,10 +65,11 @@ public static class SoakRun
         // Bounded: the pools grow to what the busiest level keeps in flight, then stop; the second half adds nothing.
         bool bounded = endObjects <= Math.Max(halfwayObjects, startObjects) + 10;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {won + lost} levels (seed {seed}): {won} won, {lost} lost, {restarts} restarts, {bought} cars bought, {game.Errors.Count} errors ({game.ServiceErrors} ad-service reports aside); " +
+            $"soak: {won + lost} levels (seed {seed}): {won} won, {lost} lost, {restarts} restarts, {game.PauseRetries} pause retries, {bought} cars bought, {game.Errors.Count} errors ({game.ServiceErrors} ad-service reports aside); " +
             $"managed memory start {startMemory / 1048576.0:F1} MB, peak {peakMemory / 1048576.0:F1} MB, end {endMemory / 1048576.0:F1} MB ({(flat ? "flat" : "GROWING")}); " +
-            $"scene objects start {startObjects}, halfway {halfwayObjects}, peak {peakObjects}, end {endObjects} ({(bounded ? "bounded" : "GROWING")}); {game.Frames} frames, {clock.Elapsed.TotalSeconds:F0} s"));
-        return game.Errors.Count == 0 && flat && bounded ? 0 : 1;
+            $"scene objects start {startObjects}, halfway {halfwayObjects}, peak {peakObjects}, end {endObjects} ({(bounded ? "bounded" : "GROWING")}); " +
+            $"{perFrame.Describe()}; {game.Frames} frames, {clock.Elapsed.TotalSeconds:F0} s"));
+        return game.Errors.Count == 0 && flat && bounded && !perFrame.Grew ? 0 : 1;
     }
 
     /// <summary>Opens the shop, buys the first car it can and selects it, and goes home; how many were bought.</summary>

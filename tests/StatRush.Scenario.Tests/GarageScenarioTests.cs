@@ -22,14 +22,7 @@ public class GarageScenarioTests
         while (MoneyController.Instance.Money < bruiserPrice)
         {
             Assert.True(won < 8, "eight won levels pay for the second car");
-            game.StartLevel();
-            while (game.State() == GameState.Playing)
-            {
-                pilot.Steer();
-                game.Frames(1);
-            }
-            pilot.Release();
-            Assert.Equal(GameState.Succeeded, game.State());
+            game.WinWithAutopilot(pilot);
             game.RunUntil(() => game.Session.Interface!.NextButton.SceneObject.ActiveInHierarchy, 300);
             Assert.True(game.Press("next"));
             won++;

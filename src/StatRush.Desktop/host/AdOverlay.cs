@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using StatRush.Desktop.Input;
 using StatRush.Desktop.Render;
 using StatRush.Engine.UI;
 using StatRush.Game.Services;
@@ -49,6 +50,12 @@ public sealed class AdOverlay
         if (ad is null) return;
         double left = ad.CloseAfter - (now - _openedAt);
         if (left <= 0 && ad is LocalRewardedAd rewarded) rewarded.GrantReward();
+        // Without a mouse: the keys that press a menu's button, or go back, close the ad once it may close.
+        if (left <= 0 && GamepadKeys.ClosePressed())
+        {
+            ad.Close();
+            return;
+        }
 
         // A press counts where it went down and where it came up, as a button does.
         var mouse = Raylib.GetMousePosition();
@@ -153,6 +160,8 @@ public sealed class AdOverlay
             float arm = radius * 0.42f, thick = Math.Max(2, radius * 0.16f);
             Raylib.DrawLineEx(centre - new Vector2(arm, arm), centre + new Vector2(arm, arm), thick, Color.White);
             Raylib.DrawLineEx(centre - new Vector2(arm, -arm), centre + new Vector2(arm, -arm), thick, Color.White);
+            var keys = new Rectangle(centre.X - radius * 2f, centre.Y + radius * 1.1f, radius * 3.2f, radius * 0.8f);
+            _text.Draw(_slots[12], "ENTER", keys, radius * 0.55f, Color.White, TextAlignment.Center);
             if (rewarded)
                 _text.Draw(_slots[11], "REWARD EARNED", Frame(box, height, new Vector2(540, 1640), new Vector2(700, 90)), 60 * s, BannerAccent, TextAlignment.Center);
         }

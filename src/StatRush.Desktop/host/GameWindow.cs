@@ -48,6 +48,7 @@ public sealed partial class GameWindow
     private bool _softwareRenderer;
     private string _dataDirectory = "";
     private bool _paused;
+    private readonly FocusPause _focusPause = new();
     private bool _showTimings;
     // The fixed time of a frame in a recorded or replayed session; null when frames take the time they take.
     private double? _frameStep;
@@ -59,6 +60,9 @@ public sealed partial class GameWindow
     private float _lastWorkMs, _frameMsAverage = 16f;
     private float[] _workSamples = Array.Empty<float>();
     private float[] _frameSamples = Array.Empty<float>();
+    // Time the JIT spent compiling on this thread in each frame: a method met for the first time mid-play.
+    private float[] _jitSamples = Array.Empty<float>();
+    private double _jitMsAtLast;
     private int _sampleCount;
     private long _lastFrameEnd;
     private long _allocatedAtWarm = -1;
@@ -135,6 +139,7 @@ public sealed partial class GameWindow
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
         _services = new LocalServices(_options.Services, seed, frameStep, log);
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
+        JitWarmUp.Start(typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
@@ -144,6 +149,8 @@ public sealed partial class GameWindow
         try
         {
             _session = loading.GetAwaiter().GetResult();
+            // Built on the worker: the game's ambient loop is per thread, and the game runs on this one.
+            _session.Loop.MakeCurrent();
         }
         catch (Exception e) when (e is ContentException or LevelJumpException)
         {
@@ -235,6 +242,7 @@ public sealed partial class GameWindow
         WindowOpener.Opened opened;
         try
         {
+            // On X11 the window's class is its first title, which the desktop entry's StartupWMClass names.
             opened = WindowOpener.Open(width, height, "Stat Rush", _options.Msaa, flags);
         }
         finally
@@ -272,7 +280,8 @@ public sealed partial class GameWindow
         _portraits.Render(_session.Content.OwnableItemsData.CarPrefabs ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>(), _scene);
         var pictures = new PictureDrawer(_text, _portraits.Get);
         _ui = new UiRenderer(_text, pictures);
-        var icon = GameIcon.Render(pictures);
+        // Taskbars and title bars show the icon small: one drawn at that size keeps its shapes.
+        var icon = GameIcon.Render(64);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         _overlays = new Overlays(_text);
@@ -282,6 +291,7 @@ public sealed partial class GameWindow
         {
             _workSamples = new float[100_000];
             _frameSamples = new float[100_000];
+            _jitSamples = new float[100_000];
         }
     }
 
@@ -307,7 +317,6 @@ public sealed partial class GameWindow
 
     private void Loop(ScriptPlayer? player, int? scriptFrames)
     {
-        bool hadFocus = false;
         _lastFrameEnd = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -316,10 +325,13 @@ public sealed partial class GameWindow
             ReloadContentIfChanged();
             HandleWindowKeys();
 
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            // Losing focus pauses the game; the time scale is the game's own and stays as it is.
-            _paused = (hadFocus && !focused && _frameStep is null && _autopilot is null && !ReloadStillShowing()) || Raylib.IsWindowMinimized();
+            // Losing focus pauses the game until the player clicks, presses a key or lets the count run out;
+            // the time scale is the game's own and stays as it is.
+            // Raylib's queue of presses is the input's to read: it is only looked at while the game is held.
+            bool carryOn = _focusPause.Held && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0);
+            bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null && !ReloadStillShowing(), carryOn, Raylib.GetTime());
+            // The click or key that carries on is spent on that: the game runs from the next frame.
+            _paused = held || carryOn || Raylib.IsWindowMinimized();
             if (_paused)
             {
                 DrawFrame();
@@ -341,8 +353,8 @@ public sealed partial class GameWindow
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
                 AimVirtualFinger();
                 _autopilot?.BeforeFrame();
-                // In the shop the arrow keys scroll the list instead of pushing the joystick.
-                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Shop.Panel.ActiveInHierarchy != true;
+                // Where a menu or panel is up the arrow keys move its focus instead of pushing the joystick.
+                if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Root.GetComponent<StatRush.Game.UI.MenuFocus>()?.TakesArrows != true;
                 double dt = _frameStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 _session.RunFrame(dt);
             }
@@ -385,6 +397,8 @@ public sealed partial class GameWindow
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (view is null || view.IsDestroyed || width <= 0 || height <= 0) return;
         _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Compute(width, height).ToPixel(view.Home);
+        // A full push of the keys or stick is a full push of the joystick, with a little to spare.
+        _devices.FingerReach = view.Joystick.FullReachPixels(width, height) * 1.15f;
     }
 
     private void HandleWindowKeys()
@@ -420,7 +434,7 @@ public sealed partial class GameWindow
         _ads.Draw(AdClock, width, height);
         ClickSounds(adInFront);
         DrawLoading(gameReady, now, width, height);
-        if (_paused) _overlays.DrawPaused(width, height);
+        if (_paused) _overlays.DrawPaused(width, height, _focusPause.SecondsLeft(Raylib.GetTime()));
         _overlays.DrawNotice(now, width, height);
         _overlays.DrawMessage(now, width, height);
         _contentError?.Draw(width, height);
@@ -510,6 +524,12 @@ public sealed partial class GameWindow
         {
             _workSamples[_sampleCount] = work;
             _frameSamples[_sampleCount] = frame;
+            if (_jitSamples.Length > 0)
+            {
+                double jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+                _jitSamples[_sampleCount] = (float)(jit - _jitMsAtLast);
+                _jitMsAtLast = jit;
+            }
             _sampleCount++;
         }
     }
@@ -529,6 +549,39 @@ public sealed partial class GameWindow
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"allocated after warm-up: {(_allocatedAtLast - _allocatedAtWarm) / (double)(_sampleCount - 121):F1} bytes per frame (game and window together)"));
 
+        PrintSpikes();
+
         static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    }
+
+    /// <summary>The worst frames after the first second of the window, and how much of them was compiling.</summary>
+    private void PrintSpikes()
+    {
+        const float SpikeMs = 8f;
+        int first = 0;
+        double elapsed = 0;
+        while (first < _sampleCount && elapsed < 1000) elapsed += _frameSamples[first++];
+        if (first >= _sampleCount) return;
+        int worst = first, spikes = 0, compiling = 0;
+        float frameMax = 0, jitTotal = 0;
+        double at = elapsed, worstAt = elapsed;
+        for (int i = first; i < _sampleCount; i++)
+        {
+            frameMax = MathF.Max(frameMax, _frameSamples[i]);
+            jitTotal += _jitSamples[i];
+            if (_workSamples[i] > _workSamples[worst])
+            {
+                worst = i;
+                worstAt = at;
+            }
+            if (_workSamples[i] > SpikeMs)
+            {
+                spikes++;
+                if (_jitSamples[i] >= _workSamples[i] * 0.5f) compiling++;
+            }
+            at += _frameSamples[i];
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"after the first second: frame max {frameMax:F2} ms; work max {_workSamples[worst]:F2} ms at {worstAt / 1000:F1} s, {_jitSamples[worst]:F2} ms of it compiling; {spikes} frames with work over {SpikeMs:F0} ms, {compiling} of them mostly compiling; {jitTotal:F0} ms compiling on the game's thread in all"));
     }
 }

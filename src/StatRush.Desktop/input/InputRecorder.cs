@@ -12,9 +12,10 @@ namespace StatRush.Desktop.Input;
 /// </summary>
 public sealed class InputRecorder
 {
-    // Only the keys the game itself reads (the arrows scroll the shop's list, a wheel notch comes as one);
-    // the window's own keys (mute, screenshot…) change nothing in play.
-    private static readonly Key[] s_gameKeys = { Key.Space, Key.G, Key.Escape, Key.Up, Key.Down, Key.P };
+    // Only the keys the game itself reads (the arrows and WASD move a menu's focus, a wheel notch comes as
+    // an arrow, Enter presses); the window's own keys (mute, screenshot…) change nothing in play.
+    private static readonly Key[] s_gameKeys =
+        { Key.Space, Key.G, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D, Key.Enter, Key.P };
 
     private readonly List<ScriptAction> _actions = new(1024);
     private readonly int _width, _height;
@@ -41,15 +42,27 @@ public sealed class InputRecorder
     /// <summary>Notes the sample of the frame about to run (frames completed before it = <paramref name="frame"/>).</summary>
     public void Capture(int frame, IInput input, Vector2 pointerWindowPixels)
     {
-        var p = new Vector2(Math.Clamp(pointerWindowPixels.X, 0, _width), Math.Clamp(pointerWindowPixels.Y, 0, _height));
-        if (input.PointerHeld && !_held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerDown, null, p.X, p.Y));
-        else if (input.PointerHeld && p != _last) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerMove, null, p.X, p.Y));
-        else if (!input.PointerHeld && _held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerUp));
-        _held = input.PointerHeld;
-        if (_held) _last = p;
+        // The frame's own edges first (a tap inside the frame), in the window's top-left pixels.
+        var edges = input.PointerEdges;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            var e = edges[i];
+            Note(frame, e.Kind != PointerEdgeKind.Up, new Vector2(e.Position.X, input.ScreenHeight - e.Position.Y));
+        }
+        Note(frame, input.PointerHeld, pointerWindowPixels);
         for (int i = 0; i < s_gameKeys.Length; i++)
             if (input.GetKeyDown(s_gameKeys[i])) _actions.Add(new ScriptAction(frame, ScriptActionKind.Key, s_gameKeys[i].ToString()));
         Frames = frame + 1;
+    }
+
+    private void Note(int frame, bool held, Vector2 windowPixels)
+    {
+        var p = new Vector2(Math.Clamp(windowPixels.X, 0, _width), Math.Clamp(windowPixels.Y, 0, _height));
+        if (held && !_held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerDown, null, p.X, p.Y));
+        else if (held && p != _last) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerMove, null, p.X, p.Y));
+        else if (!held && _held) _actions.Add(new ScriptAction(frame, ScriptActionKind.PointerUp));
+        _held = held;
+        if (_held) _last = p;
     }
 
     /// <summary>The session ended with the player quitting, after the frames captured so far.</summary>

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
 using StatRush.Engine.Platform;
+using StatRush.Game.Input;
 
 namespace StatRush.Desktop.Input;
 
 /// <summary>
 /// The window's input, sampled once a frame in <see cref="BeginFrame"/>. The mouse (which raylib also
-/// reports for a touch) drives the pointer; arrow keys, WASD and the gamepad's left stick drive a virtual
-/// finger that goes down where the joystick rests (<see cref="FingerOrigin"/>) and then leans the way the
-/// player pushes, so the joystick sees exactly what a drag would give it and stays off the car and the road.
+/// reports for a touch) drives the pointer; arrow keys, WASD and the gamepad's left stick drive a
+/// <see cref="Game.Input.VirtualFinger"/> that goes down where the joystick rests (<see cref="FingerOrigin"/>).
+/// Keys pressed and let go between two polls are read from raylib's queue of presses, so a short tap
+/// counts. Raylib keeps no such queue for mouse buttons: a click that goes down and up between two polls
+/// leaves no trace the window can read, and is not seen.
 /// </summary>
 public sealed class RaylibInput : IInput
 {
@@ -17,8 +20,11 @@ public sealed class RaylibInput : IInput
 
     private readonly bool[] _down = new bool[s_keys.Length];
     private readonly bool[] _held = new bool[s_keys.Length];
+    private readonly bool[] _tapped = new bool[s_keys.Length];
+    private readonly List<PointerEdge> _edges = new(4);
+    private readonly VirtualFinger _finger = new();
+    private readonly GamepadKeys _pad = new();
     private bool _mouseHeld;
-    private bool _fingerDown;
 
     /// <summary>
     /// False while the interface takes the arrow keys itself (the shop's list): the keys then stay plain
@@ -26,20 +32,25 @@ public sealed class RaylibInput : IInput
     /// </summary>
     public bool VirtualFingerEnabled { get; set; } = true;
 
-    /// <summary>How far the virtual finger leans, as a share of the width a drag is measured against.</summary>
-    public float FingerReach { get; set; } = 0.16f;
+    /// <summary>How far the virtual finger leans, in window pixels; the window sets it a little past the joystick's full power.</summary>
+    public float FingerReach
+    {
+        get => _finger.Reach;
+        set => _finger.Reach = value;
+    }
 
     /// <summary>Where the virtual finger goes down, in window pixels with y up; the screen centre until the window says.</summary>
     public Vector2? FingerOrigin { get; set; }
 
     public bool PointerHeld { get; private set; }
     public Vector3 PointerPosition { get; private set; }
+    public IReadOnlyList<PointerEdge> PointerEdges => _edges;
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool QuitRequested { get; private set; }
 
     /// <summary>True when this frame's pointer came from the keys or the gamepad rather than the mouse.</summary>
-    public bool VirtualFinger => _fingerDown && !_mouseHeld;
+    public bool VirtualFinger => _finger.IsDown && !_mouseHeld;
 
     /// <summary>The pointer in window pixels, top-left origin, as recorded into input scripts.</summary>
     public Vector2 PointerWindowPosition => new(PointerPosition.X, ScreenHeight - PointerPosition.Y);
@@ -52,12 +63,24 @@ public sealed class RaylibInput : IInput
     {
         ScreenWidth = Raylib.GetScreenWidth();
         ScreenHeight = Raylib.GetScreenHeight();
+        _edges.Clear();
         for (int i = 0; i < s_keys.Length; i++)
         {
             var k = s_raylibKeys[i];
             _down[i] = Raylib.IsKeyPressed(k);
             _held[i] = Raylib.IsKeyDown(k);
+            _tapped[i] = false;
         }
+        // A key pressed and released between two polls leaves no key state, only raylib's queue of presses.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            int i = Array.IndexOf(s_raylibKeys, (KeyboardKey)code);
+            if (i < 0) continue;
+            _down[i] = true;
+            if (!_held[i]) _tapped[i] = true;
+        }
+        // The pad's buttons come in as the keys they stand for, before anything reads the keys.
+        _pad.Merge(GamepadKeys.Read(), _down, _held);
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         // A wheel notch is an arrow press: lists move a row per notch, and recordings replay it as the key.
         float wheel = Raylib.GetMouseWheelMove();
@@ -67,7 +90,7 @@ public sealed class RaylibInput : IInput
         _mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (_mouseHeld)
         {
-            _fingerDown = false;
+            _finger.Lift();
             var m = Raylib.GetMousePosition();
             PointerHeld = true;
             PointerPosition = new Vector3(m.X, ScreenHeight - m.Y, 0);
@@ -75,41 +98,26 @@ public sealed class RaylibInput : IInput
         }
 
         var push = VirtualFingerEnabled ? DirectionPushed() : Vector2.Zero;
-        if (push == Vector2.Zero)
+        var tap = VirtualFingerEnabled ? DirectionTapped() : Vector2.Zero;
+        var rest = FingerOrigin ?? new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.5f);
+        if (_finger.Sample(push, tap, rest, _edges))
         {
-            _fingerDown = false;
-            PointerHeld = false;
-            if (Raylib.IsCursorOnScreen())
-            {
-                var m = Raylib.GetMousePosition();
-                PointerPosition = new Vector3(m.X, ScreenHeight - m.Y, 0);
-            }
+            PointerHeld = _finger.IsDown;
+            PointerPosition = new Vector3(_finger.Position, 0);
             return;
         }
-
-        // The finger touches down at the joystick's rest first, so its origin is there; it leans a frame later.
-        var centre = FingerOrigin ?? new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.5f);
-        if (!_fingerDown)
+        PointerHeld = false;
+        if (Raylib.IsCursorOnScreen())
         {
-            _fingerDown = true;
-            PointerHeld = true;
-            PointerPosition = new Vector3(centre, 0);
-            return;
+            var m = Raylib.GetMousePosition();
+            PointerPosition = new Vector3(m.X, ScreenHeight - m.Y, 0);
         }
-        float reach = StatRush.Game.Input.JoystickController.DragWidth(ScreenHeight) * FingerReach;
-        var p = centre + push * reach;
-        PointerHeld = true;
-        PointerPosition = new Vector3(p, 0);
     }
 
     /// <summary>Keys and stick as a direction with y up, length at most 1.</summary>
     private Vector2 DirectionPushed()
     {
-        var d = Vector2.Zero;
-        if (GetKey(Key.Up) || GetKey(Key.W)) d.Y += 1;
-        if (GetKey(Key.Down) || GetKey(Key.S)) d.Y -= 1;
-        if (GetKey(Key.Right) || GetKey(Key.D)) d.X += 1;
-        if (GetKey(Key.Left) || GetKey(Key.A)) d.X -= 1;
+        var d = KeyDirection(_held);
         if (Raylib.IsGamepadAvailable(0))
         {
             var stick = new Vector2(
@@ -119,6 +127,24 @@ public sealed class RaylibInput : IInput
         }
         float length = d.Length();
         return length > 1f ? d / length : d;
+    }
+
+    /// <summary>The direction of the arrow or WASD keys that were pressed and let go inside this frame.</summary>
+    private Vector2 DirectionTapped()
+    {
+        var d = KeyDirection(_tapped);
+        float length = d.Length();
+        return length > 1f ? d / length : d;
+    }
+
+    private static Vector2 KeyDirection(bool[] keys)
+    {
+        var d = Vector2.Zero;
+        if (keys[(int)Key.Up] || keys[(int)Key.W]) d.Y += 1;
+        if (keys[(int)Key.Down] || keys[(int)Key.S]) d.Y -= 1;
+        if (keys[(int)Key.Right] || keys[(int)Key.D]) d.X += 1;
+        if (keys[(int)Key.Left] || keys[(int)Key.A]) d.X -= 1;
+        return d;
     }
 
     private static KeyboardKey[] MapKeys(Key[] keys)

@@ -74,10 +74,12 @@ public sealed class UiRenderer
                             PointerWasOverButton = true;
                             pressed = input.PointerHeld;
                         }
+                        bool focused = button is not null && button == canvas.FocusedButton;
                         var tint = Primitives.ToColor(image.Color);
                         if (button is { Interactable: false }) tint = PictureDrawer.Mix(tint, new Color(120, 120, 130, 255), 0.6f);
                         if (image.Picture is { } picture) _pictures.Draw(picture.Id, px, tint, image, box.Scale, pressed, hovered);
                         else Raylib.DrawRectangleRec(px, tint);
+                        if (focused) DrawFocusRing(px, box.Scale);
                         break;
                     }
                     case Text text:
@@ -94,6 +96,27 @@ public sealed class UiRenderer
         if (clipping) Raylib.EndScissorMode();
         _text.EndFrame();
     }
+
+    public static readonly Color FocusRing = new(255, 255, 255, 255);
+
+    /// <summary>
+    /// The ring round the button the keys act on: a white band clear of the button's edge inside a gold
+    /// glow, so it reads as "this one" on every button colour and over the road. It holds still, as a
+    /// paused game does.
+    /// </summary>
+    private static void DrawFocusRing(Rectangle button, float scale)
+    {
+        float gap = MathF.Max(3f, 12f * scale), band = MathF.Max(2f, 7f * scale);
+        var glow = Grow(button, gap + band);
+        Raylib.DrawRectangleRoundedLinesEx(glow, RingRoundness, 16, band * 1.6f, new Color((byte)255, (byte)214, (byte)64, (byte)170));
+        var ring = Grow(button, gap);
+        Raylib.DrawRectangleRoundedLinesEx(ring, RingRoundness, 16, band, FocusRing);
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    // A little rounder than the button faces (0.45), as the ring stands off their corners.
+    private const float RingRoundness = 0.55f;
 
     /// <summary>How much the object's own and its parents' scales enlarge its text (a popping label).</summary>
     private static float ScaleOf(SceneObject obj)

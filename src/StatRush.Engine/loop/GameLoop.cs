@@ -33,8 +33,15 @@ public sealed class GameLoop : IDisposable
         Current = this;
     }
 
-    /// <summary>The loop of the running game.</summary>
-    public static GameLoop? Current { get; private set; }
+    // One per thread: the designer's check plays several games side by side, each on a thread of its own.
+    [ThreadStatic] private static GameLoop? s_current;
+
+    /// <summary>The loop of the game running on this thread.</summary>
+    public static GameLoop? Current
+    {
+        get => s_current;
+        private set => s_current = value;
+    }
 
     public Clock Clock { get; } = new();
     public RoutineScheduler Routines { get; } = new();
@@ -46,6 +53,9 @@ public sealed class GameLoop : IDisposable
     public ILog Log { get; set; }
     public IRandom Random { get; set; }
     public IPreferenceStore? Store { get; set; }
+
+    /// <summary>The pointer's downs, moves and releases that no physics step has read yet.</summary>
+    public PointerEdgeBuffer PointerEdges { get; } = new();
 
     /// <summary>The trace of this run, when one is attached: every event, log line and saved value.</summary>
     public TraceWriter? Trace { get; private set; }
@@ -79,10 +89,13 @@ public sealed class GameLoop : IDisposable
 
         // 2. input for the whole frame
         Input.BeginFrame();
+        PointerEdges.TakeFrame(Input);
         AfterInput?.Invoke();
 
         // 3. clock
         Clock.AdvanceFrame(realDelta);
+        // While time stands still (paused) no step will come for them: presses on the pause panel stay out of play.
+        if (Clock.TimeScale <= 0f) PointerEdges.Clear();
 
         // 4. physics steps
         long step = Clock.StepTicks;
@@ -92,6 +105,7 @@ public sealed class GameLoop : IDisposable
             CommitPending();
             _toStart.RunStarts();
             _fixedUpdates.RunUpdates(physicsStep: true);
+            PointerEdges.Clear();
             Physics.Step(Clock.PhysicsStep);
             Routines.ResumePhysicsStepWaits();
             Clock.AccumulatorTicks -= step;

@@ -10,6 +10,13 @@ public interface IInput
 {
     bool PointerHeld { get; }
     Vector3 PointerPosition { get; }
+
+    /// <summary>
+    /// The pointer's downs, moves and releases during this frame, oldest first, for a host that sees more
+    /// than the frame's end state (a click shorter than a frame). They end where <see cref="PointerHeld"/>
+    /// and <see cref="PointerPosition"/> stand; a host that reports none is read from those alone.
+    /// </summary>
+    IReadOnlyList<PointerEdge> PointerEdges => Array.Empty<PointerEdge>();
     int ScreenWidth { get; }
     int ScreenHeight { get; }
     bool GetKeyDown(Key key);

@@ -23,7 +23,8 @@ namespace StatRush.Engine.Scene;
 /// </summary>
 public abstract class Component
 {
-    private static long s_nextCreationOrder;
+    // Per thread, like the loop: the order only ever matters within one game.
+    [ThreadStatic] private static long s_nextCreationOrder;
     private SceneObject? _sceneObject;
     private bool _enabled = true;
     private bool _hookEnabled;

@@ -20,6 +20,12 @@ public sealed class Canvas : Component
     /// <summary>The canvas the window shows, in canvas units; the reference area until a host sets it.</summary>
     public CanvasRect VisibleArea { get; set; } = new(Centre, ReferenceSize);
 
+    /// <summary>
+    /// The button the keys and a gamepad act on, if any; the game moves it and the host rings it so the
+    /// player sees what Enter will press.
+    /// </summary>
+    public Button? FocusedButton { get; set; }
+
     /// <summary>Fits the canvas to a window of this many pixels (nothing for a window without area).</summary>
     public void FitTo(float screenWidth, float screenHeight)
     {

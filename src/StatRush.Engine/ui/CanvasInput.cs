@@ -6,7 +6,7 @@ namespace StatRush.Engine.UI;
 
 /// <summary>
 /// Turns the sampled pointer into interface events; the host calls <see cref="Process(Canvas?, IInput)"/>
-/// once a frame after input is sampled. A button is clicked when the pointer goes down on it (the top-most
+/// once a frame after input is sampled, with the frame's pointer edges played in order. A button is clicked when the pointer goes down on it (the top-most
 /// pressable one under the pointer) and is released while still over it, the button still pressable.
 /// Every pointer trigger under the pointer at the down gets PointerDown, and PointerUp at the release.
 /// A pointer that travels more than <see cref="ClickSlop"/> between down and release is a drag (a list
@@ -32,6 +32,13 @@ public sealed class CanvasInput
     public void Process(Canvas? canvas, IInput input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        // The frame's own downs and releases first, so a click shorter than the frame still clicks.
+        var edges = input.PointerEdges;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            var e = edges[i];
+            Process(canvas, e.Kind != PointerEdgeKind.Up, new Vector2(e.Position.X, e.Position.Y), input.ScreenWidth, input.ScreenHeight);
+        }
         var p = input.PointerPosition;
         Process(canvas, input.PointerHeld, new Vector2(p.X, p.Y), input.ScreenWidth, input.ScreenHeight);
     }

@@ -23,6 +23,10 @@ public static class PrefKeys
     public const string Muted = "Muted";
 
     private const string CarPrefix = "CAR";
+    private const string TaughtPrefix = "TAUGHT";
+
+    /// <summary>"TAUGHT" and the obstacle kind in capitals ("TAUGHTBARRIER"); 1 once a hint has taught that kind.</summary>
+    public static string Taught(ObstacleKind kind) => TaughtPrefix + kind.ToString().ToUpperInvariant();
 
     /// <summary>"CAR" and the index in plain decimal digits (car 12: "CAR12"); 1 once the car is bought.</summary>
     public static string Car(int index)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StatRush.Engine.Loop;
+using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
@@ -13,7 +14,7 @@ namespace StatRush.Game.Input;
 /// </summary>
 public sealed class JoystickController : Component
 {
-    private static Registered<JoystickController> s_instance;
+    [ThreadStatic] private static Registered<JoystickController> s_instance;
 
     public static JoystickController Instance => s_instance.Value!;
 
@@ -28,6 +29,8 @@ public sealed class JoystickController : Component
     private Vector3 _initialMousePosition;
     private bool _shouldGetInput;
     private SceneObject _child = null!;
+    // Edges already waiting when the level started (the click on START or RETRY itself): not a steer.
+    private int _edgesBeforeStart;
 
     /// <summary>Where the current press began, in y-up screen pixels.</summary>
     public Vector3 PressOrigin => _initialMousePosition;
@@ -57,7 +60,40 @@ public sealed class JoystickController : Component
     protected override void FixedUpdate()
     {
         if (!_shouldGetInput) return;
-        var input = GameLoop.Current!.Input;
+        var loop = GameLoop.Current!;
+        var input = loop.Input;
+        float perUnit = PixelsPerRingUnit(input.ScreenWidth, input.ScreenHeight);
+
+        // What happened since the last step first, so a press that began, or a flick that ended, on a
+        // frame without a step still has its own start point and its last place.
+        var edges = loop.PointerEdges.SinceLastStep;
+        bool unreported = false;
+        var last = _initialMousePosition;
+        int first = Math.Min(_edgesBeforeStart, edges.Count);
+        _edgesBeforeStart = 0;
+        for (int i = first; i < edges.Count; i++)
+        {
+            var edge = edges[i];
+            switch (edge.Kind)
+            {
+                case PointerEdgeKind.Down:
+                    _initialMousePosition = edge.Position;
+                    _pressing = true;
+                    last = edge.Position;
+                    unreported = true;
+                    break;
+                case PointerEdgeKind.Move when _pressing:
+                    last = edge.Position;
+                    unreported = true;
+                    break;
+                case PointerEdgeKind.Up when _pressing:
+                    if (unreported) SetInnerCirclePosition((last - _initialMousePosition) * _inputData.Sensitivity / perUnit);
+                    unreported = false;
+                    _pressing = false;
+                    break;
+            }
+        }
+
         if (input.PointerHeld)
         {
             if (!_pressing)
@@ -65,7 +101,7 @@ public sealed class JoystickController : Component
                 _initialMousePosition = input.PointerPosition;
                 _pressing = true;
             }
-            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / DragWidth(input.ScreenHeight);
+            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / perUnit;
             SetInnerCirclePosition(offset);
         }
         else
@@ -75,17 +111,26 @@ public sealed class JoystickController : Component
     }
 
     /// <summary>
-    /// What a drag is measured against: the width of a portrait (9:16) window of this height. A drag then
-    /// needs the same share of the window's height whatever the window's width; in the portrait window
-    /// the game was designed for it is the screen width itself.
+    /// Window pixels per unit of the ring as it is drawn now (the canvas's scale times the joystick's). A
+    /// drag is measured in these, so at sensitivity 1 the knob stays under the finger and full power is
+    /// reached exactly at the drawn ring's edge, whatever the window's shape.
     /// </summary>
-    public static float DragWidth(float screenHeight) => MathF.Max(1f, screenHeight) * (Canvas.ReferenceWidth / Canvas.ReferenceHeight);
+    public float PixelsPerRingUnit(float screenWidth, float screenHeight)
+    {
+        float canvas = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight)
+            ? Letterbox.ScaleOf(screenWidth, screenHeight) : 1f;
+        return MathF.Max(1e-4f, canvas * MathF.Abs(OuterRing.Transform.LossyScale.X));
+    }
+
+    /// <summary>How far a finger travels, in window pixels, from the press to full power.</summary>
+    public float FullReachPixels(float screenWidth, float screenHeight) =>
+        OuterRing.Size.X * 0.5f * PixelsPerRingUnit(screenWidth, screenHeight) / _inputData.Sensitivity;
 
     public void SetInnerCirclePosition(Vector3 distance)
     {
         float w = OuterRing.Size.X;
         float m = distance.Length();
-        float reach = Math.Clamp(m * _inputData.Sensitivity, -w / 2f, w / 2f);
+        float reach = MathF.Min(m, w / 2f);
         var dir = m > 0.00001f ? distance / m : Vector3.Zero;
         _innerCircle.LocalPosition = dir * reach;
         GameEvents.Instance.OnGetInput(_innerCircle.LocalPosition, w * 0.5f);
@@ -102,6 +147,7 @@ public sealed class JoystickController : Component
     {
         _child.SetActive(true);
         _shouldGetInput = true;
+        _edgesBeforeStart = GameLoop.Current!.PointerEdges.SinceLastStep.Count;
         SetInnerCirclePosition(Vector3.Zero);
     }
 

@@ -13,15 +13,41 @@ public sealed class PoolController : Component
 {
     public const string ResourceFolder = "LevelItems/";
 
-    private static Registered<PoolController> s_instance;
+    [ThreadStatic] private static Registered<PoolController> s_instance;
 
     public static PoolController Instance => s_instance.Value!;
 
     private Dictionary<string, List<SceneObject>> _pool = new(StringComparer.Ordinal);
 
+    // Taken and not yet back, with their pool names: a level shown again calls them all in.
+    private readonly List<(string Name, SceneObject Obj)> _inUse = new();
+
     protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
 
-    protected override void OnEnable() => ResetPool();
+    protected override void OnEnable()
+    {
+        ResetPool();
+        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
+    }
+
+    protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+
+    /// <summary>Objects taken and not put back: bullets in flight.</summary>
+    public int InUseCount => _inUse.Count;
+
+    // A retry or the next level starts as a fresh load does: nothing of the last try in the air (bullets
+    // under the car's gun would fly on, those under a turret would come back with its level), and no
+    // reused bullets either, whose order of reuse would differ from a fresh pool's and so change which
+    // bullets meet in flight.
+    private void EventOnLevelLoad()
+    {
+        for (int i = 0; i < _inUse.Count; i++)
+            if (!_inUse[i].Obj.IsDestroyed) _inUse[i].Obj.Destroy();
+        foreach (var list in _pool.Values)
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed) list[i].Destroy();
+        ResetPool();
+    }
 
     public SceneObject TakeFromPool(string objName, SceneObject spawnParent, Vector3 spawnPoint)
     {
@@ -44,6 +70,7 @@ public sealed class PoolController : Component
             obj = Templates.Instantiate(template);
         }
         obj.GetComponent<PoolObject>()?.SetColliderActivity(true);
+        _inUse.Add((objName, obj));
         obj.Transform.SetParent(spawnParent.Transform, keepWorldPose: true);
         obj.Transform.LocalPosition = spawnPoint;
         return obj;
@@ -57,10 +84,20 @@ public sealed class PoolController : Component
             list = new List<SceneObject>();
             _pool.Add(objName, list);
         }
+        for (int i = _inUse.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_inUse[i].Obj, objToPut)) continue;
+            _inUse.RemoveAt(i);
+            break;
+        }
         if (list.Contains(objToPut)) return;
         list.Add(objToPut);
         objToPut.SetActive(false);
     }
 
-    public void ResetPool() => _pool = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+    public void ResetPool()
+    {
+        _pool = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+        _inUse.Clear();
+    }
 }

@@ -124,6 +124,7 @@ public sealed class GameSceneBuilder
         tutorial._weaponTutorial = hints.WeaponContent;
         tutorial._shieldTutorial = hints.ShieldContent;
         tutorial._speedTutorial = hints.SpeedContent;
+        tutorial._armorTutorial = hints.ArmorContent;
         tutorial._closeButton = hints.CloseButton.SceneObject;
         tutorial._hand = hints.Hand;
         tutorial.TutorialDistance = _content.FeelData.TutorialDistance;
@@ -147,9 +148,29 @@ public sealed class GameSceneBuilder
         view.Graphics = stick.Graphics.Transform;
         view.Extents = JoystickBuilder.Extents;
         stick.Root.AddComponent<StatIconFeedback>().Joystick = joystick;
+        AddMenuFocus(ui, spacePresses: !DeveloperKeys);
         var bannerSpace = ui.Root.AddComponent<BannerSpace>();
         bannerSpace.Lifted = new[] { ui.StartButton.SceneObject.Transform, ui.GarageButton.SceneObject.Transform, ui.StartMenu.BottomPanel };
         bannerSpace.Joystick = view;
         scene.AddRoot(ui.Root);
+    }
+
+    // Panels come before the screens they cover; the first one shown takes the keys.
+    private static void AddMenuFocus(GameInterface ui, bool spacePresses)
+    {
+        var focus = ui.Root.AddComponent<MenuFocus>();
+        focus.Canvas = ui.Canvas;
+        focus.SpacePresses = spacePresses;
+        focus.Groups = new[]
+        {
+            new FocusGroup { Root = ui.PausePanel, Main = new[] { ui.ResumeButton } },
+            new FocusGroup { Root = ui.WonPanel, Main = new[] { ui.NextButton } },
+            new FocusGroup { Root = ui.LostPanel, Main = new[] { ui.RestartButton } },
+            // Over a level in play: Enter closes the hint, the arrows still push the joystick.
+            new FocusGroup { Root = ui.Tutorial.CloseButton.SceneObject, Main = new[] { ui.Tutorial.CloseButton }, TakesArrows = false },
+            // The garage's close between levels; before the first level the Home tab does the same.
+            new FocusGroup { Root = ui.Shop.Panel, Also = new[] { ui.StartMenu.Root }, Main = new[] { ui.Shop.CloseButton, ui.StartMenu.HomeTab._button } },
+            new FocusGroup { Root = ui.StartGroup, Also = new[] { ui.StartMenu.Root }, Main = new[] { ui.StartButton } },
+        };
     }
 }

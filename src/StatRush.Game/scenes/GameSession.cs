@@ -40,9 +40,8 @@ public sealed class GameSession : IDisposable
         StartLevel = options.StartLevel;
         PlayAtOnce = options.PlayAtOnce;
         var store = options.StartLevel is { } start ? new LevelJumpStore(options.Store, start) : options.Store;
-        var levelTemplates = new StatRush.Engine.Scene.SceneObject[levels.Count];
-        for (int i = 0; i < levels.Count; i++) levelTemplates[i] = LevelBuilder.Build(levels[i], Content);
-        LevelTemplates = levelTemplates;
+        // Built as the levels are shown, once per content.
+        LevelTemplates = StatRush.Game.Scenes.LevelTemplates.For(Content);
         var cars = new List<StatRush.Engine.Scene.SceneObject>();
         for (int i = 0; i < Content.Cars.Count; i++) cars.Add(CarBuilder.Build(Content.Cars[i], i));
         Content.OwnableItemsData.CarPrefabs = cars;
@@ -106,7 +105,7 @@ public sealed class GameSession : IDisposable
     public bool LevelUnderWay =>
         Interface is { } ui && StatRush.Engine.Scene.Component.IsAlive(ui.Canvas) && !ui.StartGroup.ActiveInHierarchy && !ui.Shop.Panel.ActiveInHierarchy;
 
-    /// <summary>The level templates built from the content's levels, in the same order.</summary>
+    /// <summary>The level templates of the content's levels, in the same order, each built on first use.</summary>
     public IReadOnlyList<StatRush.Engine.Scene.SceneObject> LevelTemplates { get; }
     public GameLog Log { get; }
     public GameInterface? Interface => _gameScene.Interface;
@@ -114,6 +113,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Mends damaged saved values, then loads the start-up scene; the game scene follows on a later frame.</summary>
     public void Boot()
     {
+        // A host may have built the session on another thread (the window loads it while it opens).
+        Loop.MakeCurrent();
         SavedProgressCheck.Run(Loop.Store!, Content, Log);
         Loop.Scenes.LoadScene(StartupSceneBuilder.BuildIndex);
     }

@@ -8,8 +8,10 @@ namespace StatRush.Game.UI;
 
 /// <summary>
 /// A vertical list in a clipped viewport: stacks the content's active children from the top, one
-/// <see cref="RowStep"/> apart, and scrolls them by a drag that starts in the viewport, by the Up and Down
-/// keys and by the mouse wheel (the window reports a notch as an arrow press), a row at a time.
+/// <see cref="RowStep"/> apart, and scrolls them by a drag that starts in the viewport, and by the Up and
+/// Down keys and the mouse wheel (the window reports a notch as an arrow press) a row at a time. Once the
+/// menu focus is on one of its rows the keys move the focus instead, and the list follows it
+/// (<see cref="ShowInView"/>).
 /// </summary>
 public sealed class ScrollList : Component
 {
@@ -58,13 +60,43 @@ public sealed class ScrollList : Component
         Layout();
     }
 
+    /// <summary>Scrolls the least that shows the whole row holding <paramref name="item"/>; nothing for an item outside the list.</summary>
+    public void ShowInView(Transform item)
+    {
+        var row = item;
+        while (row.Parent is { } parent && parent != Content) row = parent;
+        if (row.Parent != Content || !row.SceneObject.ActiveSelf) return;
+        int index = 0;
+        for (int i = 0; i < Content.ChildCount; i++)
+        {
+            var child = Content.GetChild(i);
+            if (child == row) break;
+            if (child.SceneObject.ActiveSelf) index++;
+        }
+        float rowTop = index * RowStep;
+        float lowest = rowTop + RowStep + 2 * Padding - Viewport.Size.Y;
+        ScrollTo(Math.Clamp(_offset, MathF.Min(lowest, rowTop), rowTop));
+    }
+
     protected override void Update()
     {
         var input = GameLoop.Current!.Input;
-        if (input.GetKeyDown(Key.Down)) ScrollTo(_offset + RowStep);
-        if (input.GetKeyDown(Key.Up)) ScrollTo(_offset - RowStep);
+        if (!FocusInList())
+        {
+            if (input.GetKeyDown(Key.Down)) ScrollTo(_offset + RowStep);
+            if (input.GetKeyDown(Key.Up)) ScrollTo(_offset - RowStep);
+        }
         Drag(input);
         Layout();
+    }
+
+    private bool FocusInList()
+    {
+        Canvas? canvas = null;
+        for (var o = SceneObject.Parent; o is not null && canvas is null; o = o.Parent) canvas = o.GetComponent<Canvas>();
+        for (var t = canvas?.FocusedButton?.Transform; t is not null; t = t.Parent)
+            if (t == Content) return true;
+        return false;
     }
 
     private void Drag(IInput input)

@@ -37,6 +37,37 @@ public sealed class InputRecorderTests
             a => Assert.Equal(new ScriptAction(5, ScriptActionKind.PointerDown, null, 540, 0), a));
     }
 
+    // A flick inside one frame (a key tap's virtual finger) is kept as its own down, move and up, and the
+    // script plays back the same edges into the game.
+    [Fact]
+    public void A_flick_inside_one_frame_is_recorded_edge_by_edge_and_replays_the_same()
+    {
+        var input = new FakeInput(540, 960);
+        var recorder = new InputRecorder(540, 960, 1 / 60.0, seed: 5);
+        input.Edges.Add(new PointerEdge(PointerEdgeKind.Down, new Vector3(270, 260, 0)));
+        input.Edges.Add(new PointerEdge(PointerEdgeKind.Move, new Vector3(330, 260, 0)));
+        input.Edges.Add(new PointerEdge(PointerEdgeKind.Up, new Vector3(330, 260, 0)));
+        recorder.Capture(0, input, new Vector2(330, 700));
+
+        Assert.Equal(new[]
+        {
+            new ScriptAction(0, ScriptActionKind.PointerDown, null, 270, 700),
+            new ScriptAction(0, ScriptActionKind.PointerMove, null, 330, 700),
+            new ScriptAction(0, ScriptActionKind.PointerUp),
+        }, recorder.Actions);
+
+        var replay = new ScriptedInput(540, 960);
+        foreach (var a in recorder.Actions)
+        {
+            if (a.Kind == ScriptActionKind.PointerDown) replay.PointerDown(a.X, a.Y);
+            else if (a.Kind == ScriptActionKind.PointerMove) replay.PointerMove(a.X, a.Y);
+            else replay.PointerUp();
+        }
+        replay.BeginFrame();
+        Assert.Equal(input.Edges, replay.PointerEdges);
+        Assert.False(replay.PointerHeld);
+    }
+
     [Fact]
     public void A_written_script_reads_back_the_same_frame_time_and_actions()
     {
@@ -98,6 +129,8 @@ public sealed class InputRecorderTests
         }
 
         public HashSet<Key> Down { get; } = new();
+        public List<PointerEdge> Edges { get; } = new();
+        public IReadOnlyList<PointerEdge> PointerEdges => Edges;
         public bool Held { get; set; }
         public bool PointerHeld => Held;
         public Vector3 PointerPosition => Vector3.Zero;

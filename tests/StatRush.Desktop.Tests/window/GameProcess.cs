@@ -10,6 +10,7 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly VirtualScreen? _screen;
     private bool _pointerDown;
+    private readonly HashSet<string> _keysDown = new();
 
     private GameProcess(Process process, VirtualScreen? screen)
     {
@@ -127,6 +128,47 @@ public sealed class GameProcess : IDisposable
         Thread.Sleep(HoldMs);
     }
 
+    /// <summary>A key pressed and let go at once, as a tool or a fast typist sends it: both may land between two frames.</summary>
+    public void TapKey(string key) => Screen.XDoTool($"key --delay 0 --window {WindowId} {key}");
+
+    /// <summary>
+    /// Holds a key down until a screenshot shows <paramref name="seen"/> (what the key did), then lets it up:
+    /// the key lasts until the game saw it, however slow the machine.
+    /// </summary>
+    public Screenshot HoldKeyUntil(string key, string path, Func<Screenshot, bool> seen, TimeSpan timeout, string what)
+    {
+        KeyDown(key);
+        try
+        {
+            return WaitForScreen(path, seen, timeout, what);
+        }
+        finally
+        {
+            KeyUp(key);
+        }
+    }
+
+    /// <summary>Puts a key down and leaves it held (a direction held through a level) until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string key)
+    {
+        Screen.XDoTool($"keydown --window {WindowId} {key}");
+        _keysDown.Add(key);
+    }
+
+    public void KeyUp(string key)
+    {
+        try
+        {
+            Screen.XDoTool($"keyup --window {WindowId} {key}");
+        }
+        catch (InvalidOperationException) when (_process.HasExited)
+        {
+            // The window is gone; the key still has to come up on the screen for the games after this one.
+            Screen.XDoTool($"keyup {key}");
+        }
+        _keysDown.Remove(key);
+    }
+
     public void Click(int x, int y)
     {
         PointerDown(x, y);
@@ -170,6 +212,11 @@ public sealed class GameProcess : IDisposable
         if (_pointerDown && _screen is not null)
         {
             try { _screen.XDoTool("mouseup 1"); }
+            catch (InvalidOperationException) { }
+        }
+        foreach (var key in _keysDown)
+        {
+            try { _screen?.XDoTool($"keyup {key}"); }
             catch (InvalidOperationException) { }
         }
         if (!_process.HasExited)

@@ -28,13 +28,13 @@ public sealed class RecordedPlayWindowTests(ScreenFixture fixture) : WindowTest(
         Assert.True(game.Screenshot(Shot("start")).ShareNear(370, 840, 20, 12, StartGreen, 40) > 0.8, "the start button is centred");
         game.Click(270, 840);
 
-        // The joystick rests below the car (ring centre at pixel 270,865, band radius 52 at this size); a
-        // press over the road ahead leaves it there instead of drawing it over the road.
-        game.WaitForScreen(Shot("before-press"), s => RingPoints(s, 270, 865, 52) >= 12, TimeSpan.FromSeconds(10), "the ring resting below the car");
+        // The joystick rests below the car (ring centre at pixel 270,863, band radius 47 at this size, with
+        // room for the strength bars); a press over the road ahead leaves it there instead of drawing it over the road.
+        game.WaitForScreen(Shot("before-press"), s => RingPoints(s, 270, 863, 47) >= 12, TimeSpan.FromSeconds(10), "the ring resting below the car");
         game.PointerDown(270, 560);
         var pressed = game.Screenshot(Shot("ring"));
-        Assert.True(RingPoints(pressed, 270, 865, 52) >= 12, "the ring stays below the car");
-        Assert.True(RingPoints(pressed, 270, 560, 52) <= 4, "no ring over the road ahead");
+        Assert.True(RingPoints(pressed, 270, 863, 47) >= 12, "the ring stays below the car");
+        Assert.True(RingPoints(pressed, 270, 560, 47) <= 4, "no ring over the road ahead");
 
         // Push toward speed (up) and hold to the finish.
         game.PointerMove(270, 440);

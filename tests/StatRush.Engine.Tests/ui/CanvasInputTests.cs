@@ -36,6 +36,31 @@ public class CanvasInputTests
         Assert.Equal(clicked ? 1 : 0, log.Count);   // one release, one click
     }
 
+    // A tool's click, or a fast one, goes down and up between two samples: the frame's edges still click.
+    [Theory]
+    [InlineData(540f, 960f, true)]
+    [InlineData(540f, 400f, false)]
+    public void A_click_inside_one_frame_clicks_the_button_under_it(float x, float y, bool clicked)
+    {
+        var ui = new UiFixture();
+        var log = new List<string>();
+        UiFixture.Button(ui.Root, "start", Vector2.Zero, new Vector2(200, 100), log);
+        var input = new CanvasInput();
+        var pointer = new StatRush.Engine.Trace.ScriptedInput(W, H);
+        var p = Pixel(x, y);
+        // Script pixels are top-left based.
+        pointer.PointerDown(p.X, H - p.Y);
+        pointer.PointerUp();
+        pointer.BeginFrame();
+        Assert.False(pointer.PointerHeld);
+
+        input.Process(ui.Canvas, pointer);
+        Assert.Equal(clicked ? new[] { "start" } : Array.Empty<string>(), log);
+        pointer.BeginFrame();
+        input.Process(ui.Canvas, pointer);
+        Assert.Equal(clicked ? 1 : 0, log.Count);
+    }
+
     /// <summary>A button inside a masked viewport (a scrolled list) is pressed only where the viewport shows it.</summary>
     [Theory]
     [InlineData(540f, 960f, true)]   // inside the viewport and the button

@@ -27,7 +27,7 @@ public static class RoadKit
     public static T InLevel<T>(this GameHarness game) where T : StatRush.Engine.Scene.Component
     {
         foreach (var level in LevelManager.Instance.LevelObjects)
-            if (level.ActiveSelf)
+            if (level is { ActiveSelf: true })
                 return level.GetComponentInChildren<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the active level.");
         throw new Xunit.Sdk.XunitException("No level is active.");
     }
@@ -38,6 +38,19 @@ public static class RoadKit
         Assert.True(game.Press("start"), "the start button was not found");
         Assert.Equal(GameState.Playing, game.State());
         return game;
+    }
+
+    /// <summary>Starts the level shown and lets the autopilot drive it to its end, which must be a win.</summary>
+    public static void WinWithAutopilot(this GameHarness game, StatRush.Game.Automation.Autopilot pilot)
+    {
+        game.StartLevel();
+        while (game.State() == GameState.Playing)
+        {
+            pilot.Steer();
+            game.Frames(1);
+        }
+        pilot.Release();
+        Assert.Equal(GameState.Succeeded, game.State());
     }
 
     /// <summary>Sets one stat as the calibration would, bypassing the level's bounds.</summary>

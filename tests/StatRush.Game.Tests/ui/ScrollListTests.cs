@@ -20,26 +20,40 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void Keys_move_a_row_at_a_time_within_the_ends_of_the_list()
+    public void Keys_walk_the_focus_a_row_at_a_time_and_the_list_follows_within_its_ends()
     {
         using var game = OpenShop();
         var list = game.Session.Interface!.Shop.List;
+        var focus = game.Session.Interface!.Root.GetComponent<StatRush.Game.UI.MenuFocus>()!;
+        var rows = MarketController.Instance.MarketItems;
         Assert.Equal(5 * 310 + 2 * 16 - 1390, list.MaxOffset, 3);
-        float[] after = new float[4];
-        Key[] keys = { Key.Down, Key.Down, Key.Up, Key.Up };
+        // With the focus on the Home tab the keys (and the wheel) scroll the list itself, within its ends.
+        game.Input.PressKey(Key.Down);
+        game.Frames(1);
+        Assert.Equal(list.MaxOffset, list.Offset, 3);
+        Assert.Same(game.Session.Interface!.StartMenu.HomeTab._button, focus.Focused);
+        // Up from the tab comes to the lowest row, then up the rows to the first, the list following.
+        float[] after = new float[6];
+        Key[] keys = { Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Down };
         for (int i = 0; i < keys.Length; i++)
         {
             game.Input.PressKey(keys[i]);
             game.Frames(1);
             after[i] = list.Offset;
         }
-        Assert.Equal(new[] { list.MaxOffset, list.MaxOffset, 0f, 0f }, after);
-        // The last row sits wholly in view once scrolled to the end.
-        game.Input.PressKey(Key.Down);
-        game.Frames(1);
-        var last = StatRush.Engine.UI.CanvasRect.Of(MarketController.Instance.MarketItems[4].SceneObject);
+        Assert.Equal(new[] { list.MaxOffset, list.MaxOffset, list.MaxOffset, list.MaxOffset, 0f, 0f }, after);
+        Assert.Same(rows[1]._buyButton, focus.Focused);
+        for (int i = 0; i < 3; i++)
+        {
+            game.Input.PressKey(Key.Down);
+            game.Frames(1);
+        }
+        Assert.Same(rows[4]._buyButton, focus.Focused);
+        // The last row sits wholly in view once the focus has reached it.
+        var last = StatRush.Engine.UI.CanvasRect.Of(rows[4].SceneObject);
         var view = list.Viewport.GetCanvasRect();
         Assert.True(last.Min.Y >= view.Min.Y - 0.01f, $"row bottom {last.Min.Y} below the viewport's {view.Min.Y}");
+        Assert.Equal(list.MaxOffset, list.Offset, 3);
     }
 
     [Theory]
