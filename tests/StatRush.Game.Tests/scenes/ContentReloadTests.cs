@@ -91,7 +91,10 @@ public sealed class ContentReloadTests : IDisposable
         EditLevels("\"name\": \"L3\",", "\"name\": \"L3 edited\",", "\"layout\": {\"theme\": {\"road\": \"#202020\", \"ground\": \"#00ff00\", \"sky\": \"#ff00ff\"}, ");
 
         _session = ContentReload.Replace(_session, _options);
-        Until(() => LevelManager.Instance?.LevelObjects.Count > 0, "the reloaded level shown");
+        // Up before the window draws the new run: no loading screen between the two.
+        Assert.Equal("L3 edited", LevelManager.Instance.CurrentLevel.Name);
+        Assert.NotNull(LevelManager.Instance.LevelObjects[3]);
+        Assert.Equal(0, _session.Loop.Clock.StepCount);
         Frames(50);
 
         Assert.Equal("L3 edited", LevelManager.Instance.CurrentLevel.Name);
