@@ -343,7 +343,7 @@ public sealed partial class GameWindow
             // the time scale is the game's own and stays as it is.
             // Raylib's queue of presses is the input's to read: it is only looked at while the game is held.
             bool carryOn = _focusPause.Held && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0);
-            bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null, carryOn, Raylib.GetTime());
+            bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null && !ReloadStillShowing(), carryOn, Raylib.GetTime());
             // The click or key that carries on is spent on that: the game runs from the next frame.
             _paused = held || carryOn || Raylib.IsWindowMinimized();
             // What the frame's input went to, for the report (drawing polls the next frame's input).

@@ -156,9 +156,16 @@ public sealed class GameLoop : IDisposable
     /// <summary>True once <see cref="Quit"/> ran.</summary>
     public bool HasQuit { get; private set; }
 
-    /// <summary>Releases what the loop holds outside the managed heap (the physics simulation).</summary>
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Releases what the loop holds outside the managed heap (the physics simulation). Its components count
+    /// as destroyed from now on; none of their hooks run.
+    /// </summary>
     public void Dispose()
     {
+        IsDisposed = true;
         Physics.Dispose();
         if (Current == this) Current = null;
     }
