@@ -114,6 +114,7 @@ public sealed class GameSceneBuilder
         market._marketPanel = ui.Shop.Panel;
         market._content = ui.Shop.Content;
         market._rewardButton = ui.Shop.RewardButton;
+        ui.Shop.Panel.AddComponent<RewardedAdButton>().Button = ui.Shop.RewardButton;
         var hints = ui.Tutorial;
         var tutorial = ui.Root.AddComponent<TutorialController>();
         tutorial._tutorialBubble = hints.Bubble;
