@@ -121,11 +121,11 @@ public static class InterfaceBuilder
         Label(pauseCard, "KeysHint", new Vector2(0, -370), new Vector2(700, 60), "ESC OR P TO CARRY ON", 36, new Rgba(1, 1, 1, 0.7f));
 
         // A rewarded ad that failed to show says so, under the top bar, over the screens and panels.
-        var adNotice = Pin(Rect(root, "AdUnavailable", new Vector2(0, 640), new Vector2(860, 190)), top: true);
-        Image(adNotice, "Back", Vector2.Zero, new Vector2(860, 190), "card", new Rgba(0.62f, 0.14f, 0.17f, 0.96f));
-        Image(adNotice, "AdIcon", new Vector2(-340, 0), new Vector2(90, 90), "ad", Palette.White);
-        var adTitle = Label(adNotice, "Title", new Vector2(40, 36), new Vector2(680, 90), "AD UNAVAILABLE", 72, Palette.White);
-        var adDetail = Label(adNotice, "Detail", new Vector2(40, -50), new Vector2(680, 70), "", 50, Palette.Gold);
+        var adNotice = Pin(Rect(root, "AdUnavailable", new Vector2(0, 670), new Vector2(860, 150)), top: true);
+        Image(adNotice, "Back", Vector2.Zero, new Vector2(860, 150), "card", new Rgba(0.62f, 0.14f, 0.17f, 0.96f));
+        Image(adNotice, "AdIcon", new Vector2(-350, 0), new Vector2(84, 84), "ad", Palette.White);
+        var adTitle = Label(adNotice, "Title", new Vector2(40, 28), new Vector2(680, 80), "AD UNAVAILABLE", 64, Palette.White);
+        var adDetail = Label(adNotice, "Detail", new Vector2(40, -40), new Vector2(680, 60), "", 44, Palette.Gold);
         var adNoticeText = root.AddComponent<StatRush.Game.UI.AdUnavailableNotice>();
         adNoticeText.Notice = adNotice;
         adNoticeText.TitleText = adTitle;

@@ -21,11 +21,11 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
     /// Recorded (fixed 1/60 s frames) and uncapped, a level drives by in a moment, and so do the ads'
     /// countdowns, which a recording window counts in its frames.
     /// </summary>
-    protected GameProcess StartWithAds(string data)
+    protected GameProcess StartWithAds(string data, params string[] more)
     {
-        var game = GameProcess.Start(Screen, "--data-dir", data, "--seed", "7",
+        var game = GameProcess.Start(Screen, [.. new[] { "--data-dir", data, "--seed", "7",
             "--remote-config", "adstatus=1", "--remote-config", "adtest=1", "--remote-config-delay", "0", "--ad-latency", "0.2",
-            "--record", Path.Combine(Dir, "ads.json"), "--frames", "1000000", "--uncapped", "--no-msaa");
+            "--record", Path.Combine(Dir, "ads.json"), "--frames", "1000000", "--uncapped", "--no-msaa" }, .. more]);
         game.WaitForWindow(TimeSpan.FromSeconds(30));
         return game;
     }

@@ -175,6 +175,28 @@ public sealed class GameProcess : IDisposable
         PointerUp();
     }
 
+    /// <summary>
+    /// Clicks until a screenshot shows <paramref name="seen"/> (what the click did): a click that fell between
+    /// two frames of a slow machine is made again. Only for clicks whose repeat does no harm.
+    /// </summary>
+    public Screenshot ClickUntil(int x, int y, string path, Func<Screenshot, bool> seen, TimeSpan timeout, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            Click(x, y);
+            var wait = clock.Elapsed < timeout ? TimeSpan.FromSeconds(Math.Min(5, (timeout - clock.Elapsed).TotalSeconds)) : TimeSpan.Zero;
+            try
+            {
+                return WaitForScreen(path, seen, wait, what);
+            }
+            catch (TimeoutException) when (clock.Elapsed < timeout)
+            {
+                // Not seen yet: the click again.
+            }
+        }
+    }
+
     public Screenshot Screenshot(string path)
     {
         Screen.Screenshot(WindowId, path);
