@@ -93,7 +93,9 @@ public sealed class GameSceneBuilder
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
         ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));
-        ui.WonPanel.AddComponent<RewardOfferVisibility>().Offer = ui.RewardButton.SceneObject;
+        var offer = ui.WonPanel.AddComponent<RewardedAdButton>();
+        offer.Button = ui.RewardButton;
+        offer.HideUntilReady = true;
         ui.WonPanel.AddComponent<KeepWinOnQuit>();
         var pauseMenu = ui.Root.AddComponent<PauseMenu>();
         pauseMenu.Panel = ui.PausePanel;
