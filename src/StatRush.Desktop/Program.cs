@@ -1,5 +1,6 @@
 using System.CommandLine;
 using StatRush.Desktop.Cli;
+using StatRush.Desktop.Host;
 
 namespace StatRush.Desktop;
 
@@ -7,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Attached first, so the guards below wrap the terminal that started a windowed build.
+        WindowsConsole.AttachToParent();
         // A closed or full console is a failed command, not a crash.
         var output = new GuardedConsoleWriter(Console.Out);
         var errors = new GuardedConsoleWriter(Console.Error);

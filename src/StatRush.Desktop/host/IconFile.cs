@@ -1,11 +1,13 @@
 using Raylib_cs;
 using StatRush.Desktop.Cli;
 using StatRush.Desktop.Render;
-using StatRush.Engine.Platform;
 
 namespace StatRush.Desktop.Host;
 
-/// <summary>Writes the game's icon as a PNG, for the desktop entry of a release. The icon is drawn with OpenGL, so this needs a display.</summary>
+/// <summary>
+/// Writes the game's icon for a release: a 256 px PNG (the Linux desktop entry), or an .icns with every
+/// size (the macOS bundle) when the path ends in .icns. The icon is drawn with OpenGL, so this needs a display.
+/// </summary>
 public static class IconFile
 {
     public static int Write(string path)
@@ -22,15 +24,31 @@ public static class IconFile
             Raylib.InitWindow(64, 64, "Stat Rush icon");
         }
         bool ok;
-        using var log = new GameLog(console: true);
-        var (font, owned) = FontLoader.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log, 64);
-        using (var text = new UiText(font, owned))
+        try
         {
-            var icon = GameIcon.Render(new PictureDrawer(text, _ => null));
-            ok = Raylib.ExportImage(icon, path);
-            Raylib.UnloadImage(icon);
+            if (path.EndsWith(".icns", StringComparison.OrdinalIgnoreCase))
+            {
+                var images = new List<(int, byte[])>();
+                foreach (int size in GameIcon.Sizes) images.Add((size, Png(size)));
+                File.WriteAllBytes(path, IcnsImage.Pack(images));
+                ok = true;
+            }
+            else
+            {
+                var icon = GameIcon.Render(GameIcon.DefaultSize);
+                ok = Raylib.ExportImage(icon, path);
+                Raylib.UnloadImage(icon);
+            }
         }
-        Raylib.CloseWindow();
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"statrush: could not write the icon to {path}: {e.Message}");
+            return ExitCodes.BadEnvironment;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
         if (!ok)
         {
             Console.Error.WriteLine($"statrush: could not write the icon to {path}.");
@@ -38,5 +56,22 @@ public static class IconFile
         }
         Console.WriteLine($"statrush: icon written to {path}.");
         return ExitCodes.Ok;
+    }
+
+    // raylib encodes PNGs only on the way to a file.
+    private static byte[] Png(int size)
+    {
+        string temp = Path.Combine(Path.GetTempPath(), $"statrush-icon-{Environment.ProcessId}-{size}.png");
+        var icon = GameIcon.Render(size);
+        try
+        {
+            if (!Raylib.ExportImage(icon, temp)) throw new IOException($"raylib could not encode the {size} px image");
+            return File.ReadAllBytes(temp);
+        }
+        finally
+        {
+            Raylib.UnloadImage(icon);
+            File.Delete(temp);
+        }
     }
 }

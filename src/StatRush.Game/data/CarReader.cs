@@ -1,3 +1,4 @@
+using StatRush.Game.Data.Format;
 namespace StatRush.Game.Data;
 
 /// <summary>Reads cars.json: the cars with their base stats and looks, and the weapons they can carry.</summary>
@@ -5,7 +6,7 @@ internal static class CarReader
 {
     public static (CarData[] Cars, WeaponData[] Weapons) Read(ContentNode root, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile)
     {
-        var file = ContentObject.Open(root, "cars", "weapons");
+        var file = ContentObject.Open(root, ContentFormat.File(ContentLoader.CarsFile).Root);
 
         var carNodes = file.Array("cars");
         if (carNodes.Count == 0) throw file.Required("cars").Fail("expected at least one car");
@@ -22,7 +23,7 @@ internal static class CarReader
         var weaponLines = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < weaponNodes.Count; i++)
         {
-            var w = ContentObject.Open(weaponNodes[i], "id", "name", "obstacle");
+            var w = ContentObject.Open(weaponNodes[i], ContentFormat.Weapon);
             string id = ReadId(w, "weapon", weaponLines);
             var recordNode = w.Required("obstacle");
             string recordId = ContentObject.AsString(recordNode);
@@ -37,27 +38,27 @@ internal static class CarReader
 
     private static CarData ReadCar(ContentNode node, Dictionary<string, int> lines)
     {
-        var car = ContentObject.Open(node, "id", "name", "baseSpeed", "baseAcceleration", "baseArmor", "baseShield", "baseWeaponFireRate", "baseHealth", "looks");
+        var car = ContentObject.Open(node, ContentFormat.Car);
         string id = ReadId(car, "car", lines);
-        var looks = car.Object("looks", "bodyColor", "cabinColor", "length", "width", "height", "wheelRadius");
+        var looks = car.Object("looks");
         return new CarData
         {
             Id = id,
             Name = car.String("name"),
-            BaseSpeed = car.Number("baseSpeed", ContentRanges.CarSpeed),
-            BaseAcceleration = car.Number("baseAcceleration", ContentRanges.CarAcceleration),
-            BaseArmor = car.Number("baseArmor", ContentRanges.Armor),
-            BaseShield = car.Number("baseShield", ContentRanges.Shield),
-            BaseWeaponFireRate = car.Number("baseWeaponFireRate", ContentRanges.FireRate),
-            BaseHealth = car.Number("baseHealth", ContentRanges.CarHealth),
+            BaseSpeed = car.Number("baseSpeed"),
+            BaseAcceleration = car.Number("baseAcceleration"),
+            BaseArmor = car.Number("baseArmor"),
+            BaseShield = car.Number("baseShield"),
+            BaseWeaponFireRate = car.Number("baseWeaponFireRate"),
+            BaseHealth = car.Number("baseHealth"),
             Looks = new CarLooks
             {
                 BodyColor = looks.Color("bodyColor"),
                 CabinColor = looks.Color("cabinColor"),
-                Length = looks.Number("length", ContentRanges.CarLength),
-                Width = looks.Number("width", ContentRanges.CarWidth),
-                Height = looks.Number("height", ContentRanges.CarHeight),
-                WheelRadius = looks.Number("wheelRadius", ContentRanges.WheelRadius),
+                Length = looks.Number("length"),
+                Width = looks.Number("width"),
+                Height = looks.Number("height"),
+                WheelRadius = looks.Number("wheelRadius"),
             },
         };
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using StatRush.Engine.UI;
+using StatRush.Game.Data.Format;
 
 namespace StatRush.Game.Data;
 
@@ -46,40 +47,41 @@ public static class ContentLoader
         var (cars, weapons) = CarReader.Read(carsRoot, obstacles, obstaclesName);
         var levels = LevelReader.Read(levelsRoot, obstacles, obstaclesName, cars.Length);
         var shop = ReadShop(shopRoot, cars, folder + "/" + CarsFile);
-        var input = ContentObject.Open(inputRoot, "sensitivity");
-        var services = ContentObject.Open(servicesRoot, "adKeys", "adData", "remoteConfigKeys", "remoteConfigData");
-        var adKeys = services.Object("adKeys", "banner", "interstitial", "rewarded");
-        var adData = services.Object("adData", "banner", "interstitial", "rewarded");
-        var remoteKeys = services.Object("remoteConfigKeys", "adStatusRemoteConfigKey", "adTestRemoteConfigKey", "publisherIndexKey");
-        var remoteData = services.Object("remoteConfigData", "adKey", "testKey");
+        var input = ContentObject.Open(inputRoot, ContentFormat.File(InputFile).Root);
+        var services = ContentObject.Open(servicesRoot, ContentFormat.File(ServicesFile).Root);
+        var adKeys = services.Object("adKeys");
+        // Older files carry these; nothing reads them, but a wrong one is still an error where it was written.
+        var adData = services.Has("adData") ? services.Object("adData") : null;
+        var remoteKeys = services.Object("remoteConfigKeys");
+        var remoteData = services.Has("remoteConfigData") ? services.Object("remoteConfigData") : null;
 
-        var feel = ContentObject.Open(feelRoot, "tutorialDistance", "hitShake", "burstShake");
+        var feel = ContentObject.Open(feelRoot, ContentFormat.File(FeelFile).Root);
 
         return new GameContent
         {
             FeelData = new FeelData
             {
                 TutorialDistance = feel.Positive("tutorialDistance"),
-                HitShake = ReadShake(feel.Object("hitShake", "duration", "amount")),
-                BurstShake = ReadShake(feel.Object("burstShake", "duration", "amount")),
+                HitShake = ReadShake(feel.Object("hitShake")),
+                BurstShake = ReadShake(feel.Object("burstShake")),
             },
             LevelContainer = levels,
             Cars = cars,
             Weapons = weapons,
-            InputData = new InputData { Sensitivity = input.Number("sensitivity", ContentRanges.Sensitivity) },
+            InputData = new InputData { Sensitivity = input.Number("sensitivity") },
             Bullets = bullets,
             Obstacles = obstacles,
             MarketItemContainer = shop,
             OwnableItemsData = new OwnableItemsData(),
             AdKeysData = new AdKeysData { Banner = adKeys.String("banner"), Interstitial = adKeys.String("interstitial"), Rewarded = adKeys.String("rewarded") },
-            AdData = new AdData { Banner = adData.String("banner"), Interstitial = adData.String("interstitial"), Rewarded = adData.String("rewarded") },
+            AdData = adData is null ? null : new AdData { Banner = adData.String("banner"), Interstitial = adData.String("interstitial"), Rewarded = adData.String("rewarded") },
             RemoteConfigKeysData = new RemoteConfigKeysData
             {
                 AdStatusRemoteConfigKey = OptionalString(remoteKeys, "adStatusRemoteConfigKey", RemoteConfigKeysData.DefaultAdStatusKey),
                 AdTestRemoteConfigKey = OptionalString(remoteKeys, "adTestRemoteConfigKey", RemoteConfigKeysData.DefaultAdTestKey),
                 PublisherIndexKey = OptionalString(remoteKeys, "publisherIndexKey", RemoteConfigKeysData.DefaultPublisherIndexKey),
             },
-            RemoteConfigData = new RemoteConfigData { AdKey = remoteData.String("adKey"), TestKey = remoteData.String("testKey") },
+            RemoteConfigData = remoteData is null ? null : new RemoteConfigData { AdKey = remoteData.String("adKey"), TestKey = remoteData.String("testKey") },
         };
     }
 
@@ -126,14 +128,14 @@ public static class ContentLoader
 
     private static Dictionary<string, ObstacleData> ReadObstacles(ContentNode root)
     {
-        var table = ContentObject.Open(root, "obstacles").Required("obstacles");
+        var table = ContentObject.Open(root, ContentFormat.File(ObstaclesFile).Root).Required("obstacles");
         if (table.Kind != ContentNodeKind.Object) throw table.Fail("expected an object of obstacle records by id");
         var records = new Dictionary<string, ObstacleData>(StringComparer.Ordinal);
         foreach (var node in table.Children)
         {
             string id = node.Name!;
             if (id.Length == 0) throw new ContentException(node.File, node.Path, node.KeyLine, "expected a non-empty id");
-            var o = ContentObject.Open(node, "obstacleType", "bulletType", "bulletsPerSecond", "damage", "health");
+            var o = ContentObject.Open(node, ContentFormat.ObstacleRecord);
             var type = o.Enum<ObstacleTypes>("obstacleType");
             string unused = $"a {type} record does not use this field";
             switch (type)
@@ -148,12 +150,12 @@ public static class ContentLoader
                 case ObstacleTypes.Weaponized:
                     o.Forbid("damage", "a Weaponized record does not use this field: its bullets carry the damage");
                     o.Forbid("health", unused);
-                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, BulletType = o.Enum<PoolItems>("bulletType"), BulletsPerSecond = o.Number("bulletsPerSecond", ContentRanges.BulletsPerSecond) });
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, BulletType = o.Enum<PoolItems>("bulletType"), BulletsPerSecond = o.Number("bulletsPerSecond") });
                     break;
                 default:
                     o.Forbid("bulletType", unused);
                     o.Forbid("bulletsPerSecond", unused);
-                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage", ContentRanges.Damage), Health = o.Number("health", ContentRanges.BarrierHealth) });
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage"), Health = o.Number("health") });
                     break;
             }
         }
@@ -163,13 +165,12 @@ public static class ContentLoader
 
     private static Dictionary<PoolItems, BulletData> ReadBullets(ContentNode root)
     {
-        string[] names = Enum.GetNames<PoolItems>();
-        var table = ContentObject.Open(root, "bullets").Object("bullets", names);
+        var table = ContentObject.Open(root, ContentFormat.File(BulletsFile).Root).Object("bullets");
         var bullets = new Dictionary<PoolItems, BulletData>();
         foreach (var type in Enum.GetValues<PoolItems>())
         {
-            var b = ContentObject.Open(table.Required(type.ToString()), "speed", "range", "damage");
-            bullets.Add(type, new BulletData { BulletType = type, Speed = b.Number("speed", ContentRanges.BulletSpeed), Range = b.Number("range", ContentRanges.BulletRange), Damage = b.Number("damage", ContentRanges.Damage) });
+            var b = table.Object(type.ToString());
+            bullets.Add(type, new BulletData { BulletType = type, Speed = b.Number("speed"), Range = b.Number("range"), Damage = b.Number("damage") });
         }
 
         return bullets;
@@ -177,14 +178,14 @@ public static class ContentLoader
 
     private static MarketItemContainer ReadShop(ContentNode root, CarData[] cars, string carsFile)
     {
-        var shop = ContentObject.Open(root, "rewardAmount", "items");
-        int reward = shop.WholeNumber("rewardAmount", ContentRanges.Reward);
+        var shop = ContentObject.Open(root, ContentFormat.File(ShopFile).Root);
+        int reward = shop.WholeNumber("rewardAmount");
         var itemsNode = shop.Required("items");
         var nodes = ContentObject.AsArray(itemsNode);
         var items = new MarketItemData[nodes.Count];
         for (int i = 0; i < nodes.Count; i++)
         {
-            var item = ContentObject.Open(nodes[i], "car", "price", "carImage");
+            var item = ContentObject.Open(nodes[i], ContentFormat.ShopItem);
             var carNode = item.Required("car");
             string carId = ContentObject.AsString(carNode);
             int index = Array.FindIndex(cars, c => c.Id == carId);
@@ -193,7 +194,7 @@ public static class ContentLoader
             if (i >= cars.Length)
                 throw nodes[i].Fail(string.Create(CultureInfo.InvariantCulture, $"expected one item per car of {carsFile} ({cars.Length}), got {nodes.Count}"));
             if (index != i) throw carNode.Fail($"expected the car \"{cars[i].Id}\" here: the shop lists the cars in the order of {carsFile}");
-            items[i] = new MarketItemData { CarName = cars[i].Name, Price = item.WholeNumber("price", ContentRanges.Price), CarImage = item.PictureOf("carImage", cars.Length) };
+            items[i] = new MarketItemData { CarName = cars[i].Name, Price = item.WholeNumber("price"), CarImage = item.PictureOf("carImage", cars.Length) };
         }
 
         if (items.Length != cars.Length)
@@ -203,7 +204,7 @@ public static class ContentLoader
 
     // A shake of zero time or size is allowed: it switches that shake off.
     private static ShakeData ReadShake(ContentObject shake) =>
-        new() { Duration = shake.Between("duration", 0, 2, "seconds"), Amount = shake.Between("amount", 0, 2, "metres") };
+        new() { Duration = shake.Number("duration"), Amount = shake.Number("amount") };
 
     private static string OptionalString(ContentObject obj, string name, string fallback) =>
         obj.Has(name) ? obj.String(name) : fallback;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using StatRush.Engine.UI;
+using StatRush.Game.Data.Format;
 
 namespace StatRush.Game.Data;
 
@@ -10,12 +11,16 @@ namespace StatRush.Game.Data;
 /// </summary>
 internal sealed class ContentObject
 {
-    private readonly string[] _fields;
+    private static readonly string[] RootOnly = [ContentFormat.SchemaField];
 
-    private ContentObject(ContentNode node, string[] fields)
+    private readonly string[] _fields;
+    private readonly ContentRecord? _record;
+
+    private ContentObject(ContentNode node, string[] fields, ContentRecord? record = null)
     {
         Node = node;
         _fields = fields;
+        _record = record;
     }
 
     public ContentNode Node { get; }
@@ -33,6 +38,34 @@ internal sealed class ContentObject
 
         return new ContentObject(node, fields);
     }
+
+    /// <summary>
+    /// Opens the object as the record describes it: its fields, and the ranges of <see cref="Number(string)"/>.
+    /// A file's top level may also name its schema ("$schema"), which is for editors and not read.
+    /// </summary>
+    public static ContentObject Open(ContentNode node, ContentRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        bool root = node.Path == "$";
+        var opened = Open(node, root ? [.. record.FieldNames, .. RootOnly] : record.FieldNames);
+        if (root && opened.Find(ContentFormat.SchemaField) is { } schema && schema.Kind != ContentNodeKind.String)
+            throw schema.Fail("expected a string: the path or address of the file's JSON Schema");
+        return new ContentObject(node, record.FieldNames, record);
+    }
+
+    /// <summary>The nested record of the field, opened as its definition describes it.</summary>
+    public ContentObject Object(string name) => Open(Required(name), Definition(name).Nested ?? throw new InvalidOperationException($"{name} of {_record!.Name} is not a record"));
+
+    /// <summary>A number within the range the record's definition gives the field.</summary>
+    public float Number(string name) =>
+        Number(name, Definition(name).Range ?? throw new InvalidOperationException($"{name} of {_record!.Name} has no fixed range"));
+
+    /// <summary>A whole number within the range the record's definition gives the field.</summary>
+    public int WholeNumber(string name) =>
+        WholeNumber(name, Definition(name).Range ?? throw new InvalidOperationException($"{name} of {_record!.Name} has no fixed range"));
+
+    private ContentField Definition(string name) =>
+        (_record ?? throw new InvalidOperationException($"the object at {Node.Path} was opened without its record")).Field(name);
 
     public bool Has(string name) => Find(name) is not null;
 

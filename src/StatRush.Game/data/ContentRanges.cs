@@ -40,6 +40,9 @@ public static class ContentRanges
 
     public const float CrowdStretch = 10;
 
+    public static readonly NumberRange ShakeDuration = new(0, 2, "seconds");
+    public static readonly NumberRange ShakeAmount = new(0, 2, "metres");
+
     public static readonly NumberRange Sensitivity = new(0.1f, 1000, "drag scale");
     public static readonly NumberRange Price = new(0, 10_000_000, "money");
     public static readonly NumberRange Reward = new(0, 1_000_000, "money");

@@ -28,6 +28,9 @@ public sealed class GameContent
 
     public required AdKeysData AdKeysData { get; init; }
     public required RemoteConfigKeysData RemoteConfigKeysData { get; init; }
-    public required AdData AdData { get; init; }
-    public required RemoteConfigData RemoteConfigData { get; init; }
+    /// <summary>Null when services.json leaves it out: nothing reads it, so it need not be written.</summary>
+    public AdData? AdData { get; init; }
+
+    /// <summary>Null when services.json leaves it out, as <see cref="AdData"/>.</summary>
+    public RemoteConfigData? RemoteConfigData { get; init; }
 }

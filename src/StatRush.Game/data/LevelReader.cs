@@ -1,5 +1,6 @@
 using System.Globalization;
 using StatRush.Engine.UI;
+using StatRush.Game.Data.Format;
 using StatRush.Game.Obstacles;
 
 namespace StatRush.Game.Data;
@@ -12,17 +13,17 @@ internal static class LevelReader
     // Road lengths add up in floats; a designer's 0.1 steps must still meet exactly.
     private const float Tolerance = 0.001f;
 
-    private static readonly string[] RoadWords = ["road", "gap"];
+    private static readonly string[] RoadWords = ContentFormat.RoadWords;
     private static readonly RoadPieceKind[] RoadKinds = [RoadPieceKind.Road, RoadPieceKind.Gap];
-    private static readonly string[] ObstacleWords = ["barrier", "cliff", "turret"];
+    private static readonly string[] ObstacleWords = ContentFormat.ObstacleWords;
     private static readonly ObstacleKind[] ObstacleKinds = [ObstacleKind.Barrier, ObstacleKind.Cliff, ObstacleKind.Turret];
-    private static readonly string[] SideWords = ["left", "right", "above"];
+    private static readonly string[] SideWords = ContentFormat.SideWords;
     private static readonly TurretSide[] Sides = [TurretSide.Left, TurretSide.Right, TurretSide.Above];
 
     /// <param name="carCount">How many cars there are, so a stat icon may be a car's portrait.</param>
     public static LevelContainer Read(ContentNode root, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile, int carCount)
     {
-        var file = ContentObject.Open(root, "levels");
+        var file = ContentObject.Open(root, ContentFormat.File(ContentLoader.LevelsFile).Root);
         var items = file.Array("levels");
         if (items.Count < MinimumLevels)
             throw file.Required("levels").Fail(string.Create(CultureInfo.InvariantCulture, $"expected at least {MinimumLevels} levels, got {items.Count}"));
@@ -38,7 +39,7 @@ internal static class LevelReader
 
     private static LevelData ReadLevel(ContentNode node, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile, int carCount)
     {
-        var level = ContentObject.Open(node, "name", "topStat", "leftStat", "rightStat", "layout");
+        var level = ContentObject.Open(node, ContentFormat.Level);
         string name = level.String("name");
         ContentObject[] slots = [OpenStat(level, "topStat"), OpenStat(level, "leftStat"), OpenStat(level, "rightStat")];
         var offered = new StatData[3];
@@ -52,7 +53,7 @@ internal static class LevelReader
             }
         }
 
-        var layout = ReadLayout(level.Object("layout", "length", "roadWidth", "road", "obstacles", "finishZ", "theme"), offered, obstacles, obstaclesFile);
+        var layout = ReadLayout(level.Object("layout"), offered, obstacles, obstaclesFile);
 
         if (HasCliff(layout))
         {
@@ -67,16 +68,16 @@ internal static class LevelReader
     }
 
     private static ContentObject OpenStat(ContentObject level, string slot) =>
-        level.Object(slot, "statType", "statImage", "minMultiplier", "maxMultiplier");
+        level.Object(slot);
 
     private static StatData ReadStat(ContentObject stat, int carCount)
     {
         var type = stat.Enum<Stats>("statType");
         // Icons default to one per stat, so designers only name one for a special level.
         var image = stat.Has("statImage") ? stat.PictureOf("statImage", carCount) : new Picture(DefaultStatImage(type));
-        float min = stat.Number("minMultiplier", ContentRanges.Multiplier);
+        float min = stat.Number("minMultiplier");
         float max = stat.AtLeast("maxMultiplier", min, "the minMultiplier");
-        stat.Number("maxMultiplier", ContentRanges.Multiplier);
+        stat.Number("maxMultiplier");
         return new StatData { StatType = type, StatImage = image, MinMultiplier = min, MaxMultiplier = max };
     }
 
@@ -85,8 +86,8 @@ internal static class LevelReader
 
     private static LevelLayout ReadLayout(ContentObject layout, StatData[] offered, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile)
     {
-        float length = layout.Number("length", ContentRanges.TrackLength);
-        float roadWidth = layout.Number("roadWidth", ContentRanges.RoadWidth);
+        float length = layout.Number("length");
+        float roadWidth = layout.Number("roadWidth");
         var road = ReadRoad(layout.Required("road"), length);
         // The finish line stands ahead of the start, where obstacles may stand too: one at the start ends the level before it begins.
         float finishZ = layout.Between("finishZ", ContentRanges.StartClearance, length, "ahead of the car's start, up to the track length");
@@ -108,7 +109,7 @@ internal static class LevelReader
         var theme = LevelTheme.Default;
         if (themeNode is not null)
         {
-            var t = ContentObject.Open(themeNode, "road", "ground", "sky");
+            var t = ContentObject.Open(themeNode, ContentFormat.Theme);
             theme = new LevelTheme { Road = t.Color("road"), Ground = t.Color("ground"), Sky = t.Color("sky") };
         }
 
@@ -123,9 +124,9 @@ internal static class LevelReader
         float z = 0;
         for (int i = 0; i < items.Count; i++)
         {
-            var piece = ContentObject.Open(items[i], "kind", "length");
+            var piece = ContentObject.Open(items[i], ContentFormat.RoadPiece);
             var kind = ContentObject.AsChoice(piece.Required("kind"), RoadWords, RoadKinds);
-            float pieceLength = piece.Number("length", ContentRanges.RoadPieceLength);
+            float pieceLength = piece.Number("length");
             if (kind == RoadPieceKind.Gap)
             {
                 if (i == 0) throw items[i].Fail("the track must begin with road");
@@ -146,7 +147,7 @@ internal static class LevelReader
         ContentNode node, RoadPiece[] road, float roadWidth, float finishZ, StatData[] offered,
         IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile)
     {
-        var o = ContentObject.Open(node, "kind", "z", "x", "side", "obstacle", "wants");
+        var o = ContentObject.Open(node, ContentFormat.ObstaclePlacement);
         var kind = ContentObject.AsChoice(o.Required("kind"), ObstacleWords, ObstacleKinds);
         float z = o.Between("z", ContentRanges.StartClearance, finishZ, "ahead of the car's start, up to the finish line");
         var zNode = o.Required("z");

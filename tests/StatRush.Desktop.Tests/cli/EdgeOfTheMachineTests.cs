@@ -60,29 +60,61 @@ public sealed class EdgeOfTheMachineTests
     }
 
     [MountTheory]
-    [InlineData(64)]
-    public void A_disk_that_fills_during_a_simulated_run_is_said_with_exit_4(int roomKilobytes)
+    [InlineData(4, 72, 4)]
+    public void A_disk_that_fills_during_a_simulated_run_is_said_with_exit_4(int fromKilobytes, int toKilobytes, int stepKilobytes)
     {
-        string mount = Path.Combine(_dir, "mnt");
-        Directory.CreateDirectory(mount);
         string script = Path.Combine(_dir, "script.json");
         File.WriteAllText(script, Script);
-        // The developer key adds coins every frame it is down: a save per frame, more than the room left.
+        // The developer key adds coins every frame it is down: a save per frame.
         string coins = Path.Combine(_dir, "coins.json");
         File.WriteAllText(coins, $$"""{ "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 210, "actions": [ {{string.Join(", ", Enumerable.Range(5, 200).Select(f => $$"""{ "frame": {{f}}, "key": "Space" }"""))}} ] }""");
-        string data = Path.Combine(mount, "data");
+        // How much room the store needs to open and then to save depends on SQLite's page and journal sizes, so
+        // the disk is filled to a sweep of rooms left: each ends in words and exit 4 or in a whole run, and
+        // somewhere in the sweep the store opens and then its saves find no room.
+        bool filledMidRun = false;
+        for (int room = fromKilobytes; room <= toKilobytes; room += stepKilobytes)
+        {
+            string mount = Path.Combine(_dir, $"mnt{room}");
+            Directory.CreateDirectory(mount);
+            string data = Path.Combine(mount, "data");
+            string trace = Path.Combine(_dir, $"trace{room}.jsonl");
+            // A first run leaves a store on the small disk; then the disk is filled but for the room left.
+            string first = $"{Statrush.Command} simulate --script \"{script}\" --trace \"{_dir}/first{room}.jsonl\" --data-dir \"{data}\" > /dev/null";
+            string fill = $"head -c {room}000 /dev/zero > \"{mount}/room\" && (head -c 100000000 /dev/zero > \"{mount}/fill\" 2>/dev/null || true) && rm \"{mount}/room\"";
+            var (exit, _, err) = Statrush.Run(new Dictionary<string, string?>(), MountNamespace.Shell(mount, 512, $"{first} && {fill}"),
+                "simulate", "--dev", "--script", coins, "--trace", trace, "--data-dir", data);
+            Assert.DoesNotContain("Unhandled exception", err, StringComparison.Ordinal);
+            if (exit == ExitCodes.Ok)
+            {
+                Assert.Equal("", err.Trim());
+                continue;
+            }
+            if (err.Contains("cannot be opened", StringComparison.Ordinal))
+            {
+                Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the saved progress '{data}/progress.db' cannot be opened");
+                continue;
+            }
+            Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the saved progress '{data}/progress.db' could not be written (is the disk full?)");
+            // The run itself is whole: its trace tells of the failed saves and ends with the final record.
+            string[] lines = File.ReadAllLines(trace);
+            Assert.Contains(lines, l => l.Contains("Saved progress could not be written", StringComparison.Ordinal));
+            Assert.StartsWith("{\"final\":", lines[^1], StringComparison.Ordinal);
+            filledMidRun = true;
+        }
+        Assert.True(filledMidRun, $"no room from {fromKilobytes} to {toKilobytes} KB let the store open and then filled under its saves");
+    }
+
+    [Fact]
+    public void A_sound_capture_that_cannot_be_written_is_said_with_exit_4_and_the_run_stays_whole()
+    {
+        // A device that takes the file but has no room for a byte of it.
+        string script = Path.Combine(_dir, "script.json");
+        File.WriteAllText(script, Script);
         string trace = Path.Combine(_dir, "trace.jsonl");
-        // A first run leaves a store on the small disk; then the disk is filled but for a little room, so the
-        // store opens and the second run's saves soon find none.
-        string first = $"{Statrush.Command} simulate --script \"{script}\" --trace \"{_dir}/first.jsonl\" --data-dir \"{data}\" > /dev/null";
-        string fill = $"head -c {roomKilobytes}000 /dev/zero > \"{mount}/room\" && (head -c 100000000 /dev/zero > \"{mount}/fill\" 2>/dev/null || true) && rm \"{mount}/room\"";
-        var (exit, _, err) = Statrush.Run(new Dictionary<string, string?>(), MountNamespace.Shell(mount, 512, $"{first} && {fill}"),
-            "simulate", "--dev", "--script", coins, "--trace", trace, "--data-dir", data);
-        Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, $"the saved progress '{data}/progress.db' could not be written (is the disk full?)");
-        // The run itself is whole: its trace tells of the failed saves and ends with the final record.
+        var (exit, _, err) = Statrush.Run("simulate", "--script", script, "--trace", trace, "--audio-out", "/dev/full");
+        Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, "the sound capture '/dev/full' could not be written");
         string[] lines = File.ReadAllLines(trace);
-        Assert.Contains(lines, l => l.Contains("Saved progress could not be written", StringComparison.Ordinal));
-        Assert.StartsWith("{\"final\":", lines[^1], StringComparison.Ordinal);
+        Assert.StartsWith("{\"final\":{\"frames\":30,", lines[^1], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ internal static class Statrush
         string[] lines = err.Trim().Split('\n');
         Assert.True(lines.Length == 1, "expected one line, got:\n" + err);
         Assert.StartsWith("statrush: ", lines[0], StringComparison.Ordinal);
-        Assert.Contains(expected, lines[0], StringComparison.Ordinal);
+        Assert.True(lines[0].Contains(expected, StringComparison.Ordinal), $"expected \"{expected}\" in:\n{lines[0]}");
         Assert.Equal(code, exit);
     }
 

@@ -13,20 +13,22 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
     protected static readonly Color BannerBack = AdOverlay.BannerBack;
     protected static readonly Color InterstitialTop = AdOverlay.InterstitialTop;
     protected static readonly Color Orange = new(255, 140, 31, 255);
-    protected static readonly TimeSpan Soon = TimeSpan.FromSeconds(20);
+    protected static readonly int Soon = Frames(20);
     private static readonly Color RewardedTop = AdOverlay.RewardedTop;
     private static readonly Color Yellow = AdOverlay.BannerAccent;
 
     /// <summary>
     /// Recorded (fixed 1/60 s frames) and uncapped, a level drives by in a moment, and so do the ads'
-    /// countdowns, which a recording window counts in its frames.
+    /// countdowns, which a recording window counts in its frames. Capped (<paramref name="uncapped"/> false),
+    /// a card shown for a few seconds stays long enough for a screenshot on any machine.
     /// </summary>
-    protected GameProcess StartWithAds(string data, params string[] more)
+    protected GameProcess StartWithAds(string data, bool uncapped = true, params string[] more)
     {
-        var game = GameProcess.Start(Screen, [.. new[] { "--data-dir", data, "--seed", "7",
+        string[] options = ["--data-dir", data, "--seed", "7",
             "--remote-config", "adstatus=1", "--remote-config", "adtest=1", "--remote-config-delay", "0", "--ad-latency", "0.2",
-            "--record", Path.Combine(Dir, "ads.json"), "--frames", "1000000", "--uncapped", "--no-msaa" }, .. more]);
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
+            "--record", Path.Combine(Dir, "ads.json"), "--frames", "1000000", "--no-msaa"];
+        var game = GameProcess.Start(Screen, [.. options, .. uncapped ? ["--uncapped"] : Array.Empty<string>(), .. more]);
+        game.WaitForWindow();
         return game;
     }
 
@@ -49,6 +51,6 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
     protected static void Quit(GameProcess game)
     {
         game.Terminate();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game quits when asked");
+        Assert.True(game.WaitForExit(GameProcess.StallLimit), "the game quits when asked");
     }
 }

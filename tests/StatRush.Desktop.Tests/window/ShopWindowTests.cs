@@ -1,4 +1,5 @@
 using Raylib_cs;
+using StatRush.Engine.Platform;
 using StatRush.Game.Data;
 
 namespace StatRush.Desktop.Tests.Window;
@@ -17,25 +18,25 @@ public sealed class ShopWindowTests(ScreenFixture fixture) : WindowTest(fixture)
         SavedProgress(data, (PrefKeys.Money, 300));
         var shopBlue = new Color(51, 128, 242, 255);
         using var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
-        game.WaitForScreen(Shot("menu"), StartShown, TimeSpan.FromSeconds(20), "start button");
+        game.WaitForWindow();
+        game.WaitForScreen(Shot("menu"), StartShown, Frames(20), "start button");
 
         // The Shop tab, right of the bottom panel: the start screen makes way for the garage.
         game.Click(390, 925);
         game.WaitForScreen(Shot("shop"), s => RowFace(s, 1, StartGreen) && s.ShareNear(170, 840, 20, 12, StartGreen, 40) < 0.2,
-            TimeSpan.FromSeconds(10), "the shop with row 1's green BUY button, START gone");
+            Frames(10), "the shop with row 1's green BUY button, START gone");
 
         game.Click(102, 553);
-        game.WaitForScreen(Shot("bought"), s => RowFace(s, 1, shopBlue), TimeSpan.FromSeconds(10), "row 1's blue SELECT button");
+        game.WaitForScreen(Shot("bought"), s => RowFace(s, 1, shopBlue), Frames(10), "row 1's blue SELECT button");
         game.Click(102, 553);
         // Row 0's button becomes a pressable SELECT (bright blue) once car 1 is the one in use.
-        game.WaitForScreen(Shot("selected"), s => RowFace(s, 0, shopBlue), TimeSpan.FromSeconds(10), "row 0 offering SELECT again");
+        game.WaitForScreen(Shot("selected"), s => RowFace(s, 0, shopBlue), Frames(10), "row 0 offering SELECT again");
 
         // Back: Home closes the shop; back again on Home quits, saving what was bought.
-        game.PressKey("Escape");
-        game.WaitForScreen(Shot("home-again"), StartShown, TimeSpan.FromSeconds(10), "start button again");
-        game.PressKey("Escape");
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the back key on Home quits");
+        game.PressKey(Key.Escape);
+        game.WaitForScreen(Shot("home-again"), StartShown, Frames(10), "start button again");
+        game.PressKey(Key.Escape);
+        Assert.True(game.WaitForExit(GameProcess.StallLimit), "the back key on Home quits");
         Assert.Equal(0, game.ExitCode);
 
         Assert.Equal((50, 1, 1), (Saved(data, PrefKeys.Money), Saved(data, PrefKeys.Car(1)), Saved(data, PrefKeys.CarInUse)));
@@ -45,25 +46,28 @@ public sealed class ShopWindowTests(ScreenFixture fixture) : WindowTest(fixture)
     /// <summary>Row <paramref name="row"/>'s BUY or SELECT face, left of its label, in <paramref name="colour"/>.</summary>
     internal static bool RowFace(Screenshot s, int row, Color colour) => s.ShareNear(47, 562 - 200 * (1 - row), 3, 3, colour, 40) > 0.8;
 
-    /// <summary>The red notice over a row's stats, left of its words (row 1's at pixels 187 to 487, 468 to 532).</summary>
+    /// <summary>The red notice over a row's stats, by its left end (row 1's pill spans pixels 187 to 487, 468 to 532).</summary>
     private static bool RowNotice(Screenshot s, int row) => s.ShareNear(204, 500 - 200 * (1 - row), 3, 4, new Color(219, 56, 61, 255), 40) > 0.8;
 
     [WindowFact]
-    public void A_buy_without_the_coins_says_how_many_are_missing_and_changes_nothing()
+    public void A_buy_without_the_coins_says_how_many_are_missing_for_a_moment_and_changes_nothing()
     {
         var data = Path.Combine(Dir, "data");
         SavedProgress(data, (PrefKeys.Money, 100));
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
-        game.WaitForScreen(Shot("refuse-menu"), StartShown, TimeSpan.FromSeconds(20), "start button");
-        game.ClickUntil(390, 925, Shot("refuse-shop"), s => RowFace(s, 1, StartGreen), TimeSpan.FromSeconds(20), "the garage with row 1's BUY");
+        // Recorded, the window counts its time in frames: the notice's 1.8 s last 108 drawn frames, however slow.
+        using var game = GameProcess.Start(Screen, "--data-dir", data, "--record", Path.Combine(Dir, "refuse.json"), "--frames", "100000", "--no-msaa");
+        game.WaitForWindow();
+        game.WaitForScreen(Shot("refuse-menu"), StartShown, Frames(20), "start button");
+        game.Click(390, 925);
+        game.WaitForScreen(Shot("refuse-shop"), s => RowFace(s, 1, StartGreen), Frames(10), "the garage with row 1's BUY");
 
         // Row 1's car costs 250: the red notice comes over its stats, and goes.
-        game.ClickUntil(102, 553, Shot("refused"), s => RowNotice(s, 1), TimeSpan.FromSeconds(20), "the NEED 150$ MORE notice over row 1");
-        game.WaitForScreen(Shot("refused-gone"), s => !RowNotice(s, 1) && RowFace(s, 1, StartGreen), TimeSpan.FromSeconds(20), "row 1 as it was, BUY still there");
+        game.Click(102, 553);
+        game.WaitForScreen(Shot("refused"), s => RowNotice(s, 1), Frames(2), "the NEED 150$ MORE notice over row 1");
+        game.WaitForScreen(Shot("refused-gone"), s => !RowNotice(s, 1) && RowFace(s, 1, StartGreen), Frames(10), "row 1 as it was, BUY still there");
 
         game.Terminate();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game ends on SIGTERM");
+        Assert.True(game.WaitForExit(GameProcess.StallLimit), "the game ends on SIGTERM");
         Assert.Equal((100, 0), (Saved(data, PrefKeys.Money), Saved(data, PrefKeys.Car(1))));
         Assert.Contains("Price is high", File.ReadAllText(Path.Combine(data, "statrush.log")));
     }

@@ -52,11 +52,11 @@ public sealed class ContentLoaderTests
 
         Assert.Equal(24.5f, game.InputData.Sensitivity);
         Assert.Equal(("b", "i", "r"), (game.AdKeysData.Banner, game.AdKeysData.Interstitial, game.AdKeysData.Rewarded));
-        Assert.Equal("r2", game.AdData.Rewarded);
+        Assert.Equal("r2", game.AdData!.Rewarded);
         // Only the test key is written; the other two keep the record's own values.
         Assert.Equal(("adstatus", "mytest"), (game.RemoteConfigKeysData.AdStatusRemoteConfigKey, game.RemoteConfigKeysData.AdTestRemoteConfigKey));
         Assert.Equal(RemoteConfigKeysData.DefaultPublisherIndexKey, game.RemoteConfigKeysData.PublisherIndexKey);
-        Assert.Equal(("ak", "tk"), (game.RemoteConfigData.AdKey, game.RemoteConfigData.TestKey));
+        Assert.Equal(("ak", "tk"), (game.RemoteConfigData!.AdKey, game.RemoteConfigData.TestKey));
         Assert.Empty(game.OwnableItemsData.CarPrefabs);
     }
 
