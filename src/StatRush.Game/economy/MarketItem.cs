@@ -65,7 +65,7 @@ public sealed class MarketItem : Component
         _selectButton.OnClick.AddListener(SelectItem);
     }
 
-    // A row scrolled away or a garage closed mid-notice comes back as it was.
+    // A garage closed mid-notice opens again with its rows as they were.
     protected override void OnDisable()
     {
         _noticeRoutine = _buttonRoutine = null;
@@ -142,13 +142,14 @@ public sealed class MarketItem : Component
     {
         ShowNotice(NeedMore(missing), RefusedColor);
         if (_buttonRoutine is not null) StopRoutine(_buttonRoutine);
-        _buttonRoutine = StartRoutine(Shake(_buyButton.Transform));
+        _buttonRoutine = StartRoutine(Shake());
     }
 
     private void Cheer()
     {
         ShowNotice(BoughtLabel, BoughtColor);
         if (_buttonRoutine is not null) StopRoutine(_buttonRoutine);
+        _buyButton.Transform.LocalPosition = _buyHome;
         _buttonRoutine = StartRoutine(Pop(_selectButton.Transform));
     }
 
@@ -168,7 +169,7 @@ public sealed class MarketItem : Component
         for (float t = 0f; t < NoticeTime; t += clock.PhysicsStep)
         {
             // The row's card glows in the notice's colour and fades back over the first half.
-            if (_card is not null) _card.Color = Mix(color, _cardColor, MathF.Min(1f, t / (NoticeTime * 0.5f)));
+            if (_card is not null) _card.Color = Rgba.Lerp(color, _cardColor, t / (NoticeTime * 0.5f));
             yield return Wait.PhysicsStep;
         }
         if (_card is not null) _card.Color = _cardColor;
@@ -176,9 +177,10 @@ public sealed class MarketItem : Component
         _noticeRoutine = null;
     }
 
-    private IEnumerator Shake(Transform button)
+    private IEnumerator Shake()
     {
         var clock = GameLoop.Current!.Clock;
+        var button = _buyButton.Transform;
         var home = _buyHome;
         for (float t = 0f; t < 0.4f; t += clock.PhysicsStep)
         {
@@ -202,9 +204,6 @@ public sealed class MarketItem : Component
         button.LocalScale = Vector3.One;
         _buttonRoutine = null;
     }
-
-    private static Rgba Mix(Rgba a, Rgba b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     public void SelectItem()
     {
