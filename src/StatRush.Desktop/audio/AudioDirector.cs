@@ -19,6 +19,7 @@ public sealed class AudioDirector : IDisposable
 
     private readonly IPreferenceStore _store;
     private readonly ILog _log;
+    private readonly StatRush.Game.Data.AudioSettings _settings;
     private readonly Dictionary<ParticleEffect, int> _seenPlays = new(ReferenceEqualityComparer.Instance);
     private readonly List<ParticleEffect> _stale = new();
     private readonly Action _onLevelStarted;
@@ -37,6 +38,7 @@ public sealed class AudioDirector : IDisposable
     {
         _store = store;
         _log = log;
+        _settings = new StatRush.Game.Data.AudioSettings(store);
         _onLevelStarted = () => { _driving = true; Play(_go); };
         _onLevelFinished = won => { _driving = false; Play(won ? _win : _lose); };
         _onDamage = _ => Play(_hit);
@@ -80,8 +82,11 @@ public sealed class AudioDirector : IDisposable
     {
         Muted = !Muted;
         _store.SetInt(MutedKey, Muted ? 1 : 0);
-        if (Ready) Raylib.SetMasterVolume(Muted ? 0f : 1f);
+        if (Ready) Raylib.SetMasterVolume(Volume);
     }
+
+    // Every sound here is an effect; the settings panel's effects volume scales them all.
+    private float Volume => Muted ? 0f : _settings.EffectsVolume;
 
     public void ButtonClicked() => Play(_click);
 
@@ -91,7 +96,7 @@ public sealed class AudioDirector : IDisposable
         // The game's pause panel switches the sound through the same saved setting.
         Muted = _store.GetInt(MutedKey, 0) != 0;
         if (!Ready) return;
-        Raylib.SetMasterVolume(Muted ? 0f : 1f);
+        Raylib.SetMasterVolume(Volume);
         Attach();
         FollowCar();
         var movement = PlayerMovement.Instance;

@@ -45,6 +45,8 @@ public static class InterfaceBuilder
         // Low enough to stay under the car in a short, wide window too.
         var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
         Pin(startButton.SceneObject, top: false);
+        var settingsButton = Button(start, "SettingsButton", "settings", new Vector2(330, 735), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
+        Pin(settingsButton.SceneObject, top: true);
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
         Pin(garage.SceneObject, top: false);
@@ -112,13 +114,17 @@ public static class InterfaceBuilder
         // Paused: over everything else.
         var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(paused, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.5f)).SceneObject);
-        var pauseCard = Card(paused, new Vector2(760, 820));
-        Image(pauseCard, "Card", new Vector2(0, 0), new Vector2(760, 820), "card", Palette.Card);
-        Label(pauseCard, "Title", new Vector2(0, 290), new Vector2(700, 130), "PAUSED", 96, Palette.White);
-        var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 110), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
-        var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, -80), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
-        var sound = Button(pauseCard, "SoundButton", "sound", new Vector2(0, -260), new Vector2(560, 130), "SOUND: ON", Palette.ButtonOrange, 60);
-        Label(pauseCard, "KeysHint", new Vector2(0, -370), new Vector2(700, 60), "ESC OR P TO CARRY ON", 36, new Rgba(1, 1, 1, 0.7f));
+        var pauseCard = Card(paused, new Vector2(760, 980));
+        Image(pauseCard, "Card", new Vector2(0, 0), new Vector2(760, 980), "card", Palette.Card);
+        Label(pauseCard, "Title", new Vector2(0, 370), new Vector2(700, 130), "PAUSED", 96, Palette.White);
+        var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 190), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
+        var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, 0), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
+        var sound = Button(pauseCard, "SoundButton", "sound", new Vector2(0, -160), new Vector2(560, 120), "SOUND: ON", Palette.ButtonOrange, 60);
+        var pauseSettings = Button(pauseCard, "SettingsButton", "settings", new Vector2(0, -300), new Vector2(560, 120), "SETTINGS", Palette.ButtonOrange, 60);
+        Label(pauseCard, "KeysHint", new Vector2(0, -420), new Vector2(700, 60), "ESC OR P TO CARRY ON", 36, new Rgba(1, 1, 1, 0.7f));
+
+        // Settings: over the pause panel it is opened from.
+        var settings = SettingsBuilder.Build(root, settingsButton, pauseSettings);
 
         // Coins that fly from the won panel to the wallet when the money is credited: over everything.
         var flying = Rect(root, "FlyingCoins", Vector2.Zero, Vector2.Zero);
@@ -160,6 +166,7 @@ public static class InterfaceBuilder
             ResumeButton = resume,
             PauseRetryButton = retry,
             SoundButton = sound,
+            Settings = settings,
         };
     }
 }
