@@ -114,14 +114,14 @@ public static class InterfaceBuilder
         // Paused: over everything else.
         var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(paused, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.5f)).SceneObject);
-        var pauseCard = Card(paused, new Vector2(760, 980));
-        Image(pauseCard, "Card", new Vector2(0, 0), new Vector2(760, 980), "card", Palette.Card);
-        Label(pauseCard, "Title", new Vector2(0, 370), new Vector2(700, 130), "PAUSED", 96, Palette.White);
-        var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 190), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
-        var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, 0), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
-        var sound = Button(pauseCard, "SoundButton", "sound", new Vector2(0, -160), new Vector2(560, 120), "SOUND: ON", Palette.ButtonOrange, 60);
-        var pauseSettings = Button(pauseCard, "SettingsButton", "settings", new Vector2(0, -300), new Vector2(560, 120), "SETTINGS", Palette.ButtonOrange, 60);
-        Label(pauseCard, "KeysHint", new Vector2(0, -420), new Vector2(700, 60), "ESC OR P TO CARRY ON", 36, new Rgba(1, 1, 1, 0.7f));
+        var pauseCard = Card(paused, new Vector2(760, 820));
+        Image(pauseCard, "Card", new Vector2(0, 0), new Vector2(760, 820), "card", Palette.Card);
+        Label(pauseCard, "Title", new Vector2(0, 290), new Vector2(700, 130), "PAUSED", 96, Palette.White);
+        var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 110), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
+        var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, -80), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
+        var sound = Button(pauseCard, "SoundButton", "sound", new Vector2(-142, -260), new Vector2(276, 130), "SOUND: ON", Palette.ButtonOrange, 44);
+        var pauseSettings = Button(pauseCard, "SettingsButton", "settings", new Vector2(142, -260), new Vector2(276, 130), "SETTINGS", Palette.ButtonOrange, 44);
+        Label(pauseCard, "KeysHint", new Vector2(0, -370), new Vector2(700, 60), "ESC OR P TO CARRY ON", 36, new Rgba(1, 1, 1, 0.7f));
 
         // Settings: over the pause panel it is opened from.
         var settings = SettingsBuilder.Build(root, settingsButton, pauseSettings);

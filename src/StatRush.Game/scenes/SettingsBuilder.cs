@@ -39,7 +39,7 @@ public static class SettingsBuilder
         (controller.ShakeButton, controller.ShakeLabel) = Choice(card, "Shake", "CAMERA SHAKE", null, "shake", y -= RowGap);
 
         // The controls, as the keys are bound.
-        Label(card, "ControlsTitle", new Vector2(0, y -= 110), new Vector2(840, 60), "CONTROLS", 44, Palette.Gold);
+        Label(card, "ControlsTitle", new Vector2(0, y -= 100), new Vector2(840, 60), "CONTROLS", 44, Palette.Gold);
         string[] lines =
         [
             "STEER  DRAG, OR ARROWS / WASD",
@@ -50,7 +50,7 @@ public static class SettingsBuilder
         y -= 14;
         foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 48), new Vector2(860, 48), line, 36, Dim);
 
-        var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -650), new Vector2(560, 130), "DONE", Palette.ButtonGreen, 80);
+        var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -665), new Vector2(560, 130), "DONE", Palette.ButtonGreen, 80);
         controller.DoneButton = done;
         return new SettingsParts { Panel = panel, Controller = controller, DoneButton = done };
     }

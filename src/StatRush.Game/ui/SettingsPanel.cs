@@ -56,7 +56,7 @@ public sealed class SettingsPanel : Component
         EffectsUp.AddPersistentListener(() => StepVolume(music: false, VolumeStep));
         FullscreenButton.AddPersistentListener(() => Change(s => s.Fullscreen = !s.Fullscreen));
         SmoothingButton.AddPersistentListener(() => Change(s => s.Smoothing = NextSmoothing(s.Smoothing)));
-        ResolutionButton.AddPersistentListener(() => Change(s => s.ResolutionPercent = NextStep(s.ResolutionPercent, GameSettings.MinResolutionPercent, 100)));
+        ResolutionButton.AddPersistentListener(() => Change(s => s.ResolutionPercent = LowerResolution(s.ResolutionPercent)));
         ShakeButton.AddPersistentListener(() => Change(s => s.CameraShake = !s.CameraShake));
         Panel.SetActive(false);
     }
@@ -122,8 +122,8 @@ public sealed class SettingsPanel : Component
         _ => Smoothing.Auto,
     };
 
-    // 25-point steps that wrap round: 50, 75, 100, 50…
-    private static int NextStep(int now, int min, int max) => now + 25 > max ? min : (now - min) / 25 * 25 + min + 25;
+    // Down in 25-point steps, then round to full again: 100, 75, 50, 100…
+    private static int LowerResolution(int now) => (now - 1) / 25 * 25 is var next && next >= GameSettings.MinResolutionPercent ? next : 100;
 
     private void Show()
     {

@@ -81,7 +81,7 @@ public class SettingsPanelTests
         { "effects-down", PrefKeys.EffectsVolume, 90, "90%" },
         { "fullscreen", PrefKeys.Fullscreen, 1, "ON" },
         { "smoothing", PrefKeys.Multisampling, (int)Smoothing.On, "ON" },
-        { "resolution", PrefKeys.ResolutionScale, 50, "50%" },
+        { "resolution", PrefKeys.ResolutionScale, 75, "75%" },
         { "shake", PrefKeys.CameraShake, 0, "OFF" },
     };
 
@@ -125,6 +125,20 @@ public class SettingsPanelTests
         // At an end its button greys out: a script's press finds nothing to do and nothing is written.
         Assert.False(game.Press(press));
         Assert.Empty(game.PrefWritesSince(mark, key));
+    }
+
+    [Theory]
+    [InlineData(100, 75)]
+    [InlineData(75, 50)]
+    [InlineData(50, 100)]
+    [InlineData(60, 50)]
+    public void The_resolution_goes_down_a_quarter_at_a_time_then_back_to_full(int stored, int expected)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.ResolutionScale, stored);
+        using var game = Opened("start", store);
+        Assert.True(game.Press("resolution"));
+        Assert.Equal(expected, store.GetInt(PrefKeys.ResolutionScale, -1));
     }
 
     [Fact]
