@@ -35,7 +35,7 @@ public static class SettingsBuilder
         (controller.EffectsDown, controller.EffectsValue, controller.EffectsUp) = Stepper(card, "Effects", "EFFECTS", "effects", y -= RowGap);
         (controller.FullscreenButton, controller.FullscreenLabel) = Choice(card, "Fullscreen", "FULL SCREEN", "F11 ALSO", "fullscreen", y -= RowGap);
         (controller.SmoothingButton, controller.SmoothingLabel) = Choice(card, "Smoothing", "SMOOTH EDGES", "AT NEXT START", "smoothing", y -= RowGap);
-        (controller.ResolutionButton, controller.ResolutionLabel) = Choice(card, "Resolution", "3D RESOLUTION", "LOWER IS FASTER", "resolution", y -= RowGap);
+        (controller.ResolutionButton, controller.ResolutionLabel) = Choice(card, "Resolution", "3D RESOLUTION", "FEWER PIXELS TO FILL", "resolution", y -= RowGap);
         (controller.ShakeButton, controller.ShakeLabel) = Choice(card, "Shake", "CAMERA SHAKE", null, "shake", y -= RowGap);
 
         // The controls, as the keys are bound.
