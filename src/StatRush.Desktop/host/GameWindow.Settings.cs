@@ -56,7 +56,12 @@ public sealed partial class GameWindow
     {
         if (!_remembersWindow || _frameStep is not null || IsFullscreen || Raylib.IsWindowMinimized()) return;
         var position = Raylib.GetWindowPosition();
-        var now = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
+        // In the units the window opens with: on a high-DPI screen raylib reports raw pixels after a resize,
+        // and a size kept in those would open twice as large the next time. The framebuffer over the scale is right either way.
+        var dpi = Raylib.GetWindowScaleDPI();
+        int width = (int)MathF.Round(Raylib.GetRenderWidth() / MathF.Max(dpi.X, 1f));
+        int height = (int)MathF.Round(Raylib.GetRenderHeight() / MathF.Max(dpi.Y, 1f));
+        var now = (width, height, (int)position.X, (int)position.Y);
         double time = Raylib.GetTime();
         if (now != _seenWindow)
         {

@@ -14,11 +14,7 @@ public sealed class GameLogFile(string dataFolder)
     public string Path { get; } = System.IO.Path.Combine(dataFolder, "statrush.log");
 
     /// <summary>The first line of this run that starts with <paramref name="start"/> (after its time stamp), waiting for it.</summary>
-    public string WaitFor(string start, TimeSpan timeout, GameProcess game) =>
-        TryWaitFor(start, timeout, game) ?? throw new Xunit.Sdk.XunitException($"no log line starting \"{start}\" in {Path}; game output:\n{game.Output}");
-
-    /// <summary>Like <see cref="WaitFor"/>, but null when the line did not come in time (or the game ended without it).</summary>
-    public string? TryWaitFor(string start, TimeSpan timeout, GameProcess game)
+    public string WaitFor(string start, TimeSpan timeout, GameProcess game)
     {
         var clock = Stopwatch.StartNew();
         while (true)
@@ -33,7 +29,8 @@ public sealed class GameLogFile(string dataFolder)
                 var logged = text[(text.IndexOf(' ', StringComparison.Ordinal) + 1)..].TrimStart();
                 if (logged.StartsWith(start, StringComparison.Ordinal)) return logged.TrimEnd('\r');
             }
-            if (game.HasExited || clock.Elapsed > timeout) return null;
+            if (game.HasExited || clock.Elapsed > timeout)
+                throw new Xunit.Sdk.XunitException($"no log line starting \"{start}\" in {Path}; game output:\n{game.Output}");
             Thread.Sleep(50);
         }
     }

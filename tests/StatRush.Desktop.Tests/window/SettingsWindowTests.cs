@@ -23,9 +23,9 @@ public sealed partial class SettingsWindowTests(ScreenFixture fixture) : WindowT
         {
             game.WaitForWindow(TimeSpan.FromSeconds(30));
             game.WaitForScreen(Shot("start"), StartShown, TimeSpan.FromSeconds(30), "start button");
-            Until(game, log, () => game.Click(SettingsX, SettingsY), "Settings opened.");
-            Until(game, log, () => game.Click(MusicUpX, MusicUpY), "Music volume 70%.");
-            Until(game, log, () => game.Click(MusicUpX, MusicUpY), "Music volume 80%.");
+            ClickAndWait(game, log, SettingsX, SettingsY, "Settings opened.");
+            ClickAndWait(game, log, MusicUpX, MusicUpY, "Music volume 70%.");
+            ClickAndWait(game, log, MusicUpX, MusicUpY, "Music volume 80%.");
             game.Screenshot(Shot("settings"));
 
             // The player drags the window to another size: kept once it has rested.
@@ -61,15 +61,11 @@ public sealed partial class SettingsWindowTests(ScreenFixture fixture) : WindowT
         Assert.Equal((700, 820), (Saved(data, PrefKeys.WindowWidth), Saved(data, PrefKeys.WindowHeight)));
     }
 
-    /// <summary>Does <paramref name="act"/> until the game logs <paramref name="line"/>: a click that no frame saw is made again.</summary>
-    private static void Until(GameProcess game, GameLogFile log, Action act, string line)
+    /// <summary>Clicks once and waits for the game to log <paramref name="line"/>: the game keeps every edge of the pointer, so a click is never lost, only slow.</summary>
+    private static void ClickAndWait(GameProcess game, GameLogFile log, int x, int y, string line)
     {
-        for (int attempt = 0; attempt < 3; attempt++)
-        {
-            act();
-            if (log.TryWaitFor(line, TimeSpan.FromSeconds(20), game) is not null) return;
-        }
-        throw new Xunit.Sdk.XunitException($"the game never logged \"{line}\" in {log.Path}; output:\n{game.Output}");
+        game.Click(x, y);
+        log.WaitFor(line, TimeSpan.FromSeconds(60), game);
     }
 
     private (int, int) Size(GameProcess game)
