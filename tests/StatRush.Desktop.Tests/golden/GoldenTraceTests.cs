@@ -50,7 +50,8 @@ public class GoldenTraceTests
             for (int i = 0; i < lines.Length; i++)
                 if (lines[i].Contains("\"found\":false", StringComparison.Ordinal)) lost.Add($"tests/golden/{name}.trace.jsonl line {i + 1}: {lines[i]}");
         }
-        Assert.True(lost.Count == 0, "presses of golden scripts that found no button:\n" + string.Join('\n', lost));
+        Assert.True(lost.Count == 0, "presses of golden scripts that found no button; the play moved under its script: move each press "
+            + $"to the frame its button shows at now (see tests/golden/README.md) and renew with {GoldenScript.RenewCommand}:\n" + string.Join('\n', lost));
     }
 
     [Theory]
