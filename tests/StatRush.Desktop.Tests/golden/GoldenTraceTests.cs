@@ -1,3 +1,4 @@
+using System.Text;
 using StatRush.Desktop.Tests.Cli;
 
 namespace StatRush.Desktop.Tests.Golden;
@@ -22,8 +23,12 @@ public class GoldenTraceTests
         {
             var (code, _, err) = Statrush.Run(golden.SimulateArguments(trace));
             Assert.True(code == 0, $"statrush simulate of tests/golden/{name}.script.json exited {code}:\n{err}");
-            var difference = TraceDifference.Find(File.ReadAllText(golden.TracePath), File.ReadAllText(trace));
-            if (difference is not null) Assert.Fail(golden.Mismatch(difference));
+            byte[] committed = File.ReadAllBytes(golden.TracePath), run = File.ReadAllBytes(trace);
+            if (committed.AsSpan().SequenceEqual(run)) return;
+            // Decoded as they are (a byte-order mark stays a character), so only bytes that are not UTF-8 can hide a difference.
+            var difference = TraceDifference.Find(Encoding.UTF8.GetString(committed), Encoding.UTF8.GetString(run))
+                ?? new TraceDifference(1, "(the same text in other bytes: not UTF-8)", null);
+            Assert.Fail(golden.Mismatch(difference));
         }
         finally
         {
