@@ -9,16 +9,11 @@ namespace StatRush.Game.Scenes;
 /// <summary>Builds the level screens on the 1080 x 1920 canvas (y up, positions from the parent's centre).</summary>
 public static class InterfaceBuilder
 {
-    /// <summary>
-    /// A panel's centred content, shrunk in a short window so that it stays clear of the top bar; the
-    /// panel's dimming layer stays the size of the window.
-    /// </summary>
+    /// <summary>A panel's content, kept clear of the car and the top bar (see <see cref="StatRush.Game.UI.PanelPlacement"/>).</summary>
     private static SceneObject Card(SceneObject panel, Vector2 size)
     {
         var content = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
-        var fit = content.AddComponent<ShrinkToFit>();
-        fit.ContentSize = size;
-        fit.ReservedHeight = 2f * 190f;
+        content.AddComponent<StatRush.Game.UI.PanelPlacement>().ContentSize = size;
         return content;
     }
 
@@ -42,12 +37,14 @@ public static class InterfaceBuilder
         var start = Fill(Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize));
         Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true);
         Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true);
-        // Low enough to stay under the car in a short, wide window too.
-        var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
+        // Under the car in a tall window, even over a banner; beside it where a wide one leaves no room below.
+        var startButton = Button(start, "StartButton", "start", new Vector2(0, -740), new Vector2(640, 130), "START", Palette.ButtonGreen, 96);
         Pin(startButton.SceneObject, top: false);
+        startButton.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         // Between levels, where the start menu's tabs stood before the first one.
-        var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
+        var garage = Button(start, "GarageButton", "shop", new Vector2(0, -880), new Vector2(460, 100), "GARAGE", Palette.ButtonBlue, 64);
         Pin(garage.SceneObject, top: false);
+        garage.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         garage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(40, 0, 0);
         Image(garage.SceneObject, "Icon", new Vector2(-150, 0), new Vector2(84, 84), "garage", Palette.White);
 
@@ -103,7 +100,7 @@ public static class InterfaceBuilder
         // Lost.
         var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        var lostCard = Card(lost, new Vector2(880, 760));
+        var lostCard = Card(lost, new Vector2(880, 840));
         Image(lostCard, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
         Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), "PICK THE STAT THE ROAD ASKS FOR", 44, Palette.White);

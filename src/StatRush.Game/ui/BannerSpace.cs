@@ -6,8 +6,8 @@ using StatRush.Game.Services;
 namespace StatRush.Game.UI;
 
 /// <summary>
-/// Keeps the controls at the foot of the screen clear of the ad banner: while a banner is held they stand
-/// the banner's height higher, and the joystick keeps above it.
+/// Keeps the controls at the foot of the screen clear of the ad banner: while a banner is on screen they stand
+/// the banner's height higher, and the joystick keeps above it. A slot no ad filled takes no room.
 /// </summary>
 public sealed class BannerSpace : Component
 {
@@ -29,10 +29,11 @@ public sealed class BannerSpace : Component
     protected override void Update()
     {
         var ads = AdController.Instance;
-        float lift = ads is not null && ads.HasBanner ? Inset : 0f;
+        float lift = ads is not null && ads.BannerShowing ? Inset : 0f;
         if (lift == _applied) return;
         _applied = lift;
-        for (int i = 0; i < Lifted.Length; i++) Lifted[i].LocalPosition = _base[i] + new Vector3(0, lift, 0);
+        // Only the height: a control may have been moved aside for the car.
+        for (int i = 0; i < Lifted.Length; i++) Lifted[i].LocalPosition = Lifted[i].LocalPosition with { Y = _base[i].Y + lift };
         if (Joystick is not null) Joystick.BottomInset = lift;
     }
 }

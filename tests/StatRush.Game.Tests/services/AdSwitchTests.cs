@@ -101,8 +101,11 @@ public class AdSwitchTests
         }, game.LogSince(mark));
         var names = game.EventNames(n => n.StartsWith("AdController", StringComparison.Ordinal));
         Assert.Equal(new[] { "AdController.EventOnAdsEnabled" }, names);
-        // The controls at the foot of the screen make room for the banner.
-        game.Frames(1);
+        // The controls at the foot of the screen make room for the banner once an ad fills it, not for an empty slot.
+        game.Frames(2);
+        Assert.Equal(startY, startButton.LocalPosition.Y);
+        banner.Fill();
+        game.Frames(2);
         Assert.Equal(startY + StatRush.Game.UI.BannerSpace.Inset, startButton.LocalPosition.Y);
     }
 
