@@ -1,2 +1,2 @@
-// Engine tests share the ambient loop; run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The ambient loop is per thread, so test classes run side by side; the "Loop" classes share one collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -1,2 +1,3 @@
-// Game tests share the ambient loop and the static events of a run; run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The ambient loop, the registrations and the static events of a run are per thread, so test classes run
+// side by side; the tests within a class still run one after another.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -1,3 +1,3 @@
-// Scenario tests share the ambient loop and the static events of a run; run them one at a time. They are
-// an assembly of their own so that they run beside the game tests.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The ambient loop, the registrations and the static events of a run are per thread, so test classes run
+// side by side, and beside the game tests (an assembly of their own).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

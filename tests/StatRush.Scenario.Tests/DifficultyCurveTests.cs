@@ -15,8 +15,9 @@ public sealed class DifficultyCurveTests
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\n" + curve.Table());
     }
 
-    // The curve's runs share one load of the content, one session after another: a session that left
-    // something of its own in the shared records (a prefab list, a pool) would change a later run.
+    // The curve's runs share one load of the content and its level templates, several sessions at once on
+    // threads of their own: a session that left something of its own in the shared records (a prefab list,
+    // a pool) or heard another's events would change another run.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -13,7 +13,12 @@ public static class CheckContentCommand
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Also play every level headless as the autopilot, a late autopilot and the untouched car, print the table and check the difficulty curve (exit 1 when it does not hold)." };
         var writeDocs = new Option<bool>("--write-docs") { Description = "First write the format's reference (FORMAT.md) and the files' JSON Schemas (schema/) into the content folder, from the definitions the checks use." };
-        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot, writeDocs };
+        var jobs = WholeNumberOption.Create("--jobs", "With --autopilot: how many plays run side by side (default: the machine's cores).", "4");
+        jobs.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1 and var n) result.AddError($"statrush: --jobs expects a whole number of 1 or more; got {n}.");
+        });
+        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot, writeDocs, jobs };
         command.SetAction(parse =>
         {
             var dir = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
@@ -25,7 +30,7 @@ public static class CheckContentCommand
                 Console.WriteLine($"{dir}: {loaded.LevelContainer.Levels.Count} levels, {loaded.Cars.Count} cars: all valid.");
                 if (!parse.GetValue(autopilot)) return ExitCodes.Ok;
                 var bar = new ProgressBar(Console.Error, interactive: !Console.IsErrorRedirected);
-                var curve = DifficultyCurve.Play(dir, loaded, progress: bar.Report);
+                var curve = DifficultyCurve.Play(dir, loaded, progress: bar.Report, jobs: parse.GetValue(jobs) ?? Environment.ProcessorCount);
                 bar.Clear();
                 Console.Write(curve.Table());
                 var faults = curve.Faults();

@@ -20,6 +20,7 @@ public static class PlayCommand
         var dev = new Option<bool>("--dev") { Description = "Developer keys on: Space gives 1000 coins and a test shake, G with Space stops waiting for the remote configuration. Recorded in --record scripts." };
         var frames = WholeNumberOption.Create("--frames", "Quit cleanly after this many drawn frames.", "600");
         var record = new Option<FileInfo?>("--record") { Description = "Record the session as an input script that 'statrush simulate --script' replays exactly (the game then runs at a fixed 1/60 s per frame)." };
+        var audioOut = new Option<FileInfo?>("--audio-out") { Description = "Write the game's sound, as it is mixed, to a WAV file (works without a sound card; with --record it follows the recording's fixed frames)." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play an input script in the window.", Hidden = true };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync, no frame cap (measuring).", Hidden = true };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles on exit (measuring).", Hidden = true };
@@ -38,6 +39,7 @@ public static class PlayCommand
         root.Options.Add(dev);
         root.Options.Add(frames);
         root.Options.Add(record);
+        root.Options.Add(audioOut);
         root.Options.Add(replay);
         root.Options.Add(uncapped);
         root.Options.Add(frameStats);
@@ -89,7 +91,12 @@ public static class PlayCommand
             var contentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
             var guarded = new GuardedFiles().DataFolder(dataDirectory).PlayersDataFolder().Folder(contentDirectory, "a file of the designer data");
             if (parse.GetValue(replay) is { } replayFile) guarded.File(replayFile.FullName, "the script being replayed");
-            if (parse.GetValue(record) is { } recordFile) guarded.Check(recordFile.FullName, "--record");
+            if (parse.GetValue(record) is { } recordFile)
+            {
+                guarded.Check(recordFile.FullName, "--record");
+                guarded.File(recordFile.FullName, "the --record file");
+            }
+            if (parse.GetValue(audioOut) is { } audioFile) guarded.Check(audioFile.FullName, "--audio-out");
             if (parse.GetValue(writeIcon) is { } iconFile)
             {
                 guarded.Check(iconFile.FullName, "--write-icon");
@@ -115,6 +122,7 @@ public static class PlayCommand
                 Seed = parse.GetValue(seed),
                 RecordPath = parse.GetValue(record)?.FullName,
                 ReplayPath = parse.GetValue(replay)?.FullName,
+                AudioOutPath = parse.GetValue(audioOut)?.FullName,
                 Uncapped = parse.GetValue(uncapped),
                 FrameStats = parse.GetValue(frameStats),
                 Autopilot = parse.GetValue(autopilot),

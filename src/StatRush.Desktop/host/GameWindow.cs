@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using StatRush.Desktop.Audio;
@@ -40,6 +41,7 @@ public sealed partial class GameWindow
     private Overlays _overlays = null!;
     private CarPortraits _portraits = null!;
     private AudioDirector _audio = null!;
+    private AudioOutput? _speakers;
     private PreloadManager? _preload;
     private LocalServices _services = null!;
     private AdOverlay _ads = null!;
@@ -48,18 +50,21 @@ public sealed partial class GameWindow
     private bool _softwareRenderer;
     private string _dataDirectory = "";
     private bool _paused;
+    private readonly FocusPause _focusPause = new();
     private bool _showTimings;
     // The fixed time of a frame in a recorded or replayed session; null when frames take the time they take.
     private double? _frameStep;
     // Frames drawn so far: what --frames counts, and a recording window's clock for the ads.
     private int _windowFrames;
-    private bool _wasHeld, _wasOverButton;
     private double _loadingStart = -1, _readyAt = -1;
     private long _frameStart;
     private float _lastWorkMs;
     private readonly FrameRateWindow _frameRate = new();
     private float[] _workSamples = Array.Empty<float>();
     private float[] _frameSamples = Array.Empty<float>();
+    // Time the JIT spent compiling on this thread in each frame: a method met for the first time mid-play.
+    private float[] _jitSamples = Array.Empty<float>();
+    private double _jitMsAtLast;
     private int _sampleCount;
     private long _lastFrameEnd;
     private long _allocatedAtWarm = -1;
@@ -67,6 +72,7 @@ public sealed partial class GameWindow
     private readonly string _scratchDirectory = Path.Combine(Path.GetTempPath(), "statrush-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
     private bool _clearScratch;
     private volatile bool _terminate;
+    private FrameReport? _report;
     private readonly List<PosixSignalRegistration> _signals = new();
 
     public GameWindow(WindowOptions options) => _options = options;
@@ -74,6 +80,12 @@ public sealed partial class GameWindow
     /// <summary>Runs until the window closes; returns the exit code.</summary>
     public int Run()
     {
+        _report = FrameReport.FromEnvironment(Environment.GetEnvironmentVariable, Console.Out, out var reportError);
+        if (reportError is not null)
+        {
+            Console.Error.WriteLine(reportError);
+            return ExitCodes.BadInput;
+        }
         // Everything the session needs from the disk is checked, and the store taken, before a window opens:
         // a refused start never shows a window or takes the focus from a running game.
         GameContent? preloaded = null;
@@ -100,6 +112,7 @@ public sealed partial class GameWindow
         }
         _dataDirectory = EnvironmentCheck.DataFolder(_options.DataDirectory);
         if (_options.RecordPath is { } recordPath) EnvironmentCheck.OutputFile(recordPath, "--record");
+        if (_options.AudioOutPath is { } audioPath) EnvironmentCheck.OutputFile(audioPath, "--audio-out");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -136,6 +149,7 @@ public sealed partial class GameWindow
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
         _services = new LocalServices(_options.Services, seed, frameStep, log);
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
+        JitWarmUp.Start(typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
 
         int width = replay?.ScreenWidth ?? _options.Width;
         int height = replay?.ScreenHeight ?? _options.Height;
@@ -145,6 +159,8 @@ public sealed partial class GameWindow
         try
         {
             _session = loading.GetAwaiter().GetResult();
+            // Built on the worker: the game's ambient loop is per thread, and the game runs on this one.
+            _session.Loop.MakeCurrent();
         }
         catch (Exception e) when (e is ContentException or LevelJumpException)
         {
@@ -280,11 +296,17 @@ public sealed partial class GameWindow
         Raylib.UnloadImage(icon);
         _overlays = new Overlays(_text);
         _ads = new AdOverlay(_text, _services.Ads);
-        _audio = new AudioDirector(store, log);
+        _speakers = AudioOutput.Open(log);
+        var sinks = new List<IAudioSink>();
+        if (_speakers is not null) sinks.Add(_speakers);
+        if (_options.AudioOutPath is { } audioPath) sinks.Add(new WavWriter(audioPath, log));
+        _audio = new AudioDirector(store, sinks);
+        _audio.Attach(_session.Loop);
         if (_options.FrameStats)
         {
             _workSamples = new float[100_000];
             _frameSamples = new float[100_000];
+            _jitSamples = new float[100_000];
         }
     }
 
@@ -310,7 +332,6 @@ public sealed partial class GameWindow
 
     private void Loop(ScriptPlayer? player, int? scriptFrames)
     {
-        bool hadFocus = false;
         _lastFrameEnd = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -319,16 +340,25 @@ public sealed partial class GameWindow
             ReloadContentIfChanged();
             HandleWindowKeys();
 
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            // Losing focus pauses the game; the time scale is the game's own and stays as it is.
-            _paused = (hadFocus && !focused && _frameStep is null && _autopilot is null) || Raylib.IsWindowMinimized();
+            // Losing focus pauses the game until the player clicks, presses a key or lets the count run out;
+            // the time scale is the game's own and stays as it is.
+            // Raylib's queue of presses is the input's to read: it is only looked at while the game is held.
+            bool carryOn = _focusPause.Held && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0);
+            bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null && !ReloadStillShowing(), carryOn, Raylib.GetTime());
+            // The click or key that carries on is spent on that: the game runs from the next frame.
+            _paused = held || carryOn || Raylib.IsWindowMinimized();
+            // What the frame's input went to, for the report (drawing polls the next frame's input).
+            bool gameFrame = false;
+            bool? adMouseHeld = null;
+            var adMouse = Vector2.Zero;
             if (_paused)
             {
                 DrawFrame();
             }
             else if (_ads.FullScreenOpen && _devices is not null)
             {
+                adMouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+                adMouse = Raylib.GetMousePosition();
                 // The game stands still behind a full-screen ad, as it does in the background on a phone.
                 _ads.Update(AdClock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 DrawFrame();
@@ -341,6 +371,7 @@ public sealed partial class GameWindow
             }
             else
             {
+                gameFrame = true;
                 player?.Apply(_session.Loop.Clock.FrameCount, _session);
                 AimVirtualFinger();
                 _autopilot?.BeforeFrame();
@@ -350,10 +381,19 @@ public sealed partial class GameWindow
                 _session.RunFrame(dt);
             }
             _windowFrames++;
+            if (_report is not null) Report(gameFrame, adMouseHeld, adMouse);
             if (_options.Frames is { } limit && _windowFrames >= limit) break;
             if (scriptFrames is { } total && _session.Loop.Clock.FrameCount >= total) break;
             if (_autopilot is { LevelOver: true }) break;
         }
+    }
+
+    private void Report(bool gameFrame, bool? adMouseHeld, Vector2 adMouse)
+    {
+        double clock = Raylib.GetTime();
+        if (gameFrame) _report!.GameFrame(_windowFrames, clock, _input);
+        else if (adMouseHeld is { } held) _report!.AdFrame(_windowFrames, clock, held, adMouse);
+        else _report!.IdleFrame(_windowFrames, clock);
     }
 
     // An ad's countdown is part of the session's flow: a recording window counts it in its fixed frames, as
@@ -388,6 +428,8 @@ public sealed partial class GameWindow
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (view is null || view.IsDestroyed || width <= 0 || height <= 0) return;
         _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Compute(width, height).ToPixel(view.Home);
+        // A full push of the keys or stick is a full push of the joystick, with a little to spare.
+        _devices.FingerReach = view.Joystick.FullReachPixels(width, height) * 1.15f;
     }
 
     private void HandleWindowKeys()
@@ -417,13 +459,11 @@ public sealed partial class GameWindow
         if (!adInFront)
         {
             _scene.Draw(_session.Loop, width, height);
-            for (int i = 0; i < _scene.ParticleCount; i++) _audio.SeeEffect(_scene.ParticleAt(i));
             if (gameReady) _ui.Draw(canvas!, _input, width, height);
         }
         _ads.Draw(AdClock, width, height);
-        ClickSounds(adInFront);
         DrawLoading(gameReady, now, width, height);
-        if (_paused) _overlays.DrawPaused(width, height);
+        if (_paused) _overlays.DrawPaused(width, height, _focusPause.SecondsLeft(Raylib.GetTime()));
         _overlays.DrawNotice(now, width, height);
         _overlays.DrawMessage(now, width, height);
         _contentError?.Draw(width, height);
@@ -438,7 +478,8 @@ public sealed partial class GameWindow
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
         if (screenshot || _clearScratch) ClearScratch();
-        _audio.Update(_paused);
+        // Frames the game does not run (paused, behind an ad) mix nothing; the speakers play silence.
+        _speakers?.Pump();
         NoteTimes(beforeEnd, end);
     }
 
@@ -462,14 +503,6 @@ public sealed partial class GameWindow
             if (fade <= 0f) return;
         }
         _overlays.DrawLoading(progress, fade, width, height, Raylib.GetFrameTime());
-    }
-
-    private void ClickSounds(bool adInFront)
-    {
-        bool held = _input.PointerHeld;
-        if (_wasHeld && !held && _wasOverButton) _audio.ButtonClicked();
-        if (held && !_wasHeld) _wasOverButton = !adInFront && _ui.PointerWasOverButton;
-        _wasHeld = held;
     }
 
     private void SaveScreenshot(double now)
@@ -513,6 +546,12 @@ public sealed partial class GameWindow
         {
             _workSamples[_sampleCount] = work;
             _frameSamples[_sampleCount] = frame;
+            if (_jitSamples.Length > 0)
+            {
+                double jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+                _jitSamples[_sampleCount] = (float)(jit - _jitMsAtLast);
+                _jitMsAtLast = jit;
+            }
             _sampleCount++;
         }
     }
@@ -532,6 +571,39 @@ public sealed partial class GameWindow
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"allocated after warm-up: {(_allocatedAtLast - _allocatedAtWarm) / (double)(_sampleCount - 121):F1} bytes per frame (game and window together)"));
 
+        PrintSpikes();
+
         static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    }
+
+    /// <summary>The worst frames after the first second of the window, and how much of them was compiling.</summary>
+    private void PrintSpikes()
+    {
+        const float SpikeMs = 8f;
+        int first = 0;
+        double elapsed = 0;
+        while (first < _sampleCount && elapsed < 1000) elapsed += _frameSamples[first++];
+        if (first >= _sampleCount) return;
+        int worst = first, spikes = 0, compiling = 0;
+        float frameMax = 0, jitTotal = 0;
+        double at = elapsed, worstAt = elapsed;
+        for (int i = first; i < _sampleCount; i++)
+        {
+            frameMax = MathF.Max(frameMax, _frameSamples[i]);
+            jitTotal += _jitSamples[i];
+            if (_workSamples[i] > _workSamples[worst])
+            {
+                worst = i;
+                worstAt = at;
+            }
+            if (_workSamples[i] > SpikeMs)
+            {
+                spikes++;
+                if (_jitSamples[i] >= _workSamples[i] * 0.5f) compiling++;
+            }
+            at += _frameSamples[i];
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"after the first second: frame max {frameMax:F2} ms; work max {_workSamples[worst]:F2} ms at {worstAt / 1000:F1} s, {_jitSamples[worst]:F2} ms of it compiling; {spikes} frames with work over {SpikeMs:F0} ms, {compiling} of them mostly compiling; {jitTotal:F0} ms compiling on the game's thread in all"));
     }
 }

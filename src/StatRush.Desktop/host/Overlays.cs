@@ -51,20 +51,27 @@ public sealed unsafe class Overlays
         _text.Draw(Loading, Loading, label, 56 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.8f)), TextAlignment.Center);
     }
 
-    public void DrawPaused(int width, int height)
+    /// <summary>The pause screen; once the window is back, <paramref name="secondsLeft"/> counts down to carrying on by itself.</summary>
+    public void DrawPaused(int width, int height, int? secondsLeft)
     {
         var box = Letterbox.Compute(width, height);
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 20, 150));
         _text.Draw(Paused, Paused, CanvasBox(box, height, new Vector2(540, 1000), new Vector2(900, 200)), 150 * box.Scale, Color.White, TextAlignment.Center);
         _text.Draw(PausedHint, PausedHint, CanvasBox(box, height, new Vector2(540, 860), new Vector2(900, 90)), 54 * box.Scale, new Color(255, 255, 255, 200), TextAlignment.Center);
+        if (secondsLeft is not { } left) return;
+        string count = s_counts[Math.Clamp(left, 1, s_counts.Length) - 1];
+        _text.Draw(s_counts, count, CanvasBox(box, height, new Vector2(540, 760), new Vector2(900, 90)), 48 * box.Scale, new Color(255, 204, 51, 230), TextAlignment.Center);
     }
+
+    private static readonly string[] s_counts = { "OR GO ON IN 1", "OR GO ON IN 2", "OR GO ON IN 3" };
 
     public void DrawNotice(double now, int width, int height)
     {
         if (now >= _noticeUntil || _notice.Length == 0) return;
         var box = Letterbox.Compute(width, height);
         float k = (float)Math.Clamp((_noticeUntil - now) / 0.3, 0, 1);
-        var r = CanvasBox(box, height, new Vector2(540, 1640), new Vector2(560, 110));
+        // Hung from the top of what the window shows: a landscape window shows less of the canvas's height.
+        var r = CanvasBox(box, height, new Vector2(540, box.Visible.Max.Y - 280), new Vector2(560, 110));
         Raylib.DrawRectangleRounded(r, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(200 * k)));
         _text.Draw(this, _notice, r, 52 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * k)), TextAlignment.Center, shadow: false);
     }

@@ -26,6 +26,9 @@ public sealed record WindowOptions
     /// <summary>Write the played input as a script here on exit; the game then runs at a fixed frame time.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>Write the game's mixed sound here as a WAV file, device or not; a recording's follows its fixed frames.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>Play an input script in the window instead of reading the devices.</summary>
     public string? ReplayPath { get; init; }
 

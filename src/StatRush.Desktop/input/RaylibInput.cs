@@ -32,7 +32,7 @@ public sealed class RaylibInput : IInput
     /// </summary>
     public bool VirtualFingerEnabled { get; set; } = true;
 
-    /// <summary>How far the virtual finger leans, as a share of the width a drag is measured against.</summary>
+    /// <summary>How far the virtual finger leans, in window pixels; the window sets it a little past the joystick's full power.</summary>
     public float FingerReach
     {
         get => _finger.Reach;
@@ -100,7 +100,7 @@ public sealed class RaylibInput : IInput
         var push = VirtualFingerEnabled ? DirectionPushed() : Vector2.Zero;
         var tap = VirtualFingerEnabled ? DirectionTapped() : Vector2.Zero;
         var rest = FingerOrigin ?? new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.5f);
-        if (_finger.Sample(push, tap, rest, ScreenHeight, _edges))
+        if (_finger.Sample(push, tap, rest, _edges))
         {
             PointerHeld = _finger.IsDown;
             PointerPosition = new Vector3(_finger.Position, 0);

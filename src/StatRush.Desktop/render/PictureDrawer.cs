@@ -37,7 +37,7 @@ public sealed class PictureDrawer
             case "heart": Heart(r, tint); break;
             case "ring": Ring(r, tint); break;
             case "knob": Knob(r, tint); break;
-            case "hand": Hand(r, tint); break;
+            case "hand": PointingHand.Draw(r, tint); break;
             case "icon/Speed": SpeedIcon(r, tint); break;
             case "icon/Armor": ArmorIcon(r, tint); break;
             case "icon/Shield": ShieldIcon(r, tint); break;
@@ -238,30 +238,6 @@ public sealed class PictureDrawer
         CarSide(car, new Color((byte)230, (byte)57, (byte)70, tint.A));
         var c = Centre(car);
         Raylib.DrawRing(c, car.Width * 0.5f, car.Width * 0.56f, 0, 360, 32, tint);
-    }
-
-    private static void Hand(Rectangle r, Color tint)
-    {
-        float s = MathF.Min(r.Width, r.Height);
-        var c = Centre(r);
-        var fill = tint;
-        float o = MathF.Max(2f, s * 0.035f);
-        // A pointing hand: index finger up, palm below, thumb to the left.
-        var finger = new Rectangle(c.X - s * 0.09f, c.Y - s * 0.46f, s * 0.18f, s * 0.5f);
-        var palm = new Rectangle(c.X - s * 0.2f, c.Y - s * 0.04f, s * 0.42f, s * 0.42f);
-        var thumb = new Rectangle(c.X - s * 0.34f, c.Y + s * 0.02f, s * 0.2f, s * 0.3f);
-        var outline = new Color(s_outline.R, s_outline.G, s_outline.B, tint.A);
-        Raylib.DrawRectangleRounded(Grow(finger, o), 1f, 12, outline);
-        Raylib.DrawRectangleRounded(Grow(palm, o), 0.5f, 12, outline);
-        Raylib.DrawRectangleRounded(Grow(thumb, o), 1f, 12, outline);
-        Raylib.DrawRectangleRounded(finger, 1f, 12, fill);
-        Raylib.DrawRectangleRounded(palm, 0.5f, 12, fill);
-        Raylib.DrawRectangleRounded(thumb, 1f, 12, fill);
-        for (int i = 1; i <= 2; i++)
-        {
-            float x = palm.X + palm.Width * (0.35f + 0.3f * (i - 1));
-            Raylib.DrawLineEx(new Vector2(x, palm.Y + palm.Height * 0.08f), new Vector2(x, palm.Y + palm.Height * 0.4f), o * 0.8f, Mix(fill, outline, 0.5f));
-        }
     }
 
     // Stat icons: a disc in the stat's colour, a white symbol with its own shape, and the stat's name.

@@ -17,7 +17,8 @@ namespace StatRush.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    private static long s_detectionRound;
+    // Per thread, like the loop: a game's transforms are only ever moved on its own thread.
+    [ThreadStatic] private static long s_detectionRound;
     // An insertion that would carry a volume further back than this is left to a merge after the pass:
     // a bullet that wraps round to the start of the track would otherwise shift every volume on it.
     private const int FarBack = 32;

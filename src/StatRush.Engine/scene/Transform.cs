@@ -18,8 +18,9 @@ public sealed class Transform
     /// <summary>Trigger volumes and rigid bodies in a physics world on this object and below it.</summary>
     internal int WatchedBelow;
     // Change stamps: every change of a local pose or parent takes the next number. A cached world matrix is
-    // good while nothing on the way to the root changed after it was made.
-    private static long s_changes;
+    // good while nothing on the way to the root changed after it was made. Counted per thread, like the
+    // loop: a game's transforms live on its own thread, and games side by side would fight over one number.
+    [ThreadStatic] private static long s_changes;
     private long _changedAt;
     private long _worldAt = -1, _inverseAt = -1;
     private Matrix4x4 _world, _inverse, _local;

@@ -34,6 +34,7 @@ public sealed class Button : Component
     /// </summary>
     public void Click()
     {
+        StatRush.Engine.Loop.GameLoop.Current?.ButtonClicked?.Invoke(this);
         var runtime = OnClick.Listeners;
         int persistentCount = _persistentListeners.Count;
         int count = persistentCount + runtime.Count;

@@ -129,10 +129,6 @@ public sealed class Autopilot
         _down = false;
     }
 
-    // The knob's distance is travel × sensitivity² ÷ the drag width, up to half the ring.
-    private float ReachPixels()
-    {
-        float sensitivity = _session.Content.InputData.Sensitivity;
-        return JoystickBuilder.RingSize * 0.5f * JoystickController.DragWidth(_input.ScreenHeight) / (sensitivity * sensitivity);
-    }
+    // The drag from the press to the drawn ring's edge, where a player's finger reaches full power.
+    private float ReachPixels() => JoystickController.Instance.FullReachPixels(_input.ScreenWidth, _input.ScreenHeight);
 }

@@ -41,8 +41,8 @@ public static class AutopilotRun
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(Data.PrefKeys.LevelIndex, levelIndex);
-        // A returning player: first-play hints would stop the car for a press nobody makes here.
-        store.SetInt(Data.PrefKeys.FirstPlay, 0);
+        // A returning player who has seen every hint: a hint would stop the car for a press nobody makes here.
+        UI.TutorialController.MarkAllTaught(store);
         var input = new ScriptedInput(540, 960);
         using var session = new GameSession(new GameSessionOptions { ContentDirectory = contentDirectory, Content = content, Store = store, Input = input, Seed = seed });
         session.Boot();

@@ -21,21 +21,33 @@ public sealed class DifficultyCurve
     public static DifficultyCurve Play(string contentDirectory, int seed = 1, Action<int, int, string>? progress = null) =>
         Play(contentDirectory, Data.ContentLoader.Load(contentDirectory), seed, progress);
 
-    /// <param name="content">Loaded once from <paramref name="contentDirectory"/> and shared by every run, which play one after another.</param>
-    public static DifficultyCurve Play(string contentDirectory, Data.GameContent content, int seed = 1, Action<int, int, string>? progress = null)
+    /// <param name="content">Loaded once from <paramref name="contentDirectory"/> and shared by every run.</param>
+    /// <param name="jobs">Runs played side by side, each a game of its own on its own thread; the rows come out in level order whatever finishes first.</param>
+    public static DifficultyCurve Play(string contentDirectory, Data.GameContent content, int seed = 1, Action<int, int, string>? progress = null, int jobs = 1)
     {
+        if (jobs < 1) throw new ArgumentOutOfRangeException(nameof(jobs), jobs, "at least one run at a time");
         var levels = content.LevelContainer.Levels;
         int total = levels.Count * Drivers.Length;
+        var results = new AutopilotRun.LevelResult[total];
+        int done = 0;
+        var told = new object();
+        void PlayRun(int run)
+        {
+            int level = run / Drivers.Length, driver = run % Drivers.Length;
+            results[run] = AutopilotRun.PlayLevel(contentDirectory, level, Drivers[driver], seed, content);
+            if (progress is null) return;
+            lock (told) progress(++done, total, $"level {level + 1} {levels[level].Name}, {Label(Drivers[driver])}");
+        }
+        if (jobs == 1)
+            for (int run = 0; run < total; run++) PlayRun(run);
+        else
+            Parallel.For(0, total, new ParallelOptions { MaxDegreeOfParallelism = jobs }, PlayRun);
+
         var rows = new List<CurveRow>();
         for (int i = 0; i < levels.Count; i++)
         {
-            var results = new AutopilotRun.LevelResult[Drivers.Length];
-            for (int d = 0; d < Drivers.Length; d++)
-            {
-                results[d] = AutopilotRun.PlayLevel(contentDirectory, i, Drivers[d], seed, content);
-                progress?.Invoke(i * Drivers.Length + d + 1, total, $"level {i + 1} {levels[i].Name}, {Label(Drivers[d])}");
-            }
-            rows.Add(new CurveRow(i, levels[i].Name, results[0], results[1], results[2]));
+            int at = i * Drivers.Length;
+            rows.Add(new CurveRow(i, levels[i].Name, results[at], results[at + 1], results[at + 2]));
         }
         return new DifficultyCurve(rows);
     }

@@ -7,16 +7,16 @@ namespace StatRush.Game.Core;
 public static class BaseGameEvents
 {
     /// <summary>The overall level index.</summary>
-    public static Action<int>? EventOnLevelStart;
+    [ThreadStatic] public static Action<int>? EventOnLevelStart;
 
     /// <summary>Completed; overall level index; money earned; the attempt amount (always 0).</summary>
-    public static Action<bool, int, int, int>? EventOnLevelFinished;
+    [ThreadStatic] public static Action<bool, int, int, int>? EventOnLevelFinished;
 
     /// <summary>Level index; attempt amount.</summary>
-    public static Action<int, int>? EventOnLevelRestart;
+    [ThreadStatic] public static Action<int, int>? EventOnLevelRestart;
 
     /// <summary>The money earned in the level just won.</summary>
-    public static Action<int>? EventOnNextLevel;
+    [ThreadStatic] public static Action<int>? EventOnNextLevel;
 
     /// <summary>A new run forgets the subscribers of an earlier one (tests run many in one process).</summary>
     internal static void Reset()

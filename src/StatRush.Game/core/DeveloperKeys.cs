@@ -9,7 +9,7 @@ namespace StatRush.Game.Core;
 /// </summary>
 public sealed class DeveloperKeys : Component
 {
-    private static Registered<DeveloperKeys> s_instance;
+    [ThreadStatic] private static Registered<DeveloperKeys> s_instance;
 
     /// <summary>True while a <see cref="DeveloperKeys"/> of the running game exists.</summary>
     public static bool On => s_instance.Value is not null;

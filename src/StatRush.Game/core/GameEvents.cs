@@ -11,7 +11,7 @@ namespace StatRush.Game.Core;
 /// </summary>
 public sealed class GameEvents : Component
 {
-    private static Registered<GameEvents> s_instance;
+    [ThreadStatic] private static Registered<GameEvents> s_instance;
 
     /// <summary>The registered hub (null before its creation step has run).</summary>
     public static GameEvents Instance => s_instance.Value!;

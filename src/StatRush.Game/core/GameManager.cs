@@ -8,7 +8,7 @@ namespace StatRush.Game.Core;
 /// <summary>Starts levels and answers every finish with the end-of-level sequence.</summary>
 public sealed class GameManager : Component
 {
-    private static Registered<GameManager> s_instance;
+    [ThreadStatic] private static Registered<GameManager> s_instance;
 
     public static GameManager Instance => s_instance.Value!;
 

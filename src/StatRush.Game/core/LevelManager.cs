@@ -7,17 +7,19 @@ using StatRush.Game.Services;
 namespace StatRush.Game.Core;
 
 /// <summary>
-/// Keeps one copy of every level in a pool under its own object, exactly one of them active, and moves
-/// between them. The progress indices live in the preference store and are read there at every use.
+/// Keeps a pool of level copies under its own object, one slot per level, exactly one of them active, and
+/// moves between them. A level is copied the first time it is shown and reused after that: a session
+/// plays one level or a few, and copying all of them made a quarter of a short session's cost.
+/// The progress indices live in the preference store and are read there at every use.
 /// </summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
     public LevelContainer _levelContainer = null!;
 
-    /// <summary>Designer-set: entry i is the template of <c>Levels[i]</c>, built beside the records, which are never written.</summary>
+    /// <summary>Designer-set: entry i is the template of <c>Levels[i]</c>, built beside the records, which are never written; read only when level i is first shown.</summary>
     public IReadOnlyList<SceneObject> _levelPrefabs = [];
 
-    private List<SceneObject> _levelPrefabList = new();
+    private List<SceneObject?> _levelPrefabList = new();
 
     private static Engine.Platform.IPreferenceStore Store => GameLoop.Current!.Store!;
 
@@ -41,8 +43,8 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public LevelData CurrentLevel => _levelContainer.Levels[LevelIndex];
 
-    /// <summary>The level objects, one per level, in list order.</summary>
-    public IReadOnlyList<SceneObject> LevelObjects => _levelPrefabList;
+    /// <summary>The level objects, one slot per level in list order; null for a level not shown yet.</summary>
+    public IReadOnlyList<SceneObject?> LevelObjects => _levelPrefabList;
 
     protected override void OnEnable()
     {
@@ -64,15 +66,18 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private void CreateLevelPool()
     {
-        for (int i = 0; i < _levelContainer.Levels.Count; i++)
-            _levelPrefabList.Add(Templates.Instantiate(_levelPrefabs[i], Transform));
+        for (int i = 0; i < _levelContainer.Levels.Count; i++) _levelPrefabList.Add(null);
     }
 
     private void SetLevelStuff()
     {
-        foreach (var level in _levelPrefabList) level.SetActive(false);
         // A saved index outside the list was already replaced when the session opened the store.
-        _levelPrefabList[LevelIndex].SetActive(true);
+        int index = LevelIndex;
+        // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
+        // hide and show as every other level.
+        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform);
+        foreach (var level in _levelPrefabList) level?.SetActive(false);
+        _levelPrefabList[index]!.SetActive(true);
         GameEvents.Instance.OnLevelLoad();
     }
 

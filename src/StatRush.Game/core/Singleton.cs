@@ -9,7 +9,7 @@ namespace StatRush.Game.Core;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static Registered<T> _instance;
+    [ThreadStatic] private static Registered<T> _instance;
 
     /// <summary>The registered T, or null (logged as an error) when there is none on an active object.</summary>
     public static T Instance

@@ -6,7 +6,7 @@ namespace StatRush.Game.Core;
 /// <summary>Two operations on the game's time scale; the physics step follows the scale.</summary>
 public sealed class TimeManager : Component
 {
-    private static Registered<TimeManager> s_instance;
+    [ThreadStatic] private static Registered<TimeManager> s_instance;
 
     public static TimeManager Instance => s_instance.Value!;
 

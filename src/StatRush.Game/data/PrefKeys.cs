@@ -22,7 +22,17 @@ public static class PrefKeys
     /// <summary>1 while the sound is off (the M key, the pause panel's sound button).</summary>
     public const string Muted = "Muted";
 
+    /// <summary>The music's loudness in percent, 0 to 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The sound effects' loudness in percent, 0 to 100 (engine, shots, hits, jingles, clicks).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     private const string CarPrefix = "CAR";
+    private const string TaughtPrefix = "TAUGHT";
+
+    /// <summary>"TAUGHT" and the obstacle kind in capitals ("TAUGHTBARRIER"); 1 once a hint has taught that kind.</summary>
+    public static string Taught(ObstacleKind kind) => TaughtPrefix + kind.ToString().ToUpperInvariant();
 
     /// <summary>"CAR" and the index in plain decimal digits (car 12: "CAR12"); 1 once the car is bought.</summary>
     public static string Car(int index)

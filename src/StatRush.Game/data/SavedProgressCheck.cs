@@ -5,7 +5,7 @@ namespace StatRush.Game.Data;
 
 /// <summary>
 /// Saved values the game cannot use (a level outside the list, negative money or counts) are damaged
-/// entries: each is logged as an error naming the key, and its default is used and stored, before
+/// entries (so is a hint's taught flag other than 0 or 1): each is logged as an error naming the key, and its default is used and stored, before
 /// anything reads it. The car and weapon in use are checked where they are read, against the garage.
 /// </summary>
 public static class SavedProgressCheck
@@ -25,5 +25,15 @@ public static class SavedProgressCheck
             log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is never negative; using 0."));
             store.SetInt(key, 0);
         }
+        // A damaged flag teaches its obstacle again rather than never.
+        foreach (var kind in Enum.GetValues<ObstacleKind>())
+        {
+            string key = PrefKeys.Taught(kind);
+            int value = store.GetInt(key, 0);
+            if (value is 0 or 1) continue;
+            log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is 0 or 1; using 0."));
+            store.SetInt(key, 0);
+        }
+        AudioSettings.Check(store, log);
     }
 }

@@ -14,7 +14,7 @@ namespace StatRush.Game.Economy;
 /// </summary>
 public sealed class MarketController : Component
 {
-    private static Registered<MarketController> s_instance;
+    [ThreadStatic] private static Registered<MarketController> s_instance;
 
     public static MarketController Instance => s_instance.Value!;
 

@@ -15,7 +15,7 @@ namespace StatRush.Game.Economy;
 /// </summary>
 public sealed class MoneyController : Component
 {
-    private static Registered<MoneyController> s_instance;
+    [ThreadStatic] private static Registered<MoneyController> s_instance;
 
     public static MoneyController Instance => s_instance.Value!;
 

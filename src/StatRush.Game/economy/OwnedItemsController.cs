@@ -15,7 +15,7 @@ namespace StatRush.Game.Economy;
 /// </summary>
 public sealed class OwnedItemsController : Component
 {
-    private static Registered<OwnedItemsController> s_instance;
+    [ThreadStatic] private static Registered<OwnedItemsController> s_instance;
 
     public static OwnedItemsController Instance => s_instance.Value!;
 

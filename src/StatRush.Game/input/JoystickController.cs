@@ -14,7 +14,7 @@ namespace StatRush.Game.Input;
 /// </summary>
 public sealed class JoystickController : Component
 {
-    private static Registered<JoystickController> s_instance;
+    [ThreadStatic] private static Registered<JoystickController> s_instance;
 
     public static JoystickController Instance => s_instance.Value!;
 
@@ -62,7 +62,7 @@ public sealed class JoystickController : Component
         if (!_shouldGetInput) return;
         var loop = GameLoop.Current!;
         var input = loop.Input;
-        float dragWidth = DragWidth(input.ScreenHeight);
+        float perUnit = PixelsPerRingUnit(input.ScreenWidth, input.ScreenHeight);
 
         // What happened since the last step first, so a press that began, or a flick that ended, on a
         // frame without a step still has its own start point and its last place.
@@ -87,7 +87,7 @@ public sealed class JoystickController : Component
                     unreported = true;
                     break;
                 case PointerEdgeKind.Up when _pressing:
-                    if (unreported) SetInnerCirclePosition((last - _initialMousePosition) * _inputData.Sensitivity / dragWidth);
+                    if (unreported) SetInnerCirclePosition((last - _initialMousePosition) * _inputData.Sensitivity / perUnit);
                     unreported = false;
                     _pressing = false;
                     break;
@@ -101,7 +101,7 @@ public sealed class JoystickController : Component
                 _initialMousePosition = input.PointerPosition;
                 _pressing = true;
             }
-            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / dragWidth;
+            var offset = (input.PointerPosition - _initialMousePosition) * _inputData.Sensitivity / perUnit;
             SetInnerCirclePosition(offset);
         }
         else
@@ -111,17 +111,26 @@ public sealed class JoystickController : Component
     }
 
     /// <summary>
-    /// What a drag is measured against: the width of a portrait (9:16) window of this height. A drag then
-    /// needs the same share of the window's height whatever the window's width; in the portrait window
-    /// the game was designed for it is the screen width itself.
+    /// Window pixels per unit of the ring as it is drawn now (the canvas's scale times the joystick's). A
+    /// drag is measured in these, so at sensitivity 1 the knob stays under the finger and full power is
+    /// reached exactly at the drawn ring's edge, whatever the window's shape.
     /// </summary>
-    public static float DragWidth(float screenHeight) => MathF.Max(1f, screenHeight) * (Canvas.ReferenceWidth / Canvas.ReferenceHeight);
+    public float PixelsPerRingUnit(float screenWidth, float screenHeight)
+    {
+        float canvas = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight)
+            ? Letterbox.ScaleOf(screenWidth, screenHeight) : 1f;
+        return MathF.Max(1e-4f, canvas * MathF.Abs(OuterRing.Transform.LossyScale.X));
+    }
+
+    /// <summary>How far a finger travels, in window pixels, from the press to full power.</summary>
+    public float FullReachPixels(float screenWidth, float screenHeight) =>
+        OuterRing.Size.X * 0.5f * PixelsPerRingUnit(screenWidth, screenHeight) / _inputData.Sensitivity;
 
     public void SetInnerCirclePosition(Vector3 distance)
     {
         float w = OuterRing.Size.X;
         float m = distance.Length();
-        float reach = Math.Clamp(m * _inputData.Sensitivity, -w / 2f, w / 2f);
+        float reach = MathF.Min(m, w / 2f);
         var dir = m > 0.00001f ? distance / m : Vector3.Zero;
         _innerCircle.LocalPosition = dir * reach;
         GameEvents.Instance.OnGetInput(_innerCircle.LocalPosition, w * 0.5f);

@@ -11,7 +11,7 @@ namespace StatRush.Game.Input;
 /// </summary>
 public sealed class StatController : Component
 {
-    private static Registered<StatController> s_instance;
+    [ThreadStatic] private static Registered<StatController> s_instance;
 
     public static StatController Instance => s_instance.Value!;
 

@@ -10,8 +10,8 @@ namespace StatRush.Game.Input;
 /// </summary>
 public sealed class VirtualFinger
 {
-    /// <summary>How far the finger leans, as a share of the width a drag is measured against.</summary>
-    public float Reach { get; set; } = 0.16f;
+    /// <summary>How far the finger leans, in window pixels; the window sets it a little past the joystick's full power.</summary>
+    public float Reach { get; set; } = 90f;
 
     /// <summary>The finger is on the screen after the last frame.</summary>
     public bool IsDown { get; private set; }
@@ -24,7 +24,7 @@ public sealed class VirtualFinger
     /// <paramref name="tapped"/> that of pushes pressed and let go within the frame. Edges of a tap go to
     /// <paramref name="edges"/>. Returns true when the finger is the pointer this frame (down, or a tap).
     /// </summary>
-    public bool Sample(Vector2 held, Vector2 tapped, Vector2 rest, float screenHeight, List<PointerEdge> edges)
+    public bool Sample(Vector2 held, Vector2 tapped, Vector2 rest, List<PointerEdge> edges)
     {
         ArgumentNullException.ThrowIfNull(edges);
         if (held == Vector2.Zero)
@@ -32,7 +32,7 @@ public sealed class VirtualFinger
             bool tap = !IsDown && tapped != Vector2.Zero;
             if (tap)
             {
-                var leant = rest + tapped * JoystickController.DragWidth(screenHeight) * Reach;
+                var leant = rest + tapped * Reach;
                 edges.Add(new PointerEdge(PointerEdgeKind.Down, new Vector3(rest, 0)));
                 edges.Add(new PointerEdge(PointerEdgeKind.Move, new Vector3(leant, 0)));
                 edges.Add(new PointerEdge(PointerEdgeKind.Up, new Vector3(leant, 0)));
@@ -48,7 +48,7 @@ public sealed class VirtualFinger
             Position = rest;
             return true;
         }
-        Position = rest + held * JoystickController.DragWidth(screenHeight) * Reach;
+        Position = rest + held * Reach;
         return true;
     }
 

@@ -50,7 +50,7 @@ public sealed class Barrier : Obstacle, IDamagable
         _pieceLocalRotation = _explodePart.Transform.LocalRotation;
     }
 
-    public void EventOnLevelStarted() => StartTutorialCheck(Stats.WeaponFireRate);
+    public void EventOnLevelStarted() => StartTutorialCheck(ObstacleKind.Barrier, Stats.WeaponFireRate);
 
     /// <summary>Whole again: full health, its volume on, the piece back in place without a body.</summary>
     public void Restore()
@@ -67,6 +67,7 @@ public sealed class Barrier : Obstacle, IDamagable
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other)) return;
+        UI.LostPanelCause.Instance?.Note(ObstacleKind.Barrier, _wants ?? Stats.WeaponFireRate);
         GameEvents.Instance.OnPlayerTookDamage(_obstacleData.Damage);
         GetDamaged(_health);
     }

@@ -18,6 +18,9 @@ public sealed class Bullet : PoolObject
     private bool _startedMoving;
     private string _poolName = "";
 
+    /// <summary>The stat that keeps the car safe from this shot: its turret's, set as it is fired.</summary>
+    public Stats Helps { get; set; } = Stats.Shield;
+
     protected override void Awake()
     {
         base.Awake();
@@ -45,10 +48,17 @@ public sealed class Bullet : PoolObject
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (CarContact.IsCar(other)) GameEvents.Instance.OnPlayerTookDamage(_bulletData.Damage);
+        if (CarContact.IsCar(other))
+        {
+            UI.LostPanelCause.Instance?.Note(ObstacleKind.Turret, Helps);
+            GameEvents.Instance.OnPlayerTookDamage(_bulletData.Damage);
+        }
         if (other.SceneObject.Tag == Barrier.BarrierTag) other.SceneObject.GetComponent<Barrier>()?.GetDamaged(_bulletData.Damage);
         ResetBullet();
     }
+
+    /// <summary>Flies on without a trigger volume: for a bullet whose whole path is clear of anything it could touch.</summary>
+    public void FlyOutOfReach() => SetColliderActivity(false);
 
     public void ResetBullet()
     {

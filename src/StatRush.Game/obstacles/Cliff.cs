@@ -14,10 +14,12 @@ public sealed class Cliff : Obstacle
 
     protected override void OnDisable() => GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
 
-    public void EventOnLevelStarted() => StartTutorialCheck(Stats.Speed);
+    public void EventOnLevelStarted() => StartTutorialCheck(ObstacleKind.Cliff, Stats.Speed);
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (CarContact.IsCar(other)) GameEvents.Instance.OnCliffArrived();
+        if (!CarContact.IsCar(other)) return;
+        UI.LostPanelCause.Instance?.Note(ObstacleKind.Cliff, Stats.Speed);
+        GameEvents.Instance.OnCliffArrived();
     }
 }

@@ -7,15 +7,21 @@ using StatRush.Game.UI;
 
 namespace StatRush.Game.Obstacles;
 
-/// <summary>Base of every obstacle on the track, holding its designer record and its first-play hint check.</summary>
+/// <summary>Base of every obstacle on the track, holding its designer record and its hint check.</summary>
 public abstract class Obstacle : Component
 {
     public ObstacleData _obstacleData = null!;
 
-    /// <summary>On a first play, starts watching for the car to come within the hint distance.</summary>
-    protected void StartTutorialCheck(Stats stat)
+    /// <summary>The stat that beats this obstacle in its level (the layout's choice); its hint asks for it.</summary>
+    public Stats? _wants;
+
+    /// <summary>
+    /// On a first play, or while no hint has taught this kind of obstacle yet, starts watching for the car
+    /// to come within the hint distance. <paramref name="stat"/> is asked for when the layout names none.
+    /// </summary>
+    protected void StartTutorialCheck(ObstacleKind kind, Stats stat)
     {
-        if (TutorialController.Instance is { FirsPlay: 1 }) StartRoutine(CheckForTutorial(stat));
+        if (TutorialController.Instance is { } tutorial && tutorial.ShouldTeach(kind)) StartRoutine(CheckForTutorial(kind, _wants ?? stat));
     }
 
     /// <summary>
@@ -23,14 +29,15 @@ public abstract class Obstacle : Component
     /// (or past the obstacle), shows the hint for <paramref name="stat"/> and ends. Only the obstacle's
     /// deactivation stops it, not the end of the level.
     /// </summary>
-    protected IEnumerator CheckForTutorial(Stats stat)
+    protected IEnumerator CheckForTutorial(ObstacleKind kind, Stats stat)
     {
         while (true)
         {
             var tutorial = TutorialController.Instance;
             if (PlayerMovement.Instance.Transform.Position.Z > Transform.Position.Z - tutorial.TutorialDistance)
             {
-                tutorial.ShowTutorial(stat);
+                // Another obstacle of the kind may have taught it since the level started.
+                if (tutorial.ShouldTeach(kind)) tutorial.ShowTutorial(stat, kind);
                 yield break;
             }
             yield return Wait.EndOfFrame;

@@ -13,7 +13,7 @@ public sealed class PoolController : Component
 {
     public const string ResourceFolder = "LevelItems/";
 
-    private static Registered<PoolController> s_instance;
+    [ThreadStatic] private static Registered<PoolController> s_instance;
 
     public static PoolController Instance => s_instance.Value!;
 

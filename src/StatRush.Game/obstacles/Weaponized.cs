@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using StatRush.Engine.Physics;
 using StatRush.Engine.Fx;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
@@ -19,6 +21,12 @@ public sealed class Weaponized : Obstacle
     private PlayerStatControl? _playerStatControl;
     public ParticleEffect? _shellParticle;
     private string _poolName = "";
+
+    // A turret's bullet paths, worked out at its first shot of a level (a turret never moves).
+    private SpawnPath[] _paths = Array.Empty<SpawnPath>();
+    private float _carBulletReach;
+
+    private readonly record struct SpawnPath(float LowZ, float HighZ, float Seconds, bool MeetsBarrier);
 
     /// <summary>Bullets fired since start-up (for the interface and tests).</summary>
     public int ShotCount { get; private set; }
@@ -53,9 +61,10 @@ public sealed class Weaponized : Obstacle
         // A retry from the pause panel starts the level again without finishing it: the car's gun (which
         // no level hides) would otherwise keep the last try's routine and fire twice as often.
         StopShooting();
+        _paths = Array.Empty<SpawnPath>();
         _shootCoroutine = StartRoutine(Shoot());
         // The car's own gun never asks for a hint.
-        if (_playerStatControl is null) StartTutorialCheck(Stats.Shield);
+        if (_playerStatControl is null) StartTutorialCheck(ObstacleKind.Turret, Stats.Shield);
     }
 
     public void EventOnLevelFinished(bool state) => StopShooting();
@@ -77,11 +86,18 @@ public sealed class Weaponized : Obstacle
         _shellParticle?.Play();
         while (true)
         {
+            // A hint stops the car; nothing fires at it, nor from it, until the hint lets it go.
+            while (UI.TutorialController.Instance is { IsShowing: true }) yield return Wait.PhysicsStep;
             spawnIndex++;
             if (spawnIndex >= _bulletSpawns.Length) spawnIndex = 0;
             var spawn = _bulletSpawns[spawnIndex];
-            var bullet = PoolController.Instance.TakeFromPool(_poolName, spawn, default);
-            bullet.GetComponent<Bullet>()!.SetDirection(spawn.Transform.Forward);
+            var shot = PoolController.Instance.TakeFromPool(_poolName, spawn, default).GetComponent<Bullet>()!;
+            shot.SetDirection(spawn.Transform.Forward);
+            shot.Helps = _wants ?? Stats.Shield;
+            // A turret's bullet that can meet nothing on its way still flies and goes back to the pool when it
+            // would have (so the pool hands out the same bullets), but stays out of the trigger tests: on a long
+            // track that is most of them.
+            if (_playerStatControl is null && !CanMatter(spawnIndex)) shot.FlyOutOfReach();
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
             int waited = 0;
@@ -91,5 +107,59 @@ public sealed class Weaponized : Obstacle
                 waited++;
             }
         }
+    }
+
+    /// <summary>Whether a bullet leaving this spawn now could touch a barrier, the car or the car's bullets before it runs out of range.</summary>
+    private bool CanMatter(int spawnIndex)
+    {
+        if (_paths.Length != _bulletSpawns.Length) WorkOutPaths();
+        var path = _paths[spawnIndex];
+        if (path.MeetsBarrier) return true;
+        var car = PlayerMovement.Instance;
+        if (car is null) return true;
+        float carZ = car.Transform.Position.Z;
+        return BulletReach.MeetsCarZone(path.LowZ, path.HighZ, carZ, car.FarthestZWithin(path.Seconds), _carBulletReach);
+    }
+
+    private void WorkOutPaths()
+    {
+        var loop = GameLoop.Current!;
+        var template = loop.Resources.Load(PoolController.ResourceFolder + _poolName);
+        var bullet = template?.GetComponent<Bullet>();
+        float radius = template?.GetComponent<SphereCollider>()?.Radius ?? 0f;
+        _carBulletReach = 0f;
+        foreach (var item in Enum.GetValues<PoolItems>())
+        {
+            var data = loop.Resources.Load(PoolController.ResourceFolder + item)?.GetComponent<Bullet>()?._bulletData;
+            if (data is not null) _carBulletReach = MathF.Max(_carBulletReach, data.Range + BulletReach.Margin);
+        }
+        var barriers = new List<BoxCollider>();
+        var level = Transform.Parent?.SceneObject ?? SceneObject;
+        var found = new List<Barrier>();
+        level.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var barrier in found)
+            if (barrier.GetComponent<BoxCollider>() is { } box) barriers.Add(box);
+
+        float step = loop.Clock.PhysicsStep;
+        var paths = new SpawnPath[_bulletSpawns.Length];
+        for (int i = 0; i < paths.Length; i++)
+        {
+            var spawn = _bulletSpawns[i].Transform;
+            var from = spawn.Position;
+            var direction = spawn.Forward;
+            if (bullet is null)
+            {
+                // Nothing known of the bullet: let every one fly.
+                paths[i] = new SpawnPath(float.MinValue, float.MaxValue, float.MaxValue, true);
+                continue;
+            }
+            var data = bullet._bulletData;
+            int steps = BulletReach.FlightSteps(data.Speed, data.Range, direction.Length(), step);
+            var to = steps == int.MaxValue ? from : from + direction * (data.Speed * step * steps);
+            bool meets = steps == int.MaxValue;
+            foreach (var box in barriers) meets |= BulletReach.PathMeetsBox(from, to, radius, box);
+            paths[i] = new SpawnPath(MathF.Min(from.Z, to.Z) - radius, MathF.Max(from.Z, to.Z) + radius, steps * step, meets);
+        }
+        _paths = paths;
     }
 }

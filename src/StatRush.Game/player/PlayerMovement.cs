@@ -13,7 +13,7 @@ namespace StatRush.Game.Player;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
-    private static Registered<PlayerMovement> s_instance;
+    [ThreadStatic] private static Registered<PlayerMovement> s_instance;
 
     public static PlayerMovement Instance => s_instance.Value!;
 
@@ -103,6 +103,17 @@ public sealed class PlayerMovement : Component
     }
 
     public void MoveForward() => _moveRoutine = StartRoutine(Drive());
+
+    /// <summary>
+    /// The farthest z the car can be at within <paramref name="seconds"/>: it gains speed at most at its
+    /// acceleration, and a pause hands back the speed it had.
+    /// </summary>
+    public float FarthestZWithin(float seconds)
+    {
+        float speed = MathF.Max(_currentSpeed, _cachedSpeed);
+        float acceleration = _car is null ? 0f : _car.CarConfig.BaseAcceleration;
+        return Transform.Position.Z + speed * seconds + 0.5f * acceleration * seconds * seconds;
+    }
 
     public void PauseCar()
     {

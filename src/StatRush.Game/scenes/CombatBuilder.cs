@@ -50,6 +50,7 @@ public static class CombatBuilder
         var turret = levelRoot.CreateChild("Turret");
         var shooter = turret.AddComponent<Weaponized>();
         shooter._obstacleData = placement.Obstacle;
+        shooter._wants = placement.Wants;
         var colour = Palette.Of(placement.Wants);
         var metal = new Rgba(0.25f, 0.26f, 0.3f);
         var spawns = new List<SceneObject>();

@@ -29,6 +29,9 @@ public sealed class GameSceneBuilder
     /// <summary>Whether the scene gets the developer keys (--dev).</summary>
     public bool DeveloperKeys { get; init; }
 
+    /// <summary>Whether the first level shown starts by itself (a content reload during play).</summary>
+    public bool PlayAtOnce { get; init; }
+
     /// <summary>The interface of the last built scene.</summary>
     public GameInterface? Interface { get; private set; }
 
@@ -91,6 +94,7 @@ public sealed class GameSceneBuilder
         uiManager.EarnedMoneyText = ui.EarnedMoneyText;
         uiManager._rewardButton = ui.RewardButton;
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
+        if (PlayAtOnce) ui.Root.AddComponent<PlayOnLevelLoad>().StartButton = ui.StartButton;
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
         ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));
         ui.WonPanel.AddComponent<RewardOfferVisibility>().Offer = ui.RewardButton.SceneObject;
@@ -120,6 +124,7 @@ public sealed class GameSceneBuilder
         tutorial._weaponTutorial = hints.WeaponContent;
         tutorial._shieldTutorial = hints.ShieldContent;
         tutorial._speedTutorial = hints.SpeedContent;
+        tutorial._armorTutorial = hints.ArmorContent;
         tutorial._closeButton = hints.CloseButton.SceneObject;
         tutorial._hand = hints.Hand;
         tutorial.TutorialDistance = _content.FeelData.TutorialDistance;

@@ -103,7 +103,8 @@ public static class InterfaceBuilder
         var lostCard = Card(lost, new Vector2(880, 840));
         Image(lostCard, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
         Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
-        Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), "PICK THE STAT THE ROAD ASKS FOR", 44, Palette.White);
+        var lostLine = Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), StatRush.Game.UI.LostPanelCause.Unknown, 44, Palette.White);
+        root.AddComponent<StatRush.Game.UI.LostPanelCause>().Line = lostLine;
         var restart = Button(lostCard, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);
 
         // Paused: over everything else.

@@ -13,4 +13,6 @@ public sealed class JoystickParts
     public required Image Top { get; init; }
     public required Image Left { get; init; }
     public required Image Right { get; init; }
+    /// <summary>The strength bars of the top, left and right stats, beside their icons.</summary>
+    public required StatRush.Game.Input.StatGauge[] Gauges { get; init; }
 }

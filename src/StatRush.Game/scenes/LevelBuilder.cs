@@ -76,7 +76,9 @@ public static class LevelBuilder
         var volume = cliff.AddComponent<BoxCollider>();
         volume.Size = new Vector3(layout.RoadWidth, 4f, 0.6f);
         volume.Center = new Vector3(0, 2f, -0.3f);
-        cliff.AddComponent<Cliff>()._obstacleData = placement.Obstacle;
+        var gap = cliff.AddComponent<Cliff>();
+        gap._obstacleData = placement.Obstacle;
+        gap._wants = placement.Wants;
 
         // A ramp edge and warning chevrons in the colour of the stat it asks for.
         var want = Palette.Of(placement.Wants);
@@ -104,6 +106,7 @@ public static class LevelBuilder
         volume.Center = new Vector3(0, height * 0.5f, 0);
         var component = barrier.AddComponent<Barrier>();
         component._obstacleData = placement.Obstacle;
+        component._wants = placement.Wants;
         component._burstShake = burstShake;
 
         var piece = barrier.CreateChild("Block");

@@ -28,16 +28,18 @@ public static class TutorialBuilder
         var speed = Content(root, "SpeedTutorial", Stats.Speed, "hint/cliff", "JUMP THE GAP!", "PUSH TOWARD SPEED");
         var shield = Content(root, "ShieldTutorial", Stats.Shield, "hint/turret", "TURRETS AHEAD!", "PUSH TOWARD SHIELD");
         var weapon = Content(root, "WeaponTutorial", Stats.WeaponFireRate, "hint/barrier", "BREAK THE WALL!", "PUSH TOWARD FIRE RATE");
+        var armor = Content(root, "ArmorTutorial", Stats.Armor, "hint/turret", "TURRETS AHEAD!", "PUSH TOWARD ARMOR");
         var close = Button(root, "CloseHintButton", "close-hint", BubbleCentre + new Vector2(0, -155), new Vector2(400, 112), "GOT IT", Palette.ButtonGreen, 68);
         // Hidden from the start: before the tutorial's first frame a shown bubble could be closed, and
         // closing drives the car on before there is a car to drive.
-        foreach (var part in new[] { bubble, speed, shield, weapon, close.SceneObject }) part.SetActive(false);
+        foreach (var part in new[] { bubble, speed, shield, weapon, armor, close.SceneObject }) part.SetActive(false);
         return new TutorialParts
         {
             Bubble = bubble,
             WeaponContent = weapon,
             ShieldContent = shield,
             SpeedContent = speed,
+            ArmorContent = armor,
             CloseButton = close,
         };
     }

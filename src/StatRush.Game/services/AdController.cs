@@ -47,13 +47,32 @@ public sealed class AdController : Singleton<AdController>
     private MainThreadQueue? _mainThread;
 
     /// <summary>The network has started and the three formats have been asked for.</summary>
-    public static event Action? EventOnAdsEnabled;
+    public static event Action? EventOnAdsEnabled
+    {
+        add => s_eventOnAdsEnabled += value;
+        remove => s_eventOnAdsEnabled -= value;
+    }
+
+    // Per thread, like the loop: games played side by side must not hear each other.
+    [ThreadStatic] private static Action? s_eventOnAdsEnabled;
 
     /// <summary>A shown rewarded ad was closed: (reward, nextLevel) of the last request.</summary>
-    public static event Action<int, bool>? EventOnRewardedWatched;
+    public static event Action<int, bool>? EventOnRewardedWatched
+    {
+        add => s_eventOnRewardedWatched += value;
+        remove => s_eventOnRewardedWatched -= value;
+    }
+
+    [ThreadStatic] private static Action<int, bool>? s_eventOnRewardedWatched;
 
     /// <summary>A rewarded ad failed to show: nextLevel of the last request.</summary>
-    public static event Action<bool>? EventOnRewardedFailed;
+    public static event Action<bool>? EventOnRewardedFailed
+    {
+        add => s_eventOnRewardedFailed += value;
+        remove => s_eventOnRewardedFailed -= value;
+    }
+
+    [ThreadStatic] private static Action<bool>? s_eventOnRewardedFailed;
 
     /// <summary>Whether ads are switched on; set only here.</summary>
     public bool AdsEnabled { get; private set; }
@@ -74,9 +93,9 @@ public sealed class AdController : Singleton<AdController>
 
     internal static void ResetStaticEvents()
     {
-        EventOnAdsEnabled = null;
-        EventOnRewardedWatched = null;
-        EventOnRewardedFailed = null;
+        s_eventOnAdsEnabled = null;
+        s_eventOnRewardedWatched = null;
+        s_eventOnRewardedFailed = null;
     }
 
     protected override void Awake()
@@ -153,7 +172,7 @@ public sealed class AdController : Singleton<AdController>
         CreateBannerView();
         CreateInterstitial();
         CreateRewarded();
-        EventRaise.Raise(EventOnAdsEnabled, "AdController.EventOnAdsEnabled");
+        EventRaise.Raise(s_eventOnAdsEnabled, "AdController.EventOnAdsEnabled");
     }
 
     private void EventOnLevelFinished(bool levelCompleted, int levelID, int score, int attemptAmount) => ShowInterstitial();
@@ -354,11 +373,11 @@ public sealed class AdController : Singleton<AdController>
     {
         // The next ad starts loading before the game hears of the reward.
         CreateRewarded();
-        EventRaise.Raise(EventOnRewardedWatched, "AdController.EventOnRewardedWatched", _rewardAmount, _goNextLevel);
+        EventRaise.Raise(s_eventOnRewardedWatched, "AdController.EventOnRewardedWatched", _rewardAmount, _goNextLevel);
     }
 
     private void HandleRewardedAdFailedToShow() =>
-        EventRaise.Raise(EventOnRewardedFailed, "AdController.EventOnRewardedFailed", _goNextLevel);
+        EventRaise.Raise(s_eventOnRewardedFailed, "AdController.EventOnRewardedFailed", _goNextLevel);
 
     /// <summary>The log lines both formats write while an ad of theirs plays; an ad no longer ours is not heard.</summary>
     private void RegisterInfoLines(IFullScreenAd ad, string format, Func<bool> isCurrent)

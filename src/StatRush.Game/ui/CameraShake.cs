@@ -15,7 +15,7 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class CameraShake : Component
 {
-    private static Registered<CameraShake> s_instance;
+    [ThreadStatic] private static Registered<CameraShake> s_instance;
 
     /// <summary>The registered shake, or null.</summary>
     public static CameraShake? Instance => s_instance.Value;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using StatRush.Engine.Loop;
+using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
@@ -11,10 +12,11 @@ using StatRush.Game.Player;
 namespace StatRush.Game.UI;
 
 /// <summary>
-/// First-play hints. Until the player has finished a level, an obstacle that needs a stat stops the car
-/// shortly before it and asks for that stat's hint: a bubble with a picture and a line of text, and a hand
-/// that sweeps from the joystick's ring to the stat's icon. The close button closes it once; 50 physics
-/// steps later the hint goes and the car drives on. The first finished level, won or lost, ends the hints.
+/// Hints. Until the player has finished a level, an obstacle that needs a stat stops the car shortly
+/// before it and asks for that stat's hint: a bubble with a picture and a line of text, and a hand that
+/// sweeps from the joystick's ring to the stat's icon. The close button closes it once; 50 physics steps
+/// later the hint goes and the car drives on. The first finished level, won or lost, ends those hints;
+/// after it, the first obstacle of a kind no hint has taught yet still asks once (a flag per kind, saved).
 /// </summary>
 public sealed class TutorialController : Component
 {
@@ -23,7 +25,7 @@ public sealed class TutorialController : Component
     /// <summary>World units the hand moves per second.</summary>
     public const float HandSpeed = 200f;
 
-    private static Registered<TutorialController> s_instance;
+    [ThreadStatic] private static Registered<TutorialController> s_instance;
 
     public static TutorialController Instance => s_instance.Value!;
 
@@ -32,13 +34,22 @@ public sealed class TutorialController : Component
     public SceneObject _weaponTutorial = null!;
     public SceneObject _shieldTutorial = null!;
     public SceneObject _speedTutorial = null!;
+    public SceneObject? _armorTutorial;
     public SceneObject _closeButton = null!;
     public Transform _hand = null!;
     private Routine? _handMoveCoroutine;
     private Routine? _closing;
     public float TutorialDistance = 14f;
 
+    private readonly bool[] _taught = new bool[Enum.GetValues<ObstacleKind>().Length];
+
     public int FirsPlay => _firstPlay;
+
+    /// <summary>A hint has taught this kind of obstacle, in this run or an earlier one.</summary>
+    public bool Taught(ObstacleKind kind) => _taught[(int)kind];
+
+    /// <summary>An obstacle of this kind asks for its hint: on a first play always, later until its kind is taught.</summary>
+    public bool ShouldTeach(ObstacleKind kind) => _firstPlay == 1 || !_taught[(int)kind];
 
     /// <summary>A hint is on screen (also while it closes).</summary>
     public bool IsShowing => _tutorialBubble.ActiveSelf;
@@ -47,6 +58,14 @@ public sealed class TutorialController : Component
     public bool IsClosing => _closing is { IsRunning: true };
 
     protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+
+    /// <summary>Saves a player who has seen every hint: the first play done and every kind of obstacle taught.</summary>
+    public static void MarkAllTaught(IPreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetInt(PrefKeys.FirstPlay, 0);
+        foreach (var kind in Enum.GetValues<ObstacleKind>()) store.SetInt(PrefKeys.Taught(kind), 1);
+    }
 
     protected override void OnEnable()
     {
@@ -62,7 +81,12 @@ public sealed class TutorialController : Component
 
     protected override void Start()
     {
-        _firstPlay = GameLoop.Current!.Store!.GetInt(PrefKeys.FirstPlay, 1);
+        var store = GameLoop.Current!.Store!;
+        _firstPlay = store.GetInt(PrefKeys.FirstPlay, 1);
+        // A player who finished a level before the flags were kept was taught the gap (the only thing
+        // those hints taught on the first level), but never the wall or the turrets.
+        if (_firstPlay != 1 && store.GetInt(PrefKeys.Taught(ObstacleKind.Cliff), -1) == -1) store.SetInt(PrefKeys.Taught(ObstacleKind.Cliff), 1);
+        foreach (var kind in Enum.GetValues<ObstacleKind>()) _taught[(int)kind] = store.GetInt(PrefKeys.Taught(kind), 0) == 1;
         DisableTutorialElements();
     }
 
@@ -80,6 +104,17 @@ public sealed class TutorialController : Component
         if (_handMoveCoroutine is not null) StopRoutine(_handMoveCoroutine);
         _closing = null;
         DisableTutorialElements();
+    }
+
+    /// <summary>Shows the hint for <paramref name="statType"/> that an obstacle of <paramref name="kind"/> asks for, and remembers the kind as taught.</summary>
+    public void ShowTutorial(Stats statType, ObstacleKind kind)
+    {
+        if (!_taught[(int)kind])
+        {
+            _taught[(int)kind] = true;
+            GameLoop.Current!.Store!.SetInt(PrefKeys.Taught(kind), 1);
+        }
+        ShowTutorial(statType);
     }
 
     public void ShowTutorial(Stats statType)
@@ -107,6 +142,7 @@ public sealed class TutorialController : Component
             case Stats.WeaponFireRate: _weaponTutorial.SetActive(true); break;
             case Stats.Shield: _shieldTutorial.SetActive(true); break;
             case Stats.Speed: _speedTutorial.SetActive(true); break;
+            case Stats.Armor: _armorTutorial?.SetActive(true); break;
         }
     }
 
@@ -144,6 +180,7 @@ public sealed class TutorialController : Component
         _weaponTutorial.SetActive(false);
         _shieldTutorial.SetActive(false);
         _speedTutorial.SetActive(false);
+        _armorTutorial?.SetActive(false);
         _hand.SceneObject.SetActive(false);
         _closeButton.SetActive(false);
     }

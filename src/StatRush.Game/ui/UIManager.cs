@@ -15,7 +15,7 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class UIManager : Component
 {
-    private static Registered<UIManager> s_instance;
+    [ThreadStatic] private static Registered<UIManager> s_instance;
 
     public static UIManager Instance => s_instance.Value!;
 

@@ -13,7 +13,7 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
     protected static readonly Color BannerBack = AdOverlay.BannerBack;
     protected static readonly Color InterstitialTop = AdOverlay.InterstitialTop;
     protected static readonly Color Orange = new(255, 140, 31, 255);
-    protected static readonly TimeSpan Soon = TimeSpan.FromSeconds(20);
+    protected static readonly int Soon = Frames(20);
     private static readonly Color RewardedTop = AdOverlay.RewardedTop;
     private static readonly Color Yellow = AdOverlay.BannerAccent;
 
@@ -26,7 +26,7 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
         var game = GameProcess.Start(Screen, "--data-dir", data, "--seed", "7",
             "--remote-config", "adstatus=1", "--remote-config", "adtest=1", "--remote-config-delay", "0", "--ad-latency", "0.2",
             "--record", Path.Combine(Dir, "ads.json"), "--frames", "1000000", "--uncapped", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
+        game.WaitForWindow();
         return game;
     }
 
@@ -49,6 +49,6 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
     protected static void Quit(GameProcess game)
     {
         game.Terminate();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game quits when asked");
+        Assert.True(game.WaitForExit(GameProcess.StallLimit), "the game quits when asked");
     }
 }

@@ -13,19 +13,21 @@ public sealed class FirstPlayHintWindowTests(ScreenFixture fixture) : WindowTest
         // Recording runs the game at fixed 1/60 s frames, so uncapped it reaches the first gap in a moment.
         using var game = GameProcess.Start(Screen, "--data-dir", data, "--record", Path.Combine(Dir, "hint.json"),
             "--frames", "1000000", "--uncapped", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
-        game.WaitForScreen(Shot("start"), StartShown, TimeSpan.FromSeconds(20), "start button");
+        game.WaitForWindow();
+        game.WaitForScreen(Shot("start"), StartShown, Frames(20), "start button");
         game.Click(270, 840);
 
         // GOT IT sits at canvas (540, 1225): pixels (270, 347); its face is sampled beside the label.
         static bool GotIt(Screenshot s) => s.ShareNear(187, 362, 5, 4, StartGreen, 40) > 0.8 && s.ShareNear(353, 362, 5, 4, StartGreen, 40) > 0.8;
-        var hint = game.WaitForScreen(Shot("hint"), GotIt, TimeSpan.FromSeconds(60), "the speed hint with its GOT IT button");
+        var hint = game.WaitForScreen(Shot("hint"), GotIt, Frames(60), "the speed hint with its GOT IT button");
         // The bubble's title is in the speed colour (amber).
         Assert.True(hint.ShareNear(378, 201, 90, 12, new Color(255, 199, 31, 255), 50) > 0.1, "the hint's title in the speed colour");
+        // Two seconds of play later it is still up.
+        game.WaitForFrames(Frames(2));
         var still = game.Screenshot(Shot("hint-later"));
         Assert.True(GotIt(still), "the hint waits for the player");
 
         game.Click(270, 347);
-        game.WaitForScreen(Shot("hint-closed"), s => !GotIt(s), TimeSpan.FromSeconds(20), "the hint gone a second after GOT IT");
+        game.WaitForScreen(Shot("hint-closed"), s => !GotIt(s), Frames(20), "the hint gone a second after GOT IT");
     }
 }

@@ -1,14 +1,29 @@
 using System.Diagnostics;
 using System.Text;
+using StatRush.Desktop.Host;
+using StatRush.Engine.Platform;
 
 namespace StatRush.Desktop.Tests.Window;
 
-/// <summary>The built `statrush` run as a child process on the virtual screen, with its window found by process id.</summary>
+/// <summary>
+/// The built `statrush` run as a child process on the virtual screen, with its window found by process id.
+/// The game reports every drawn frame and the input it acted on (<see cref="FrameReport"/>): a press is held
+/// until a frame has seen it, and waits count the game's frames, so a busy machine only makes a test slower.
+/// The wall clock only catches a game that has stopped drawing altogether.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
+    /// <summary>How long a game may go without drawing a frame before a wait calls it stuck.</summary>
+    public static readonly TimeSpan StallLimit = TimeSpan.FromMinutes(2);
+
+    /// <summary>How many frames a game has to see a press or a key that reached its window.</summary>
+    private const int SeenWithin = 600;
+
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly VirtualScreen? _screen;
+    // Every frame reported so far, in order; waits watch what arrives after they start.
+    private readonly List<FrameSeen> _frames = new();
     private bool _pointerDown;
     private readonly HashSet<string> _keysDown = new();
 
@@ -16,7 +31,7 @@ public sealed class GameProcess : IDisposable
     {
         _process = process;
         _screen = screen;
-        _process.OutputDataReceived += (_, e) => { lock (_output) if (e.Data is not null) _output.AppendLine(e.Data); };
+        _process.OutputDataReceived += (_, e) => Received(e.Data);
         _process.ErrorDataReceived += (_, e) => { lock (_output) if (e.Data is not null) _output.AppendLine(e.Data); };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
@@ -24,6 +39,7 @@ public sealed class GameProcess : IDisposable
 
     public string WindowId { get; private set; } = "";
 
+    /// <summary>What the game printed, less its frame report.</summary>
     public string Output
     {
         get
@@ -37,6 +53,15 @@ public sealed class GameProcess : IDisposable
     public bool HasExited => _process.HasExited;
     public int ExitCode => _process.ExitCode;
     public int Id => _process.Id;
+
+    /// <summary>The last frame the game reported drawn; null before the first.</summary>
+    public FrameSeen? LastFrame
+    {
+        get
+        {
+            lock (_frames) return _frames.Count == 0 ? null : _frames[^1];
+        }
+    }
 
     /// <summary>The game's entry assembly, copied beside the tests by the project reference.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "statrush.dll");
@@ -56,14 +81,41 @@ public sealed class GameProcess : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (screen is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = screen.Display;
+        info.Environment[FrameReport.Variable] = "1";
         return new GameProcess(Process.Start(info)!, screen);
     }
 
-    /// <summary>Waits for the game's window to be mapped.</summary>
-    public void WaitForWindow(TimeSpan timeout)
+    private void Received(string? line)
+    {
+        if (line is null) return;
+        FrameSeen? frame;
+        try
+        {
+            frame = FrameSeen.Parse(line);
+        }
+        catch (FormatException e)
+        {
+            // Kept with the output, where a failing wait shows it: the report and its reader disagree.
+            lock (_output) _output.AppendLine(e.Message);
+            return;
+        }
+        if (frame is not null)
+        {
+            lock (_frames)
+            {
+                _frames.Add(frame);
+                Monitor.PulseAll(_frames);
+            }
+            return;
+        }
+        lock (_output) _output.AppendLine(line);
+    }
+
+    /// <summary>Waits for the game's window to be mapped; the cap is only there for a game that never opens one.</summary>
+    public void WaitForWindow()
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
+        while (clock.Elapsed < StallLimit)
         {
             if (_process.HasExited) throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) before its window showed:\n{Output}");
             try
@@ -81,51 +133,56 @@ public sealed class GameProcess : IDisposable
             }
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"statrush showed no window within {timeout.TotalSeconds} s:\n{Output}");
+        throw new TimeoutException($"statrush showed no window within {StallLimit.TotalSeconds} s:\n{Output}");
     }
 
     private VirtualScreen Screen => _screen ?? throw new InvalidOperationException("This game runs without a screen.");
 
-    // Each pointer state is held for a while: an instant click can fall between two frames. A move and a
-    // press may share a frame (the press takes the new position).
-    private const int HoldMs = 100;
-
+    // Each pointer state is held until a frame has acted on it and the frame after has been drawn, so
+    // a screenshot taken next shows what the press did. A move and a press may share a frame (the press
+    // takes the new position).
     public void PointerDown(int x, int y)
     {
+        int after = ReportCount;
         Screen.XDoTool($"mousemove --window {WindowId} {x} {y} mousedown 1");
         _pointerDown = true;
-        Thread.Sleep(HoldMs);
+        Seen(after, f => f.TookPointer && f.PointerHeld && f.PointerAt(x, y), $"the pointer down at {x},{y}");
     }
 
     public void PointerMove(int x, int y)
     {
+        int after = ReportCount;
         Screen.XDoTool($"mousemove --window {WindowId} {x} {y}");
-        Thread.Sleep(HoldMs);
+        Seen(after, f => f.TookPointer && f.PointerAt(x, y), $"the pointer at {x},{y}");
     }
 
     public void PointerUp()
     {
+        int after = ReportCount;
         Screen.XDoTool("mouseup 1");
         _pointerDown = false;
-        Thread.Sleep(HoldMs);
+        Seen(after, f => f.TookPointer && !f.PointerHeld, "the pointer up");
     }
 
-    /// <summary>Holds a key (an xdotool key name such as "Escape") long enough for a frame to see it.</summary>
-    public void PressKey(string key)
+    /// <summary>Holds a key until a frame of the game has seen it down, then lets it up until a frame sees that.</summary>
+    public void PressKey(Key key)
     {
-        Screen.XDoTool($"keydown --window {WindowId} {key}");
-        Thread.Sleep(HoldMs);
+        string name = XKeyName(key);
+        int after = ReportCount;
+        Screen.XDoTool($"keydown --window {WindowId} {name}");
+        Seen(after, f => f.TakenBy == FrameSeen.Taker.Game && f.Keys.Contains(key), $"the key {key} down");
+        after = ReportCount;
         try
         {
-            Screen.XDoTool($"keyup --window {WindowId} {key}");
+            Screen.XDoTool($"keyup --window {WindowId} {name}");
         }
-        catch (InvalidOperationException) when (_process.HasExited || WaitForExit(TimeSpan.FromSeconds(2)))
+        catch (InvalidOperationException) when (_process.HasExited || WaitForExit(StallLimit))
         {
             // The key closed the game (the back key on Home): its window is gone before the key comes up.
             // The key still has to come up on the screen, or every later game there sees it held.
-            Screen.XDoTool($"keyup {key}");
+            Screen.XDoTool($"keyup {name}");
         }
-        Thread.Sleep(HoldMs);
+        if (!_process.HasExited) Seen(after, f => f.TakenBy == FrameSeen.Taker.Game && !f.Keys.Contains(key), $"the key {key} up", orExit: true);
     }
 
     /// <summary>A key pressed and let go at once, as a tool or a fast typist sends it: both may land between two frames.</summary>
@@ -135,12 +192,12 @@ public sealed class GameProcess : IDisposable
     /// Holds a key down until a screenshot shows <paramref name="seen"/> (what the key did), then lets it up:
     /// the key lasts until the game saw it, however slow the machine.
     /// </summary>
-    public Screenshot HoldKeyUntil(string key, string path, Func<Screenshot, bool> seen, TimeSpan timeout, string what)
+    public Screenshot HoldKeyUntil(string key, string path, Func<Screenshot, bool> seen, int frames, string what)
     {
         KeyDown(key);
         try
         {
-            return WaitForScreen(path, seen, timeout, what);
+            return WaitForScreen(path, seen, frames, what);
         }
         finally
         {
@@ -169,10 +226,74 @@ public sealed class GameProcess : IDisposable
         _keysDown.Remove(key);
     }
 
+    private static string XKeyName(Key key) => key switch
+    {
+        Key.Space => "space",
+        Key.Enter => "Return",
+        Key.Escape or Key.Up or Key.Down or Key.Left or Key.Right or Key.F3 or Key.F11 or Key.F12 => key.ToString(),
+        _ => key.ToString().ToLowerInvariant(),
+    };
+
     public void Click(int x, int y)
     {
         PointerDown(x, y);
         PointerUp();
+    }
+
+    private int ReportCount
+    {
+        get
+        {
+            lock (_frames) return _frames.Count;
+        }
+    }
+
+    /// <summary>
+    /// Waits until a frame reported after the first <paramref name="after"/> satisfies <paramref name="condition"/>,
+    /// then for the next frame to be drawn. Fails when <see cref="SeenWithin"/> frames go by without it, or the game exits
+    /// (unless <paramref name="orExit"/>: a key that quits the game is seen by the frame that quits).
+    /// </summary>
+    private void Seen(int after, Func<FrameSeen, bool> condition, string what, bool orExit = false)
+    {
+        var seen = WaitForReport(after, condition, SeenWithin, what, orExit);
+        if (seen is not null) WaitForReport(ReportCount, f => f.Frame > seen.Frame, SeenWithin, "a frame after " + what, orExit: true);
+    }
+
+    /// <summary>
+    /// The first frame reported after the first <paramref name="after"/> that satisfies <paramref name="condition"/>;
+    /// null when the game exited first and <paramref name="orExit"/> allows that.
+    /// </summary>
+    private FrameSeen? WaitForReport(int after, Func<FrameSeen, bool> condition, int withinFrames, string what, bool orExit)
+    {
+        var quiet = Stopwatch.StartNew();
+        int? firstFrame = null;
+        int checkedCount = after;
+        while (true)
+        {
+            bool exited = _process.HasExited;
+            // An exited game's last lines may still be on their way: drain them before the last look.
+            if (exited) _process.WaitForExit();
+            lock (_frames)
+            {
+                for (; checkedCount < _frames.Count; checkedCount++)
+                {
+                    var f = _frames[checkedCount];
+                    if (condition(f)) return f;
+                    firstFrame ??= f.Frame;
+                    if (f.Frame - firstFrame.Value >= withinFrames)
+                        throw new TimeoutException($"The game drew {withinFrames} frames without {what} (frame {f.Frame}).\n{Output}");
+                    quiet.Restart();
+                }
+                if (!exited)
+                {
+                    if (quiet.Elapsed > StallLimit) throw new TimeoutException($"The game drew no frame for {StallLimit.TotalSeconds} s while waiting for {what}.\n{Output}");
+                    Monitor.Wait(_frames, TimeSpan.FromMilliseconds(200));
+                    continue;
+                }
+            }
+            if (orExit) return null;
+            throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) before {what}:\n{Output}");
+        }
     }
 
     public Screenshot Screenshot(string path)
@@ -181,18 +302,71 @@ public sealed class GameProcess : IDisposable
         return Window.Screenshot.Load(path);
     }
 
-    /// <summary>Takes screenshots until one satisfies <paramref name="condition"/>; the last one is kept at <paramref name="path"/>.</summary>
-    public Screenshot WaitForScreen(string path, Func<Screenshot, bool> condition, TimeSpan timeout, string what)
+    /// <summary>
+    /// Takes screenshots until one satisfies <paramref name="condition"/>; the last one is kept at <paramref name="path"/>.
+    /// Gives up once the game has drawn <paramref name="frames"/> frames since the wait began and a screenshot after them
+    /// still does not show it: for a state that stays once reached, the count is what the game needs, whatever the machine.
+    /// </summary>
+    public Screenshot WaitForScreen(string path, Func<Screenshot, bool> condition, int frames, string what)
     {
-        var clock = Stopwatch.StartNew();
+        int start = LastFrame?.Frame ?? 0;
+        return WaitForScreen(path, condition, f => f.Frame - start >= frames, $"within {frames} frames", what);
+    }
+
+    /// <summary>
+    /// As <see cref="WaitForScreen(string, Func{Screenshot, bool}, int, string)"/>, for a state shown until a time on
+    /// the window's own clock (a card shown for some seconds): gives up once the game has reported a frame at or past
+    /// <paramref name="clock"/>.
+    /// </summary>
+    public Screenshot WaitForScreenBefore(string path, Func<Screenshot, bool> condition, double clock, string what) =>
+        WaitForScreen(path, condition, f => f.Clock >= clock, $"before {clock:F1} s on the window's clock", what);
+
+    private Screenshot WaitForScreen(string path, Func<Screenshot, bool> condition, Func<FrameSeen, bool> givenUp, string limit, string what)
+    {
+        var quiet = Stopwatch.StartNew();
+        var last = LastFrame;
         while (true)
         {
             if (_process.HasExited) throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) while waiting for {what}:\n{Output}");
+            // The frame before the screenshot: the screenshot shows it or a later one.
+            var before = LastFrame;
             var shot = Screenshot(path);
             if (condition(shot)) return shot;
-            if (clock.Elapsed > timeout) throw new TimeoutException($"No {what} on screen within {timeout.TotalSeconds} s; last screenshot: {path}");
-            Thread.Sleep(50);
+            if (before is not null && givenUp(before)) throw new TimeoutException($"No {what} on screen {limit} (last frame {before.Frame}); last screenshot: {path}");
+            // Look again once the game has drawn something new.
+            lock (_frames)
+            {
+                if (LastFrame?.Frame == last?.Frame) Monitor.Wait(_frames, TimeSpan.FromMilliseconds(500));
+            }
+            if (LastFrame?.Frame != last?.Frame)
+            {
+                last = LastFrame;
+                quiet.Restart();
+            }
+            else if (quiet.Elapsed > StallLimit)
+            {
+                throw new TimeoutException($"The game drew no frame for {StallLimit.TotalSeconds} s while waiting for {what}; last screenshot: {path}\n{Output}");
+            }
         }
+    }
+
+    /// <summary>Waits until the game has drawn <paramref name="frames"/> more frames.</summary>
+    public void WaitForFrames(int frames)
+    {
+        int from = LastFrame?.Frame ?? 0;
+        WaitForReport(ReportCount, f => f.Frame >= from + frames, frames + 1, $"{frames} more frames", orExit: false);
+    }
+
+    /// <summary>Waits for a game that ends by itself; false when it stopped drawing frames for <see cref="StallLimit"/> first.</summary>
+    public bool WaitForExitWhileDrawing()
+    {
+        var last = LastFrame;
+        while (!WaitForExit(StallLimit))
+        {
+            if (LastFrame?.Frame == last?.Frame) return false;
+            last = LastFrame;
+        }
+        return true;
     }
 
     public bool WaitForExit(TimeSpan timeout)

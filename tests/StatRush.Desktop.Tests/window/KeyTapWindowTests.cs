@@ -14,17 +14,17 @@ public sealed class KeyTapWindowTests(ScreenFixture fixture) : WindowTest(fixtur
         (int X, int Y) FromFoot(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h - y * box.Scale));
 
         using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
+        game.WaitForWindow();
         var start = FromFoot(-200, 215);
-        game.WaitForScreen(Shot("tap-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "the start button");
+        game.WaitForScreen(Shot("tap-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button");
         game.Click(start.X, start.Y);
-        game.WaitForScreen(Shot("tap-playing"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) < 0.2, TimeSpan.FromSeconds(10), "the level in play");
+        game.WaitForScreen(Shot("tap-playing"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) < 0.2, Frames(10), "the level in play");
 
         // The pause panel's RESUME: the tap alone must bring it up, and a second tap must take it away.
         var resume = FromCentre(-220, 90);
         game.TapKey("p");
-        game.WaitForScreen(Shot("tap-paused"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(10), "the pause panel after one tap of P");
+        game.WaitForScreen(Shot("tap-paused"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, Frames(10), "the pause panel after one tap of P");
         game.TapKey("p");
-        game.WaitForScreen(Shot("tap-resumed"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2, TimeSpan.FromSeconds(10), "the level again after a second tap");
+        game.WaitForScreen(Shot("tap-resumed"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2, Frames(10), "the level again after a second tap");
     }
 }

@@ -46,41 +46,41 @@ public sealed class KeyboardOnlyWindowTests(ScreenFixture fixture) : WindowTest(
         // Recording runs the game at fixed 1/60 s frames, so uncapped a level takes a few seconds.
         using var game = GameProcess.Start(Screen, "--data-dir", data, "--record", Path.Combine(Dir, "keys.json"),
             "--frames", "1000000", "--uncapped", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
-        game.WaitForScreen(Shot("keys-start"), StartRinged, TimeSpan.FromSeconds(20), "START with the focus ring round it");
+        game.WaitForWindow();
+        game.WaitForScreen(Shot("keys-start"), StartRinged, Frames(20), "START with the focus ring round it");
 
         // The Shop tab, and back.
-        var tab = game.HoldKeyUntil("Down", Shot("keys-shop-tab"), ShopTabRinged, TimeSpan.FromSeconds(10), "the focus on the Shop tab");
+        var tab = game.HoldKeyUntil("Down", Shot("keys-shop-tab"), ShopTabRinged, Frames(10), "the focus on the Shop tab");
         Assert.False(Ringed(tab, 270, 840, 160, 45), "one ring: it left START");
-        game.HoldKeyUntil("Return", Shot("keys-garage-tab"), GarageShown, TimeSpan.FromSeconds(10), "the garage from the Shop tab");
-        game.HoldKeyUntil("Escape", Shot("keys-home"), StartRinged, TimeSpan.FromSeconds(10), "the start screen again, the focus back on START");
+        game.HoldKeyUntil("Return", Shot("keys-garage-tab"), GarageShown, Frames(10), "the garage from the Shop tab");
+        game.HoldKeyUntil("Escape", Shot("keys-home"), StartRinged, Frames(10), "the start screen again, the focus back on START");
 
         // Level 1: START, the speed hint closed with Enter, speed pushed with the Up arrow all the way. One
         // try: a held key is never lost, whatever frame its press lands on.
-        game.HoldKeyUntil("Return", Shot("keys-started"), s => !StartShown(s), TimeSpan.FromSeconds(10), "the level started");
+        game.HoldKeyUntil("Return", Shot("keys-started"), s => !StartShown(s), Frames(10), "the level started");
         game.KeyDown("Up");
-        var end = game.WaitForScreen(Shot("keys-hint"), s => NextRinged(s) || RetryRinged(s) || GotItRinged(s), TimeSpan.FromSeconds(60),
+        var end = game.WaitForScreen(Shot("keys-hint"), s => NextRinged(s) || RetryRinged(s) || GotItRinged(s), Frames(60),
             "the speed hint with GOT IT ringed");
         bool hinted = GotItRinged(end);
         if (hinted)
         {
-            game.HoldKeyUntil("Return", Shot("keys-hint-closed"), s => !GotItShown(s), TimeSpan.FromSeconds(20), "the hint closed");
-            end = game.WaitForScreen(Shot("keys-end"), s => NextRinged(s) || RetryRinged(s), TimeSpan.FromSeconds(60), "the end of the level with its button ringed");
+            game.HoldKeyUntil("Return", Shot("keys-hint-closed"), s => !GotItShown(s), Frames(20), "the hint closed");
+            end = game.WaitForScreen(Shot("keys-end"), s => NextRinged(s) || RetryRinged(s), Frames(60), "the end of the level with its button ringed");
         }
         game.KeyUp("Up");
         Assert.True(NextRinged(end), "level 1 won at the first try of holding Up (RETRY came instead)");
         Assert.True(hinted, "the first play showed the speed hint, closed with Enter");
 
         // NEXT, then the garage between levels.
-        game.HoldKeyUntil("Return", Shot("keys-level-2"), StartRinged, TimeSpan.FromSeconds(10), "level 2's start screen, the focus on START");
-        game.HoldKeyUntil("Down", Shot("keys-garage-button"), GarageRinged, TimeSpan.FromSeconds(10), "the focus on GARAGE");
+        game.HoldKeyUntil("Return", Shot("keys-level-2"), StartRinged, Frames(10), "level 2's start screen, the focus on START");
+        game.HoldKeyUntil("Down", Shot("keys-garage-button"), GarageRinged, Frames(10), "the focus on GARAGE");
         // The focus rests on the garage's close (canvas 120, 1660), and Down walks into the rows: row 1's BUY
         // at canvas (840, 990) after the car in use's row 0.
-        game.HoldKeyUntil("Return", Shot("keys-garage"), s => GarageShown(s) && Ringed(s, 60, 130, 30, 27), TimeSpan.FromSeconds(10), "the garage between levels, its close ringed");
-        game.HoldKeyUntil("Down", Shot("keys-garage-row-0"), s => Ringed(s, 420, 310, 75, 26), TimeSpan.FromSeconds(10), "the focus on row 0");
-        var row = game.HoldKeyUntil("Down", Shot("keys-garage-row-1"), s => Ringed(s, 420, 465, 75, 26), TimeSpan.FromSeconds(10), "the focus on row 1's BUY");
+        game.HoldKeyUntil("Return", Shot("keys-garage"), s => GarageShown(s) && Ringed(s, 60, 130, 30, 27), Frames(10), "the garage between levels, its close ringed");
+        game.HoldKeyUntil("Down", Shot("keys-garage-row-0"), s => Ringed(s, 420, 310, 75, 26), Frames(10), "the focus on row 0");
+        var row = game.HoldKeyUntil("Down", Shot("keys-garage-row-1"), s => Ringed(s, 420, 465, 75, 26), Frames(10), "the focus on row 1's BUY");
         Assert.False(Ringed(row, 60, 130, 30, 27) || Ringed(row, 420, 310, 75, 26), "one ring: it left the close and row 0");
-        game.HoldKeyUntil("Escape", Shot("keys-garage-closed"), StartRinged, TimeSpan.FromSeconds(10), "the start screen after the garage");
+        game.HoldKeyUntil("Escape", Shot("keys-garage-closed"), StartRinged, Frames(10), "the start screen after the garage");
 
         game.Terminate();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game ends on SIGTERM");

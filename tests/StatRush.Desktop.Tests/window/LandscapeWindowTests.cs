@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
 using StatRush.Game.Input;
 using StatRush.Game.Scenes;
@@ -22,20 +23,22 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         var home = FromCentre(placement.Home.X - Canvas.Centre.X, placement.Home.Y - Canvas.Centre.Y);
         int band = (int)MathF.Round(JoystickBuilder.RingSize * 0.5f * 0.947f * placement.Scale * box.Scale);
 
+        // A first play: the hint stops the car before the first gap and waits for the player, so however slowly the
+        // steps below come, the level is still on when the pause comes, never lost at the gap.
         using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
+        game.WaitForWindow();
 
         // START keeps to the foot of the window, centred (its left half, clear of the label).
         var start = FromFoot(-200, 215);
-        game.WaitForScreen(Shot("landscape-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(20), "the start button at the foot");
+        game.WaitForScreen(Shot("landscape-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button at the foot");
         game.Click(FromFoot(0, 240).X, FromFoot(0, 240).Y);
 
         // At rest, and while a finger is down over the road ahead, the ring sits beside the road.
-        var before = game.WaitForScreen(Shot("landscape-rest"), s => RingPoints(s, home.X, home.Y, band) >= 12, TimeSpan.FromSeconds(10), "the joystick beside the road");
+        var before = game.WaitForScreen(Shot("landscape-rest"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(10), "the joystick beside the road");
         game.PointerDown(w / 2, h / 3);
         game.PointerMove(w / 2, h / 3 - 40);
-        var held = game.Screenshot(Shot("landscape-held"));
-        Assert.True(RingPoints(held, home.X, home.Y, band) >= 12, "the ring stays beside the road during the press");
+        // Looked for until it shows, while the finger stays down: should the hint be up by now, its hand sweeps across the ring.
+        var held = game.WaitForScreen(Shot("landscape-held"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(5), "the ring staying beside the road during the press");
         // The road's own edge lines cross that circle too: only more bright points than before the press would be a ring.
         Assert.True(RingPoints(held, w / 2, h / 3, band) <= RingPoints(before, w / 2, h / 3, band) + 2, "no ring over the road ahead");
         game.PointerUp();
@@ -44,26 +47,26 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         var resume = FromCentre(-220, 90);
         // The level drives on until the key: the corners are compared with the last look before it.
         var playing = game.Screenshot(Shot("landscape-playing"));
-        game.PressKey("Escape");
-        var paused = game.WaitForScreen(Shot("landscape-paused"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(10), "the pause panel");
+        game.PressKey(Key.Escape);
+        var paused = game.WaitForScreen(Shot("landscape-paused"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, Frames(10), "the pause panel");
         foreach (var (x, y) in new[] { (3, 3), (w - 4, 3), (3, h - 4), (w - 4, h - 4) })
             Assert.True(Brightness(paused.At(x, y)) < Brightness(playing.At(x, y)) * 0.8f, $"the dimming reaches the corner {x},{y}");
-        // Paused, nothing moves: two looks a moment apart are the same.
-        Thread.Sleep(400);
+        // Paused, nothing moves: two looks some frames apart are the same.
+        game.WaitForFrames(24);
         Assert.Equal(0, Differences(paused, game.Screenshot(Shot("landscape-paused-later"))));
 
         var resumeButton = FromCentre(0, 110);
         game.Click(resumeButton.X, resumeButton.Y);
         game.WaitForScreen(Shot("landscape-resumed"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2 && Brightness(s.At(3, 3)) > Brightness(paused.At(3, 3)),
-            TimeSpan.FromSeconds(10), "the level again, undimmed");
+            Frames(10), "the level again, undimmed");
 
         // P pauses too; RETRY plays the level again from its start, with the panel gone.
-        game.PressKey("p");
-        game.WaitForScreen(Shot("landscape-paused-again"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, TimeSpan.FromSeconds(10), "the pause panel on P");
+        game.PressKey(Key.P);
+        game.WaitForScreen(Shot("landscape-paused-again"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, Frames(10), "the pause panel on P");
         var retry = FromCentre(0, -80);
         game.Click(retry.X, retry.Y);
         game.WaitForScreen(Shot("landscape-retried"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2 && RingPoints(s, home.X, home.Y, band) >= 12,
-            TimeSpan.FromSeconds(10), "the level played again");
+            Frames(10), "the level played again");
     }
 
     private static float Brightness(Color c) => c.R + c.G + c.B;

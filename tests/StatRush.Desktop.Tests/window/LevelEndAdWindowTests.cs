@@ -23,7 +23,7 @@ public sealed class LevelEndAdWindowTests(ScreenFixture fixture) : AdWindowTest(
             // Push toward speed and hold to the finish; the interstitial comes in front of the finished level.
             game.PointerDown(270, 560);
             game.PointerMove(270, 440);
-            game.WaitForScreen(Shot("interstitial"), s => s.ShareNear(270, 20, 40, 5, InterstitialTop, 25) > 0.8, TimeSpan.FromSeconds(120), "the interstitial");
+            game.WaitForScreen(Shot("interstitial"), s => s.ShareNear(270, 20, 40, 5, InterstitialTop, 25) > 0.8, Frames(120), "the interstitial");
             game.PointerUp();
             // Closable after two seconds: the countdown gives way to the close button's cross.
             game.WaitForScreen(Shot("interstitial-closable"), CloseCross, Soon, "the interstitial's close button");

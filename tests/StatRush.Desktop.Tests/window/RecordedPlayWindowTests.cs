@@ -21,33 +21,33 @@ public sealed class RecordedPlayWindowTests(ScreenFixture fixture) : WindowTest(
         foreach (var folder in new[] { data, replayData }) SavedProgress(folder, (PrefKeys.FirstPlay, 0));
         using var game = GameProcess.Start(Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", frameBound.ToString(),
             "--uncapped", "--no-msaa");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
+        game.WaitForWindow();
 
         // The start screen: the green START button low in the middle (canvas 540,240 → pixels 270,840).
-        game.WaitForScreen(Shot("start"), StartShown, TimeSpan.FromSeconds(20), "start button");
+        game.WaitForScreen(Shot("start"), StartShown, Frames(20), "start button");
         Assert.True(game.Screenshot(Shot("start")).ShareNear(370, 840, 20, 12, StartGreen, 40) > 0.8, "the start button is centred");
         game.Click(270, 840);
 
-        // The joystick rests below the car (ring centre at pixel 270,865, band radius 52 at this size); a
-        // press over the road ahead leaves it there instead of drawing it over the road.
-        game.WaitForScreen(Shot("before-press"), s => RingPoints(s, 270, 865, 52) >= 12, TimeSpan.FromSeconds(10), "the ring resting below the car");
+        // The joystick rests below the car (ring centre at pixel 270,863, band radius 47 at this size, with
+        // room for the strength bars); a press over the road ahead leaves it there instead of drawing it over
+        // the road. The finger goes down as soon as the game has taken START: an uncapped recording drives on
+        // quickly, and the car must have its speed before the first gap however long a look at the screen takes.
         game.PointerDown(270, 560);
-        var pressed = game.Screenshot(Shot("ring"));
-        Assert.True(RingPoints(pressed, 270, 865, 52) >= 12, "the ring stays below the car");
-        Assert.True(RingPoints(pressed, 270, 560, 52) <= 4, "no ring over the road ahead");
+        var pressed = game.WaitForScreen(Shot("ring"), s => RingPoints(s, 270, 863, 47) >= 12, Frames(10), "the ring staying below the car");
+        Assert.True(RingPoints(pressed, 270, 560, 47) <= 4, "no ring over the road ahead");
 
         // Push toward speed (up) and hold to the finish.
         game.PointerMove(270, 440);
         game.WaitForScreen(Shot("won"), s => s.ShareNear(190, 535, 15, 10, StartGreen, 40) > 0.8 && s.ShareNear(350, 535, 15, 10, StartGreen, 40) > 0.8,
-            TimeSpan.FromSeconds(120), "won panel with its NEXT button");
+            Frames(120), "won panel with its NEXT button");
         game.PointerUp();
         // NEXT banks the level's money and moves on.
         game.Click(270, 535);
         // The next level's start screen, then the game is asked to quit.
-        game.WaitForScreen(Shot("next-level"), StartShown, TimeSpan.FromSeconds(20), "the next level's start button");
+        game.WaitForScreen(Shot("next-level"), StartShown, Frames(20), "the next level's start button");
         game.Terminate();
 
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game quits when asked");
+        Assert.True(game.WaitForExit(GameProcess.StallLimit), "the game quits when asked");
         Assert.Equal(0, game.ExitCode);
         int frames;
         using (var script = JsonDocument.Parse(File.ReadAllText(recording)))
@@ -60,7 +60,7 @@ public sealed class RecordedPlayWindowTests(ScreenFixture fixture) : WindowTest(
         var trace = Path.Combine(Dir, "replay.jsonl");
         using (var replay = GameProcess.Start(null, "simulate", "--script", recording, "--trace", trace, "--data-dir", replayData))
         {
-            Assert.True(replay.WaitForExit(TimeSpan.FromSeconds(120)), "the replay finishes");
+            Assert.True(replay.WaitForExit(GameProcess.StallLimit), "the replay finishes");
             Assert.True(replay.ExitCode == 0, replay.Output);
         }
         using var final = JsonDocument.Parse(File.ReadLines(trace).Last());

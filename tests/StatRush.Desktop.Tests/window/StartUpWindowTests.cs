@@ -39,14 +39,17 @@ public sealed class StartUpWindowTests(ScreenFixture fixture) : WindowTest(fixtu
 
         using (var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "100000"))
         {
-            game.WaitForWindow(TimeSpan.FromSeconds(30));
-            game.WaitForScreen(Shot("set-aside"), CardShown, TimeSpan.FromSeconds(8), "the card saying the progress was set aside");
+            game.WaitForWindow();
+            // The card stays 9 s on the window's clock from just before the first frame: looking until 8 s after
+            // that frame leaves room for the start, however long the start took.
+            game.WaitForFrames(1);
+            game.WaitForScreenBefore(Shot("set-aside"), CardShown, game.LastFrame!.Clock + 8, "the card saying the progress was set aside");
         }
         Assert.Single(Directory.GetFiles(data, "progress.db.corrupt-*"));
 
         using var again = GameProcess.Start(Screen, "--data-dir", data, "--frames", "100000");
-        again.WaitForWindow(TimeSpan.FromSeconds(30));
-        var shot = again.WaitForScreen(Shot("second-start"), StartShown, TimeSpan.FromSeconds(20), "start button");
+        again.WaitForWindow();
+        var shot = again.WaitForScreen(Shot("second-start"), StartShown, Frames(20), "start button");
         Assert.False(CardShown(shot), "the card is shown only at the start that set the file aside");
     }
 
@@ -54,7 +57,7 @@ public sealed class StartUpWindowTests(ScreenFixture fixture) : WindowTest(fixtu
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_non_zero()
     {
         using var game = GameProcess.Start(null, "--data-dir", Path.Combine(Dir, "data"), "--frames", "1");
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(game.WaitForExit(GameProcess.StallLimit));
         Assert.Equal(ExitCodes.BadEnvironment, game.ExitCode);
         Assert.Equal(
             "statrush: no display found (DISPLAY is not set); the window needs a desktop session. Use 'statrush simulate' to run headless.",

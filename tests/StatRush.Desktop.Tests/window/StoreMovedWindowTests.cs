@@ -1,3 +1,4 @@
+using StatRush.Engine.Platform;
 using Raylib_cs;
 using System.Diagnostics;
 
@@ -17,8 +18,8 @@ public sealed class StoreMovedWindowTests(ScreenFixture fixture) : WindowTest(fi
         static bool CardShown(Screenshot s) => s.ShareNear(270, 215, 200, 12, new Color(255, 200, 80, 255), 40) > 0.05;
 
         using var game = GameProcess.Start(Screen, "--data-dir", data, "--dev", "--frames", "100000");
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
-        game.WaitForScreen(Shot("before"), StartShown, TimeSpan.FromSeconds(20), "start button");
+        game.WaitForWindow();
+        game.WaitForScreen(Shot("before"), StartShown, Frames(20), "start button");
         File.Delete(db);
         File.Delete(db + ".lock");
 
@@ -27,10 +28,10 @@ public sealed class StoreMovedWindowTests(ScreenFixture fixture) : WindowTest(fi
         while (!Logged(logFile, "Money = 1000 is kept in memory only."))
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the game never reported the write it could not make:\n" + game.Output);
-            game.PressKey("space");
+            game.PressKey(Key.Space);
         }
 
-        game.WaitForScreen(Shot("moved"), CardShown, TimeSpan.FromSeconds(8), "the card saying the saved progress was moved");
+        game.WaitForScreen(Shot("moved"), CardShown, Frames(8), "the card saying the saved progress was moved");
         Assert.False(File.Exists(db), "the game wrote a new file where the old one was");
         game.Terminate();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));

@@ -41,15 +41,18 @@ public sealed class VirtualScreen : IDisposable
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
         var number = _xvfb.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(15)) || number.Result is not { } line || !int.TryParse(line.Trim(), out int n))
+        // The caps here and on the tools only catch one that hangs: a busy machine starts them late, never this late.
+        if (!number.Wait(ToolLimit) || number.Result is not { } line || !int.TryParse(line.Trim(), out int n))
         {
             Dispose();
-            throw new TimeoutException("Xvfb gave no display number within 15 s (it failed to start or is still starting).");
+            throw new TimeoutException($"Xvfb gave no display number within {ToolLimit.TotalSeconds} s (it failed to start or is still starting).");
         }
         Display = ":" + n;
     }
 
     public string Display { get; } = "";
+
+    private static readonly TimeSpan ToolLimit = TimeSpan.FromMinutes(1);
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
@@ -64,7 +67,7 @@ public sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>Runs xdotool with <paramref name="arguments"/> on this display; returns its output.</summary>
-    public string XDoTool(string arguments) => Run("xdotool", arguments, TimeSpan.FromSeconds(10));
+    public string XDoTool(string arguments) => Run("xdotool", arguments, ToolLimit);
 
     /// <summary>Whether an xdotool search finds anything (it exits 1 when nothing matches).</summary>
     public bool XDoToolFinds(string arguments)
@@ -80,7 +83,7 @@ public sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>Saves the window's pixels as a PNG.</summary>
-    public void Screenshot(string windowId, string path) => Run("import", $"-window {windowId} \"{path}\"", TimeSpan.FromSeconds(20));
+    public void Screenshot(string windowId, string path) => Run("import", $"-window {windowId} \"{path}\"", ToolLimit);
 
     public string Run(string tool, string arguments, TimeSpan timeout)
     {

@@ -44,10 +44,13 @@ public sealed class WindowSizeTests
     private Opened Open(VirtualScreen screen, string name, params string[] arguments)
     {
         var data = Path.Combine(_dir, name);
-        // The log line and the console line are written before the window shows, so the game can go once it has.
-        using var game = GameProcess.Start(screen, ["--data-dir", data, "--frames", "3000", .. arguments]);
-        game.WaitForWindow(TimeSpan.FromSeconds(30));
+        // The log line and the console line are written before the window shows, so the game can go once it has;
+        // its output is read once it has gone, when every line of it has arrived.
+        using var game = GameProcess.Start(screen, ["--data-dir", data, "--frames", "1000000", .. arguments]);
+        game.WaitForWindow();
         var shell = screen.XDoTool($"getwindowgeometry --shell {game.WindowId}");
+        game.Terminate();
+        Assert.True(game.WaitForExit(GameProcess.StallLimit), "the game quits when asked");
         var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1].Trim());
         int Value(string key) => int.Parse(values[key], CultureInfo.InvariantCulture);
         return new Opened(Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"), game.Output, File.ReadAllText(Path.Combine(data, "statrush.log")));

@@ -28,6 +28,12 @@ public abstract class WindowTest : IClassFixture<ScreenFixture>
 
     protected string Shot(string name) => Path.Combine(Dir, name + ".png");
 
+    /// <summary>
+    /// How many frames a wait allows for <paramref name="gameSeconds"/> of play: a frame is 1/60 s of game time in a
+    /// recording window and at least that in a capped one, so the count grants at least that much on any machine.
+    /// </summary>
+    protected static int Frames(double gameSeconds) => (int)Math.Ceiling(gameSeconds * 60);
+
     /// <summary>The green START button low in the middle (canvas 540,240 → pixels 270,840).</summary>
     protected static bool StartShown(Screenshot s) => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8;
 

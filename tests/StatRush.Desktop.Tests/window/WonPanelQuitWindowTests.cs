@@ -20,7 +20,7 @@ public sealed class WonPanelQuitWindowTests(ScreenFixture fixture) : WindowTest(
             """);
         using (var game = GameProcess.Start(Screen, "--data-dir", data, "--replay", script, "--uncapped", "--no-msaa"))
         {
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the replay ends by itself");
+            Assert.True(game.WaitForExitWhileDrawing(), "the replay ends by itself");
             Assert.True(game.ExitCode == 0, game.Output);
         }
         Assert.Equal(1, Saved(data, PrefKeys.LevelIndex));

@@ -6,6 +6,7 @@ using StatRush.Game.Data;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Scenes;
 using StatRush.Game.Tests.Harness;
+using Barrier = StatRush.Game.Obstacles.Barrier;
 
 namespace StatRush.Game.Tests.Combat;
 
@@ -94,6 +95,63 @@ public class CombatTests
     }
 
     private static Vector3 PlayerMovementPosition(GameHarness game) => StatRush.Game.Player.PlayerMovement.Instance.Transform.Position;
+
+    [Theory]
+    // where a turret stands on the road firing back toward the start, a barrier on the same level, and
+    // whether its bullets keep their trigger volume (the car waits at the start)
+    [InlineData(30f, null, true)]        // the car is within the bullets' reach
+    [InlineData(3000f, null, false)]     // far ahead, nothing on the way
+    [InlineData(3000f, 2980f, true)]     // far ahead, but a barrier stands in the path
+    [InlineData(3000f, 3020f, false)]    // the barrier is behind the turret
+    public void A_turret_bullet_keeps_its_volume_only_where_it_can_meet_the_car_or_a_barrier(float turretZ, float? barrierZ, bool keepsVolume)
+    {
+        using var game = new GameHarness().Loaded();
+        var content = game.Session.Content;
+        var level = game.Loop.Scenes.ActiveScene!.CreateObject("Level");
+        var turret = level.CreateChild("Turret");
+        turret.Transform.LocalPosition = new Vector3(0, 0, turretZ);
+        var shooter = turret.AddComponent<Weaponized>();
+        shooter._obstacleData = content.Obstacles["turret_basic"];
+        var spawn = turret.CreateChild("Spawn");
+        spawn.Transform.LocalPosition = new Vector3(0, 1, 0);
+        spawn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        shooter._bulletSpawns = new[] { spawn };
+        Barrier? barrier = null;
+        if (barrierZ is { } z)
+        {
+            var block = level.CreateChild("Barrier");
+            block.Tag = Barrier.BarrierTag;
+            block.Transform.LocalPosition = new Vector3(0, 0, z);
+            var volume = block.AddComponent<BoxCollider>();
+            volume.Size = new Vector3(5, 3, 1);
+            volume.Center = new Vector3(0, 1.5f, 0);
+            barrier = block.AddComponent<Barrier>();
+            barrier._obstacleData = content.Obstacles["barrier_wall"];
+            barrier._explodePart = block.CreateChild("Block");
+            barrier._explodeParticle = block.CreateChild("Burst").AddComponent<StatRush.Engine.Fx.ParticleEffect>();
+        }
+        game.Frames(1);
+        game.Press("start");
+        // Keep the car at the start, so only the turret's place decides.
+        StatRush.Game.Player.PlayerMovement.Instance.PauseCar();
+
+        var bullet = spawn.Transform.GetChild(0).SceneObject;
+        Assert.Equal(keepsVolume, bullet.GetComponent<Collider>()!.Enabled);
+        var data = content.Bullets[PoolItems.Bullet_1];
+        int flight = (int)(data.Range / (data.Speed * 0.02f)) + 2;
+        if (!keepsVolume)
+        {
+            // Without its volume it still flies its range and goes back to the pool on time.
+            game.Frames(flight);
+            Assert.False(bullet.ActiveSelf);
+        }
+        else if (barrier is not null)
+        {
+            // What it can hit still happens: the far turret wears the barrier down.
+            float health = barrier.Health;
+            game.RunUntil(() => barrier.Health < health, flight);
+        }
+    }
 
     [Theory]
     [InlineData(3, new[] { 1, 2, 0, 1, 2, 0 })]

@@ -16,9 +16,10 @@ public class GameFlowTests
     {
         using var game = new GameHarness().Loaded();
         var levels = LevelManager.Instance.LevelObjects;
-        // One level object per level of the content.
+        // One slot per level of the content; only the level shown has been copied.
         Assert.Equal(game.Session.Content.LevelContainer.Levels.Count, levels.Count);
-        for (int i = 0; i < levels.Count; i++) Assert.Equal(i == 0, levels[i].ActiveSelf);
+        for (int i = 0; i < levels.Count; i++) Assert.Equal(i == 0, levels[i] is not null);
+        Assert.True(levels[0]!.ActiveSelf);
         Assert.Equal((0, 0, 0), (LevelManager.Instance.LevelIndex, LevelManager.Instance.OverallLevelIndex, LevelManager.Instance.AttemptAmount));
         Assert.Single(game.Events("GameEvents.EventOnLevelLoad"));
         Assert.Equal(GameState.Start, GameManager.Instance.GameStateManager.gameState);
@@ -31,7 +32,7 @@ public class GameFlowTests
         store.SetInt(PrefKeys.LevelIndex, 3);
         store.SetInt(PrefKeys.OverallLevelIndex, 11);
         using var game = new GameHarness(store: store).Loaded();
-        Assert.True(LevelManager.Instance.LevelObjects[3].ActiveSelf);
+        Assert.True(LevelManager.Instance.LevelObjects[3]!.ActiveSelf);
 
         Assert.True(game.Press("start"));
 

@@ -11,7 +11,7 @@ public sealed class LevelJumpTests
     {
         var levels = LevelManager.Instance.LevelObjects;
         for (int i = 0; i < levels.Count; i++)
-            if (levels[i].ActiveSelf) return i;
+            if (levels[i] is { ActiveSelf: true }) return i;
         return -1;
     }
 

@@ -13,7 +13,7 @@ public class MovingOnTests
         int active = -1;
         for (int i = 0; i < levels.Count; i++)
         {
-            if (!levels[i].ActiveSelf) continue;
+            if (levels[i] is not { ActiveSelf: true }) continue;
             Assert.Equal(-1, active);
             active = i;
         }
@@ -47,6 +47,63 @@ public class MovingOnTests
     }
 
     [Fact]
+    public void A_level_is_copied_when_first_shown_and_the_same_copy_is_shown_when_it_comes_back()
+    {
+        using var content = new LevelSetContent(3);
+        using var game = new GameHarness(content.Directory).Loaded();
+        var manager = LevelManager.Instance;
+        bool[] Built() => manager.LevelObjects.Select(l => l is not null).ToArray();
+        Assert.Equal(new[] { true, false, false }, Built());
+
+        manager.NextLevel(false);
+        var second = manager.LevelObjects[1]!;
+        Assert.Equal(new[] { true, true, false }, Built());
+        Assert.False(manager.LevelObjects[0]!.ActiveSelf);
+
+        manager.NextLevel(false);
+        Assert.Equal(new[] { true, true, true }, Built());
+        // Past the list the draws come back to level 1, and find the copy made for it before.
+        int moves = 0;
+        while (manager.LevelIndex != 1)
+        {
+            manager.NextLevel(false);
+            Assert.True(++moves < 100, "level 1 never came back");
+        }
+        Assert.Same(second, manager.LevelObjects[1]);
+        Assert.Equal(1, ActiveLevel());
+        Assert.Equal(3, manager.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Sessions_on_one_content_share_its_level_templates_but_not_what_happened_to_their_copies()
+    {
+        var content = ContentLoader.Load(RepoPaths.Content);
+        int index;
+        IReadOnlyList<StatRush.Engine.Scene.SceneObject> templates;
+        using (var first = new GameHarness(content: content).Loaded())
+        {
+            templates = first.Session.LevelTemplates;
+            index = Enumerable.Range(0, templates.Count).First(i => templates[i].GetComponentInChildren<StatRush.Game.Obstacles.Barrier>(includeInactive: true) is not null);
+            first.Frames(2);
+            first.Store.SetInt(PrefKeys.LevelIndex, index);
+            LevelManager.Instance.Restart();
+            first.Frames(1);
+            var barrier = first.InLevel<StatRush.Game.Obstacles.Barrier>();
+            barrier.GetDamaged(barrier.Health);
+            Assert.True(barrier.IsDemolished);
+        }
+
+        var store = GameHarness.NewStore();
+        store.SetInt(PrefKeys.LevelIndex, index);
+        using var second = new GameHarness(store: store, content: content).Loaded();
+        Assert.Same(templates, second.Session.LevelTemplates);
+        second.Frames(1);
+        var again = second.InLevel<StatRush.Game.Obstacles.Barrier>();
+        Assert.False(again.IsDemolished);
+        Assert.True(again.CheckHealth());
+    }
+
+    [Fact]
     public void Moving_on_credits_the_level_money_once_and_a_restart_credits_nothing()
     {
         using var game = new GameHarness().Loaded();
@@ -69,7 +126,7 @@ public class MovingOnTests
     {
         using var game = new GameHarness().Loaded();
         var manager = LevelManager.Instance;
-        var probe = manager.LevelObjects[0].AddComponent<EnableCounter>();
+        var probe = manager.LevelObjects[0]!.AddComponent<EnableCounter>();
 
         manager.Restart();
         manager.Restart();

@@ -15,6 +15,12 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.LevelIndex, -1, 0)]
     [InlineData(PrefKeys.OverallLevelIndex, -3, 0)]
     [InlineData(PrefKeys.AttemptAmount, -7, 0)]
+    [InlineData("TAUGHTBARRIER", 2, 0)]
+    [InlineData("TAUGHTTURRET", -1, 0)]
+    [InlineData("TAUGHTCLIFF", 77, 0)]
+    [InlineData(PrefKeys.MusicVolume, 101, AudioSettings.DefaultMusicPercent)]
+    [InlineData(PrefKeys.MusicVolume, -1, AudioSettings.DefaultMusicPercent)]
+    [InlineData(PrefKeys.EffectsVolume, int.MaxValue, AudioSettings.DefaultEffectsPercent)]
     public void A_value_the_game_cannot_use_is_logged_by_key_and_replaced_by_its_default(string key, int stored, int expected)
     {
         var store = new MemoryPreferenceStore();
@@ -35,6 +41,10 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.Money, int.MaxValue)]
     [InlineData(PrefKeys.LevelIndex, 0)]
     [InlineData(PrefKeys.OverallLevelIndex, 500)]
+    [InlineData("TAUGHTTURRET", 1)]
+    [InlineData("TAUGHTBARRIER", 0)]
+    [InlineData(PrefKeys.MusicVolume, 0)]
+    [InlineData(PrefKeys.EffectsVolume, 100)]
     public void A_usable_value_is_left_alone(string key, int stored)
     {
         var store = new MemoryPreferenceStore();

@@ -65,12 +65,11 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
-    public void AQuarterOfTheScreenWidthDragsTheKnobToTheRingEdge()
+    public void TheKnobStaysUnderTheFingerSoTheDrawnRingIsWhereFullPowerIs()
     {
-        // Knob distance = travel × Sensitivity² ÷ screen width, capped at half of a 300-wide ring.
-        float s = Content.Value.InputData.Sensitivity;
-        float reachAtQuarterScreen = 0.25f * s * s;
-        Assert.InRange(reachAtQuarterScreen, 140f, 160f);
+        // Knob distance = travel × Sensitivity in the drawn ring's units: far from 1 the knob would leave
+        // the finger behind or lag it, and full power would no longer be at the ring the player sees.
+        Assert.Equal(1f, Content.Value.InputData.Sensitivity);
     }
 
     private static HashSet<Stats> WantedStats(LevelData level)

@@ -20,13 +20,15 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? contentDirectory = null, IPreferenceStore? store = null, IAdNetwork? ads = null, int seed = 7,
         int screenWidth = 540, int screenHeight = 960, Action<GameSession>? beforeBoot = null, IAnalytics? analytics = null,
-        ISocialSdk? social = null, bool developerKeys = false, LevelJump? startLevel = null, bool hints = false)
+        ISocialSdk? social = null, bool developerKeys = false, LevelJump? startLevel = null, bool hints = false,
+        StatRush.Game.Data.GameContent? content = null)
     {
         Store = store ?? NewStore(hints);
         Input = new ScriptedInput(screenWidth, screenHeight);
         Session = new GameSession(new GameSessionOptions
         {
             ContentDirectory = contentDirectory ?? RepoPaths.Content,
+            Content = content,
             Store = Store,
             Input = Input,
             Seed = seed,
@@ -43,13 +45,13 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// A fresh store. Without <paramref name="hints"/> the first-play hints are already done, so a test of
-    /// driving or combat is not stopped at its first obstacle; hint tests ask for them.
+    /// A fresh store. Without <paramref name="hints"/> every hint is already done (the first play and each
+    /// obstacle kind), so a test of driving or combat is not stopped at its first obstacle; hint tests ask for them.
     /// </summary>
     public static MemoryPreferenceStore NewStore(bool hints = false)
     {
         var store = new MemoryPreferenceStore();
-        if (!hints) store.SetInt(StatRush.Game.Data.PrefKeys.FirstPlay, 0);
+        if (!hints) StatRush.Game.UI.TutorialController.MarkAllTaught(store);
         return store;
     }
 

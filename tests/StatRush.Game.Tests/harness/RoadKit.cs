@@ -27,7 +27,7 @@ public static class RoadKit
     public static T InLevel<T>(this GameHarness game) where T : StatRush.Engine.Scene.Component
     {
         foreach (var level in LevelManager.Instance.LevelObjects)
-            if (level.ActiveSelf)
+            if (level is { ActiveSelf: true })
                 return level.GetComponentInChildren<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the active level.");
         throw new Xunit.Sdk.XunitException("No level is active.");
     }

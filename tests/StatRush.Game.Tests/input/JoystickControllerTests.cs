@@ -7,7 +7,7 @@ using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Game.Tests.Input;
 
-// The minimal content: sensitivity 24.5; the screen is 540 wide and the ring 300 (reports radius 150).
+// The minimal content: sensitivity 24.5 (the knob runs far ahead of the finger); the screen is 540 × 960 and the ring 300 (reports radius 150).
 // Level One's stats are Speed (top), Armor (left) and WeaponFireRate (right).
 public class JoystickControllerTests
 {
@@ -63,11 +63,11 @@ public class JoystickControllerTests
         Assert.True(stats._shieldParticle.IsPlaying);
     }
 
-    // In a portrait window 1080 wide a 10-pixel drag at sensitivity 2 is 10 × 2 × 2 / 1080 from the centre.
+    // A 10-pixel drag moves the knob 10 × sensitivity in pixels of the ring as drawn, up to the ring's edge.
     [Theory]
-    [InlineData("2", 40f / 1080f)]
-    [InlineData("120", 100f)]
-    public void Sensitivity_scales_the_drag_twice_and_the_ring_caps_it(string sensitivity, float distance)
+    [InlineData("2", false)]
+    [InlineData("120", true)]
+    public void Sensitivity_scales_the_drag_in_the_drawn_rings_units_and_the_ring_caps_it(string sensitivity, bool capped)
     {
         using var content = new MinimalContent();
         content.Edit("input.json", "\"sensitivity\": 24.5", "\"sensitivity\": " + sensitivity);
@@ -81,38 +81,50 @@ public class JoystickControllerTests
         game.Frames(1);
 
         var report = Assert.Single(game.EventsFrom(GetInput, step));
-        Assert.Equal(distance, Direction(report).X, 4);
+        float perUnit = game.Joystick().PixelsPerRingUnit(1080, 1920);
+        Assert.InRange(perUnit, 0.2f, 1f); // the joystick is drawn at most its own size in a 1080-wide window
+        Assert.Equal(capped ? 100f : 10f * float.Parse(sensitivity, System.Globalization.CultureInfo.InvariantCulture) / perUnit, Direction(report).X, 3);
         Assert.Equal(0f, Direction(report).Y);
         Assert.Equal(100f, Radius(report));
         Assert.Equal(Direction(report), game.Joystick()._innerCircle.LocalPosition);
     }
 
     /// <summary>
-    /// A drag of the same share of the window's height moves the knob the same way in a portrait, a
-    /// landscape and a squarer window, and in a window as high as the portrait one but wider; in the
-    /// portrait window it is what the drag over the screen's width always gave.
+    /// In windows of every shape, a finger dragged from the press toward the top icon (speed, in the first
+    /// level) keeps the drawn knob under it, and the speed stat grows until the finger is on the drawn
+    /// ring's edge, where it is at its most and the knob stops: the ring ends where full power does.
     /// </summary>
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
     [InlineData(1280, 1024)]
-    [InlineData(1600, 960)]
-    public void The_drag_a_push_needs_is_the_same_share_of_the_window_in_every_shape(int width, int height)
+    public void The_drawn_ring_and_the_knobs_travel_end_where_the_stat_reaches_its_most(int width, int height)
     {
-        using var game = new GameHarness(screenWidth: width, screenHeight: height).Loaded();
-        game.StartLevel();
-        float sensitivity = game.Session.Content.InputData.Sensitivity;
-        Press(game, width * 0.5f, height * 0.8f);
-        long step = game.Step();
-        float drag = height * 0.05f;
-        game.Input.PointerMove(width * 0.5f, height * 0.8f - drag);
-        game.Frames(1);
+        foreach (float share in new[] { 0.5f, 0.9f, 1f, 1.6f })
+        {
+            using var game = new GameHarness(screenWidth: width, screenHeight: height).Loaded();
+            game.StartLevel();
+            var stick = game.Session.Interface!.Joystick;
+            var view = stick.Root.GetComponent<StatRush.Game.Input.FloatingJoystickView>()!;
+            var box = StatRush.Engine.UI.Letterbox.Compute(width, height);
+            var home = box.ToPixel(view.Home);
+            Press(game, home.X, height - home.Y);
+            float ringPixels = StatRush.Engine.UI.CanvasRect.Of(stick.OuterRing.SceneObject).Size.X * 0.5f * box.Scale;
+            Assert.Equal(ringPixels, game.Joystick().FullReachPixels(width, height), 2);
 
-        var knob = Direction(Assert.Single(game.EventsFrom(GetInput, step)));
-        float portrait = 0.05f * 960f * sensitivity * sensitivity / 540f;
-        Assert.Equal(0f, knob.X, 4);
-        Assert.Equal(portrait, knob.Y, 3);
-        Assert.InRange(knob.Y, 1f, game.Joystick().OuterRing.Size.X * 0.5f - 1f);
+            float drag = share * ringPixels;
+            game.Input.PointerMove(home.X, height - home.Y - drag);
+            game.Frames(2);
+
+            var ring = StatRush.Engine.UI.CanvasRect.Of(stick.OuterRing.SceneObject).Centre;
+            var knob = StatRush.Engine.UI.CanvasRect.Of(stick.Knob.SceneObject).Centre;
+            float knobPixels = (knob.Y - ring.Y) * box.Scale;
+            Assert.Equal(MathF.Min(drag, ringPixels), knobPixels, 1);
+            Assert.Equal(0f, (knob.X - ring.X) * box.Scale, 1);
+            // Level One: speed 10 at base, up to twice that; a knob n of the way up gives 1 + n.
+            Assert.Equal(10f * MathF.Min(1f + share, 2f), game.Stats().Speed, 2);
+        }
     }
 
     [Fact]
@@ -192,6 +204,7 @@ public class JoystickControllerTests
     public void A_finger_held_across_a_level_end_measures_the_next_levels_drag_from_the_old_start()
     {
         using var content = new MinimalContent();
+        content.Edit("input.json", "\"sensitivity\": 24.5", "\"sensitivity\": 1");
         using var game = new GameHarness(content.Directory).Loaded().StartLevel();
         Press(game, 270, 700);
         game.Input.PointerMove(270, 650);
@@ -208,8 +221,9 @@ public class JoystickControllerTests
         var reports = game.EventsFrom(GetInput, started);
         Assert.Equal(2, reports.Count);
         Assert.Equal(Vector3.Zero, Direction(reports[0]));
-        // 100 pixels right of where the press began, before the level end: 100 × 24.5 × 24.5 / 540.
-        Assert.Equal(100f * 24.5f * 24.5f / 540f, Direction(reports[1]).X, 2);
+        // 100 pixels right of where the press began, before the level end, in the drawn ring's units.
+        Assert.Equal(MathF.Min(150f, 100f / game.Joystick().PixelsPerRingUnit(540, 960)), Direction(reports[1]).X, 2);
+        Assert.True(Direction(reports[1]).X > 100f, "the ring is drawn smaller than its own units in this window");
         Assert.Equal(0f, Direction(reports[1]).Y, 4);
     }
 }

@@ -179,7 +179,7 @@ public class PressPhaseTests
         public void BeginFrame()
         {
             _edges.Clear();
-            _finger.Sample(_held, _tapped, new Vector2(270, 300), ScreenHeight, _edges);
+            _finger.Sample(_held, _tapped, new Vector2(270, 300), _edges);
             _tapped = Vector2.Zero;
             PointerHeld = _finger.IsDown;
             PointerPosition = new Vector3(_finger.Position, 0);

@@ -117,7 +117,7 @@ public class BarrierTests
     {
         using var game = new GameHarness().Loaded();
         game.Frames(2);
-        var levels = LevelManager.Instance.LevelObjects;
+        var levels = game.Session.LevelTemplates;
         // The last level with a barrier: once past the list, the random levels come back to it.
         int index = Enumerable.Range(1, levels.Count - 1).Last(i => levels[i].GetComponentInChildren<Barrier>(includeInactive: true) is not null);
         var store = game.Store;

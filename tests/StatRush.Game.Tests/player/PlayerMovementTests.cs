@@ -16,7 +16,7 @@ public class PlayerMovementTests
     private static GameHarness OnEmptyRoad(MinimalContent content)
     {
         var game = new GameHarness(content.Directory).Loaded().StartLevel();
-        LevelManager.Instance.LevelObjects[0].SetActive(false);
+        LevelManager.Instance.LevelObjects[0]!.SetActive(false);
         return game;
     }
 

@@ -90,7 +90,10 @@ public class LocalServicesTests
         var settings = LocalGame.AdsOn(latency: 0.01) with { RemoteConfigDelay = 0.01 };
         using var local = new LocalGame(settings, fixedFrameTime: null);
         var game = local.Game;
-        game.RunUntil(() => { Thread.Sleep(2); return AdController.Instance.HasRewarded; }, 2000);
+        // Real time: each frame lets 2 ms pass and then waits for the worker to deliver every answer due by then, so
+        // however busy the machine, the answers come within a set number of frames, long before the game's 10 s wait
+        // for the remote configuration runs out.
+        game.RunUntil(() => { Thread.Sleep(2); WorkerCaughtUp(local); return AdController.Instance.HasRewarded; }, 2000);
 
         var networkThreads = new List<int>();
         var ad = (LocalRewardedAd)AdController.Instance.RewardedAd!;
@@ -101,8 +104,7 @@ public class LocalServicesTests
 
         LevelManager.Instance.NextLevel(true);
         local.Services.Ads.OpenAd!.WatchToTheEnd();
-        SpinWait.SpinUntil(() => { lock (networkThreads) return networkThreads.Count > 0; }, TimeSpan.FromSeconds(10));
-        Thread.Sleep(20);
+        WorkerCaughtUp(local);
 
         // The network has answered on its own thread; the game has not moved yet.
         Assert.NotEqual(main, Assert.Single(networkThreads));
@@ -112,6 +114,17 @@ public class LocalServicesTests
         game.Frames(1);
         Assert.Equal(main, Assert.Single(gameThreads));
         Assert.Equal((60, 1), (MoneyController.Instance.Money, LevelManager.Instance.OverallLevelIndex));
+    }
+
+    /// <summary>
+    /// Waits until the services' worker has run every answer due by now (and all of its handlers): it answers in order,
+    /// so a mark queued now runs after them. The cap only catches a worker that has stopped.
+    /// </summary>
+    private static void WorkerCaughtUp(LocalGame local)
+    {
+        using var mark = new ManualResetEventSlim();
+        local.Services.Ads.Answer(mark.Set);
+        Assert.True(mark.Wait(TimeSpan.FromMinutes(2)), "the services' worker answered");
     }
 
     [Fact]

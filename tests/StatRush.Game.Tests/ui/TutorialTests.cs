@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Obstacles;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 
@@ -27,6 +28,7 @@ public class TutorialTests
         if (t.SpeedContent.ActiveSelf) shown.Add("speed");
         if (t.ShieldContent.ActiveSelf) shown.Add("shield");
         if (t.WeaponContent.ActiveSelf) shown.Add("fire rate");
+        if (t.ArmorContent.ActiveSelf) shown.Add("armor");
         return shown.ToArray();
     }
 
@@ -71,7 +73,8 @@ public class TutorialTests
         try
         {
             game.StartLevel();
-            game.Frames(5);
+            // The gap is taught before the level ends: a kind never taught would still ask once.
+            game.RunUntil(() => Hints.IsShowing, 3000);
             GameEvents.Instance.OnLevelFinished(won);
             Assert.Equal(0, store.GetInt(PrefKeys.FirstPlay, 1));
             game.RunUntil(() => game.Session.Interface!.LostPanel.ActiveSelf || game.Session.Interface.WonPanel.ActiveSelf, 300);
@@ -191,5 +194,122 @@ public class TutorialTests
         Assert.True(game.Press("restart"));
         Assert.False(Hints.IsShowing);
         Assert.Empty(ShownContents(game));
+    }
+
+    private static bool Over(GameHarness game) => game.Session.Interface!.LostPanel.ActiveSelf || game.Session.Interface.WonPanel.ActiveSelf;
+
+    /// <summary>
+    /// A player who finished the first level before the kinds were remembered (only "FIRSTPLAY" 0 saved):
+    /// the gap counts as taught, and each other kind asks once, for the stat the level offers against it,
+    /// with the hand heading for that stat's icon. Once shown it is saved and never asks again.
+    /// </summary>
+    [Theory]
+    [InlineData(0, null, null)]                                   // gaps only: taught on the first play
+    [InlineData(1, ObstacleKind.Barrier, "fire rate")]
+    [InlineData(2, ObstacleKind.Turret, "shield")]
+    [InlineData(3, ObstacleKind.Turret, "armor")]
+    [InlineData(14, ObstacleKind.Turret, "armor")]                // the finale has turrets but no shield to push
+    public void After_the_first_play_each_kind_no_hint_has_taught_asks_once(int level, ObstacleKind? kind, string? hint)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.FirstPlay, 0);
+        using (var game = FirstPlay(level, store))
+        {
+            game.StartLevel();
+            game.Calibrate(Stats.Speed, 2f); // over any gap on the way
+            game.RunUntil(() => Hints.IsShowing || Over(game), 5000);
+            if (hint is null)
+            {
+                Assert.False(Hints.IsShowing);
+                Assert.Equal(1, store.GetInt(PrefKeys.Taught(ObstacleKind.Cliff), 0));
+                return;
+            }
+            Assert.Equal(new[] { hint }, ShownContents(game));
+            Assert.Equal(1, store.GetInt(PrefKeys.Taught(kind!.Value), 0));
+            var levelData = LevelManager.Instance.CurrentLevel;
+            var stat = hint == "armor" ? Stats.Armor : hint == "shield" ? Stats.Shield : Stats.WeaponFireRate;
+            var joystick = game.Joystick();
+            var icon = levelData.TopStat.StatType == stat ? joystick.TopImage : levelData.LeftStat.StatType == stat ? joystick.LeftImage : joystick.RightImage;
+            var ring = joystick.OuterRing.Transform.Position;
+            game.Frames(3);
+            var toward = Vector3.Normalize(icon.Transform.Position - ring);
+            Assert.True(Vector3.Dot(Vector3.Normalize(game.Session.Interface!.Tutorial.Hand.Position - ring), toward) > 0.99f, "the hand heads for the icon of the stat asked for");
+
+            // The other obstacles of the kind in this level let the car pass (another kind may still ask).
+            Assert.DoesNotContain(hint, PlayOn(game));
+        }
+
+        // Nor does it ask in the next run of the game.
+        using var again = FirstPlay(level, store);
+        again.StartLevel();
+        again.Calibrate(Stats.Speed, 2f);
+        Assert.Empty(PlayOn(again));
+    }
+
+    /// <summary>Closes the open hint and plays to the level's end, closing each hint that comes; what they showed.</summary>
+    private static List<string> PlayOn(GameHarness game)
+    {
+        var shown = new List<string>();
+        while (true)
+        {
+            if (Hints.IsShowing)
+            {
+                Assert.True(game.Press("close-hint"));
+                game.RunUntil(() => !Hints.IsShowing, 60);
+            }
+            game.RunUntil(() => Hints.IsShowing || Over(game), 5000);
+            if (!Hints.IsShowing) return shown;
+            shown.AddRange(ShownContents(game));
+        }
+    }
+
+    [Fact]
+    public void Shooters_hold_their_fire_while_a_hint_holds_the_car_and_fire_again_after()
+    {
+        using var game = FirstPlay(2); // turrets from the start
+        game.StartLevel();
+        game.RunUntil(() => Hints.IsShowing, 3000);
+        var shooters = new List<Weaponized>();
+        foreach (var scene in game.Loop.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+            {
+                var found = new List<Weaponized>();
+                root.GetComponentsInChildren(found);
+                shooters.AddRange(found);
+            }
+        Assert.True(shooters.Count > 2, "the turrets and the car's gun");
+        game.Frames(100); // shots fired before the hint land or fly past
+        var shots = shooters.Select(s => s.ShotCount).ToArray();
+        float health = game.Stats().Health;
+
+        game.Frames(400);
+        Assert.Equal(shots, shooters.Select(s => s.ShotCount).ToArray());
+        Assert.Equal(health, game.Stats().Health);
+
+        Assert.True(game.Press("close-hint"));
+        game.RunUntil(() => !Hints.IsShowing, 60);
+        game.Frames(60);
+        Assert.True(shooters.Sum(s => s.ShotCount) > shots.Sum(), "firing again once the car drives on");
+    }
+
+    /// <summary>An untouched car loses each of these levels to a different thing; the lost panel says which, and what to push.</summary>
+    [Theory]
+    [InlineData(0, "TOO SLOW FOR THE GAP: PUSH SPEED")]
+    [InlineData(1, "THE WALL HELD: PUSH FIRE RATE")]
+    [InlineData(2, "THE TURRETS GOT YOU: PUSH SHIELD")]
+    [InlineData(3, "THE TURRETS GOT YOU: PUSH ARMOR")]
+    public void The_lost_panel_names_what_ended_the_run_and_the_stat_that_would_have_helped(int level, string line)
+    {
+        var store = GameHarness.NewStore();
+        store.SetInt(PrefKeys.LevelIndex, level);
+        using var game = new GameHarness(store: store).Loaded();
+        game.StartLevel();
+        game.RunUntil(() => game.Session.Interface!.LostPanel.ActiveSelf, 5000);
+        Assert.Equal(line, LostPanelCause.Instance!.Line.Value);
+
+        // A retry starts without a cause until the road gives one.
+        Assert.True(game.Press("restart"));
+        game.Frames(1);
+        Assert.Equal(LostPanelCause.Unknown, LostPanelCause.Instance!.Line.Value);
     }
 }

@@ -185,7 +185,7 @@ public static class ContentFormat
         new(ContentLoader.ObstaclesFile, new ContentRecord("obstacles file", "The obstacle records.",
             F.Table("obstacles", ObstacleRecord, "Obstacle records by id.")), "Obstacle records by id, shared by every obstacle that names them."),
         new(ContentLoader.InputFile, new ContentRecord("input file", "The joystick.",
-            F.Number("sensitivity", ContentRanges.Sensitivity, "The knob's distance from the ring's centre is pointer travel × sensitivity² ÷ screen width, capped at half the ring.")), "Joystick sensitivity."),
+            F.Number("sensitivity", ContentRanges.Sensitivity, "The knob's distance from the ring's centre is pointer travel × sensitivity, in the ring as it is drawn, capped at the ring's edge (full power); 1 keeps the knob under the finger.")), "Joystick sensitivity."),
         new(ContentLoader.ServicesFile, new ContentRecord("services file", "The services' names.",
             F.Record("adKeys", AdUnits, "The ad units the game asks for."),
             F.Record("adData", AdUnits, "Older ad unit ids.") with { Required = false, Unused = true },

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace StatRush.Desktop.Host;
+
+/// <summary>
+/// Compiles the window's, the game's, the engine's and the physics library's methods on a background thread while the
+/// first level starts. Without it the first barrier burst, the first jump or the first end panel compiled
+/// its code on the game's thread mid-play, and a player saw a frame of 30 ms and more.
+/// </summary>
+public static class JitWarmUp
+{
+    public static void Start(params Assembly[] assemblies)
+    {
+        var thread = new Thread(() => Run(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
+        thread.Start();
+    }
+
+    /// <summary>Compiles every concrete non-generic method of the assemblies; returns how many and how long it took.</summary>
+    public static (int Methods, TimeSpan Took) Run(IReadOnlyList<Assembly> assemblies)
+    {
+        var clock = Stopwatch.StartNew();
+        int count = 0;
+        const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types.Where(t => t is not null).ToArray()!;
+            }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
+                    if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        count++;
+                    }
+                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException or NotSupportedException)
+                    {
+                        // Left to be compiled when first called, as it would have been.
+                    }
+                }
+            }
+        }
+        return (count, clock.Elapsed);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using StatRush.Engine.Scene;
+using StatRush.Game.Data;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>
+/// The level templates of one loaded content, each built the first time a level is shown and kept for
+/// every later session on the same content. A template is never woken and its copies get their own
+/// collections, so sharing one cannot carry state from one session into the next.
+/// </summary>
+public sealed class LevelTemplates : IReadOnlyList<SceneObject>
+{
+    private static readonly ConditionalWeakTable<GameContent, LevelTemplates> s_byContent = new();
+
+    private readonly GameContent _content;
+    private readonly SceneObject?[] _built;
+
+    private LevelTemplates(GameContent content)
+    {
+        _content = content;
+        _built = new SceneObject?[content.LevelContainer.Levels.Count];
+    }
+
+    /// <summary>The shared templates of <paramref name="content"/>.</summary>
+    public static LevelTemplates For(GameContent content) => s_byContent.GetValue(content, static c => new LevelTemplates(c));
+
+    public int Count => _built.Length;
+
+    /// <summary>How many templates have been built so far.</summary>
+    public int BuiltCount
+    {
+        get
+        {
+            lock (_built) return _built.Count(t => t is not null);
+        }
+    }
+
+    public SceneObject this[int index]
+    {
+        get
+        {
+            // Plays of the designer's check run side by side on one content.
+            lock (_built) return _built[index] ??= LevelBuilder.Build(_content.LevelContainer.Levels[index], _content);
+        }
+    }
+
+    public IEnumerator<SceneObject> GetEnumerator()
+    {
+        for (int i = 0; i < Count; i++) yield return this[i];
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}
