@@ -98,7 +98,7 @@ public class NothingCoversTheCarTests
         var pilot = new StatRush.Game.Automation.Autopilot(game.Session, game.Input);
         var faders = new List<FadeNearCamera>();
         foreach (var level in LevelManager.Instance.LevelObjects)
-            if (level.ActiveSelf) level.GetComponentsInChildren(faders);
+            if (level is { ActiveSelf: true }) level.GetComponentsInChildren(faders);
         Assert.True(faders.Count >= 6, $"five gantries and the arch should fade near the camera, found {faders.Count}");
 
         game.StartLevel();
