@@ -10,10 +10,12 @@ namespace StatRush.Game.Scenes;
 public static class InterfaceBuilder
 {
     /// <summary>A panel's content, kept clear of the car and the top bar (see <see cref="StatRush.Game.UI.PanelPlacement"/>).</summary>
-    private static SceneObject Card(SceneObject panel, Vector2 size)
+    private static SceneObject Card(SceneObject panel, Vector2 size, float carTop = StatRush.Game.Input.JoystickPlacement.CarTop)
     {
         var content = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
-        content.AddComponent<StatRush.Game.UI.PanelPlacement>().ContentSize = size;
+        var placement = content.AddComponent<StatRush.Game.UI.PanelPlacement>();
+        placement.ContentSize = size;
+        placement.CarTop = carTop;
         return content;
     }
 
@@ -80,7 +82,8 @@ public static class InterfaceBuilder
         // Won.
         var won = Fill(Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        var wonCard = Card(won, new Vector2(880, 1140));
+        // After a win the camera has risen over the car, which then sits lower in the window.
+        var wonCard = Card(won, new Vector2(880, 1140), carTop: 0.25f);
         Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
         Label(wonCard, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
         Image(wonCard, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);

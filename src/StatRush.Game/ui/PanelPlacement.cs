@@ -16,8 +16,11 @@ public sealed class PanelPlacement : Component
     /// <summary>The card's full size in canvas units.</summary>
     public Vector2 ContentSize;
 
-    /// <summary>Canvas height kept free at the top for the top bar.</summary>
-    public float TopReserve = 200f;
+    /// <summary>Canvas height kept free at the top for the top bar and, under it, the progress line and the health bar.</summary>
+    public float TopReserve = 320f;
+
+    /// <summary>Share of the window's height, from its foot, that the car may reach while this panel is up (lower at the finish, where the camera rises).</summary>
+    public float CarTop = JoystickPlacement.CarTop;
 
     /// <summary>Canvas units kept between the card and the car or the window's edge.</summary>
     public float Margin = 24f;
@@ -35,6 +38,7 @@ public sealed class PanelPlacement : Component
         if (_canvas is null) return;
         var window = _canvas.VisibleArea;
         var car = JoystickPlacement.CarArea(window);
+        car = new CanvasRect(new Vector2(car.Centre.X, (car.Min.Y + window.Min.Y + CarTop * window.Size.Y) * 0.5f), new Vector2(car.Size.X, window.Min.Y + CarTop * window.Size.Y - car.Min.Y));
         var size = Vector2.Max(ContentSize, Vector2.One);
         float top = window.Max.Y - TopReserve;
 

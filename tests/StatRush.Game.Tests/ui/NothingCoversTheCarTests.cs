@@ -175,7 +175,12 @@ public class NothingCoversTheCarTests
         game.Frames(60);
         Assert.True(shown.ActiveInHierarchy, $"the {panel} panel should be up");
         var view = View.Of(game);
-        view.AssertClear(Drawn(shown).ToList(), $"{width}x{height} {panel} panel");
+        var card = Drawn(shown).ToList();
+        view.AssertClear(card, $"{width}x{height} {panel} panel");
+        // Paused, the health bar and the progress line stay in view above the card.
+        foreach (var hud in Drawn(ui.HudGroup))
+            foreach (var w in card)
+                Assert.False(Overlaps(w.Rect, hud.Rect), $"{width}x{height} {panel} panel: {w.Name} {Show(w.Rect)} covers {hud.Name} {Show(hud.Rect)}");
     }
 
     private readonly record struct Widget(string Name, CanvasRect Rect);
