@@ -4,6 +4,7 @@ using StatRush.Engine.Physics;
 using StatRush.Engine.UI;
 using StatRush.Game.Input;
 using StatRush.Game.Tests.Harness;
+using static StatRush.Game.Tests.Harness.RectChecks;
 
 namespace StatRush.Game.Tests.Input;
 
@@ -61,10 +62,4 @@ public class JoystickPlacementTests
         }
         Assert.InRange(placement.Scale, JoystickPlacement.MinScale, 1f);
     }
-
-    private static bool Inside(CanvasRect a, CanvasRect b) =>
-        a.Min.X >= b.Min.X - 0.5f && a.Min.Y >= b.Min.Y - 0.5f && a.Max.X <= b.Max.X + 0.5f && a.Max.Y <= b.Max.Y + 0.5f;
-
-    private static bool Overlaps(CanvasRect a, CanvasRect b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }

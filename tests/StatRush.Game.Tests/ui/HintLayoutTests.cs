@@ -1,6 +1,7 @@
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Tests.Harness;
+using static StatRush.Game.Tests.Harness.RectChecks;
 
 namespace StatRush.Game.Tests.UI;
 
@@ -32,12 +33,4 @@ public class HintLayoutTests
     }
 
     private static CanvasRect Rect(SceneObject obj) => obj.GetComponent<RectTransform>()!.GetCanvasRect();
-
-    private static bool Inside(CanvasRect a, CanvasRect b) =>
-        a.Min.X >= b.Min.X - 0.5f && a.Min.Y >= b.Min.Y - 0.5f && a.Max.X <= b.Max.X + 0.5f && a.Max.Y <= b.Max.Y + 0.5f;
-
-    private static bool Overlaps(CanvasRect a, CanvasRect b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-
-    private static string Show(CanvasRect r) => $"({r.Min.X:F0},{r.Min.Y:F0})..({r.Max.X:F0},{r.Max.Y:F0})";
 }

@@ -8,6 +8,7 @@ using StatRush.Game.Input;
 using StatRush.Game.Player;
 using StatRush.Game.Services;
 using StatRush.Game.Tests.Harness;
+using static StatRush.Game.Tests.Harness.RectChecks;
 using StatRush.Game.Tests.Services;
 using StatRush.Game.UI;
 
@@ -245,12 +246,4 @@ public class NothingCoversTheCarTests
         var max = Vector2.Max(a.Max, b.Max);
         return new CanvasRect((min + max) * 0.5f, max - min);
     }
-
-    private static bool Inside(CanvasRect a, CanvasRect b) =>
-        a.Min.X >= b.Min.X - 0.5f && a.Min.Y >= b.Min.Y - 0.5f && a.Max.X <= b.Max.X + 0.5f && a.Max.Y <= b.Max.Y + 0.5f;
-
-    private static bool Overlaps(CanvasRect a, CanvasRect b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-
-    private static string Show(CanvasRect r) => $"({r.Min.X:F0},{r.Min.Y:F0})..({r.Max.X:F0},{r.Max.Y:F0})";
 }
