@@ -39,12 +39,12 @@ public static class InterfaceBuilder
         var start = Fill(Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize));
         Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true);
         Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true);
-        // Under the car in a tall window, even over a banner; beside it where a wide one leaves no room below.
-        var startButton = Button(start, "StartButton", "start", new Vector2(0, -740), new Vector2(640, 130), "START", Palette.ButtonGreen, 96);
+        // Under the car in a tall window; beside it where a wide one leaves no room below, smaller where neither has room (over a banner).
+        var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
         Pin(startButton.SceneObject, top: false);
         startButton.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         // Between levels, where the start menu's tabs stood before the first one.
-        var garage = Button(start, "GarageButton", "shop", new Vector2(0, -880), new Vector2(460, 100), "GARAGE", Palette.ButtonBlue, 64);
+        var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
         Pin(garage.SceneObject, top: false);
         garage.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         garage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(40, 0, 0);

@@ -20,6 +20,9 @@ public sealed class BannerSpace : Component
     /// <summary>The banner's height in canvas units.</summary>
     public static float Inset => AdSize.Banner.Height * AdSize.CanvasUnitsPerPoint;
 
+    /// <summary>Canvas units kept between the banner and the controls, so a press meant for one never lands on the other.</summary>
+    public const float Gap = 16f;
+
     protected override void Start()
     {
         _base = new Vector3[Lifted.Length];
@@ -29,11 +32,13 @@ public sealed class BannerSpace : Component
     protected override void Update()
     {
         var ads = AdController.Instance;
-        float lift = ads is not null && ads.BannerShowing ? Inset : 0f;
+        bool showing = ads is not null && ads.BannerShowing;
+        float lift = showing ? Inset + Gap : 0f;
         if (lift == _applied) return;
         _applied = lift;
         // Only the height: a control may have been moved aside for the car.
         for (int i = 0; i < Lifted.Length; i++) Lifted[i].LocalPosition = Lifted[i].LocalPosition with { Y = _base[i].Y + lift };
-        if (Joystick is not null) Joystick.BottomInset = lift;
+        // The joystick is pressed anywhere, not on its drawing, so it needs no gap: the room goes to its size.
+        if (Joystick is not null) Joystick.BottomInset = showing ? Inset : 0f;
     }
 }

@@ -6,24 +6,33 @@ using StatRush.Game.Input;
 namespace StatRush.Game.UI;
 
 /// <summary>
-/// Moves a control at the foot of the start screen aside when, in a short or wide window (or over a
-/// banner), it would stand over the car: it goes beside the car, on the right, at the same height.
-/// Only its x changes, so a banner's lift (y) still applies.
+/// Keeps a control at the foot of the start screen off the car when a short or wide window (or a banner
+/// under it) leaves no room below the car: it goes beside the car, on the right, at the same height; where
+/// the window is too narrow for that, it shrinks evenly, its foot in place, until its top clears the car.
+/// Its height is not changed here, so a banner's lift still applies.
 /// </summary>
 public sealed class KeepClearOfCar : Component
 {
     /// <summary>Canvas units kept between the control and the car.</summary>
     public float Margin = 40f;
 
+    /// <summary>Never smaller than this share of its size: below it the control would be too small to read.</summary>
+    public float MinScale = 0.5f;
+
     private Canvas? _canvas;
     private RectTransform? _rect;
     private float _baseX;
+    private Vector3 _baseScale;
+    // The drop applied to keep the foot in place while shrunk, and the height it was written at: a banner's
+    // lift writes the height anew, and with it the drop is gone.
+    private float _drop, _writtenY = float.NaN;
 
     protected override void Awake()
     {
         _canvas = GetComponentInParent<Canvas>();
         _rect = GetComponent<RectTransform>();
         _baseX = Transform.LocalPosition.X;
+        _baseScale = Transform.LocalScale;
     }
 
     protected override void Update()
@@ -32,17 +41,26 @@ public sealed class KeepClearOfCar : Component
         var window = _canvas.VisibleArea;
         var car = JoystickPlacement.CarArea(window);
         var p = Transform.LocalPosition;
-        // Judge the control where it stands unmoved; its size and height do not change here.
+        if (p.Y != _writtenY) _drop = 0f;
+        // Judge the control where it would stand untouched: its own x, height and size.
         var here = _rect.GetCanvasRect();
-        var home = new CanvasRect(here.Centre + new Vector2(_baseX - p.X, 0), here.Size);
-        float x = _baseX;
+        float k = Transform.LocalScale.X / _baseScale.X;
+        var size = here.Size / k;
+        var home = new CanvasRect(new Vector2(here.Centre.X + _baseX - p.X, here.Centre.Y - _drop), size);
+        float x = _baseX, scale = 1f;
         if (Overlaps(home, car))
         {
-            float beside = car.Max.X + Margin + home.Size.X * 0.5f - window.Centre.X;
-            // Only when it then fits in the window; a narrow window keeps it centred.
-            if (window.Centre.X + beside + home.Size.X * 0.5f <= window.Max.X - Margin) x = beside;
+            float beside = car.Max.X + Margin + size.X * 0.5f - window.Centre.X;
+            if (window.Centre.X + beside + size.X * 0.5f <= window.Max.X - Margin) x = beside;
+            else scale = Math.Clamp((car.Min.Y - Margin - home.Min.Y) / size.Y, MinScale, 1f);
         }
-        if (x != p.X) Transform.LocalPosition = p with { X = x };
+        float drop = -(1f - scale) * size.Y * 0.5f;
+        if (x == p.X && scale == k && drop == _drop) return;
+        float y = p.Y - _drop + drop;
+        _drop = drop;
+        _writtenY = y;
+        Transform.LocalPosition = new Vector3(x, y, p.Z);
+        Transform.LocalScale = _baseScale * scale;
     }
 
     private static bool Overlaps(CanvasRect a, CanvasRect b) =>
