@@ -9,6 +9,12 @@ namespace StatRush.Game.Scenes;
 /// <summary>Builds the level screens on the 1080 x 1920 canvas (y up, positions from the parent's centre).</summary>
 public static class InterfaceBuilder
 {
+    /// <summary>The pause panel's card at full size.</summary>
+    public static readonly Vector2 PauseCardSize = new(760, 820);
+
+    /// <summary>The lost panel's card at full size.</summary>
+    public static readonly Vector2 LostCardSize = new(880, 840);
+
     /// <summary>A panel's content, kept clear of the car and the top bar (see <see cref="StatRush.Game.UI.PanelPlacement"/>).</summary>
     private static SceneObject Card(SceneObject panel, Vector2 size, float carTop = StatRush.Game.Input.JoystickPlacement.CarTop)
     {
@@ -83,7 +89,7 @@ public static class InterfaceBuilder
         var won = Fill(Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
         // After a win the camera has risen over the car, which then sits lower in the window.
-        var wonCard = Card(won, new Vector2(880, 1140), carTop: 0.25f);
+        var wonCard = Card(won, new Vector2(880, 1140), carTop: 0.2f);
         Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
         Label(wonCard, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
         Image(wonCard, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
@@ -103,7 +109,7 @@ public static class InterfaceBuilder
         // Lost.
         var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        var lostCard = Card(lost, new Vector2(880, 840));
+        var lostCard = Card(lost, LostCardSize);
         Image(lostCard, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
         Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         var lostLine = Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), StatRush.Game.UI.LostPanelCause.Unknown, 44, Palette.White);
@@ -113,8 +119,8 @@ public static class InterfaceBuilder
         // Paused: over everything else.
         var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(paused, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.5f)).SceneObject);
-        var pauseCard = Card(paused, new Vector2(760, 820));
-        Image(pauseCard, "Card", new Vector2(0, 0), new Vector2(760, 820), "card", Palette.Card);
+        var pauseCard = Card(paused, PauseCardSize);
+        Image(pauseCard, "Card", new Vector2(0, 0), PauseCardSize, "card", Palette.Card);
         Label(pauseCard, "Title", new Vector2(0, 290), new Vector2(700, 130), "PAUSED", 96, Palette.White);
         var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 110), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
         var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, -80), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
