@@ -50,7 +50,7 @@ public sealed class KeepClearOfCar : Component
         float x = _baseX, scale = 1f;
         if (Overlaps(home, car))
         {
-            float beside = car.Max.X + Margin + size.X * 0.5f - window.Centre.X;
+            float beside = BesideX(window, size.X, Margin);
             if (window.Centre.X + beside + size.X * 0.5f <= window.Max.X - Margin) x = beside;
             else scale = Math.Clamp((car.Min.Y - Margin - home.Min.Y) / size.Y, MinScale, 1f);
         }
@@ -62,6 +62,10 @@ public sealed class KeepClearOfCar : Component
         Transform.LocalPosition = new Vector3(x, y, p.Z);
         Transform.LocalScale = _baseScale * scale;
     }
+
+    /// <summary>The x, from the window's middle, of a control <paramref name="width"/> wide standing beside the car.</summary>
+    public static float BesideX(CanvasRect window, float width, float margin = 40f) =>
+        JoystickPlacement.CarArea(window).Max.X + margin + width * 0.5f - window.Centre.X;
 
     private static bool Overlaps(CanvasRect a, CanvasRect b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;

@@ -31,10 +31,11 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
         game.WaitForWindow();
 
-        // START keeps to the foot of the window, centred (its left half, clear of the label).
-        var start = FromFoot(-200, 215);
-        game.WaitForScreen(Shot("landscape-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button at the foot");
-        game.Click(FromFoot(0, 240).X, FromFoot(0, 240).Y);
+        // START keeps to the foot of the window, beside the car, which leaves it no room below (its left half, clear of the label).
+        float startX = StatRush.Game.UI.KeepClearOfCar.BesideX(box.Visible, 640);
+        var start = FromFoot(startX - 200, 215);
+        game.WaitForScreen(Shot("landscape-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button at the foot, beside the car");
+        game.Click(FromFoot(startX, 240).X, FromFoot(startX, 240).Y);
 
         // At rest, and while a finger is down over the road ahead, the ring sits beside the road.
         var before = game.WaitForScreen(Shot("landscape-rest"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(10), "the joystick beside the road");
