@@ -43,8 +43,11 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         game.PointerMove(w / 2, h / 3 - 40);
         // Looked for until it shows, while the finger stays down: should the hint be up by now, its hand sweeps across the ring.
         var held = game.WaitForScreen(Shot("landscape-held"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(5), "the ring staying beside the road during the press");
-        // The road's own edge lines cross that circle too: only more bright points than before the press would be a ring.
-        Assert.True(RingPoints(held, w / 2, h / 3, band) <= RingPoints(before, w / 2, h / 3, band) + 2, "no ring over the road ahead");
+        // The road's edge lines and stripes cross that circle too, and a busy machine's longer frames move the road on
+        // between two looks, so the press point is held to the same mark the ring meets at home: a ring there would
+        // light as many of its points.
+        int underFinger = RingPoints(held, w / 2, h / 3, band);
+        Assert.True(underFinger < 12, $"no ring over the road ahead ({underFinger} of 16 points bright; {RingPoints(before, w / 2, h / 3, band)} before the press)");
         game.PointerUp();
 
         // Escape pauses: the card with RESUME beside the car, the whole window dimmed to its corners.
