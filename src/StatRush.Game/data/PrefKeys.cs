@@ -53,6 +53,9 @@ public static class PrefKeys
     /// <summary>0 while the camera shake is off.</summary>
     public const string CameraShake = "CameraShake";
 
+    /// <summary>0 while the ghost of a level's best run is not shown.</summary>
+    public const string GhostCar = "GhostCar";
+
     /// <summary>The window's size and place when it was last left windowed, in screen pixels.</summary>
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";

@@ -10,7 +10,7 @@ namespace StatRush.Game.Scenes;
 /// <summary>The settings panel: one row per setting, the controls below, DONE at the foot.</summary>
 public static class SettingsBuilder
 {
-    private const float RowGap = 136f;
+    private const float RowGap = 122f;
     private static readonly Rgba Dim = new(1, 1, 1, 0.7f);
 
     public static SettingsParts Build(SceneObject canvasRoot, params Button[] openButtons)
@@ -37,6 +37,7 @@ public static class SettingsBuilder
         (controller.SmoothingButton, controller.SmoothingLabel) = Choice(card, "Smoothing", "SMOOTH EDGES", "AT NEXT START", "smoothing", y -= RowGap);
         (controller.ResolutionButton, controller.ResolutionLabel) = Choice(card, "Resolution", "3D RESOLUTION", "FEWER PIXELS TO FILL", "resolution", y -= RowGap);
         (controller.ShakeButton, controller.ShakeLabel) = Choice(card, "Shake", "CAMERA SHAKE", null, "shake", y -= RowGap);
+        (controller.GhostButton, controller.GhostLabel) = Choice(card, "Ghost", "GHOST CAR", "YOUR BEST RUN", "ghost", y -= RowGap);
 
         // The controls, as the keys are bound.
         Label(card, "ControlsTitle", new Vector2(0, y -= 100), new Vector2(840, 60), "CONTROLS", 44, Palette.Gold);

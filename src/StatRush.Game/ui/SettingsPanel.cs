@@ -10,7 +10,7 @@ namespace StatRush.Game.UI;
 
 /// <summary>
 /// The settings panel, opened from the start screen and the pause panel: music and effects volume, full
-/// screen, smooth edges, the scene's resolution, camera shake, and the controls.
+/// screen, smooth edges, the scene's resolution, camera shake, the ghost car, and the controls.
 /// Every press saves its value at once; the window and the audio read the saved values, so a change shows
 /// (or is heard) on the next frame. Escape, or DONE, goes back to the screen it was opened from.
 /// </summary>
@@ -24,15 +24,15 @@ public sealed class SettingsPanel : Component
     public Button[] OpenButtons = Array.Empty<Button>();
     public Button DoneButton = null!;
     public Button MusicDown = null!, MusicUp = null!, EffectsDown = null!, EffectsUp = null!;
-    public Button FullscreenButton = null!, SmoothingButton = null!, ResolutionButton = null!, ShakeButton = null!;
+    public Button FullscreenButton = null!, SmoothingButton = null!, ResolutionButton = null!, ShakeButton = null!, GhostButton = null!;
     public Text MusicValue = null!, EffectsValue = null!;
-    public Text FullscreenLabel = null!, SmoothingLabel = null!, ResolutionLabel = null!, ShakeLabel = null!;
+    public Text FullscreenLabel = null!, SmoothingLabel = null!, ResolutionLabel = null!, ShakeLabel = null!, GhostLabel = null!;
 
     private long _closedAtFrame = -1;
     private IPreferenceStore? _store;
     private AudioSettings? _audio;
     private GameSettings? _settings;
-    private readonly int[] _shown = new int[6];
+    private readonly int[] _shown = new int[7];
 
     public static SettingsPanel? Instance => s_instance.Value;
 
@@ -58,6 +58,7 @@ public sealed class SettingsPanel : Component
         SmoothingButton.AddPersistentListener(() => Change(s => s.Smoothing = NextSmoothing(s.Smoothing)));
         ResolutionButton.AddPersistentListener(() => Change(s => s.ResolutionPercent = LowerResolution(s.ResolutionPercent)));
         ShakeButton.AddPersistentListener(() => Change(s => s.CameraShake = !s.CameraShake));
+        GhostButton.AddPersistentListener(() => Change(s => s.GhostCar = !s.GhostCar));
         Panel.SetActive(false);
     }
 
@@ -139,6 +140,7 @@ public sealed class SettingsPanel : Component
             SmoothingLabel.Value = settings.Smoothing switch { Smoothing.On => "ON", Smoothing.Off => "OFF", _ => "AUTO" };
         if (Changed(4, settings.ResolutionPercent)) ResolutionLabel.Value = string.Create(CultureInfo.InvariantCulture, $"{settings.ResolutionPercent}%");
         if (Changed(5, settings.CameraShake ? 1 : 0)) ShakeLabel.Value = settings.CameraShake ? "ON" : "OFF";
+        if (Changed(6, settings.GhostCar ? 1 : 0)) GhostLabel.Value = settings.GhostCar ? "ON" : "OFF";
         MusicDown.Interactable = music > 0;
         MusicUp.Interactable = music < 100;
         EffectsDown.Interactable = effects > 0;

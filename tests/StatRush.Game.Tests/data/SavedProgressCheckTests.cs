@@ -28,6 +28,7 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.ResolutionScale, 49, 100)]
     [InlineData(PrefKeys.ResolutionScale, 101, 100)]
     [InlineData(PrefKeys.CameraShake, 7, 1)]
+    [InlineData(PrefKeys.GhostCar, -1, 1)]
     [InlineData(PrefKeys.WindowWidth, 159, 0)]
     [InlineData(PrefKeys.WindowHeight, 16385, 0)]
     [InlineData(PrefKeys.WindowX, 70000, 0)]

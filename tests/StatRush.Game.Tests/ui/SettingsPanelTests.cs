@@ -83,6 +83,7 @@ public class SettingsPanelTests
         { "smoothing", PrefKeys.Multisampling, (int)Smoothing.On, "ON" },
         { "resolution", PrefKeys.ResolutionScale, 75, "75%" },
         { "shake", PrefKeys.CameraShake, 0, "OFF" },
+        { "ghost", PrefKeys.GhostCar, 0, "OFF" },
     };
 
     [Theory]
@@ -155,12 +156,12 @@ public class SettingsPanelTests
         var focus = game.Session.Interface!.Root.GetComponent<MenuFocus>()!;
         var walked = new List<string?>();
         foreach (var key in new[] { StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Up,
-                     StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Right })
+                     StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Up, StatRush.Engine.Platform.Key.Right })
         {
             Key(game, key);
             walked.Add(focus.Focused?.PressName);
         }
-        Assert.Equal(new[] { "shake", "resolution", "smoothing", "fullscreen", "effects-down", "music-down", "music-down", "music-up" }, walked);
+        Assert.Equal(new[] { "ghost", "shake", "resolution", "smoothing", "fullscreen", "effects-down", "music-down", "music-down", "music-up" }, walked);
         Key(game, StatRush.Engine.Platform.Key.Enter);
         Assert.Equal(70, game.Store.GetInt(PrefKeys.MusicVolume, -1));
     }
