@@ -11,8 +11,8 @@ namespace StatRush.Game.Scenes;
 /// </summary>
 public static class GhostBuilder
 {
-    public const float Opacity = 0.42f;
-    private static readonly Rgba Pale = new(0.75f, 0.9f, 1f);
+    public const float Opacity = 0.5f;
+    private static readonly Rgba Pale = new(0.8f, 0.95f, 1f);
 
     public static SceneObject Build(GhostRunStore runs, IReadOnlyList<SceneObject> carTemplates)
     {
@@ -50,7 +50,7 @@ public static class GhostBuilder
     }
 
     private static Rgba Wash(Rgba colour) => new(
-        colour.R + (Pale.R - colour.R) * 0.55f,
-        colour.G + (Pale.G - colour.G) * 0.55f,
-        colour.B + (Pale.B - colour.B) * 0.55f);
+        colour.R + (Pale.R - colour.R) * 0.7f,
+        colour.G + (Pale.G - colour.G) * 0.7f,
+        colour.B + (Pale.B - colour.B) * 0.7f);
 }

@@ -10,7 +10,7 @@ namespace StatRush.Game.Scenes;
 /// <summary>The settings panel: one row per setting, the controls below, DONE at the foot.</summary>
 public static class SettingsBuilder
 {
-    private const float RowGap = 122f;
+    private const float RowGap = 118f;
     private static readonly Rgba Dim = new(1, 1, 1, 0.7f);
 
     public static SettingsParts Build(SceneObject canvasRoot, params Button[] openButtons)
@@ -40,7 +40,7 @@ public static class SettingsBuilder
         (controller.GhostButton, controller.GhostLabel) = Choice(card, "Ghost", "GHOST CAR", "YOUR BEST RUN", "ghost", y -= RowGap);
 
         // The controls, as the keys are bound.
-        Label(card, "ControlsTitle", new Vector2(0, y -= 100), new Vector2(840, 60), "CONTROLS", 44, Palette.Gold);
+        Label(card, "ControlsTitle", new Vector2(0, y -= 90), new Vector2(840, 60), "CONTROLS", 44, Palette.Gold);
         string[] lines =
         [
             "STEER  DRAG, OR ARROWS / WASD",
@@ -49,7 +49,7 @@ public static class SettingsBuilder
             "FULL SCREEN  F11   GAMEPAD  A, B, STICK",
         ];
         y -= 14;
-        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 48), new Vector2(860, 48), line, 36, Dim);
+        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 46), new Vector2(860, 46), line, 36, Dim);
 
         var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -665), new Vector2(560, 130), "DONE", Palette.ButtonGreen, 80);
         controller.DoneButton = done;
