@@ -40,8 +40,6 @@ public sealed class GhostRun
     public float Health { get; }
     public int StepCount => _poses.Length / FloatsPerStep;
 
-    public bool IsBetterThan(GhostRun? other) => other is null || Health > other.Health;
-
     public (Vector3 Position, Quaternion Rotation) PoseAt(int step)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(step);

@@ -36,11 +36,14 @@ public sealed class GhostRunStore
         return run;
     }
 
+    /// <summary>Whether a won run with <paramref name="health"/> left would beat the level's best (asked before copying one).</summary>
+    public bool WouldKeep(int levelIndex, float health) => !(Best(levelIndex) is { } best && health <= best.Health);
+
     /// <summary>Keeps <paramref name="run"/> if it beats the level's best; true when it was written.</summary>
     public bool Offer(GhostRun run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        if (!run.IsBetterThan(Best(run.LevelIndex))) return false;
+        if (!WouldKeep(run.LevelIndex, run.Health)) return false;
         string path = PathOf(run.LevelIndex);
         string temporary = path + ".new";
         try

@@ -51,7 +51,9 @@ public sealed class GhostRecorder : Component
         _recording = false;
         if (!won) return;
         var stats = PlayerMovement.Instance.GetComponent<PlayerStatControl>()!;
-        Runs.Offer(new GhostRun(_levelIndex, OwnedItemsController.Instance.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
+        // Most wins are no better than the kept run: nothing is copied for them.
+        if (Runs.WouldKeep(_levelIndex, stats.Health))
+            Runs.Offer(new GhostRun(_levelIndex, OwnedItemsController.Instance.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
     }
 
     protected override void FixedUpdate()
