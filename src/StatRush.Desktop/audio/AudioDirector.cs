@@ -110,6 +110,7 @@ public sealed class AudioDirector : IDisposable
         {
             case "burst": Play(_burst); break;
             case "muzzle": Play(_shot); break;
+            case "wreck": Play(_burst); break;
         }
     }
 

@@ -10,6 +10,7 @@ using StatRush.Desktop.Render;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Engine.Trace;
+using StatRush.Engine.UI;
 using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
@@ -55,7 +56,8 @@ public sealed partial class GameWindow
     private double? _frameStep;
     // Frames drawn so far: what --frames counts, and a recording window's clock for the ads.
     private int _windowFrames;
-    private bool _wasHeld, _wasOverButton;
+    private long _clicksHeard;
+    private Canvas? _clickCanvas;
     private double _loadingStart = -1, _readyAt = -1;
     private long _frameStart;
     private float _lastWorkMs, _frameMsAverage = 16f;
@@ -456,7 +458,7 @@ public sealed partial class GameWindow
             if (gameReady) _ui.Draw(canvas!, _input, width, height);
         }
         _ads.Draw(AdClock, width, height);
-        ClickSounds(adInFront);
+        ClickSounds(gameReady ? canvas : null);
         DrawLoading(gameReady, now, width, height);
         if (_paused) _overlays.DrawPaused(width, height, _focusPause.SecondsLeft(Raylib.GetTime()));
         _overlays.DrawNotice(now, width, height);
@@ -499,12 +501,15 @@ public sealed partial class GameWindow
         _overlays.DrawLoading(progress, fade, width, height, Raylib.GetFrameTime());
     }
 
-    private void ClickSounds(bool adInFront)
+    // Every click of a button sounds in the frame it was made, whether a pointer, a key or the focus ring made it.
+    private void ClickSounds(Canvas? canvas)
     {
-        bool held = _input.PointerHeld;
-        if (_wasHeld && !held && _wasOverButton) _audio.ButtonClicked();
-        if (held && !_wasHeld) _wasOverButton = !adInFront && _ui.PointerWasOverButton;
-        _wasHeld = held;
+        if (canvas is null || canvas.IsDestroyed) return;
+        if (canvas.ClickCount != _clicksHeard && !ReferenceEquals(canvas, _clickCanvas)) _clicksHeard = canvas.ClickCount;
+        _clickCanvas = canvas;
+        if (canvas.ClickCount == _clicksHeard) return;
+        _clicksHeard = canvas.ClickCount;
+        _audio.ButtonClicked();
     }
 
     private void SaveScreenshot(double now)

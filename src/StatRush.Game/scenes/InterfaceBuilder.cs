@@ -70,6 +70,13 @@ public static class InterfaceBuilder
         var pause = Button(health, "PauseButton", "pause", new Vector2(450, 0), new Vector2(110, 100), "", Palette.PanelDark, 60);
         Image(pause.SceneObject, "Bars", Vector2.Zero, new Vector2(54, 54), "pause", Palette.White);
 
+        // Numbers that pop over the car (a hit's cost, a win's coins): a little above where the chase camera keeps it.
+        var pops = Rect(root, "NumberPops", Vector2.Zero, new Vector2(400, 100));
+        pops.GetComponent<RectTransform>()!.Anchor = new Vector2(0.5f, 0.36f);
+        var popLabels = new Text[5];
+        for (int i = 0; i < popLabels.Length; i++) popLabels[i] = Label(pops, "Pop", Vector2.Zero, new Vector2(400, 100), "", 84, Palette.White);
+        pops.AddComponent<StatRush.Game.UI.NumberPops>().Labels = popLabels;
+
         // The joystick sits over the play area, under the panels.
         // The hint's bubble lies under the joystick, its hand over it.
         var bubble = TutorialBuilder.Build(root);
@@ -85,9 +92,20 @@ public static class InterfaceBuilder
         Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
         var wonCard = Card(won, new Vector2(880, 1140));
         Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
-        Label(wonCard, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
-        Image(wonCard, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
-        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        Label(wonCard, "Title", new Vector2(0, 445), new Vector2(840, 130), "LEVEL COMPLETE!", 96, Palette.Gold);
+        // The run's stars, the coins the health left counts up into, and that health.
+        var stars = new Image[3];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Image(wonCard, "Star", new Vector2((i - 1) * 150, i == 1 ? 318 : 298), new Vector2(i == 1 ? 132 : 112, i == 1 ? 132 : 112), "star", new Rgba(1, 1, 1, 0.16f));
+        Image(wonCard, "Coin", new Vector2(-150, 160), new Vector2(130, 130), "coin", Palette.Gold);
+        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 160), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        var healthLeft = Label(wonCard, "HealthLeftText", new Vector2(0, 55), new Vector2(760, 60), "", 44, new Rgba(1, 1, 1, 0.85f));
+        var best = Label(wonCard, "BestText", new Vector2(300, 380), new Vector2(240, 50), "", 38, new Rgba(0.55f, 1f, 0.6f));
+        var tally = won.AddComponent<StatRush.Game.UI.WonPanelTally>();
+        tally.EarnedMoneyText = earned;
+        tally.HealthLine = healthLeft;
+        tally.BestLine = best;
+        tally.Stars = stars;
         var next = Button(wonCard, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
         var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
         // The lower third: how far through the campaign this win takes the player.

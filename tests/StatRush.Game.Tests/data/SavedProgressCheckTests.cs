@@ -18,6 +18,9 @@ public class SavedProgressCheckTests
     [InlineData("TAUGHTBARRIER", 2, 0)]
     [InlineData("TAUGHTTURRET", -1, 0)]
     [InlineData("TAUGHTCLIFF", 77, 0)]
+    [InlineData("STARS0", 4, 0)]
+    [InlineData("STARS2", -1, 0)]
+    [InlineData("STARS5", int.MaxValue, 0)]
     public void A_value_the_game_cannot_use_is_logged_by_key_and_replaced_by_its_default(string key, int stored, int expected)
     {
         var store = new MemoryPreferenceStore();
@@ -40,6 +43,8 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.OverallLevelIndex, 500)]
     [InlineData("TAUGHTTURRET", 1)]
     [InlineData("TAUGHTBARRIER", 0)]
+    [InlineData("STARS0", 0)]
+    [InlineData("STARS1", 3)]
     public void A_usable_value_is_left_alone(string key, int stored)
     {
         var store = new MemoryPreferenceStore();
