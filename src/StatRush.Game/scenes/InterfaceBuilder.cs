@@ -74,8 +74,17 @@ public static class InterfaceBuilder
         var pops = Rect(root, "NumberPops", Vector2.Zero, new Vector2(400, 100));
         pops.GetComponent<RectTransform>()!.Anchor = new Vector2(0.5f, 0.36f);
         var popLabels = new Text[5];
-        for (int i = 0; i < popLabels.Length; i++) popLabels[i] = Label(pops, "Pop", Vector2.Zero, new Vector2(400, 100), "", 84, Palette.White);
-        pops.AddComponent<StatRush.Game.UI.NumberPops>().Labels = popLabels;
+        var popShadows = new Text[5];
+        for (int i = 0; i < popLabels.Length; i++)
+        {
+            // A dark copy under each number keeps it readable over a red wall or a bright sky.
+            var pop = Rect(pops, "Pop", Vector2.Zero, new Vector2(400, 130));
+            popShadows[i] = Label(pop, "Shadow", new Vector2(6, -6), new Vector2(400, 130), "", 112, Palette.Shadow);
+            popLabels[i] = Label(pop, "Number", Vector2.Zero, new Vector2(400, 130), "", 112, Palette.White);
+        }
+        var numberPops = pops.AddComponent<StatRush.Game.UI.NumberPops>();
+        numberPops.Labels = popLabels;
+        numberPops.Shadows = popShadows;
 
         // The joystick sits over the play area, under the panels.
         // The hint's bubble lies under the joystick, its hand over it.
@@ -101,7 +110,8 @@ public static class InterfaceBuilder
         var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 160), new Vector2(360, 150), "0$", 120, Palette.Gold);
         var healthLeft = Label(wonCard, "HealthLeftText", new Vector2(0, 55), new Vector2(760, 60), "", 44, new Rgba(1, 1, 1, 0.85f));
         var best = Label(wonCard, "BestText", new Vector2(300, 380), new Vector2(240, 50), "", 38, new Rgba(0.55f, 1f, 0.6f));
-        var tally = won.AddComponent<StatRush.Game.UI.WonPanelTally>();
+        // On the root, not the hidden panel: it rates the run at the finish, before the panel shows.
+        var tally = root.AddComponent<StatRush.Game.UI.WonPanelTally>();
         tally.EarnedMoneyText = earned;
         tally.HealthLine = healthLeft;
         tally.BestLine = best;

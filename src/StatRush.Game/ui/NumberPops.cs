@@ -15,8 +15,11 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class NumberPops : Component
 {
-    /// <summary>Labels to pop, reused in turn; hidden between pops.</summary>
+    /// <summary>Labels to pop, reused in turn, each on its own object (moved and hidden as a whole), with a dark copy under it.</summary>
     public Text[] Labels = Array.Empty<Text>();
+    public Text[] Shadows = Array.Empty<Text>();
+
+    private static readonly Rgba s_shadow = new(0f, 0f, 0f, 0.55f);
 
     public Rgba DamageColor = new(1f, 0.32f, 0.3f);
     public Rgba CoinColor = new(1f, 0.85f, 0.2f);
@@ -35,7 +38,7 @@ public sealed class NumberPops : Component
     protected override void Awake()
     {
         _pops = new Routine?[Labels.Length];
-        foreach (var label in Labels) label.SceneObject.SetActive(false);
+        foreach (var label in Labels) Holder(label).SetActive(false);
     }
 
     protected override void OnEnable()
@@ -61,7 +64,7 @@ public sealed class NumberPops : Component
         {
             if (_pops[i] is { } pop) StopRoutine(pop);
             _pops[i] = null;
-            Labels[i].SceneObject.SetActive(false);
+            Holder(Labels[i]).SetActive(false);
         }
     }
 
@@ -96,14 +99,18 @@ public sealed class NumberPops : Component
         var label = Labels[slot];
         label.Value = value;
         label.Color = color;
+        if (slot < Shadows.Length) Shadows[slot].Value = value;
         // Pops side by side take turns left and right of the car, so quick hits stay readable.
         float x = (slot % 2 == 0 ? -1f : 1f) * (40f + 30f * (slot / 2));
-        _pops[slot] = StartRoutine(Float(label, x, color));
+        _pops[slot] = StartRoutine(Float(label, slot < Shadows.Length ? Shadows[slot] : null, x, color));
     }
 
-    private IEnumerator Float(Text label, float x, Rgba color)
+    /// <summary>The object a pop moves and hides: the label's parent when it has a shadow beside it.</summary>
+    private SceneObject Holder(Text label) => Shadows.Length > 0 ? label.SceneObject.Parent! : label.SceneObject;
+
+    private IEnumerator Float(Text label, Text? shadow, float x, Rgba color)
     {
-        var obj = label.SceneObject;
+        var obj = Holder(label);
         obj.SetActive(true);
         float t = 0f;
         while (t < Life)
@@ -116,6 +123,7 @@ public sealed class NumberPops : Component
             obj.Transform.LocalPosition = new Vector3(x, up, 0);
             obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
             label.Color = new Rgba(color.R, color.G, color.B, alpha);
+            if (shadow is not null) shadow.Color = new Rgba(s_shadow.R, s_shadow.G, s_shadow.B, s_shadow.A * alpha);
             yield return Wait.Frame;
             t += GameLoop.Current!.Clock.FrameDelta;
         }
