@@ -108,7 +108,7 @@ public static class InterfaceBuilder
             stars[i] = Image(wonCard, "Star", new Vector2((i - 1) * 150, i == 1 ? 318 : 298), new Vector2(i == 1 ? 132 : 112, i == 1 ? 132 : 112), "star", new Rgba(1, 1, 1, 0.16f));
         Image(wonCard, "Coin", new Vector2(-150, 160), new Vector2(130, 130), "coin", Palette.Gold);
         var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 160), new Vector2(360, 150), "0$", 120, Palette.Gold);
-        var healthLeft = Label(wonCard, "HealthLeftText", new Vector2(0, 55), new Vector2(760, 60), "", 44, new Rgba(1, 1, 1, 0.85f));
+        var healthLeft = Label(wonCard, "HealthLeftText", new Vector2(0, 55), new Vector2(760, 64), "", 52, new Rgba(1, 1, 1, 0.85f));
         var best = Label(wonCard, "BestText", new Vector2(300, 380), new Vector2(240, 50), "", 38, new Rgba(0.55f, 1f, 0.6f));
         // On the root, not the hidden panel: it rates the run at the finish, before the panel shows.
         var tally = root.AddComponent<StatRush.Game.UI.WonPanelTally>();

@@ -28,9 +28,15 @@ public sealed class NumberPops : Component
     public float Life = 0.9f;
     public float Rise = 170f;
 
+    /// <summary>Hits that follow a damage pop within this many game seconds add to it instead of stacking new numbers.</summary>
+    public float MergeSeconds = 0.35f;
+
     private float _lastHealth = float.NaN;
     private int _next;
     private Routine?[] _pops = Array.Empty<Routine?>();
+    private float[] _ages = Array.Empty<float>();
+    private int _damageSlot = -1;
+    private float _damageSum;
 
     /// <summary>What the last pop said (an empty string before the first).</summary>
     public string LastPop { get; private set; } = "";
@@ -38,6 +44,7 @@ public sealed class NumberPops : Component
     protected override void Awake()
     {
         _pops = new Routine?[Labels.Length];
+        _ages = new float[Labels.Length];
         foreach (var label in Labels) Holder(label).SetActive(false);
     }
 
@@ -60,6 +67,7 @@ public sealed class NumberPops : Component
     private void EventOnLevelLoad()
     {
         _lastHealth = float.NaN;
+        _damageSlot = -1;
         for (int i = 0; i < Labels.Length; i++)
         {
             if (_pops[i] is { } pop) StopRoutine(pop);
@@ -74,12 +82,15 @@ public sealed class NumberPops : Component
         float before = _lastHealth;
         _lastHealth = health;
         if (float.IsNaN(before) || !(health < before)) return;
-        Pop("-" + Amount(before - health), DamageColor);
+        // A stream of small hits (turret fire on a shield) reads as one growing number.
+        bool merge = _damageSlot >= 0 && _pops[_damageSlot] is { IsRunning: true } && _ages[_damageSlot] < MergeSeconds;
+        _damageSum = merge ? _damageSum + (before - health) : before - health;
+        _damageSlot = Pop("-" + Amount(_damageSum), DamageColor, merge ? _damageSlot : -1);
     }
 
     private void EventOnMoneyEarned(int amount)
     {
-        if (amount > 0) Pop("+" + amount.ToString(CultureInfo.InvariantCulture) + "$", CoinColor);
+        if (amount > 0) Pop("+" + amount.ToString(CultureInfo.InvariantCulture) + "$", CoinColor, -1);
     }
 
     /// <summary>Whole numbers for most hits; a small one keeps its tenth so that it never reads "-0".</summary>
@@ -89,12 +100,17 @@ public sealed class NumberPops : Component
         return MathF.Max(0.1f, MathF.Round(lost, 1)).ToString("0.#", CultureInfo.InvariantCulture);
     }
 
-    private void Pop(string value, Rgba color)
+    /// <summary>Pops <paramref name="value"/> in <paramref name="reuse"/>'s slot, or the next one; returns the slot (-1 with no labels).</summary>
+    private int Pop(string value, Rgba color, int reuse)
     {
         LastPop = value;
-        if (Labels.Length == 0) return;
-        int slot = _next;
-        _next = (_next + 1) % Labels.Length;
+        if (Labels.Length == 0) return -1;
+        int slot = reuse;
+        if (slot < 0)
+        {
+            slot = _next;
+            _next = (_next + 1) % Labels.Length;
+        }
         if (_pops[slot] is { } running) StopRoutine(running);
         var label = Labels[slot];
         label.Value = value;
@@ -102,19 +118,21 @@ public sealed class NumberPops : Component
         if (slot < Shadows.Length) Shadows[slot].Value = value;
         // Pops side by side take turns left and right of the car, so quick hits stay readable.
         float x = (slot % 2 == 0 ? -1f : 1f) * (40f + 30f * (slot / 2));
-        _pops[slot] = StartRoutine(Float(label, slot < Shadows.Length ? Shadows[slot] : null, x, color));
+        _pops[slot] = StartRoutine(Float(slot, label, slot < Shadows.Length ? Shadows[slot] : null, x, color));
+        return slot;
     }
 
     /// <summary>The object a pop moves and hides: the label's parent when it has a shadow beside it.</summary>
     private SceneObject Holder(Text label) => Shadows.Length > 0 ? label.SceneObject.Parent! : label.SceneObject;
 
-    private IEnumerator Float(Text label, Text? shadow, float x, Rgba color)
+    private IEnumerator Float(int slot, Text label, Text? shadow, float x, Rgba color)
     {
         var obj = Holder(label);
         obj.SetActive(true);
         float t = 0f;
         while (t < Life)
         {
+            _ages[slot] = t;
             float k = t / Life;
             // Up quickly then slowing; big at first, settling; fading over the last part.
             float up = Rise * (1f - (1f - k) * (1f - k));

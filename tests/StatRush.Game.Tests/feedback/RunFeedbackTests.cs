@@ -48,11 +48,19 @@ public class RunFeedbackTests
         Assert.Equal("", pops.LastPop);
         Assert.All(pops.Labels, l => Assert.False(l.SceneObject.ActiveInHierarchy));
 
+        Hit(game, 0.04f);
+        game.Frames(1);
+        Assert.Equal("-0.1", pops.LastPop);
+        game.Frames(30);
         Hit(game, 12f);
         game.Frames(1);
         Assert.Equal("-12", pops.LastPop);
-        Hit(game, 0.04f);
-        Assert.Equal("-0.1", pops.LastPop);
+        Assert.Equal(2, pops.Labels.Count(l => l.SceneObject.ActiveInHierarchy));
+        // Hits close together add up in one number rather than stacking.
+        Hit(game, 0.5f);
+        game.Frames(5);
+        Hit(game, 0.5f);
+        Assert.Equal("-13", pops.LastPop);
         Assert.Equal(2, pops.Labels.Count(l => l.SceneObject.ActiveInHierarchy));
         game.Frames(60);
         Assert.All(pops.Labels, l => Assert.False(l.SceneObject.ActiveInHierarchy));
