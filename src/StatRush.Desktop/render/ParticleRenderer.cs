@@ -95,18 +95,18 @@ public static class ParticleRenderer
             Primitives.Glow(sink, origin, camRight, camUp, 3.2f * (1.2f - flash), new Color(c.R, c.G, c.B, (byte)(210 * flash)));
             Primitives.Glow(sink, origin, camRight, camUp, 1.6f * (1.2f - flash), new Color((byte)255, (byte)245, (byte)200, (byte)(230 * flash)));
         }
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 20; i++)
         {
             // Each puff is born in turn, drifts up and back, grows and fades.
-            float born = i * 0.14f;
+            float born = i * 0.11f;
             float pt = t - born;
             float life = 1.6f;
             if (pt < 0f || pt > life) continue;
             float k = pt / life;
             var p = origin + new Vector3(Signed(seed, i, 0) * 0.5f + Signed(seed, i, 1) * k, 0.2f + 3.2f * k, -0.8f * k);
-            float radius = 0.6f + 1.5f * k;
-            float alpha = (k < 0.15f ? k / 0.15f : 1f - (k - 0.15f) / 0.85f) * 0.8f;
-            byte g = (byte)(40 + 50 * Unit(seed, i, 2));
+            float radius = 0.8f + 2.2f * k;
+            float alpha = k < 0.1f ? k / 0.1f : 1f - (k - 0.1f) / 0.9f;
+            byte g = (byte)(25 + 40 * Unit(seed, i, 2));
             Primitives.Glow(sink, p, camRight, camUp, radius, new Color(g, g, (byte)(g + 6), (byte)(255 * alpha)));
         }
     }
