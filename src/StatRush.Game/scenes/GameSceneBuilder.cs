@@ -90,6 +90,7 @@ public sealed class GameSceneBuilder
         uiManager.playInputEventTrigger = ui.PlayArea;
         uiManager.EarnedMoneyText = ui.EarnedMoneyText;
         uiManager._rewardButton = ui.RewardButton;
+        ui.LostGarageButton.AddPersistentListener(uiManager.GarageAfterLoss);
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
         ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));

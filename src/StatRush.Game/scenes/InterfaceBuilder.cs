@@ -131,12 +131,17 @@ public static class InterfaceBuilder
         // Lost.
         var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        var lostCard = Card(lost, new Vector2(880, 760));
-        Image(lostCard, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
+        // Its foot stays above the car, which stops under it.
+        var lostCard = Card(lost, new Vector2(880, 800));
+        Image(lostCard, "Card", new Vector2(0, 5), new Vector2(880, 790), "card", Palette.Card);
         Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         var lostLine = Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), StatRush.Game.UI.LostPanelCause.Unknown, 44, Palette.White);
         root.AddComponent<StatRush.Game.UI.LostPanelCause>().Line = lostLine;
         var restart = Button(lostCard, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);
+        // RETRY drives on at once, so the way to the garage after a loss is its own button.
+        var lostGarage = Button(lostCard, "GarageButton", "shop", new Vector2(0, -306), new Vector2(420, 100), "GARAGE", new Rgba(0.3f, 0.37f, 0.55f), 64);
+        lostGarage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(36, 0, 0);
+        Image(lostGarage.SceneObject, "Icon", new Vector2(-135, 0), new Vector2(76, 76), "garage", Palette.White);
 
         // Paused: over everything else.
         var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
@@ -175,6 +180,7 @@ public static class InterfaceBuilder
             StartButton = startButton,
             NextButton = next,
             RestartButton = restart,
+            LostGarageButton = lostGarage,
             RewardButton = reward,
             EarnedMoneyText = earned,
             PlayArea = playArea,

@@ -114,6 +114,14 @@ public sealed class UIManager : Component
         GameManager.Instance.StartGame();
     }
 
+    /// <summary>The lost panel's way to the garage: the level's start screen again (one more attempt, as a retry), with the garage open over it.</summary>
+    public void GarageAfterLoss()
+    {
+        if (!levelFailedPanel.ActiveSelf) return;
+        LevelManager.Instance.Restart();
+        MarketController.Instance.OpenCloseMarket(true);
+    }
+
     public void WatchRewarded() => GameEvents.Instance.OnRewardedAd(2 * MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
 
     public IEnumerator WaitForNextLevelButton()

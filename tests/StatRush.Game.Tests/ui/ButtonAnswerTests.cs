@@ -114,4 +114,28 @@ public class ButtonAnswerTests
         game.Frames(30);
         Assert.True(game.PlayerPosition().Z > 0.5f, "the level runs again without a second START");
     }
+
+    [Fact]
+    public void After_a_loss_GARAGE_opens_the_garage_over_the_levels_start_screen_and_closing_it_leaves_START()
+    {
+        using var game = new GameHarness().Loaded();
+        game.StartLevel();
+        GameEvents.Instance.OnLevelFinished(false);
+        var ui = game.Session.Interface!;
+        game.RunUntil(() => ui.LostPanel.ActiveSelf, 200);
+        int level = LevelManager.Instance.LevelIndex;
+
+        Assert.True(game.Press("shop"));
+        Assert.True(StatRush.Game.Economy.MarketController.Instance.IsOpen);
+        Assert.False(ui.LostPanel.ActiveInHierarchy);
+        Assert.NotEqual(GameState.Playing, game.State());
+        Assert.Equal(1, LevelManager.Instance.AttemptAmount);
+        Assert.Equal(level, LevelManager.Instance.LevelIndex);
+
+        game.Input.PressKey(Key.Escape);
+        game.Frames(2);
+        Assert.False(StatRush.Game.Economy.MarketController.Instance.IsOpen);
+        Assert.True(ui.StartButton.SceneObject.ActiveInHierarchy);
+        game.StartLevel();
+    }
 }
