@@ -1,136 +1,199 @@
-using Raylib_cs;
 using StatRush.Engine.Fx;
+using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
-using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
 using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
 
 namespace StatRush.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's sounds: listens to the event hub (level start and end, damage), watches
-/// the car's animation (jump, land, fall) and the effects that start (barrier bursts, shots), and keeps
-/// the engine note in tune with the car's speed. Without an audio device it does nothing.
+/// The game's sound: hears the event hub (level load, start and end, damage), the effects that start
+/// (barrier bursts), the shots the guns fire, the buttons that are clicked and the car's animation (jump, land, fall), keeps
+/// the engine note in tune with the car's speed and the level theme's music looping, and mixes it all at
+/// the game's frame clock into its sinks (the speakers, a WAV capture). The mix is made whether or not
+/// anything hears it, so a headless run and the window capture the same sound from the same play.
 /// </summary>
 public sealed class AudioDirector : IDisposable
 {
-    public const string MutedKey = StatRush.Game.Data.PrefKeys.Muted;
     private const float BaseSpeed = 10f;
+    // The arc touches down near the end of the landing clip.
+    private const float LandAt = 0.78f;
 
-    private readonly IPreferenceStore _store;
-    private readonly ILog _log;
-    private readonly Dictionary<ParticleEffect, int> _seenPlays = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ParticleEffect> _stale = new();
-    private readonly Action _onLevelStarted;
+    // What each effect kind sounds like when it starts; a new kind of effect gets its sound here.
+    private static readonly Dictionary<string, GameSound> s_effectSounds = new(StringComparer.Ordinal)
+    {
+        ["burst"] = GameSound.Burst,
+        ["wreck"] = GameSound.Burst,
+    };
+
+    private readonly SoundBank _bank = SoundBank.Shared;
+    private readonly List<IAudioSink> _sinks;
+    private readonly Dictionary<LevelTheme, float[]> _music = new(ReferenceEqualityComparer.Instance);
+    private readonly float[] _block = new float[SoundSynth.SampleRate / 10];
+    private readonly Action _onLevelLoad, _onLevelStarted;
     private readonly Action<bool> _onLevelFinished;
     private readonly Action<float> _onDamage;
-    private Sound _shot, _hit, _burst, _jump, _land, _fall, _win, _lose, _click, _go;
-    private EngineHum? _hum;
+    private readonly Action<ParticleEffect> _onEffect;
+    // The guns and turrets of the level being played, and how many shots each had fired when last looked at.
+    private readonly List<Weaponized> _shooters = new();
+    private readonly List<int> _shotsHeard = new();
+    private readonly Action<Button> _onClick;
+    private readonly Action _afterFrame;
+    private GameLoop? _loop;
+    private Action? _innerAfterFrame;
     private GameEvents? _hub;
     private Animator? _carAnimator;
     private string _lastState = "";
     private bool _landPlayed;
     private bool _driving;
-    private int _framesToPrune = 900;
+    private double _lastRealTime, _time;
+    private long _rendered;
 
-    public AudioDirector(IPreferenceStore store, ILog log)
+    public AudioDirector(IPreferenceStore store, IEnumerable<IAudioSink> sinks)
     {
-        _store = store;
-        _log = log;
-        _onLevelStarted = () => { _driving = true; Play(_go); };
-        _onLevelFinished = won => { _driving = false; Play(won ? _win : _lose); };
-        _onDamage = _ => Play(_hit);
-        Muted = store.GetInt(MutedKey, 0) != 0;
-
-        // Asking ALSA for a card that is not there fills the terminal with its complaints; look first.
-        if (HasSoundOutput()) Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready)
-        {
-            _log.Info("No audio device found; the game plays silently.");
-            return;
-        }
-        _shot = SoundSynth.Shot();
-        _hit = SoundSynth.Hit();
-        _burst = SoundSynth.Burst();
-        _jump = SoundSynth.Jump();
-        _land = SoundSynth.Land();
-        _fall = SoundSynth.Fall();
-        _win = SoundSynth.Win();
-        _lose = SoundSynth.Lose();
-        _click = SoundSynth.Click();
-        _go = SoundSynth.Go();
-        Raylib.SetSoundVolume(_shot, 0.35f);
-        _hum = new EngineHum();
+        ArgumentNullException.ThrowIfNull(sinks);
+        Settings = new AudioSettings(store);
+        _sinks = sinks.ToList();
+        // The hub's events and their sounds; a new event gets its handler here and in Attach/Detach.
+        _onLevelLoad = ThemeChanged;
+        _onLevelStarted = () => { _driving = true; Play(GameSound.Go); FindShooters(); };
+        _onLevelFinished = won => { _driving = false; Play(won ? GameSound.Win : GameSound.Lose); };
+        _onDamage = _ => Play(GameSound.Hit);
+        _onEffect = fx => { if (s_effectSounds.TryGetValue(fx.Kind, out var sound)) Play(sound); };
+        _onClick = _ => Play(GameSound.Click);
+        _afterFrame = EndFrame;
     }
 
-    public bool Ready { get; }
+    /// <summary>The saved mute and volumes, read every frame: a settings screen binds to these.</summary>
+    public AudioSettings Settings { get; }
 
-    private static bool HasSoundOutput()
+    public AudioMixer Mixer { get; } = new();
+
+    public bool Muted => Settings.Muted;
+
+    /// <summary>Samples mixed so far, at <see cref="SoundSynth.SampleRate"/>.</summary>
+    public long SamplesMixed => _rendered;
+
+    public void ToggleMute() => Settings.Muted = !Settings.Muted;
+
+    /// <summary>
+    /// Listens to <paramref name="loop"/> from its next frame on (a reloaded game brings a new loop: the
+    /// mix carries on where it was).
+    /// </summary>
+    public void Attach(GameLoop loop)
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        ArgumentNullException.ThrowIfNull(loop);
+        DetachLoop();
+        _loop = loop;
+        _lastRealTime = loop.Clock.RealTimeSinceStartup;
+        _innerAfterFrame = loop.AfterFrame;
+        loop.AfterFrame = _afterFrame;
+        loop.EffectPlayed = _onEffect;
+        loop.ButtonClicked = _onClick;
+        _driving = false;
+        _carAnimator = null;
+        _lastState = "";
+        _shooters.Clear();
+        _shotsHeard.Clear();
     }
-    public bool Muted { get; private set; }
 
-    public void ToggleMute()
+    // Last in every frame of the game: what the frame did is heard from this frame's slice of time on.
+    private void EndFrame()
     {
-        Muted = !Muted;
-        _store.SetInt(MutedKey, Muted ? 1 : 0);
-        if (Ready) Raylib.SetMasterVolume(Muted ? 0f : 1f);
-    }
-
-    public void ButtonClicked() => Play(_click);
-
-    /// <summary>Once a frame, after the game ran: hooks up to a new hub, follows the car, feeds the engine.</summary>
-    public void Update(bool paused)
-    {
-        // The game's pause panel switches the sound through the same saved setting.
-        Muted = _store.GetInt(MutedKey, 0) != 0;
-        if (!Ready) return;
-        Raylib.SetMasterVolume(Muted ? 0f : 1f);
-        Attach();
+        _innerAfterFrame?.Invoke();
+        var loop = _loop!;
+        AttachHub();
         FollowCar();
+        HearShots();
+        Mixer.Muted = Settings.Muted;
+        Mixer.MusicVolume = Settings.MusicVolume;
+        Mixer.EffectsVolume = Settings.EffectsVolume;
         var movement = PlayerMovement.Instance;
         float speed = movement is null ? 0f : movement.CurrentSpeed / BaseSpeed;
-        _hum?.Set(speed, _driving && !paused && movement is { IsDriving: true }, 1f);
-        _hum?.Pump();
-        if (--_framesToPrune <= 0) Prune();
-    }
+        // The pause panel stops time; the engine falls quiet with it.
+        Mixer.Hum.Set(speed, _driving && loop.Clock.TimeScale > 0f && movement is { IsDriving: true });
 
-    /// <summary>Notes an effect that is playing this frame; a new play makes its sound.</summary>
-    public void SeeEffect(ParticleEffect fx)
-    {
-        if (_seenPlays.TryGetValue(fx, out int plays) && plays == fx.PlayCount) return;
-        _seenPlays[fx] = fx.PlayCount;
-        switch (fx.Kind)
+        double now = loop.Clock.RealTimeSinceStartup;
+        _time += Math.Max(0, now - _lastRealTime);
+        _lastRealTime = now;
+        long due = (long)Math.Round(_time * SoundSynth.SampleRate) - _rendered;
+        while (due > 0)
         {
-            case "burst": Play(_burst); break;
-            case "muzzle": Play(_shot); break;
-            case "wreck": Play(_burst); break;
+            int n = (int)Math.Min(due, _block.Length);
+            var block = _block.AsSpan(0, n);
+            Mixer.Render(block);
+            for (int i = 0; i < _sinks.Count; i++) _sinks[i].Write(block);
+            _rendered += n;
+            due -= n;
         }
     }
 
-    private void Attach()
+    private void AttachHub()
     {
         var hub = GameEvents.Instance;
         if (ReferenceEquals(hub, _hub)) return;
-        if (_hub is not null && !_hub.IsDestroyed) Detach(_hub);
+        if (_hub is not null && !_hub.IsDestroyed) DetachHub(_hub);
         _hub = hub;
         if (hub is null) return;
+        hub.EventOnLevelLoad += _onLevelLoad;
         hub.EventOnLevelStarted += _onLevelStarted;
         hub.EventOnLevelFinished += _onLevelFinished;
         hub.EventOnPlayerTookDamage += _onDamage;
+        // The level may have loaded in the frame the hub appeared.
+        ThemeChanged();
     }
 
-    private void Detach(GameEvents hub)
+    private void DetachHub(GameEvents hub)
     {
+        hub.EventOnLevelLoad -= _onLevelLoad;
         hub.EventOnLevelStarted -= _onLevelStarted;
         hub.EventOnLevelFinished -= _onLevelFinished;
         hub.EventOnPlayerTookDamage -= _onDamage;
+    }
+
+    private void ThemeChanged()
+    {
+        _driving = false;
+        // Searched rather than asked of its Instance, which would log while there is none yet.
+        var levels = _loop?.Scenes.FindFirst<LevelManager>();
+        if (levels is null) return;
+        var theme = levels.CurrentLevel.Layout.Theme;
+        if (!_music.TryGetValue(theme, out var loop))
+        {
+            loop = MusicLoop.Make(theme);
+            _music[theme] = loop;
+        }
+        Mixer.SetMusic(loop);
+    }
+
+    // Shooters start firing with the level; the ones that will fire are the active ones then.
+    private void FindShooters()
+    {
+        _shooters.Clear();
+        _shotsHeard.Clear();
+        var scenes = _loop!.Scenes.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+                if (roots[r].ActiveInHierarchy) roots[r].GetComponentsInChildren(_shooters);
+        }
+        for (int i = 0; i < _shooters.Count; i++) _shotsHeard.Add(_shooters[i].ShotCount);
+    }
+
+    private void HearShots()
+    {
+        for (int i = 0; i < _shooters.Count; i++)
+        {
+            var shooter = _shooters[i];
+            int shots = shooter.IsDestroyed ? _shotsHeard[i] : shooter.ShotCount;
+            // One sound per frame and gun is enough: a faster gun than the frame rate would only pile up voices.
+            if (shots != _shotsHeard[i]) Play(GameSound.Shot);
+            _shotsHeard[i] = shots;
+        }
     }
 
     private void FollowCar()
@@ -141,42 +204,38 @@ public sealed class AudioDirector : IDisposable
             if (_carAnimator is null) return;
         }
         var state = _carAnimator.CurrentState;
-        if (!ReferenceEquals(state, _lastState) && state != _lastState)
+        if (state != _lastState)
         {
-            if (state == "Jump") Play(_jump);
-            else if (state == "Fall") Play(_fall);
+            if (state == "Jump") Play(GameSound.Jump);
+            else if (state == "Fall") Play(GameSound.Fall);
             else if (state == "Land") _landPlayed = false;
             _lastState = state;
         }
-        // The arc touches down near the end of the landing clip.
-        if (state == "Land" && !_landPlayed && _carAnimator.StateTime >= 0.78f)
+        if (state == "Land" && !_landPlayed && _carAnimator.StateTime >= LandAt)
         {
             _landPlayed = true;
-            Play(_land);
+            Play(GameSound.Land);
         }
     }
 
-    private void Prune()
+    private void Play(GameSound sound) => Mixer.Play(_bank.Clip(sound), SoundBank.Gain(sound));
+
+    private void DetachLoop()
     {
-        _framesToPrune = 900;
-        foreach (var pair in _seenPlays)
-            if (pair.Key.IsDestroyed) _stale.Add(pair.Key);
-        for (int i = 0; i < _stale.Count; i++) _seenPlays.Remove(_stale[i]);
-        _stale.Clear();
+        if (_loop is null) return;
+        if (ReferenceEquals(_loop.AfterFrame, _afterFrame)) _loop.AfterFrame = _innerAfterFrame;
+        if (ReferenceEquals(_loop.EffectPlayed, _onEffect)) _loop.EffectPlayed = null;
+        if (ReferenceEquals(_loop.ButtonClicked, _onClick)) _loop.ButtonClicked = null;
+        if (_hub is not null && !_hub.IsDestroyed) DetachHub(_hub);
+        _hub = null;
+        _loop = null;
     }
 
-    private void Play(Sound sound)
-    {
-        if (Ready && !Muted && Raylib.IsSoundValid(sound)) Raylib.PlaySound(sound);
-    }
-
+    /// <summary>Lets go of the game and closes the sinks (a WAV capture gets its final sizes).</summary>
     public void Dispose()
     {
-        if (_hub is not null && !_hub.IsDestroyed) Detach(_hub);
-        if (!Ready) return;
-        _hum?.Dispose();
-        Sound[] all = { _shot, _hit, _burst, _jump, _land, _fall, _win, _lose, _click, _go };
-        foreach (var s in all) Raylib.UnloadSound(s);
-        Raylib.CloseAudioDevice();
+        DetachLoop();
+        foreach (var sink in _sinks) sink.Dispose();
+        _sinks.Clear();
     }
 }

@@ -1,56 +1,39 @@
-using Raylib_cs;
-
 namespace StatRush.Desktop.Audio;
 
-/// <summary>A continuous engine note streamed from the main thread; its pitch follows the car's speed.</summary>
-public sealed unsafe class EngineHum : IDisposable
+/// <summary>The continuous engine note: a saw with a sine an octave up, its pitch following the car's speed.</summary>
+public sealed class EngineHum
 {
-    private const int Chunk = 1024;
-    private readonly short[] _buffer = new short[Chunk];
-    private readonly AudioStream _stream;
     private double _phase, _phase2;
     private float _frequency = 50f, _targetFrequency = 50f;
     private float _volume, _targetVolume;
+    private float _smoothed;
 
-    public EngineHum()
-    {
-        Raylib.SetAudioStreamBufferSizeDefault(Chunk);
-        _stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 16, 1);
-        Raylib.PlayAudioStream(_stream);
-    }
+    // A raw saw buzzes up to the top of the band and hides the music; rounded off above ~700 Hz it growls.
+    private static readonly float s_lowPass = 1f - MathF.Exp(-MathF.Tau * 700f / SoundSynth.SampleRate);
 
-    /// <summary>Speed relative to the base speed (1 = cruising); 0 volume when the car is not driving.</summary>
-    public void Set(float speedRatio, bool driving, float masterVolume)
+    /// <summary>Speed relative to the base speed (1 = cruising); silent when the car is not driving.</summary>
+    public void Set(float speedRatio, bool driving)
     {
         _targetFrequency = 46f + 34f * Math.Clamp(speedRatio, 0f, 3f);
-        _targetVolume = driving ? 0.22f * masterVolume : 0f;
+        _targetVolume = driving ? 0.22f : 0f;
     }
 
-    /// <summary>Tops up the stream; call once a frame.</summary>
-    public void Pump()
+    /// <summary>Adds the next samples of the note, times <paramref name="gain"/>, into <paramref name="mix"/>.</summary>
+    public void AddTo(Span<float> mix, float gain)
     {
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        for (int i = 0; i < mix.Length; i++)
         {
-            for (int i = 0; i < Chunk; i++)
-            {
-                _frequency += (_targetFrequency - _frequency) * 0.0005f;
-                _volume += (_targetVolume - _volume) * 0.0008f;
-                _phase += _frequency / SoundSynth.SampleRate;
-                _phase2 += _frequency * 2.01 / SoundSynth.SampleRate;
-                if (_phase >= 1) _phase -= 1;
-                if (_phase2 >= 1) _phase2 -= 1;
-                float saw = (float)(_phase * 2 - 1);
-                float second = MathF.Sin((float)(_phase2 * Math.Tau));
-                float v = (saw * 0.6f + second * 0.4f) * _volume;
-                _buffer[i] = (short)(Math.Clamp(v, -1f, 1f) * 32000f);
-            }
-            fixed (short* p = _buffer) Raylib.UpdateAudioStream(_stream, p, Chunk);
+            // Glides rather than jumps: a pitch change is a rev, a start is a swell.
+            _frequency += (_targetFrequency - _frequency) * 0.0005f;
+            _volume += (_targetVolume - _volume) * 0.0008f;
+            _phase += _frequency / SoundSynth.SampleRate;
+            _phase2 += _frequency * 2.01 / SoundSynth.SampleRate;
+            if (_phase >= 1) _phase -= 1;
+            if (_phase2 >= 1) _phase2 -= 1;
+            float saw = (float)(_phase * 2 - 1);
+            float second = MathF.Sin((float)(_phase2 * Math.Tau));
+            _smoothed += (saw * 0.6f + second * 0.4f - _smoothed) * s_lowPass;
+            mix[i] += _smoothed * _volume * gain;
         }
-    }
-
-    public void Dispose()
-    {
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
     }
 }

@@ -13,13 +13,14 @@ public static class PlayCommand
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder (default: the player's local data folder)." };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
         var seed = WholeNumberOption.Create("--seed", "Random seed: the same seed and the same input play the same game (default: from the clock).", "7");
-        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT, for this run (default: the size the window had last, or 540x960)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen for this run (F11 toggles, and remembers)." };
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling even on software graphics (the default elsewhere)." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling: rougher edges, about half the cost of a frame on software graphics (the default there)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys on: Space gives 1000 coins and a test shake, G with Space stops waiting for the remote configuration. Recorded in --record scripts." };
         var frames = WholeNumberOption.Create("--frames", "Quit cleanly after this many drawn frames.", "600");
         var record = new Option<FileInfo?>("--record") { Description = "Record the session as an input script that 'statrush simulate --script' replays exactly (the game then runs at a fixed 1/60 s per frame)." };
+        var audioOut = new Option<FileInfo?>("--audio-out") { Description = "Write the game's sound, as it is mixed, to a WAV file (works without a sound card; with --record it follows the recording's fixed frames)." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play an input script in the window.", Hidden = true };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync, no frame cap (measuring).", Hidden = true };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles on exit (measuring).", Hidden = true };
@@ -38,6 +39,7 @@ public static class PlayCommand
         root.Options.Add(dev);
         root.Options.Add(frames);
         root.Options.Add(record);
+        root.Options.Add(audioOut);
         root.Options.Add(replay);
         root.Options.Add(uncapped);
         root.Options.Add(frameStats);
@@ -89,7 +91,12 @@ public static class PlayCommand
             var contentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
             var guarded = new GuardedFiles().DataFolder(dataDirectory).PlayersDataFolder().Folder(contentDirectory, "a file of the designer data");
             if (parse.GetValue(replay) is { } replayFile) guarded.File(replayFile.FullName, "the script being replayed");
-            if (parse.GetValue(record) is { } recordFile) guarded.Check(recordFile.FullName, "--record");
+            if (parse.GetValue(record) is { } recordFile)
+            {
+                guarded.Check(recordFile.FullName, "--record");
+                guarded.File(recordFile.FullName, "the --record file");
+            }
+            if (parse.GetValue(audioOut) is { } audioFile) guarded.Check(audioFile.FullName, "--audio-out");
             if (parse.GetValue(writeIcon) is { } iconFile)
             {
                 guarded.Check(iconFile.FullName, "--write-icon");
@@ -106,6 +113,7 @@ public static class PlayCommand
             {
                 Width = width,
                 Height = height,
+                SizeGiven = parse.GetValue(size) is not null,
                 Fullscreen = parse.GetValue(fullscreen),
                 Msaa = parse.GetValue(msaa) ? true : parse.GetValue(noMsaa) ? false : null,
                 Frames = parse.GetValue(frames),
@@ -115,6 +123,7 @@ public static class PlayCommand
                 Seed = parse.GetValue(seed),
                 RecordPath = parse.GetValue(record)?.FullName,
                 ReplayPath = parse.GetValue(replay)?.FullName,
+                AudioOutPath = parse.GetValue(audioOut)?.FullName,
                 Uncapped = parse.GetValue(uncapped),
                 FrameStats = parse.GetValue(frameStats),
                 Autopilot = parse.GetValue(autopilot),

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using StatRush.Desktop.Audio;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
@@ -16,12 +17,13 @@ public static class SimulateCommand
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder to use; without it the run starts from an empty store and saves nothing." };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
         var seed = WholeNumberOption.Create("--seed", "Random seed; overrides the script's seed.", "7");
+        var audioOut = new Option<FileInfo?>("--audio-out") { Description = "Write the game's sound, mixed at the script's frame clock, to a WAV file (16-bit mono, 22050 Hz)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys on (Space: +1000 coins and a test shake; G with Space: stop waiting for the remote configuration). A script recorded with --dev has them on anyway." };
 
         var services = new ServiceOptions();
         var command = new Command("simulate", "Run the game headless from an input script and write a trace. The local ad network and analytics keep their delays in the script's frames and draw from its seed, so a script always gives the same trace.")
         {
-            script, trace, dataDir, content, seed, dev,
+            script, trace, dataDir, content, seed, dev, audioOut,
         };
         services.AddTo(command);
         command.SetAction(parse =>
@@ -33,6 +35,12 @@ public static class SimulateCommand
             var guarded = new GuardedFiles().File(scriptPath, "the script itself").Folder(contentDir, "a file of the designer data").PlayersDataFolder();
             if (dir is not null) guarded.DataFolder(dir.FullName);
             guarded.Check(tracePath, "--trace");
+            string? audioPath = parse.GetValue(audioOut)?.FullName;
+            if (audioPath is not null)
+            {
+                guarded.File(tracePath, "the --trace file");
+                guarded.Check(audioPath, "--audio-out");
+            }
 
             var settings = services.Read(parse, dir?.FullName, out var serviceError);
             if (settings is null)
@@ -52,13 +60,14 @@ public static class SimulateCommand
             }
 
             EnvironmentCheck.OutputFile(tracePath, "--trace");
+            if (audioPath is not null) EnvironmentCheck.OutputFile(audioPath, "--audio-out");
             string? data = dir is null ? null : EnvironmentCheck.DataFolder(dir.FullName);
             using var log = data is null ? new GameLog(console: false) : EnvironmentCheck.OpenLog(data, console: false);
             var store = data is null ? (IPreferenceStore)new MemoryPreferenceStore() : EnvironmentCheck.OpenStore(data, log);
             int code;
             try
             {
-                code = Play(parsed, contentDir, store, tracePath, parse.GetValue(seed), log, parse.GetValue(dev), settings);
+                code = Play(parsed, contentDir, store, tracePath, audioPath, parse.GetValue(seed), log, parse.GetValue(dev), settings);
             }
             finally
             {
@@ -77,12 +86,24 @@ public static class SimulateCommand
         return command;
     }
 
-    private static int Play(InputScript script, string contentDir, IPreferenceStore store, string tracePath, int? seed, GameLog log,
+    private static int Play(InputScript script, string contentDir, IPreferenceStore store, string tracePath, string? audioPath, int? seed, GameLog log,
         bool developerKeys, StatRush.Game.Services.Local.LocalServiceSettings settings)
     {
+        AudioDirector? audio = null;
+        WavWriter? capture = null;
         try
         {
-            HeadlessRun.Run(script, contentDir, store, tracePath, seed, log: log, developerKeys: developerKeys, services: settings);
+            capture = audioPath is null ? null : new WavWriter(audioPath, log);
+            audio = capture is null ? null : new AudioDirector(store, [capture]);
+            HeadlessRun.Run(script, contentDir, store, tracePath, seed, log: log, developerKeys: developerKeys, services: settings,
+                attach: audio is null ? null : session => audio.Attach(session.Loop));
+            audio?.Dispose();
+            if (capture?.Failure is { } failure)
+            {
+                // The game ran to its end and the trace is whole; only the sound is short.
+                Console.Error.WriteLine($"statrush: the sound capture '{audioPath}' could not be written: {failure}");
+                return ExitCodes.BadEnvironment;
+            }
             return ExitCodes.Ok;
         }
         catch (ContentException e)
@@ -93,8 +114,14 @@ public static class SimulateCommand
         catch (IOException e)
         {
             // The store and the log keep going on a failed write; what is left is the trace.
-            Console.Error.WriteLine($"statrush: the trace '{tracePath}' could not be written: {e.Message}");
+            Console.Error.WriteLine(audioPath is null
+                ? $"statrush: the trace '{tracePath}' could not be written: {e.Message}"
+                : $"statrush: the trace '{tracePath}' or the sound capture '{audioPath}' could not be written: {e.Message}");
             return ExitCodes.BadEnvironment;
+        }
+        finally
+        {
+            audio?.Dispose();
         }
     }
 }

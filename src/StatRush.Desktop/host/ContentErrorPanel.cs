@@ -59,7 +59,8 @@ public sealed class ContentErrorPanel
         var box = Letterbox.Compute(width, height);
         float rows = _lines.Length + 2.6f;
         float cardHeight = 70 * rows;
-        var centre = new Vector2(540, 1920 - 160 - cardHeight * 0.5f);
+        // Hung from the top of what the window shows, so a landscape window keeps the title and the file in view.
+        var centre = new Vector2(540, box.Visible.Max.Y - 160 - cardHeight * 0.5f);
         var card = Box(box, height, centre, new Vector2(1020, cardHeight));
         Raylib.DrawRectangleRounded(card, 0.08f, 12, new Color((byte)40, (byte)12, (byte)16, (byte)235));
         Raylib.DrawRectangleRoundedLinesEx(card, 0.08f, 12, MathF.Max(2f, 6 * box.Scale), new Color((byte)255, (byte)80, (byte)70, (byte)255));

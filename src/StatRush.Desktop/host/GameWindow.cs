@@ -10,7 +10,6 @@ using StatRush.Desktop.Render;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Engine.Trace;
-using StatRush.Engine.UI;
 using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
@@ -42,6 +41,7 @@ public sealed partial class GameWindow
     private Overlays _overlays = null!;
     private CarPortraits _portraits = null!;
     private AudioDirector _audio = null!;
+    private AudioOutput? _speakers;
     private PreloadManager? _preload;
     private LocalServices _services = null!;
     private AdOverlay _ads = null!;
@@ -56,8 +56,6 @@ public sealed partial class GameWindow
     private double? _frameStep;
     // Frames drawn so far: what --frames counts, and a recording window's clock for the ads.
     private int _windowFrames;
-    private long _clicksHeard;
-    private Canvas? _clickCanvas;
     private double _loadingStart = -1, _readyAt = -1;
     private long _frameStart;
     private float _lastWorkMs, _frameMsAverage = 16f;
@@ -113,6 +111,7 @@ public sealed partial class GameWindow
         }
         _dataDirectory = EnvironmentCheck.DataFolder(_options.DataDirectory);
         if (_options.RecordPath is { } recordPath) EnvironmentCheck.OutputFile(recordPath, "--record");
+        if (_options.AudioOutPath is { } audioPath) EnvironmentCheck.OutputFile(audioPath, "--audio-out");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -141,6 +140,10 @@ public sealed partial class GameWindow
 
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
         var store = EnvironmentCheck.OpenStore(_dataDirectory, log);
+        // Read before the game loads on its worker: the window opens with the player's settings.
+        GameSettings.Check(store, log);
+        _settings = new GameSettings(store);
+        _remembersWindow = replay is null && !_options.Autopilot && !_options.SizeGiven;
         // The designer data loads on a worker while the window opens: it does not touch raylib, and it is
         // about as long as opening the window itself.
         bool fixedStep = _options.RecordPath is not null || replay is not null;
@@ -151,8 +154,8 @@ public sealed partial class GameWindow
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
         JitWarmUp.Start(typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
 
-        int width = replay?.ScreenWidth ?? _options.Width;
-        int height = replay?.ScreenHeight ?? _options.Height;
+        var (width, height) = replay is not null ? (replay.ScreenWidth, replay.ScreenHeight)
+            : _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (_options.Width, _options.Height);
         (width, height) = OpenWindow(width, height, resizable: !fixedStep, frameStep, log);
         LoadDrawingResources(log);
 
@@ -177,6 +180,7 @@ public sealed partial class GameWindow
             try
             {
                 LoadResources(store, log);
+                log.Info(_settings.Describe(new AudioSettings(store)));
                 StoreNotices.Attach(store, _overlays);
                 var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed, developerKeys);
                 if (recorder is not null) HookRecorder(recorder);
@@ -188,6 +192,7 @@ public sealed partial class GameWindow
                 if (_options.WatchContent) WatchContent(log);
                 QuitOnTerminate();
                 Loop(player, replay?.Frames);
+                RememberWindow(log, settled: true);
                 // Closing is quitting: the game keeps a win on the won panel before the progress is closed.
                 if (!_session.HasQuit) _session.Quit();
 
@@ -253,7 +258,7 @@ public sealed partial class GameWindow
         try
         {
             // On X11 the window's class is its first title, which the desktop entry's StartupWMClass names.
-            opened = WindowOpener.Open(width, height, "Stat Rush", _options.Msaa, flags);
+            opened = WindowOpener.Open(width, height, "Stat Rush", Multisampling(), flags, _remembersWindow ? _settings.WindowPlace : null);
         }
         finally
         {
@@ -270,7 +275,8 @@ public sealed partial class GameWindow
         // A fixed-step session runs in real time only at its own rate, whatever the monitor does.
         int fps = fixedStep is { } step ? (int)Math.Round(1 / step) : refresh > 0 ? refresh : 60;
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : fps);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _fullscreenSetting = _settings.Fullscreen;
+        if (_options.Fullscreen || _fullscreenSetting) Raylib.ToggleBorderlessWindowed();
         return (opened.Width, opened.Height);
     }
 
@@ -296,7 +302,12 @@ public sealed partial class GameWindow
         Raylib.UnloadImage(icon);
         _overlays = new Overlays(_text);
         _ads = new AdOverlay(_text, _services.Ads);
-        _audio = new AudioDirector(store, log);
+        _speakers = AudioOutput.Open(log);
+        var sinks = new List<IAudioSink>();
+        if (_speakers is not null) sinks.Add(_speakers);
+        if (_options.AudioOutPath is { } audioPath) sinks.Add(new WavWriter(audioPath, log));
+        _audio = new AudioDirector(store, sinks);
+        _audio.Attach(_session.Loop);
         if (_options.FrameStats)
         {
             _workSamples = new float[100_000];
@@ -309,6 +320,7 @@ public sealed partial class GameWindow
     {
         _audio?.Dispose();
         _portraits?.Dispose();
+        _scaledScene.Dispose();
         _scene?.Dispose();
         _text?.Dispose();
     }
@@ -334,12 +346,13 @@ public sealed partial class GameWindow
             _frameStart = Stopwatch.GetTimestamp();
             ReloadContentIfChanged();
             HandleWindowKeys();
+            ApplySettings();
 
             // Losing focus pauses the game until the player clicks, presses a key or lets the count run out;
             // the time scale is the game's own and stays as it is.
             // Raylib's queue of presses is the input's to read: it is only looked at while the game is held.
             bool carryOn = _focusPause.Held && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0);
-            bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null, carryOn, Raylib.GetTime());
+            bool held = _focusPause.Update(Raylib.IsWindowFocused(), _frameStep is null && _autopilot is null && !ReloadStillShowing(), carryOn, Raylib.GetTime());
             // The click or key that carries on is spent on that: the game runs from the next frame.
             _paused = held || carryOn || Raylib.IsWindowMinimized();
             // What the frame's input went to, for the report (drawing polls the next frame's input).
@@ -430,7 +443,7 @@ public sealed partial class GameWindow
     private void HandleWindowKeys()
     {
         if (_devices is null) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showTimings = !_showTimings;
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
@@ -453,12 +466,10 @@ public sealed partial class GameWindow
         bool adInFront = _ads.FullScreenOpen;
         if (!adInFront)
         {
-            _scene.Draw(_session.Loop, width, height);
-            for (int i = 0; i < _scene.ParticleCount; i++) _audio.SeeEffect(_scene.ParticleAt(i));
+            _scaledScene.Draw(_scene, _session.Loop, width, height, _settings.ResolutionPercent);
             if (gameReady) _ui.Draw(canvas!, _input, width, height);
         }
         _ads.Draw(AdClock, width, height);
-        ClickSounds(gameReady ? canvas : null);
         DrawLoading(gameReady, now, width, height);
         if (_paused) _overlays.DrawPaused(width, height, _focusPause.SecondsLeft(Raylib.GetTime()));
         _overlays.DrawNotice(now, width, height);
@@ -475,7 +486,8 @@ public sealed partial class GameWindow
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
         if (screenshot || _clearScratch) ClearScratch();
-        _audio.Update(_paused);
+        // Frames the game does not run (paused, behind an ad) mix nothing; the speakers play silence.
+        _speakers?.Pump();
         NoteTimes(beforeEnd, end);
     }
 
@@ -499,17 +511,6 @@ public sealed partial class GameWindow
             if (fade <= 0f) return;
         }
         _overlays.DrawLoading(progress, fade, width, height, Raylib.GetFrameTime());
-    }
-
-    // Every click of a button sounds in the frame it was made, whether a pointer, a key or the focus ring made it.
-    private void ClickSounds(Canvas? canvas)
-    {
-        if (canvas is null || canvas.IsDestroyed) return;
-        if (canvas.ClickCount != _clicksHeard && !ReferenceEquals(canvas, _clickCanvas)) _clicksHeard = canvas.ClickCount;
-        _clickCanvas = canvas;
-        if (canvas.ClickCount == _clicksHeard) return;
-        _clicksHeard = canvas.ClickCount;
-        _audio.ButtonClicked();
     }
 
     private void SaveScreenshot(double now)

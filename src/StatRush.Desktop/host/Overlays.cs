@@ -70,7 +70,8 @@ public sealed unsafe class Overlays
         if (now >= _noticeUntil || _notice.Length == 0) return;
         var box = Letterbox.Compute(width, height);
         float k = (float)Math.Clamp((_noticeUntil - now) / 0.3, 0, 1);
-        var r = CanvasBox(box, height, new Vector2(540, 1640), new Vector2(560, 110));
+        // Hung from the top of what the window shows: a landscape window shows less of the canvas's height.
+        var r = CanvasBox(box, height, new Vector2(540, box.Visible.Max.Y - 280), new Vector2(560, 110));
         Raylib.DrawRectangleRounded(r, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(200 * k)));
         _text.Draw(this, _notice, r, 52 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * k)), TextAlignment.Center, shadow: false);
     }

@@ -5,6 +5,10 @@ public sealed record WindowOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>--size was given: this run keeps to it, and neither takes nor remembers the window's last size and place.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>
@@ -25,6 +29,9 @@ public sealed record WindowOptions
 
     /// <summary>Write the played input as a script here on exit; the game then runs at a fixed frame time.</summary>
     public string? RecordPath { get; init; }
+
+    /// <summary>Write the game's mixed sound here as a WAV file, device or not; a recording's follows its fixed frames.</summary>
+    public string? AudioOutPath { get; init; }
 
     /// <summary>Play an input script in the window instead of reading the devices.</summary>
     public string? ReplayPath { get; init; }

@@ -42,6 +42,7 @@ public sealed class ParticleEffect : Component
         IsPlaying = true;
         Age = 0f;
         PlayCount++;
+        GameLoop.Current?.EffectPlayed?.Invoke(this);
     }
 
     public void Stop() => IsPlaying = false;

@@ -72,6 +72,15 @@ public sealed class GameLoop : IDisposable
     /// <summary>Called after input is sampled, before the physics steps: interface pointer events, scripted presses.</summary>
     public Action? AfterInput { get; set; }
 
+    /// <summary>Called last in every frame, after the removals: the host's per-frame outputs (the sound mix).</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Called when a particle effect starts a play: what the effects sound like is the host's business.</summary>
+    public Action<StatRush.Engine.Fx.ParticleEffect>? EffectPlayed { get; set; }
+
+    /// <summary>Called when a button is clicked, by the pointer or by a script, before its handlers run.</summary>
+    public Action<StatRush.Engine.UI.Button>? ButtonClicked { get; set; }
+
     /// <summary>Live components: created, woken and not yet removed.</summary>
     public int ComponentCount => _liveComponents;
 
@@ -128,6 +137,7 @@ public sealed class GameLoop : IDisposable
         // 8. removals
         CommitRemovals();
         Clock.FrameCount++;
+        AfterFrame?.Invoke();
     }
 
     /// <summary>
@@ -146,9 +156,16 @@ public sealed class GameLoop : IDisposable
     /// <summary>True once <see cref="Quit"/> ran.</summary>
     public bool HasQuit { get; private set; }
 
-    /// <summary>Releases what the loop holds outside the managed heap (the physics simulation).</summary>
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Releases what the loop holds outside the managed heap (the physics simulation). Its components count
+    /// as destroyed from now on; none of their hooks run.
+    /// </summary>
     public void Dispose()
     {
+        IsDisposed = true;
         Physics.Dispose();
         if (Current == this) Current = null;
     }

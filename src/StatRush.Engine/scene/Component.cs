@@ -28,12 +28,22 @@ public abstract class Component
     private SceneObject? _sceneObject;
     private bool _enabled = true;
     private bool _hookEnabled;
+    private bool _destroyed;
 
     protected Component() => CreationOrder = Interlocked.Increment(ref s_nextCreationOrder);
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
-    public bool IsDestroyed { get; private set; }
+
+    /// <summary>
+    /// True once destroyed, and for every component of a loop that was disposed: a replaced run's objects
+    /// are gone for whoever still holds one (a renderer's camera, a sound's car).
+    /// </summary>
+    public bool IsDestroyed
+    {
+        get => _destroyed || Loop is { IsDisposed: true };
+        private set => _destroyed = value;
+    }
 
     internal long CreationOrder { get; private set; }
     internal bool Awoken { get; private set; }

@@ -19,6 +19,12 @@ public sealed class Button : Component
     /// <summary>False greys the button out: the pointer and scripts cannot press it, <see cref="Click"/> still runs.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The current choice of its group (the open tab): it cannot be pressed again, yet it is drawn at full
+    /// colour, since it is the one in use rather than one out of reach.
+    /// </summary>
+    public bool Selected { get; set; }
+
     public ButtonClickEvent OnClick { get; private set; } = new();
 
     public int PersistentListenerCount => _persistentListeners.Count;
@@ -50,9 +56,9 @@ public sealed class Button : Component
     /// </summary>
     public void Click()
     {
-        // Answered before the handlers run: a handler that hides the button still leaves the click heard.
+        // Answered before the handlers run: a handler that hides the button still leaves the click seen and heard.
         LastClickTime = GameLoop.Current?.Clock.RealTimeSinceStartup ?? 0d;
-        if (FindCanvas() is { } canvas) canvas.ClickCount++;
+        StatRush.Engine.Loop.GameLoop.Current?.ButtonClicked?.Invoke(this);
         var runtime = OnClick.Listeners;
         int persistentCount = _persistentListeners.Count;
         int count = persistentCount + runtime.Count;
@@ -69,13 +75,6 @@ public sealed class Button : Component
         {
             ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
         }
-    }
-
-    private Canvas? FindCanvas()
-    {
-        for (var o = SceneObject; o is not null; o = o.Parent)
-            if (o.GetComponent<Canvas>() is { } canvas) return canvas;
-        return null;
     }
 
     protected internal override void OnCloned(CloneMap map)

@@ -26,9 +26,6 @@ public sealed class Canvas : Component
     /// </summary>
     public Button? FocusedButton { get; set; }
 
-    /// <summary>Clicks of this canvas's buttons so far, by pointer, key or script: the host sounds each new one.</summary>
-    public long ClickCount { get; internal set; }
-
     /// <summary>Fits the canvas to a window of this many pixels (nothing for a window without area).</summary>
     public void FitTo(float screenWidth, float screenHeight)
     {

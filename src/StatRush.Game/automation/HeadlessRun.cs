@@ -10,8 +10,10 @@ namespace StatRush.Game.Automation;
 public static class HeadlessRun
 {
     /// <param name="services">The local stand-ins' settings; with them their delays are kept in the script's frames.</param>
+    /// <param name="attach">Hangs the host's own outputs (the sound capture) on the session before it boots.</param>
     public static void Run(InputScript script, string contentDirectory, IPreferenceStore store, string? tracePath, int? seedOverride,
-        IAdNetwork? ads = null, GameLog? log = null, LocalServiceSettings? services = null, bool developerKeys = false)
+        IAdNetwork? ads = null, GameLog? log = null, LocalServiceSettings? services = null, bool developerKeys = false,
+        Action<GameSession>? attach = null)
     {
         int seed = seedOverride ?? script.Seed ?? 0;
         log ??= new GameLog(console: false);
@@ -34,6 +36,7 @@ public static class HeadlessRun
         using var trace = tracePath is null ? null : TraceWriter.ToFile(tracePath, session.Loop.Clock);
         if (trace is not null) session.Loop.AttachTrace(trace);
         var player = new ScriptPlayer(script, input);
+        attach?.Invoke(session);
         try
         {
             session.Boot();

@@ -20,6 +20,7 @@ public static class SavedProgressCheck
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(log);
+        GameSettings.Check(store, log);
         StoredIndex.Read(store, PrefKeys.LevelIndex, content.LevelContainer.Levels.Count, "levels", log.Error);
         foreach (string key in NeverNegative)
         {
@@ -46,5 +47,6 @@ public static class SavedProgressCheck
             log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is 0 to {MostStars}; using 0."));
             store.SetInt(key, 0);
         }
+        AudioSettings.Check(store, log);
     }
 }

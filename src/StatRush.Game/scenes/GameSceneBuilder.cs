@@ -29,6 +29,9 @@ public sealed class GameSceneBuilder
     /// <summary>Whether the scene gets the developer keys (--dev).</summary>
     public bool DeveloperKeys { get; init; }
 
+    /// <summary>Whether the first level shown starts by itself (a content reload during play).</summary>
+    public bool PlayAtOnce { get; init; }
+
     /// <summary>The interface of the last built scene.</summary>
     public GameInterface? Interface { get; private set; }
 
@@ -92,9 +95,12 @@ public sealed class GameSceneBuilder
         uiManager._rewardButton = ui.RewardButton;
         ui.LostGarageButton.AddPersistentListener(uiManager.GarageAfterLoss);
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
+        if (PlayAtOnce) ui.Root.AddComponent<PlayOnLevelLoad>().StartButton = ui.StartButton;
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
         ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));
-        ui.WonPanel.AddComponent<RewardOfferVisibility>().Offer = ui.RewardButton.SceneObject;
+        var offer = ui.WonPanel.AddComponent<RewardedAdButton>();
+        offer.Button = ui.RewardButton;
+        offer.HideUntilReady = true;
         ui.WonPanel.AddComponent<KeepWinOnQuit>();
         var pauseMenu = ui.Root.AddComponent<PauseMenu>();
         pauseMenu.Panel = ui.PausePanel;
@@ -115,6 +121,7 @@ public sealed class GameSceneBuilder
         market._marketPanel = ui.Shop.Panel;
         market._content = ui.Shop.Content;
         market._rewardButton = ui.Shop.RewardButton;
+        ui.Shop.Panel.AddComponent<RewardedAdButton>().Button = ui.Shop.RewardButton;
         var hints = ui.Tutorial;
         var tutorial = ui.Root.AddComponent<TutorialController>();
         tutorial._tutorialBubble = hints.Bubble;
@@ -160,6 +167,7 @@ public sealed class GameSceneBuilder
         focus.SpacePresses = spacePresses;
         focus.Groups = new[]
         {
+            new FocusGroup { Root = ui.Settings.Panel, Main = new[] { ui.Settings.DoneButton } },
             new FocusGroup { Root = ui.PausePanel, Main = new[] { ui.ResumeButton } },
             new FocusGroup { Root = ui.WonPanel, Main = new[] { ui.NextButton } },
             new FocusGroup { Root = ui.LostPanel, Main = new[] { ui.RestartButton } },

@@ -38,6 +38,7 @@ public sealed class GameSession : IDisposable
         if (options.StartLevel is { } jump && (uint)jump.LevelIndex >= (uint)levels.Count)
             throw new LevelJumpException(string.Create(CultureInfo.InvariantCulture, $"there is no level {jump.LevelIndex + 1}: the content has levels 1 to {levels.Count}"));
         StartLevel = options.StartLevel;
+        PlayAtOnce = options.PlayAtOnce;
         var store = options.StartLevel is { } start ? new LevelJumpStore(options.Store, start) : options.Store;
         // Built as the levels are shown, once per content.
         LevelTemplates = StatRush.Game.Scenes.LevelTemplates.For(Content);
@@ -71,6 +72,7 @@ public sealed class GameSession : IDisposable
         _gameScene = new GameSceneBuilder(Content, new GameServices(options.AdNetwork, options.Analytics, options.Social))
         {
             DeveloperKeys = options.DeveloperKeys,
+            PlayAtOnce = options.PlayAtOnce,
             LevelTemplates = LevelTemplates,
         };
         Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
@@ -83,6 +85,25 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The level this run started on instead of the saved one, if any.</summary>
     public LevelJump? StartLevel { get; }
+
+    /// <summary>Whether the first level shown starts by itself (a content reload during play).</summary>
+    public bool PlayAtOnce { get; }
+
+    /// <summary>
+    /// The first level is on screen: on its start screen, or, when it starts by itself, driving with the start
+    /// menu shrunk away.
+    /// </summary>
+    public bool LevelShown =>
+        Interface is { } ui && StatRush.Engine.Scene.Component.IsAlive(ui.Canvas)
+        && (PlayAtOnce ? ui.HudGroup.ActiveInHierarchy && !ui.StartMenu.Root.ActiveInHierarchy : ui.StartGroup.ActiveInHierarchy);
+
+    /// <summary>
+    /// The level on screen was started and not yet left: driving, paused or on its end panel. The start screen,
+    /// and the garage opened from it, show a level nobody has started (the game state still says how the last
+    /// one ended there).
+    /// </summary>
+    public bool LevelUnderWay =>
+        Interface is { } ui && StatRush.Engine.Scene.Component.IsAlive(ui.Canvas) && !ui.StartGroup.ActiveInHierarchy && !ui.Shop.Panel.ActiveInHierarchy;
 
     /// <summary>The level templates of the content's levels, in the same order, each built on first use.</summary>
     public IReadOnlyList<StatRush.Engine.Scene.SceneObject> LevelTemplates { get; }

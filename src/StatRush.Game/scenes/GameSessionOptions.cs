@@ -23,6 +23,9 @@ public sealed record GameSessionOptions
     /// <summary>Start on this level instead of the saved one; the saved level changes only when the player moves on.</summary>
     public LevelJump? StartLevel { get; init; }
 
+    /// <summary>The first level shown starts at once, as if START were pressed (a content reload during play).</summary>
+    public bool PlayAtOnce { get; init; }
+
     /// <summary>Content already loaded from <see cref="ContentDirectory"/> (a reload checks it first); null to load it here.</summary>
     public GameContent? Content { get; init; }
 }

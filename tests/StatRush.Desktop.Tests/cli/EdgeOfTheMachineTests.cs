@@ -105,6 +105,19 @@ public sealed class EdgeOfTheMachineTests
     }
 
     [Fact]
+    public void A_sound_capture_that_cannot_be_written_is_said_with_exit_4_and_the_run_stays_whole()
+    {
+        // A device that takes the file but has no room for a byte of it.
+        string script = Path.Combine(_dir, "script.json");
+        File.WriteAllText(script, Script);
+        string trace = Path.Combine(_dir, "trace.jsonl");
+        var (exit, _, err) = Statrush.Run("simulate", "--script", script, "--trace", trace, "--audio-out", "/dev/full");
+        Statrush.AssertOneLine(err, exit, ExitCodes.BadEnvironment, "the sound capture '/dev/full' could not be written");
+        string[] lines = File.ReadAllLines(trace);
+        Assert.StartsWith("{\"final\":{\"frames\":30,", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_store_whose_table_refuses_writes_is_set_aside_at_every_start()
     {
         string script = Path.Combine(_dir, "script.json");

@@ -7,7 +7,7 @@ public sealed class GuardedOutputTests
 {
     private const string Script = """{ "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 20, "actions": [ { "frame": 5, "press": "start" } ] }""";
 
-    private static readonly string[] Options = ["simulate --trace", "--record", "--write-icon"];
+    private static readonly string[] Options = ["simulate --trace", "--record", "--write-icon", "simulate --audio-out", "--audio-out"];
 
     private static readonly (string Name, string What)[] KeptFiles =
     [
@@ -74,12 +74,15 @@ public sealed class GuardedOutputTests
             "simulate --trace" => ["simulate", "--script", script, "--trace", output, "--data-dir", data, "--content", content],
             "simulate --trace without --data-dir" => ["simulate", "--script", script, "--trace", output],
             "--record" => ["--data-dir", data, "--replay", script, "--record", output, "--frames", "1"],
+            "simulate --audio-out" => ["simulate", "--script", script, "--trace", Path.Combine(dir, "free.jsonl"), "--data-dir", data, "--content", content, "--audio-out", output],
+            "--audio-out" => ["--data-dir", data, "--replay", script, "--audio-out", output, "--frames", "1"],
             _ => ["--data-dir", data, "--write-icon", output],
         };
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["HOME"] = Path.Combine(dir, "home"), ["XDG_DATA_HOME"] = null };
         var (exit, _, err) = Statrush.Run(env, null, args);
 
-        Statrush.AssertOneLine(err, exit, ExitCodes.BadInput, $"{(option.StartsWith("simulate", StringComparison.Ordinal) ? "--trace" : option)} '{Path.GetFullPath(output)}' is {what}");
+        string named = option.StartsWith("simulate", StringComparison.Ordinal) ? option.Split(' ')[1] : option;
+        Statrush.AssertOneLine(err, exit, ExitCodes.BadInput, $"{named} '{Path.GetFullPath(output)}' is {what}");
         Assert.Equal(before, Snapshot(dir));
     }
 

@@ -22,6 +22,43 @@ public class SimulateCommandTests
         Assert.StartsWith("{\"final\":{\"frames\":120,", lines[^1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Simulate_with_audio_out_captures_the_scripts_frames_and_plays_the_same_game()
+    {
+        var script = TempFile("sound.json", """
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 150,
+              "actions": [ { "frame": 60, "press": "start" } ] }
+            """);
+        string dir = Path.GetDirectoryName(script)!;
+        var plain = Path.Combine(dir, "plain.jsonl");
+        Assert.Equal(0, Statrush("simulate", "--script", script, "--trace", plain).Code);
+        var captures = new List<byte[]>();
+        foreach (var name in new[] { "one", "two" })
+        {
+            string trace = Path.Combine(dir, name + ".jsonl"), wav = Path.Combine(dir, "sub", name + ".wav");
+            var (code, _, err) = Statrush("simulate", "--script", script, "--trace", trace, "--audio-out", wav);
+            Assert.True(code == 0, err);
+            // Listening changes nothing in the game.
+            Assert.Equal(File.ReadAllText(plain), File.ReadAllText(trace));
+            var samples = Audio.WavFile.Read(wav);
+            Assert.Equal(150 * 441, samples.Length);
+            Assert.True(Audio.WavFile.Rms(samples) > 0.01, "the capture is silent");
+            captures.Add(File.ReadAllBytes(wav));
+        }
+        Assert.Equal(captures[0], captures[1]);
+    }
+
+    [Fact]
+    public void Audio_out_on_the_trace_is_refused_before_anything_is_written()
+    {
+        var script = TempFile("same.json", """{ "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 10, "actions": [] }""");
+        var trace = Path.Combine(Path.GetDirectoryName(script)!, "out.jsonl");
+        var (code, _, err) = Statrush("simulate", "--script", script, "--trace", trace, "--audio-out", trace);
+        Assert.Equal(2, code);
+        Assert.Contains($"--audio-out '{trace}' is the --trace file", err, StringComparison.Ordinal);
+        Assert.False(File.Exists(trace));
+    }
+
     [Theory]
     [InlineData("{ \"screen\": { \"width\": 540, \"height\": 960 }, \"frameTime\": 0.02, \"frames\": 10, \"actions\": [ { \"frame\": 2, \"jump\": true } ] }", "(line 1)")]
     [InlineData("{ \"screen\": { \"width\": 540 },\n \"frameTime\": 0.02, \"frames\": 10 }", "$.screen (line 1): missing field \"height\"")]
@@ -44,7 +81,7 @@ public class SimulateCommandTests
 
         var (helpCode, help, _) = Statrush("simulate", "--help");
         Assert.Equal(0, helpCode);
-        foreach (var option in new[] { "--script", "--trace", "--data-dir", "--content", "--seed" })
+        foreach (var option in new[] { "--script", "--trace", "--data-dir", "--content", "--seed", "--audio-out" })
             Assert.Contains(option, help, StringComparison.Ordinal);
         var (_, rootHelp, _) = Statrush("--help");
         Assert.Contains("simulate", rootHelp, StringComparison.Ordinal);

@@ -111,6 +111,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_disposed_loops_components_count_as_destroyed_without_hooks_and_a_new_loops_do_not()
+    {
+        var old = new LoopFixture();
+        var held = old.Add(old.Scene.CreateObject("camera"), "old");
+        var template = new SceneObject("template");
+        var detached = template.AddComponent<Recorder>();
+        old.Frames(1);
+        old.Take();
+
+        old.Loop.Dispose();
+        var next = new LoopFixture();
+        var fresh = next.Add(next.Scene.CreateObject("camera"), "new");
+        next.Frames(1);
+
+        Assert.Equal((true, false), (held.IsDestroyed, Component.IsAlive(held)));
+        Assert.Empty(old.Take());
+        Assert.True(Component.IsAlive(fresh));
+        Assert.True(Component.IsAlive(detached), "a template's component never ran in a loop");
+    }
+
+    [Fact]
     public void Destroying_in_the_creation_step_means_never_enabled()
     {
         var f = new LoopFixture();

@@ -16,13 +16,15 @@ public class ButtonAnswerTests
     [InlineData("script")]
     [InlineData("pointer")]
     [InlineData("Enter")]
-    public void A_click_by_any_means_is_counted_once_for_its_sound_and_looks_pressed_for_a_moment(string how)
+    public void A_click_by_any_means_reaches_the_sound_once_and_looks_pressed_for_a_moment(string how)
     {
         using var game = new GameHarness().Loaded();
         game.Frames(8);
         var ui = game.Session.Interface!;
         var start = ui.StartButton;
-        long before = ui.Canvas.ClickCount;
+        // The window's sound listens on this hook; each click must reach it once, however it was made.
+        int clicks = 0;
+        game.Loop.ButtonClicked = b => { if (b == start) clicks++; };
         Assert.False(start.LooksPressed(Now(game)));
         switch (how)
         {
@@ -36,7 +38,7 @@ public class ButtonAnswerTests
                 float y = game.Input.ScreenHeight - centre.Y * game.Input.ScreenHeight / Canvas.ReferenceHeight;
                 game.Input.PointerDown(x, y);
                 game.Frames(1);
-                Assert.Equal(before, ui.Canvas.ClickCount); // a press alone is not a click
+                Assert.Equal(0, clicks); // a press alone is not a click
                 game.Input.PointerUp();
                 game.Frames(1);
                 break;
@@ -46,11 +48,11 @@ public class ButtonAnswerTests
                 break;
         }
         Assert.Equal(GameState.Playing, GameManager.Instance.GameStateManager.gameState);
-        Assert.Equal(before + 1, ui.Canvas.ClickCount);
+        Assert.Equal(1, clicks);
         Assert.True(start.LooksPressed(Now(game)));
         game.Frames(10); // 0.2 s
         Assert.False(start.LooksPressed(Now(game)));
-        Assert.Equal(before + 1, ui.Canvas.ClickCount);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
