@@ -25,6 +25,9 @@ public sealed class MarketController : Component
     private MarketItem[] _marketItems = Array.Empty<MarketItem>();
     public Button _rewardButton = null!;
 
+    /// <summary>The garage's upgrades view, where the shop sells any.</summary>
+    public UI.UpgradePanel? _upgradePanel;
+
     /// <summary>The rows, in the order of the cars.</summary>
     public IReadOnlyList<MarketItem> MarketItems => _marketItems;
 

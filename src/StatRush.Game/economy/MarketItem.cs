@@ -24,6 +24,18 @@ public sealed class MarketItem : Component
     /// <summary>Speed, armor, shield, fire rate and health of the car, in that order.</summary>
     public Text[] _statTexts = Array.Empty<Text>();
 
+    /// <summary>Per stat, in the order of <see cref="UpgradeStat"/>: one pip per upgrade step, lit when bought.</summary>
+    public Image[][] _upgradePips = Array.Empty<Image[]>();
+
+    /// <summary>Opens the upgrades view; shown only on the row of the car in use.</summary>
+    public Button? _upgradesButton;
+
+    public Rgba PipLit = new(1f, 0.85f, 0.2f);
+    public Rgba PipEmpty = new(1f, 1f, 1f, 0.18f);
+    public Rgba UpgradedValueColor = new(1f, 0.85f, 0.2f);
+
+    private CarData? _car;
+
     public Rgba AffordableColor = new(1f, 0.85f, 0.2f);
     public Rgba TooDearColor = new(1f, 0.45f, 0.4f);
 
@@ -31,6 +43,7 @@ public sealed class MarketItem : Component
     {
         _buyButton.OnClick.AddListener(BuyItem);
         _selectButton.OnClick.AddListener(SelectItem);
+        _upgradesButton?.OnClick.AddListener(OpenUpgrades);
     }
 
     // The price turns red while the wallet cannot cover it, so a player sees why BUY does nothing.
@@ -64,10 +77,37 @@ public sealed class MarketItem : Component
 
     public void ShowStats(CarData car)
     {
-        float[] values = { car.BaseSpeed, car.BaseArmor, car.BaseShield, car.BaseWeaponFireRate, car.BaseHealth };
-        for (int i = 0; i < _statTexts.Length && i < values.Length; i++)
-            _statTexts[i].Value = values[i].ToString("0.#", CultureInfo.InvariantCulture);
+        _car = car;
+        ShowUpgrades();
     }
+
+    /// <summary>The car's values as its upgrades make them, upgraded ones in gold, and a pip per step.</summary>
+    public void ShowUpgrades()
+    {
+        if (_car is not { } car) return;
+        var upgrades = UpgradeController.Instance;
+        var shown = upgrades is null ? car : upgrades.Upgraded(ItemIndex, car);
+        var stats = Enum.GetValues<UpgradeStat>();
+        for (int i = 0; i < _statTexts.Length && i < stats.Length; i++)
+        {
+            float value = CarUpgrades.BaseOf(shown, stats[i]);
+            _statTexts[i].Value = value.ToString("0.#", CultureInfo.InvariantCulture);
+            _statTexts[i].Color = value > CarUpgrades.BaseOf(car, stats[i]) ? UpgradedValueColor : Rgba.White;
+        }
+        for (int i = 0; i < _upgradePips.Length && i < stats.Length; i++)
+        {
+            int steps = upgrades?.Track(stats[i])?.Steps.Count ?? 0;
+            int bought = upgrades?.Bought(ItemIndex, stats[i]) ?? 0;
+            for (int p = 0; p < _upgradePips[i].Length; p++)
+            {
+                var pip = _upgradePips[i][p];
+                pip.SceneObject.SetActive(p < steps);
+                pip.Color = p < bought ? PipLit : PipEmpty;
+            }
+        }
+    }
+
+    public void OpenUpgrades() => MarketController.Instance._upgradePanel?.Open(ItemIndex);
 
     public void BuyItem()
     {
@@ -91,6 +131,7 @@ public sealed class MarketItem : Component
         {
             _buyButton.SceneObject.SetActive(true);
             _selectButton.SceneObject.SetActive(false);
+            _upgradesButton?.SceneObject.SetActive(false);
         }
     }
 
@@ -101,5 +142,7 @@ public sealed class MarketItem : Component
         var label = _selectButton.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
         if (label is not null) label.Value = selected ? SelectedLabel : SelectLabel;
         _selectButton.Interactable = !selected;
+        // Only the car in use takes upgrades, and only when the shop sells any.
+        _upgradesButton?.SceneObject.SetActive(selected && UpgradeController.Instance is { Upgrades.Count: > 0 });
     }
 }
