@@ -76,7 +76,7 @@ public sealed class UiRenderer
                         }
                         bool focused = button is not null && button == canvas.FocusedButton;
                         var tint = Primitives.ToColor(image.Color);
-                        if (button is { Interactable: false }) tint = PictureDrawer.Mix(tint, new Color(120, 120, 130, 255), 0.6f);
+                        if (button is { Interactable: false, Selected: false }) tint = PictureDrawer.Mix(tint, new Color(120, 120, 130, 255), 0.6f);
                         if (image.Picture is { } picture) _pictures.Draw(picture.Id, px, tint, image, box.Scale, pressed, hovered);
                         else Raylib.DrawRectangleRec(px, tint);
                         if (focused) DrawFocusRing(px, box.Scale);

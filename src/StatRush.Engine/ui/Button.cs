@@ -18,6 +18,12 @@ public sealed class Button : Component
     /// <summary>False greys the button out: the pointer and scripts cannot press it, <see cref="Click"/> still runs.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The current choice of its group (the open tab): it cannot be pressed again, yet it is drawn at full
+    /// colour, since it is the one in use rather than one out of reach.
+    /// </summary>
+    public bool Selected { get; set; }
+
     public ButtonClickEvent OnClick { get; private set; } = new();
 
     public int PersistentListenerCount => _persistentListeners.Count;

@@ -64,13 +64,26 @@ public sealed class MarketController : Component
         var items = _marketItemContainer.MarketItems;
         _marketItems = new MarketItem[items.Count];
         var cars = OwnedItemsController.Instance?.Cars;
+        var best = cars is null ? null : BestStats(cars);
         for (int i = 0; i < items.Count; i++)
         {
             var row = Templates.Instantiate(_marketItemContainer.MarketItemPrefab, _content).GetComponent<MarketItem>()!;
             row.SetMarketItem(items[i], i);
-            if (cars is not null && i < cars.Count) row.ShowStats(cars[i].CarConfig);
+            if (cars is not null && i < cars.Count) row.ShowStats(cars[i].CarConfig, best);
             _marketItems[i] = row;
         }
+    }
+
+    /// <summary>The highest value of each stat among the cars: a full bar in the rows.</summary>
+    private static float[] BestStats(IReadOnlyList<StatRush.Game.Player.Car> cars)
+    {
+        var best = new float[5];
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var stats = MarketItem.StatsOf(cars[i].CarConfig);
+            for (int s = 0; s < best.Length && s < stats.Length; s++) best[s] = MathF.Max(best[s], stats[s]);
+        }
+        return best;
     }
 
     public bool CheckItemIfEligible(int index)

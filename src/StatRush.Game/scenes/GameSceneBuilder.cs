@@ -97,7 +97,9 @@ public sealed class GameSceneBuilder
         if (PlayAtOnce) ui.Root.AddComponent<PlayOnLevelLoad>().StartButton = ui.StartButton;
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
         ui.RewardButton.AddPersistentListener(() => levels.NextLevel(true));
-        ui.WonPanel.AddComponent<RewardOfferVisibility>().Offer = ui.RewardButton.SceneObject;
+        var offer = ui.WonPanel.AddComponent<RewardedAdButton>();
+        offer.Button = ui.RewardButton;
+        offer.HideUntilReady = true;
         ui.WonPanel.AddComponent<KeepWinOnQuit>();
         var pauseMenu = ui.Root.AddComponent<PauseMenu>();
         pauseMenu.Panel = ui.PausePanel;
@@ -127,6 +129,7 @@ public sealed class GameSceneBuilder
         market._content = ui.Shop.Content;
         market._rewardButton = ui.Shop.RewardButton;
         market._upgradePanel = upgradePanel;
+        ui.Shop.Panel.AddComponent<RewardedAdButton>().Button = ui.Shop.RewardButton;
         var hints = ui.Tutorial;
         var tutorial = ui.Root.AddComponent<TutorialController>();
         tutorial._tutorialBubble = hints.Bubble;

@@ -121,6 +121,17 @@ public static class InterfaceBuilder
         var sound = Button(pauseCard, "SoundButton", "sound", new Vector2(0, -260), new Vector2(560, 130), "SOUND: ON", Palette.ButtonOrange, 60);
         Label(pauseCard, "KeysHint", new Vector2(0, -370), new Vector2(700, 60), "ESC OR P TO CARRY ON", 36, new Rgba(1, 1, 1, 0.7f));
 
+        // A rewarded ad that failed to show says so, under the top bar, over the screens and panels.
+        var adNotice = Pin(Rect(root, "AdUnavailable", new Vector2(0, 670), new Vector2(860, 150)), top: true);
+        Image(adNotice, "Back", Vector2.Zero, new Vector2(860, 150), "card", new Rgba(0.62f, 0.14f, 0.17f, 0.96f));
+        Image(adNotice, "AdIcon", new Vector2(-350, 0), new Vector2(84, 84), "ad", Palette.White);
+        var adTitle = Label(adNotice, "Title", new Vector2(40, 28), new Vector2(680, 80), "AD UNAVAILABLE", 64, Palette.White);
+        var adDetail = Label(adNotice, "Detail", new Vector2(40, -40), new Vector2(680, 60), "", 44, Palette.Gold);
+        var adNoticeText = root.AddComponent<StatRush.Game.UI.AdUnavailableNotice>();
+        adNoticeText.Notice = adNotice;
+        adNoticeText.TitleText = adTitle;
+        adNoticeText.DetailText = adDetail;
+
         // Coins that fly from the won panel to the wallet when the money is credited: over everything.
         var flying = Rect(root, "FlyingCoins", Vector2.Zero, Vector2.Zero);
         var coins = new Image[8];

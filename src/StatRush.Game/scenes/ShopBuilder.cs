@@ -14,23 +14,26 @@ namespace StatRush.Game.Scenes;
 /// </summary>
 public static class ShopBuilder
 {
-    public static readonly Vector2 RowSize = new(960, 290);
-    public const float RowStep = 310f;
+    public static readonly Vector2 RowSize = new(960, 380);
+    public const float RowStep = 400f;
     private static readonly Rgba RowColor = new(0.15f, 0.19f, 0.3f, 1f);
+
+    /// <summary>The stats a row shows, in the order of <see cref="MarketItem.ShowStats"/>, with their colours.</summary>
+    private static readonly string[] StatNames = { "SPEED", "ARMOR", "SHIELD", "FIRE RATE", "HEALTH" };
+    private static readonly Rgba[] StatColors = { Palette.Speed, Palette.Armor, Palette.Shield, Palette.FireRate, new Rgba(1f, 0.42f, 0.45f) };
 
     public static ShopParts Build(SceneObject canvasRoot)
     {
         var panel = Rect(canvasRoot, "MarketPanel", Vector2.Zero, Canvas.ReferenceSize);
-        // In a short window the panel shrinks to stay between the top bar and the start menu's tabs.
-        var fit = panel.AddComponent<ShrinkToFit>();
-        fit.ContentSize = new Vector2(1040, 1620);
-        fit.ReservedHeight = 300f;
-        Image(panel, "Card", new Vector2(0, -20), new Vector2(1040, 1620), "card", Palette.Card);
-        Label(panel, "Title", new Vector2(0, 700), new Vector2(520, 130), "GARAGE", 96, Palette.White);
-        var reward = Button(panel, "ShopRewardButton", "shop-reward", new Vector2(345, 700), new Vector2(280, 110), "+$0", Palette.ButtonOrange, 60);
+        // In a short window the card and its list get shorter (the rows keep their size).
+        var fit = panel.AddComponent<ShopPanelFit>();
+        var card = Image(panel, "Card", new Vector2(0, -20), new Vector2(1040, 1620), "card", Palette.Card);
+        var header = Rect(panel, "Header", new Vector2(0, 700), new Vector2(1040, 130));
+        Label(header, "Title", Vector2.Zero, new Vector2(520, 130), "GARAGE", 96, Palette.White);
+        var reward = Button(header, "ShopRewardButton", "shop-reward", new Vector2(345, 0), new Vector2(280, 110), "+$0", Palette.ButtonOrange, 60);
         reward.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(30, 0, 0);
         Image(reward.SceneObject, "AdIcon", new Vector2(-95, 0), new Vector2(64, 64), "ad", Palette.White);
-        var close = Button(panel, "CloseShopButton", "home", new Vector2(-420, 700), new Vector2(120, 110), "", Palette.ButtonRed, 60);
+        var close = Button(header, "CloseShopButton", "home", new Vector2(-420, 0), new Vector2(120, 110), "", Palette.ButtonRed, 60);
         Image(close.SceneObject, "Cross", Vector2.Zero, new Vector2(60, 60), "close", Palette.White);
 
         var viewport = Rect(panel, "Viewport", new Vector2(0, -95), new Vector2(1000, 1390));
@@ -43,6 +46,12 @@ public static class ShopBuilder
         var thumbTrack = Image(viewport, "ScrollTrack", new Vector2(492, 0), new Vector2(10, 1360), "pill", new Rgba(1, 1, 1, 0.08f));
         var thumb = Image(thumbTrack.SceneObject, "ScrollThumb", Vector2.Zero, new Vector2(10, 300), "pill", new Rgba(1, 1, 1, 0.45f));
         list.Thumb = thumb.SceneObject.GetComponent<RectTransform>()!;
+        panel.AddComponent<GarageOpensAtCarInUse>().List = list;
+
+        fit.Card = card.SceneObject.GetComponent<RectTransform>()!;
+        fit.Header = header.Transform;
+        fit.Viewport = list.Viewport;
+        fit.Track = thumbTrack.SceneObject.GetComponent<RectTransform>();
 
         var (view, title, back, rows) = BuildUpgradesView(panel);
         return new ShopParts
@@ -65,8 +74,6 @@ public static class ShopBuilder
     public const int PipCount = Data.ContentRanges.MaxUpgradeSteps;
 
     private static readonly string[] StatIcons = { "icon/Speed", "icon/Armor", "icon/Shield", "icon/WeaponFireRate", "heart" };
-    private static readonly Rgba[] StatColors = { Palette.Speed, Palette.Armor, Palette.Shield, Palette.FireRate, new Rgba(1f, 0.3f, 0.35f) };
-    private static readonly string[] StatNames = { "SPEED", "ARMOR", "SHIELD", "FIRE RATE", "HEALTH" };
 
     // Where the car list is, in the same card: one line per stat with its steps, the value now and the next step's price.
     private static (SceneObject View, Text Title, Button Back, UpgradeRowParts[] Rows) BuildUpgradesView(SceneObject panel)
@@ -109,32 +116,44 @@ public static class ShopBuilder
         var row = new SceneObject("MarketItem");
         row.AddComponent<RectTransform>().Size = RowSize;
         var item = row.AddComponent<MarketItem>();
-        Image(row, "RowCard", Vector2.Zero, RowSize, "card", RowColor);
-        Image(row, "PortraitBack", new Vector2(-335, 0), new Vector2(250, 250), "portrait-back", new Rgba(0.24f, 0.3f, 0.46f));
-        item._image = Image(row, "Portrait", new Vector2(-335, 0), new Vector2(250, 250), "car/0", Palette.White);
-        item._nameText = Label(row, "Name", new Vector2(60, 88), new Vector2(520, 90), "", 68, Palette.White, TextAlignment.Left);
+        item._card = Image(row, "RowCard", Vector2.Zero, RowSize, "card", RowColor);
+        Image(row, "PortraitBack", new Vector2(-335, 40), new Vector2(240, 240), "portrait-back", new Rgba(0.24f, 0.3f, 0.46f));
+        item._image = Image(row, "Portrait", new Vector2(-335, 40), new Vector2(240, 240), "car/0", Palette.White);
+        item._nameText = Label(row, "Name", new Vector2(30, 140), new Vector2(440, 90), "", 60, Palette.White, TextAlignment.Left);
+        item._priceText = Label(row, "Price", new Vector2(350, 140), new Vector2(220, 90), "", 58, Palette.Gold, TextAlignment.Right);
 
-        var stats = new Text[StatIcons.Length];
-        var pips = new Image[StatIcons.Length][];
-        for (int i = 0; i < StatIcons.Length; i++)
+        // One line per stat: its name, a bar against the best car's value, and the number.
+        var values = new Text[StatNames.Length];
+        var fills = new Image[StatNames.Length];
+        var pips = new Image[StatNames.Length][];
+        for (int i = 0; i < StatNames.Length; i++)
         {
-            float x = -186 + i * 122;
-            Image(row, "StatIcon" + i, new Vector2(x, 14), new Vector2(52, 52), StatIcons[i], StatColors[i]);
-            stats[i] = Label(row, "StatValue" + i, new Vector2(x + 62, 14), new Vector2(64, 56), "", 36, Palette.White, TextAlignment.Left);
-            // The car's upgrade steps of this stat, lit as they are bought.
+            float y = 75 - i * 50;
+            Label(row, "StatName" + i, new Vector2(-85, y), new Vector2(210, 46), StatNames[i], 40, StatColors[i], TextAlignment.Left);
+            // The car's upgrade steps of this stat, between its name and its bar, lit as they are bought.
             pips[i] = new Image[PipCount];
             for (int p = 0; p < PipCount; p++)
-                pips[i][p] = Image(row, "Pip" + i + "_" + p, new Vector2(x - 20 + p * 20, -22), new Vector2(15, 9), "pill", PipEmpty);
+                pips[i][p] = Image(row, "Pip" + i + "_" + p, new Vector2(31 + p * 13, y), new Vector2(10, 26), "pill", PipEmpty);
+            Image(row, "StatTrack" + i, new Vector2(225, y), new Vector2(250, 22), "bar", new Rgba(0.05f, 0.07f, 0.12f, 0.9f));
+            var fill = Image(row, "StatBar" + i, new Vector2(225, y), new Vector2(250, 22), "bar", StatColors[i]);
+            fill.FillMode = FillMode.Horizontal;
+            fills[i] = fill;
+            values[i] = Label(row, "StatValue" + i, new Vector2(410, y), new Vector2(100, 46), "", 44, Palette.White, TextAlignment.Right);
         }
-        item._statTexts = stats;
+        item._statTexts = values;
+        item._statBars = fills;
         item._upgradePips = pips;
 
-        item._priceText = Label(row, "Price", new Vector2(-40, -88), new Vector2(280, 90), "", 66, Palette.Gold, TextAlignment.Left);
-        item._buyButton = Button(row, "BuyButton", "buy", new Vector2(300, -88), new Vector2(300, 104), "BUY", Palette.ButtonGreen, 60);
-        item._selectButton = Button(row, "SelectButton", "select", new Vector2(300, -88), new Vector2(300, 104), MarketItem.SelectLabel, Palette.ButtonBlue, 50);
-        // Only on the car in use: its upgrades are the ones on sale.
-        item._upgradesButton = Button(row, "UpgradesButton", "upgrades", new Vector2(-30, -88), new Vector2(300, 104), "UPGRADE", Palette.ButtonOrange, 50);
+        item._buyButton = Button(row, "BuyButton", "buy", new Vector2(-335, -130), new Vector2(250, 96), "BUY", Palette.ButtonGreen, 60);
+        item._selectButton = Button(row, "SelectButton", "select", new Vector2(-335, -130), new Vector2(250, 96), MarketItem.SelectLabel, Palette.ButtonBlue, 46);
+        // Only on the car in use, where a bought car's price was: its upgrades are the ones on sale.
+        item._upgradesButton = Button(row, "UpgradesButton", "upgrades", new Vector2(350, 140), new Vector2(230, 84), "UPGRADE", Palette.ButtonOrange, 42);
         item._upgradesButton.SceneObject.SetActive(false);
+
+        // A word over the stats for a moment: the coins missing for a refused buy, or a purchase made.
+        var notice = Image(row, "Notice", new Vector2(135, -25), new Vector2(600, 130), "pill", Palette.ButtonRed);
+        item._notice = notice;
+        item._noticeText = Label(notice.SceneObject, "NoticeText", Vector2.Zero, new Vector2(560, 120), "", 56, Palette.White);
         return row;
     }
 }

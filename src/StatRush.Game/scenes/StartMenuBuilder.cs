@@ -35,6 +35,10 @@ public static class StartMenuBuilder
         tab._button = button;
         tab._buttonImage = image;
         tab._buttonSprite = new Picture(icon);
+        tab._face = button.GetComponent<Image>();
+        tab._label = button.SceneObject.FindChild("Label")!.GetComponent<Text>();
+        tab.ClosedFace = Palette.ButtonBlue;
+        tab.OpenFace = Palette.Gold;
         button.AddPersistentListener(tab.OnButtonPressed);
         return tab;
     }

@@ -79,6 +79,9 @@ public sealed class AdController : Singleton<AdController>
     /// <summary>Whether a rewarded ad is loaded now (for the interface).</summary>
     public bool HasRewarded => _rewardedAd is not null;
 
+    /// <summary>A rewarded ad is loaded and none is showing: a press would play one.</summary>
+    public bool RewardedReady => _rewardedAd is not null && _rewardedShowing is null;
+
     internal IRewardedAd? RewardedAd => _rewardedAd;
 
     public bool HasBanner => _bannerView is not null;
@@ -273,6 +276,8 @@ public sealed class AdController : Singleton<AdController>
 
     private void ShowInterstitial()
     {
+        // Ads off for this run: no interstitial was ever asked for, so none is missing.
+        if (!AdsEnabled) return;
         var ad = _interstitialAd;
         if (ad is not null && ad != _interstitialShowing && CanShow(ad))
         {

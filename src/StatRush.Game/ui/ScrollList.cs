@@ -94,8 +94,10 @@ public sealed class ScrollList : Component
     {
         Canvas? canvas = null;
         for (var o = SceneObject.Parent; o is not null && canvas is null; o = o.Parent) canvas = o.GetComponent<Canvas>();
+        // The list's own panel counts (its header's buttons too): from there Down walks the focus into
+        // the rows, and the list follows it rather than scrolling under it as well.
         for (var t = canvas?.FocusedButton?.Transform; t is not null; t = t.Parent)
-            if (t == Content) return true;
+            if (t == Content || t == Transform) return true;
         return false;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using StatRush.Engine.Fx;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
@@ -7,7 +8,10 @@ using StatRush.Game.Data;
 
 namespace StatRush.Game.UI;
 
-/// <summary>A tab of the start menu. The selected tab sits smaller and cannot be pressed again.</summary>
+/// <summary>
+/// A tab of the start menu. The selected tab sits smaller and cannot be pressed again; it is drawn in the
+/// open tab's bright face with dark writing, so it reads as the one open, not as one out of reach.
+/// </summary>
 public sealed class StartMenuButton : Component
 {
     public static readonly Vector3 SelectedScale = new(0.7f, 0.7f, 0.7f);
@@ -19,6 +23,14 @@ public sealed class StartMenuButton : Component
     public Picture? _buttonSprite;
     public Image _buttonImage = null!;
     private Routine? _buttonScaleCoroutine;
+
+    /// <summary>The tab's face (optional): open and closed colours, and those of its label and icon.</summary>
+    public Image? _face;
+    public Text? _label;
+    public Rgba OpenFace = new(1f, 0.85f, 0.2f);
+    public Rgba OpenInk = new(0.08f, 0.1f, 0.17f);
+    public Rgba ClosedFace = new(0.2f, 0.5f, 0.95f);
+    public Rgba ClosedInk = new(1f, 1f, 1f);
 
     public bool IsScaling => _buttonScaleCoroutine is { IsRunning: true };
 
@@ -39,6 +51,10 @@ public sealed class StartMenuButton : Component
     private void Look(bool pressable, Vector3 scale)
     {
         _button.Interactable = pressable;
+        _button.Selected = !pressable;
+        if (_face is not null) _face.Color = pressable ? ClosedFace : OpenFace;
+        if (_label is not null) _label.Color = pressable ? ClosedInk : OpenInk;
+        _buttonImage.Color = pressable ? ClosedInk : OpenInk;
         if (_buttonScaleCoroutine is not null) StopRoutine(_buttonScaleCoroutine);
         _buttonScaleCoroutine = StartRoutine(ButtonScaleRoutine(scale));
     }

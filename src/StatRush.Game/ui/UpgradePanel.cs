@@ -17,6 +17,9 @@ public sealed class UpgradePanel : Component
 {
     public SceneObject _view = null!;
     public SceneObject _list = null!;
+
+    /// <summary>The height the view is laid out for; in a short window it shrinks to the list's height.</summary>
+    public float ViewHeight = 1390f;
     public Text _title = null!;
     public Button _backButton = null!;
     public UpgradeRowParts[] _rows = Array.Empty<UpgradeRowParts>();
@@ -46,7 +49,19 @@ public sealed class UpgradePanel : Component
     // The wallet can change under the view (a rewarded ad, the developer key): prices follow it.
     protected override void Update()
     {
-        if (IsOpen && MoneyController.Instance is { } wallet && wallet.Money != _shownMoney) Refresh();
+        if (!IsOpen) return;
+        FitToList();
+        if (MoneyController.Instance is { } wallet && wallet.Money != _shownMoney) Refresh();
+    }
+
+    // The garage's card gets shorter in a short window; the view takes the list's place and height.
+    private void FitToList()
+    {
+        var list = _list.GetComponent<RectTransform>();
+        if (list is null) return;
+        float scale = MathF.Min(1f, list.Size.Y / ViewHeight);
+        _view.Transform.LocalPosition = _list.Transform.LocalPosition;
+        _view.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     public void Open(int carIndex)
@@ -54,6 +69,7 @@ public sealed class UpgradePanel : Component
         _carIndex = carIndex;
         _list.SetActive(false);
         _view.SetActive(true);
+        FitToList();
         Refresh();
     }
 

@@ -19,13 +19,15 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
 
     /// <summary>
     /// Recorded (fixed 1/60 s frames) and uncapped, a level drives by in a moment, and so do the ads'
-    /// countdowns, which a recording window counts in its frames.
+    /// countdowns, which a recording window counts in its frames. Capped (<paramref name="uncapped"/> false),
+    /// a card shown for a few seconds stays long enough for a screenshot on any machine.
     /// </summary>
-    protected GameProcess StartWithAds(string data)
+    protected GameProcess StartWithAds(string data, bool uncapped = true, params string[] more)
     {
-        var game = GameProcess.Start(Screen, "--data-dir", data, "--seed", "7",
+        string[] options = ["--data-dir", data, "--seed", "7",
             "--remote-config", "adstatus=1", "--remote-config", "adtest=1", "--remote-config-delay", "0", "--ad-latency", "0.2",
-            "--record", Path.Combine(Dir, "ads.json"), "--frames", "1000000", "--uncapped", "--no-msaa");
+            "--record", Path.Combine(Dir, "ads.json"), "--frames", "1000000", "--no-msaa"];
+        var game = GameProcess.Start(Screen, [.. options, .. uncapped ? ["--uncapped"] : Array.Empty<string>(), .. more]);
         game.WaitForWindow();
         return game;
     }

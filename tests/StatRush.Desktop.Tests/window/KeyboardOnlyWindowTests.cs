@@ -36,8 +36,8 @@ public sealed class KeyboardOnlyWindowTests(ScreenFixture fixture) : WindowTest(
 
     private static bool GotItShown(Screenshot s) => s.ShareNear(187, 362, 5, 4, StartGreen, 40) > 0.8 && s.ShareNear(353, 362, 5, 4, StartGreen, 40) > 0.8;
 
-    // The garage: row 1's green BUY at pixels (362, 477), the start screen's START gone.
-    private static bool GarageShown(Screenshot s) => s.ShareNear(362, 477, 6, 5, StartGreen, 40) > 0.8 && !StartShown(s);
+    // The garage: row 1's green BUY at pixels (102, 553), the start screen's START gone.
+    private static bool GarageShown(Screenshot s) => ShopWindowTests.RowFace(s, 1, StartGreen) && !StartShown(s);
 
     [WindowFact]
     public void Level_1_is_won_and_the_garage_visited_with_the_keys_alone()
@@ -75,11 +75,11 @@ public sealed class KeyboardOnlyWindowTests(ScreenFixture fixture) : WindowTest(
         game.HoldKeyUntil("Return", Shot("keys-level-2"), StartRinged, Frames(10), "level 2's start screen, the focus on START");
         game.HoldKeyUntil("Down", Shot("keys-garage-button"), GarageRinged, Frames(10), "the focus on GARAGE");
         // The focus rests on the garage's close (canvas 120, 1660), and Down walks into the rows: row 1's BUY
-        // at canvas (840, 990) after the car in use's row 0.
+        // at canvas (205, 814) after the car in use's row 0.
         game.HoldKeyUntil("Return", Shot("keys-garage"), s => GarageShown(s) && Ringed(s, 60, 130, 30, 27), Frames(10), "the garage between levels, its close ringed");
-        game.HoldKeyUntil("Down", Shot("keys-garage-row-0"), s => Ringed(s, 420, 310, 75, 26), Frames(10), "the focus on row 0");
-        var row = game.HoldKeyUntil("Down", Shot("keys-garage-row-1"), s => Ringed(s, 420, 465, 75, 26), Frames(10), "the focus on row 1's BUY");
-        Assert.False(Ringed(row, 60, 130, 30, 27) || Ringed(row, 420, 310, 75, 26), "one ring: it left the close and row 0");
+        game.HoldKeyUntil("Down", Shot("keys-garage-row-0"), s => Ringed(s, 102, 353, 62, 24), Frames(10), "the focus on row 0");
+        var row = game.HoldKeyUntil("Down", Shot("keys-garage-row-1"), s => Ringed(s, 102, 553, 62, 24), Frames(10), "the focus on row 1's BUY");
+        Assert.False(Ringed(row, 60, 130, 30, 27) || Ringed(row, 102, 353, 62, 24), "one ring: it left the close and row 0");
         game.HoldKeyUntil("Escape", Shot("keys-garage-closed"), StartRinged, Frames(10), "the start screen after the garage");
 
         game.Terminate();

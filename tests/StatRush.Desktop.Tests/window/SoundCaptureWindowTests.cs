@@ -23,6 +23,8 @@ public sealed class SoundCaptureWindowTests(ScreenFixture fixture) : WindowTest(
         // START through a real click: the capture must hold its click.
         game.Click(270, 840);
         game.WaitForScreen(Shot("playing"), s => RingPoints(s, 270, 863, 47) >= 12, Frames(10), "the ring of a level in play");
+        // The capture has to run past the end of the go note: two seconds of frames after the level showed.
+        game.WaitForFrames(Frames(2));
         game.Terminate();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game quits when asked");
         Assert.Equal(0, game.ExitCode);

@@ -8,7 +8,7 @@ namespace StatRush.Desktop.Tests.Window;
 public sealed class UpgradeWindowTests(ScreenFixture fixture) : WindowTest(fixture)
 {
     /// <summary>
-    /// At 540 x 960 the car in use's UPGRADE button sits left of SELECTED on row 0 (pixels 255, 310); the upgrades view puts
+    /// At 540 x 960 the car in use's UPGRADE button sits at the top right of row 0 (pixels 445, 218); the upgrades view puts
     /// each stat's + button at x 420, speed at y 323 and each next stat 120 lower, the first pip of a stat at (120, y + 35).
     /// </summary>
     [WindowFact]
@@ -24,8 +24,8 @@ public sealed class UpgradeWindowTests(ScreenFixture fixture) : WindowTest(fixtu
         game.WaitForScreen(Shot("menu"), StartShown, Frames(20), "start button");
 
         game.Click(390, 925);
-        game.WaitForScreen(Shot("shop"), s => s.ShareNear(197, 322, 6, 5, orange, 40) > 0.8, Frames(10), "row 0's orange UPGRADE button");
-        game.Click(255, 310);
+        game.WaitForScreen(Shot("shop"), s => s.ShareNear(400, 226, 5, 4, orange, 40) > 0.8, Frames(10), "row 0's orange UPGRADE button");
+        game.Click(445, 218);
         game.WaitForScreen(Shot("upgrades"), s => s.ShareNear(362, 455, 6, 5, green, 40) > 0.8 && s.ShareNear(120, 478, 6, 3, gold, 40) < 0.2,
             Frames(10), "the armor line's green + button, no step bought");
         game.Click(420, 443);

@@ -172,8 +172,8 @@ public class MarketTests
         Assert.Equal("+$50", reward.SceneObject.GetComponentInChildren<StatRush.Engine.UI.Text>(includeInactive: true)!.Value);
         Assert.True(game.Press("shop"));
 
-        // No ad loaded: the press does nothing.
-        Assert.True(game.Press("shop-reward"));
+        // No ad loaded: the button is greyed out and cannot be pressed.
+        Assert.False(game.Press("shop-reward"));
         Assert.Equal(0, MoneyController.Instance.Money);
 
         // No limit: each press shows the ad loaded by then, and each watched ad pays the amount again.

@@ -36,7 +36,7 @@ public class AdSwitchTests
     }
 
     [Fact]
-    public void Failed_remote_configuration_starts_nothing_and_every_level_end_reports_no_interstitial()
+    public void Failed_remote_configuration_starts_nothing_and_no_level_end_misses_an_interstitial_never_asked_for()
     {
         var network = new ScriptedAdNetwork();
         using var game = Game(network, "1", "1", ready: false);
@@ -48,7 +48,7 @@ public class AdSwitchTests
         Assert.False(AdController.Instance.AdsEnabled);
         Assert.Empty(network.Initializations);
         Assert.Empty(network.Banners);
-        Assert.Equal(new[] { NotReady, NotReady }, game.LogSince(mark).Where(l => l.Contains("nterstitial", StringComparison.Ordinal)));
+        Assert.DoesNotContain(game.LogSince(mark), l => l.Contains("nterstitial", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Trace(), r => r.TryGetProperty("service", out var s) && s.GetString() == "ads");
     }
 

@@ -5,7 +5,7 @@ using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Game.Tests.UI;
 
-/// <summary>The shop's list at 540 x 960 (canvas scale 0.5): five rows of 310 in a viewport of 1390.</summary>
+/// <summary>The shop's list at 540 x 960 (canvas scale 0.5): five rows of 400 in a viewport of 1390.</summary>
 public class ScrollListTests
 {
     private static GameHarness OpenShop(int money = 0)
@@ -26,8 +26,11 @@ public class ScrollListTests
         var list = game.Session.Interface!.Shop.List;
         var focus = game.Session.Interface!.Root.GetComponent<StatRush.Game.UI.MenuFocus>()!;
         var rows = MarketController.Instance.MarketItems;
-        Assert.Equal(5 * 310 + 2 * 16 - 1390, list.MaxOffset, 3);
+        Assert.Equal(5 * 400 + 2 * 16 - 1390, list.MaxOffset, 3);
         // With the focus on the Home tab the keys (and the wheel) scroll the list itself, within its ends.
+        game.Input.PressKey(Key.Down);
+        game.Frames(1);
+        Assert.Equal(StatRush.Game.Scenes.ShopBuilder.RowStep, list.Offset, 3);
         game.Input.PressKey(Key.Down);
         game.Frames(1);
         Assert.Equal(list.MaxOffset, list.Offset, 3);
@@ -41,7 +44,7 @@ public class ScrollListTests
             game.Frames(1);
             after[i] = list.Offset;
         }
-        Assert.Equal(new[] { list.MaxOffset, list.MaxOffset, list.MaxOffset, list.MaxOffset, 0f, 0f }, after);
+        Assert.Equal(new[] { list.MaxOffset, list.MaxOffset, list.MaxOffset, StatRush.Game.Scenes.ShopBuilder.RowStep, 0f, 0f }, after);
         Assert.Same(rows[1]._buyButton, focus.Focused);
         for (int i = 0; i < 3; i++)
         {
@@ -58,7 +61,7 @@ public class ScrollListTests
 
     [Theory]
     [InlineData(600, 550, 100f)]   // pulled up 50 px = 100 canvas units: later rows come up
-    [InlineData(600, 200, 192f)]   // pulled far: stops at the end
+    [InlineData(600, 200, 642f)]   // pulled far: stops at the end
     [InlineData(600, 700, 0f)]     // pulled down at the top: stays
     [InlineData(20, -1, 0f)]       // held from the top bar, outside the list: no scroll
     public void A_drag_that_starts_on_the_list_scrolls_it(int downY, int upY, float offset)
@@ -75,7 +78,7 @@ public class ScrollListTests
     }
 
     [Fact]
-    public void In_a_short_landscape_window_the_smaller_list_still_follows_the_finger()
+    public void In_a_short_landscape_window_the_rows_keep_their_size_and_follow_the_finger()
     {
         using var game = new GameHarness(screenWidth: 1280, screenHeight: 720).Loaded();
         game.Frames(8);
@@ -84,7 +87,8 @@ public class ScrollListTests
         var list = game.Session.Interface!.Shop.List;
         var view = list.Viewport.GetCanvasRect();
         float scale = view.Size.Y / list.Viewport.Size.Y;
-        Assert.InRange(scale, 0.1f, 0.99f);
+        // The list gets shorter, not smaller: the rows' stats stay readable.
+        Assert.Equal(1f, scale, 3);
         // Pull the finger up by 60 canvas units from the viewport's centre: the rows move those 60 on screen.
         var from = StatRush.Engine.UI.Letterbox.CanvasToPixel(view.Centre, 1280, 720);
         var to = StatRush.Engine.UI.Letterbox.CanvasToPixel(view.Centre + new Vector2(0, 60), 1280, 720);

@@ -48,6 +48,28 @@ public class StartMenuTests
         Assert.True(menu.HomeTab._button.Interactable);
     }
 
+    /// <summary>The open tab reads as open, not as out of reach: marked selected (drawn at full colour) in the bright face.</summary>
+    private static (bool Selected, bool Pressable, StatRush.Engine.Fx.Rgba Face, StatRush.Engine.Fx.Rgba Ink) Look(StartMenuButton tab) =>
+        (tab._button.Selected, tab._button.Interactable, tab._face!.Color, tab._label!.Color);
+
+    [Theory]
+    [InlineData("shop")]
+    [InlineData("home")]
+    public void The_open_tab_is_drawn_bright_and_the_other_plain_and_pressable(string press)
+    {
+        using var game = Menu();
+        var menu = game.Session.Interface!.StartMenu;
+        if (press == "home") Assert.True(game.Press("shop"));
+        Assert.True(game.Press(press));
+        game.Frames(6);
+        var (open, closed) = press == "shop" ? (menu.ShopTab, menu.HomeTab) : (menu.HomeTab, menu.ShopTab);
+        Assert.Equal((true, false, open.OpenFace, open.OpenInk), Look(open));
+        Assert.Equal((false, true, closed.ClosedFace, closed.ClosedInk), Look(closed));
+        Assert.NotEqual(open.OpenFace, open.ClosedFace);
+        // The size change stays: the open tab sits smaller.
+        Assert.Equal((0.7f, 1f), (Scale(open), Scale(closed)));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Globalization;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.Economy;
+using StatRush.Game.Services;
+
+namespace StatRush.Game.UI;
+
+/// <summary>
+/// A rewarded ad that fails to show says so for a moment: "AD UNAVAILABLE", and what the player still gets
+/// (the level's own coins when the ad was to double them), so a failed show is never a silent one.
+/// </summary>
+public sealed class AdUnavailableNotice : Component
+{
+    public const string Title = "AD UNAVAILABLE";
+    public const string TryLater = "TRY AGAIN LATER";
+
+    public SceneObject Notice = null!;
+    public Text TitleText = null!;
+    public Text DetailText = null!;
+
+    /// <summary>How long the notice stays, in game seconds.</summary>
+    public float ShowTime = 2.6f;
+
+    private Routine? _showing;
+
+    /// <summary>The notice is up.</summary>
+    public bool Shown => Notice.ActiveSelf;
+
+    protected override void Awake() => Notice.SetActive(false);
+
+    protected override void OnEnable() => AdController.EventOnRewardedFailed += RewardedFailed;
+
+    protected override void OnDisable() => AdController.EventOnRewardedFailed -= RewardedFailed;
+
+    private void RewardedFailed(bool nextLevel)
+    {
+        // Moving on after a failed doubling still pays the level's coins once.
+        int kept = nextLevel && MoneyController.Instance is { } wallet ? wallet.EarnedMoneyForCurrentLevel : 0;
+        TitleText.Value = Title;
+        DetailText.Value = kept > 0 ? "YOU STILL GET " + kept.ToString(CultureInfo.InvariantCulture) + "$" : TryLater;
+        if (_showing is not null) StopRoutine(_showing);
+        _showing = StartRoutine(Show());
+    }
+
+    private IEnumerator Show()
+    {
+        Notice.SetActive(true);
+        var clock = GameLoop.Current!.Clock;
+        for (float t = 0f; t < ShowTime; t += clock.PhysicsStep) yield return Wait.PhysicsStep;
+        Notice.SetActive(false);
+        _showing = null;
+    }
+}

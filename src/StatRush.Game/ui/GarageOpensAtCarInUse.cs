@@ -1,0 +1,19 @@
+using StatRush.Engine.Scene;
+using StatRush.Game.Economy;
+
+namespace StatRush.Game.UI;
+
+/// <summary>The garage opens with the row of the car in use in view, wherever it sits in the list.</summary>
+public sealed class GarageOpensAtCarInUse : Component
+{
+    public ScrollList List = null!;
+
+    protected override void OnEnable()
+    {
+        var rows = MarketController.Instance?.MarketItems;
+        var garage = OwnedItemsController.Instance;
+        if (rows is null || garage is null) return;
+        int index = garage.OwnedCarIndex;
+        if (index >= 0 && index < rows.Count) List.ShowInView(rows[index].Transform);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+
+namespace StatRush.Game.UI;
+
+/// <summary>
+/// Fits the garage between the top bar and the tabs by making its card and list shorter, not by shrinking
+/// it: in a short, wide window the rows keep their size (their stats stay readable) and fewer of them are
+/// in view at once. The canvas always shows at least 1280 units of height, so the list never gets shorter
+/// than about two rows.
+/// </summary>
+public sealed class ShopPanelFit : Component
+{
+    public RectTransform Card = null!;
+    public Transform Header = null!;
+    public RectTransform Viewport = null!;
+    public RectTransform? Track;
+
+    public float Width = 1040f;
+    public float FullHeight = 1620f;
+
+    /// <summary>Canvas height kept free above (the top bar) and below (the tabs).</summary>
+    public float TopReserve = 170f;
+    public float BottomReserve = 130f;
+
+    /// <summary>From the card's top to the list's top (title and buttons), and from the list's foot to the card's.</summary>
+    public float HeaderHeight = 190f;
+    public float FootHeight = 40f;
+
+    private Canvas? _canvas;
+
+    protected override void Awake() => _canvas = GetComponentInParent<Canvas>();
+
+    protected override void OnEnable() => Fit();
+
+    protected override void Update() => Fit();
+
+    public void Fit()
+    {
+        if (_canvas is null) return;
+        float height = MathF.Min(FullHeight, _canvas.VisibleArea.Size.Y - TopReserve - BottomReserve);
+
+        // The reserves are uneven, so the card sits a little below the window's middle.
+        float centre = (BottomReserve - TopReserve) * 0.5f;
+        float top = centre + height * 0.5f, bottom = centre - height * 0.5f;
+        Card.Size = new Vector2(Width, height);
+        Card.Transform.LocalPosition = new Vector3(0, centre, 0);
+        Header.LocalPosition = new Vector3(0, top - 90f, 0);
+        float listTop = top - HeaderHeight, listBottom = bottom + FootHeight;
+        Viewport.Size = new Vector2(Viewport.Size.X, listTop - listBottom);
+        Viewport.Transform.LocalPosition = new Vector3(0, (listTop + listBottom) * 0.5f, 0);
+        if (Track is not null) Track.Size = new Vector2(Track.Size.X, MathF.Max(10f, listTop - listBottom - 30f));
+    }
+}
