@@ -78,22 +78,22 @@ public static class ShopBuilder
     // Where the car list is, in the same card: one line per stat with its steps, the value now and the next step's price.
     private static (SceneObject View, Text Title, Button Back, UpgradeRowParts[] Rows) BuildUpgradesView(SceneObject panel)
     {
-        var view = Rect(panel, "UpgradesView", new Vector2(0, -95), new Vector2(1000, 1390));
-        var back = Button(view, "UpgradesBackButton", "upgrades-back", new Vector2(-370, 600), new Vector2(220, 110), "BACK", Palette.ButtonBlue, 50);
-        var title = Label(view, "UpgradesTitle", new Vector2(120, 600), new Vector2(700, 110), "", 64, Palette.White, TextAlignment.Left);
+        var view = Rect(panel, "UpgradesView", new Vector2(0, -95), new Vector2(1000, UpgradesViewHeight));
+        var back = Button(view, "UpgradesBackButton", "upgrades-back", new Vector2(-370, 500), new Vector2(220, 110), "BACK", Palette.ButtonBlue, 50);
+        var title = Label(view, "UpgradesTitle", new Vector2(120, 500), new Vector2(700, 110), "", 64, Palette.White, TextAlignment.Left);
         var stats = Enum.GetValues<Data.UpgradeStat>();
         var rows = new UpgradeRowParts[stats.Length];
         for (int i = 0; i < stats.Length; i++)
         {
-            var row = Rect(view, "Upgrade" + stats[i], new Vector2(0, 410 - i * 240), new Vector2(960, 220));
-            Image(row, "RowCard", Vector2.Zero, new Vector2(960, 220), "card", RowColor);
-            Image(row, "Icon", new Vector2(-390, 0), new Vector2(110, 110), StatIcons[i], StatColors[i]);
-            Label(row, "Name", new Vector2(-110, 50), new Vector2(420, 80), StatNames[i], 56, Palette.White, TextAlignment.Left);
+            var row = Rect(view, "Upgrade" + stats[i], new Vector2(0, 360 - i * 195), new Vector2(960, 180));
+            Image(row, "RowCard", Vector2.Zero, new Vector2(960, 180), "card", RowColor);
+            Image(row, "Icon", new Vector2(-390, 0), new Vector2(100, 100), StatIcons[i], StatColors[i]);
+            Label(row, "Name", new Vector2(-110, 45), new Vector2(420, 80), StatNames[i], 56, Palette.White, TextAlignment.Left);
             var value = Label(row, "Value", new Vector2(-110, -10), new Vector2(420, 60), "", 40, new Rgba(0.8f, 0.85f, 0.95f), TextAlignment.Left);
             var pips = new Image[PipCount];
             for (int p = 0; p < PipCount; p++)
-                pips[p] = Image(row, "Pip" + p, new Vector2(-300 + p * 50, -70), new Vector2(38, 22), "pill", PipEmpty);
-            var buy = Button(row, "UpgradeButton", "upgrade:" + stats[i], new Vector2(300, 0), new Vector2(300, 120), "", Palette.ButtonGreen, 54);
+                pips[p] = Image(row, "Pip" + p, new Vector2(-300 + p * 50, -60), new Vector2(38, 22), "pill", PipEmpty);
+            var buy = Button(row, "UpgradeButton", "upgrade:" + stats[i], new Vector2(300, 0), new Vector2(300, 110), "", Palette.ButtonGreen, 54);
             rows[i] = new UpgradeRowParts
             {
                 Stat = stats[i],
@@ -109,6 +109,9 @@ public static class ShopBuilder
     }
 
     public static readonly Rgba PipEmpty = new(1f, 1f, 1f, 0.18f);
+
+    /// <summary>The upgrades view's height; a short window's shorter list shrinks it to fit.</summary>
+    public const float UpgradesViewHeight = 1110f;
 
     private static SceneObject BuildRow()
     {

@@ -19,7 +19,7 @@ public sealed class UpgradePanel : Component
     public SceneObject _list = null!;
 
     /// <summary>The height the view is laid out for; in a short window it shrinks to the list's height.</summary>
-    public float ViewHeight = 1390f;
+    public float ViewHeight = ShopBuilder.UpgradesViewHeight;
     public Text _title = null!;
     public Button _backButton = null!;
     public UpgradeRowParts[] _rows = Array.Empty<UpgradeRowParts>();
@@ -60,7 +60,9 @@ public sealed class UpgradePanel : Component
         var list = _list.GetComponent<RectTransform>();
         if (list is null) return;
         float scale = MathF.Min(1f, list.Size.Y / ViewHeight);
-        _view.Transform.LocalPosition = _list.Transform.LocalPosition;
+        // Hung from the list's top, right under the garage's title, as the first car's row is.
+        var top = _list.Transform.LocalPosition + new System.Numerics.Vector3(0, list.Size.Y * 0.5f, 0);
+        _view.Transform.LocalPosition = top - new System.Numerics.Vector3(0, ViewHeight * scale * 0.5f, 0);
         _view.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 

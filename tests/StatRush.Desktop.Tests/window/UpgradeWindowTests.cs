@@ -9,7 +9,7 @@ public sealed class UpgradeWindowTests(ScreenFixture fixture) : WindowTest(fixtu
 {
     /// <summary>
     /// At 540 x 960 the car in use's UPGRADE button sits at the top right of row 0 (pixels 445, 218); the upgrades view puts
-    /// each stat's + button at x 420, speed at y 323 and each next stat 120 lower, the first pip of a stat at (120, y + 35).
+    /// each stat's + button at x 420, speed at y 278 and armor at 376, the first pip of a stat at (120, y + 29).
     /// </summary>
     [WindowFact]
     public void The_car_in_use_buys_an_armor_step_through_real_clicks_and_keeps_it()
@@ -26,10 +26,10 @@ public sealed class UpgradeWindowTests(ScreenFixture fixture) : WindowTest(fixtu
         game.Click(390, 925);
         game.WaitForScreen(Shot("shop"), s => s.ShareNear(400, 226, 5, 4, orange, 40) > 0.8, Frames(10), "row 0's orange UPGRADE button");
         game.Click(445, 218);
-        game.WaitForScreen(Shot("upgrades"), s => s.ShareNear(362, 455, 6, 5, green, 40) > 0.8 && s.ShareNear(120, 478, 6, 3, gold, 40) < 0.2,
+        game.WaitForScreen(Shot("upgrades"), s => s.ShareNear(362, 388, 6, 5, green, 40) > 0.8 && s.ShareNear(120, 405, 6, 3, gold, 40) < 0.2,
             Frames(10), "the armor line's green + button, no step bought");
-        game.Click(420, 443);
-        game.WaitForScreen(Shot("bought"), s => s.ShareNear(120, 478, 6, 3, gold, 40) > 0.6, Frames(10), "the armor line's first pip lit");
+        game.Click(420, 376);
+        game.WaitForScreen(Shot("bought"), s => s.ShareNear(120, 405, 6, 3, gold, 40) > 0.6, Frames(10), "the armor line's first pip lit");
 
         // Back to the cars, then home and quit: the step is saved for car 0, paid from the wallet.
         game.PressKey(Key.Escape);
