@@ -53,6 +53,14 @@ public sealed class MarketController : Component
 
     public void EventOnLevelStarted() => _marketButton.SetActive(false);
 
+    /// <summary>The back key in the garage: from the upgrades view it returns to the cars first. True when it did.</summary>
+    public bool BackFromUpgrades()
+    {
+        if (_upgradePanel is not { IsOpen: true } view || !IsOpen) return false;
+        view.Close();
+        return true;
+    }
+
     public void OpenCloseMarket(bool open)
     {
         _marketPanel.SetActive(open);

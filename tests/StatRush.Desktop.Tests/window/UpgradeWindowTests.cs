@@ -33,6 +33,8 @@ public sealed class UpgradeWindowTests(ScreenFixture fixture) : WindowTest(fixtu
 
         // Back to the cars, then home and quit: the step is saved for car 0, paid from the wallet.
         game.PressKey(Key.Escape);
+        game.WaitForScreen(Shot("cars-again"), s => s.ShareNear(400, 226, 5, 4, orange, 40) > 0.8, Frames(10), "the list of cars again, UPGRADE on row 0");
+        game.PressKey(Key.Escape);
         game.WaitForScreen(Shot("home-again"), StartShown, Frames(10), "start button again");
         game.PressKey(Key.Escape);
         Assert.True(game.WaitForExit(GameProcess.StallLimit), "the back key on Home quits");

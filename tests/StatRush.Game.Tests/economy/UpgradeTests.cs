@@ -186,6 +186,37 @@ public class UpgradeTests
         Assert.True(game.Session.Interface!.Shop.Viewport.ActiveSelf);
     }
 
+    /// <summary>The back key steps back one screen at a time: upgrades to cars, cars to the start, in both garages.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_in_the_upgrades_returns_to_the_cars_before_it_leaves_the_garage(bool betweenLevels)
+    {
+        var store = GameHarness.NewStore();
+        using var game = new GameHarness(store: store).Loaded();
+        game.Frames(2);
+        if (betweenLevels)
+        {
+            // A level started and shown again: the start screen's GARAGE button opens the shop.
+            Assert.True(game.Press("start"));
+            game.Frames(30);
+            LevelManager.Instance.Restart();
+            game.Frames(1);
+            Assert.True(game.Session.Interface!.GarageButton.SceneObject.ActiveInHierarchy);
+        }
+        Assert.True(game.Press("shop"));
+        game.Frames(1);
+        Assert.True(game.Press("upgrades"));
+        game.Input.PressKey(StatRush.Engine.Platform.Key.Escape);
+        game.Frames(1);
+        Assert.False(Panel(game).IsOpen);
+        Assert.True(MarketController.Instance.IsOpen);
+        game.Input.PressKey(StatRush.Engine.Platform.Key.Escape);
+        game.Frames(1);
+        Assert.False(MarketController.Instance.IsOpen);
+        Assert.False(game.Input.QuitRequested);
+    }
+
     /// <summary>A saved count of steps the shop does not sell is damaged: logged, replaced by 0, and the car plays un-upgraded.</summary>
     [Theory]
     [InlineData(UpgradeStat.Speed, -1, true)]
