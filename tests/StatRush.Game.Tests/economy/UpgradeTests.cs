@@ -159,9 +159,20 @@ public class UpgradeTests
         var store = GameHarness.NewStore();
         store.SetInt(PrefKeys.Money, 500);
         using var game = Garage(store);
-        Assert.True(game.Press("upgrades"));
-        game.Frames(1);
         var focus = game.Session.Interface!.Root.GetComponent<MenuFocus>()!;
+        // From where the garage's ring starts, the arrows reach the car in use's UPGRADE button.
+        var seen = new List<string?>();
+        foreach (var key in new[] { StatRush.Engine.Platform.Key.Down, StatRush.Engine.Platform.Key.Right, StatRush.Engine.Platform.Key.Right, StatRush.Engine.Platform.Key.Down })
+        {
+            if (focus.Focused?.PressName == "upgrades") break;
+            game.Input.PressKey(key);
+            game.Frames(1);
+            seen.Add(focus.Focused?.PressName);
+        }
+        Assert.True(focus.Focused?.PressName == "upgrades", "the ring went " + string.Join(", ", seen));
+        game.Input.PressKey(StatRush.Engine.Platform.Key.Enter);
+        game.Frames(2);
+        Assert.True(Panel(game).IsOpen);
         Assert.Equal("upgrade:Speed", focus.Focused?.PressName);
         game.Input.PressKey(StatRush.Engine.Platform.Key.Down);
         game.Frames(1);
