@@ -13,8 +13,8 @@ public static class PlayCommand
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder (default: the player's local data folder)." };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
         var seed = WholeNumberOption.Create("--seed", "Random seed: the same seed and the same input play the same game (default: from the clock).", "7");
-        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT, for this run (default: the size the window had last, or 540x960)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen for this run (F11 toggles, and remembers)." };
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling even on software graphics (the default elsewhere)." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling: rougher edges, about half the cost of a frame on software graphics (the default there)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys on: Space gives 1000 coins and a test shake, G with Space stops waiting for the remote configuration. Recorded in --record scripts." };
@@ -113,6 +113,7 @@ public static class PlayCommand
             {
                 Width = width,
                 Height = height,
+                SizeGiven = parse.GetValue(size) is not null,
                 Fullscreen = parse.GetValue(fullscreen),
                 Msaa = parse.GetValue(msaa) ? true : parse.GetValue(noMsaa) ? false : null,
                 Frames = parse.GetValue(frames),

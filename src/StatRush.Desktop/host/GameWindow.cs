@@ -140,6 +140,10 @@ public sealed partial class GameWindow
 
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
         var store = EnvironmentCheck.OpenStore(_dataDirectory, log);
+        // Read before the game loads on its worker: the window opens with the player's settings.
+        GameSettings.Check(store, log);
+        _settings = new GameSettings(store);
+        _remembersWindow = replay is null && !_options.Autopilot && !_options.SizeGiven;
         // The designer data loads on a worker while the window opens: it does not touch raylib, and it is
         // about as long as opening the window itself.
         bool fixedStep = _options.RecordPath is not null || replay is not null;
@@ -150,8 +154,8 @@ public sealed partial class GameWindow
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
         JitWarmUp.Start(typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
 
-        int width = replay?.ScreenWidth ?? _options.Width;
-        int height = replay?.ScreenHeight ?? _options.Height;
+        var (width, height) = replay is not null ? (replay.ScreenWidth, replay.ScreenHeight)
+            : _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (_options.Width, _options.Height);
         (width, height) = OpenWindow(width, height, resizable: !fixedStep, frameStep, log);
         LoadDrawingResources(log);
 
@@ -176,6 +180,7 @@ public sealed partial class GameWindow
             try
             {
                 LoadResources(store, log);
+                log.Info(_settings.Describe(new AudioSettings(store)));
                 StoreNotices.Attach(store, _overlays);
                 var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed, developerKeys);
                 if (recorder is not null) HookRecorder(recorder);
@@ -187,6 +192,7 @@ public sealed partial class GameWindow
                 if (_options.WatchContent) WatchContent(log);
                 QuitOnTerminate();
                 Loop(player, replay?.Frames);
+                RememberWindow(log, settled: true);
                 // Closing is quitting: the game keeps a win on the won panel before the progress is closed.
                 if (!_session.HasQuit) _session.Quit();
 
@@ -252,7 +258,7 @@ public sealed partial class GameWindow
         try
         {
             // On X11 the window's class is its first title, which the desktop entry's StartupWMClass names.
-            opened = WindowOpener.Open(width, height, "Stat Rush", _options.Msaa, flags);
+            opened = WindowOpener.Open(width, height, "Stat Rush", Multisampling(), flags, _remembersWindow ? _settings.WindowPlace : null);
         }
         finally
         {
@@ -269,7 +275,8 @@ public sealed partial class GameWindow
         // A fixed-step session runs in real time only at its own rate, whatever the monitor does.
         int fps = fixedStep is { } step ? (int)Math.Round(1 / step) : refresh > 0 ? refresh : 60;
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : fps);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _fullscreenSetting = _settings.Fullscreen;
+        if (_options.Fullscreen || _fullscreenSetting) Raylib.ToggleBorderlessWindowed();
         return (opened.Width, opened.Height);
     }
 
@@ -313,6 +320,7 @@ public sealed partial class GameWindow
     {
         _audio?.Dispose();
         _portraits?.Dispose();
+        _scaledScene.Dispose();
         _scene?.Dispose();
         _text?.Dispose();
     }
@@ -338,6 +346,7 @@ public sealed partial class GameWindow
             _frameStart = Stopwatch.GetTimestamp();
             ReloadContentIfChanged();
             HandleWindowKeys();
+            ApplySettings();
 
             // Losing focus pauses the game until the player clicks, presses a key or lets the count run out;
             // the time scale is the game's own and stays as it is.
@@ -434,7 +443,7 @@ public sealed partial class GameWindow
     private void HandleWindowKeys()
     {
         if (_devices is null) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showTimings = !_showTimings;
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
@@ -457,7 +466,7 @@ public sealed partial class GameWindow
         bool adInFront = _ads.FullScreenOpen;
         if (!adInFront)
         {
-            _scene.Draw(_session.Loop, width, height);
+            _scaledScene.Draw(_scene, _session.Loop, width, height, _settings.ResolutionPercent);
             if (gameReady) _ui.Draw(canvas!, _input, width, height);
         }
         _ads.Draw(AdClock, width, height);

@@ -14,7 +14,8 @@ public static class WindowOpener
     public sealed record Opened(int Width, int Height, string? Renderer, bool Software, bool Msaa);
 
     /// <param name="msaa">True or false forces multisampling on or off; null lets the renderer decide.</param>
-    public static Opened Open(int width, int height, string title, bool? msaa, ConfigFlags flags)
+    /// <param name="place">Where to put the window's top-left corner, if it fits the work area there.</param>
+    public static Opened Open(int width, int height, string title, bool? msaa, ConfigFlags flags, (int X, int Y)? place = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Held from the first look at the X server until the window is up: see DisplayHold.
@@ -41,6 +42,11 @@ public static class WindowOpener
             Raylib.SetWindowSize(w, h);
             Raylib.SetWindowPosition(area.Left + (area.Width - w) / 2, area.Top + (area.Height - h) / 2);
             Console.WriteLine(WindowFit.ShrunkMessage(width, height, w, h, area.Width, area.Height));
+        }
+        else if (place is { } p && p.X >= area.Left && p.Y >= area.Top && p.X + w <= area.Left + area.Width && p.Y + h <= area.Top + area.Height)
+        {
+            // A remembered place off the screens of today (a monitor unplugged) is left to the window system.
+            Raylib.SetWindowPosition(p.X, p.Y);
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return new Opened(w, h, renderer, software, multisampled);

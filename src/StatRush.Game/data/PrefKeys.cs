@@ -51,4 +51,22 @@ public static class PrefKeys
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         return CarPrefix + index.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>1 while the window is full screen (F11, the settings panel).</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>Smooth edges: 0 decided by the graphics, 1 multisampled, 2 not; taken when the window opens.</summary>
+    public const string Multisampling = "Multisampling";
+
+    /// <summary>The 3D scene's resolution in percent of the window's pixels, 50 to 100.</summary>
+    public const string ResolutionScale = "ResolutionScale";
+
+    /// <summary>0 while the camera shake is off.</summary>
+    public const string CameraShake = "CameraShake";
+
+    /// <summary>The window's size and place when it was last left windowed, in screen pixels.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
 }

@@ -17,6 +17,7 @@ public static class SavedProgressCheck
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(log);
+        GameSettings.Check(store, log);
         StoredIndex.Read(store, PrefKeys.LevelIndex, content.LevelContainer.Levels.Count, "levels", log.Error);
         foreach (string key in NeverNegative)
         {

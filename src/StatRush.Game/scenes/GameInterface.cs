@@ -31,4 +31,5 @@ public sealed class GameInterface
     public required Button ResumeButton { get; init; }
     public required Button PauseRetryButton { get; init; }
     public required Button SoundButton { get; init; }
+    public required SettingsParts Settings { get; init; }
 }

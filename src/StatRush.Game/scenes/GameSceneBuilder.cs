@@ -175,6 +175,7 @@ public sealed class GameSceneBuilder
         focus.SpacePresses = spacePresses;
         focus.Groups = new[]
         {
+            new FocusGroup { Root = ui.Settings.Panel, Main = new[] { ui.Settings.DoneButton } },
             new FocusGroup { Root = ui.PausePanel, Main = new[] { ui.ResumeButton } },
             new FocusGroup { Root = ui.WonPanel, Main = new[] { ui.NextButton } },
             new FocusGroup { Root = ui.LostPanel, Main = new[] { ui.RestartButton } },

@@ -45,6 +45,8 @@ public static class InterfaceBuilder
         // Low enough to stay under the car in a short, wide window too.
         var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
         Pin(startButton.SceneObject, top: false);
+        var settingsButton = Button(start, "SettingsButton", "settings", new Vector2(330, 735), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
+        Pin(settingsButton.SceneObject, top: true);
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
         Pin(garage.SceneObject, top: false);
@@ -118,7 +120,8 @@ public static class InterfaceBuilder
         Label(pauseCard, "Title", new Vector2(0, 290), new Vector2(700, 130), "PAUSED", 96, Palette.White);
         var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 110), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
         var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, -80), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
-        var sound = Button(pauseCard, "SoundButton", "sound", new Vector2(0, -260), new Vector2(560, 130), "SOUND: ON", Palette.ButtonOrange, 60);
+        var sound = Button(pauseCard, "SoundButton", "sound", new Vector2(-142, -260), new Vector2(276, 130), "SOUND: ON", Palette.ButtonOrange, 44);
+        var pauseSettings = Button(pauseCard, "SettingsButton", "settings", new Vector2(142, -260), new Vector2(276, 130), "SETTINGS", Palette.ButtonOrange, 44);
         Label(pauseCard, "KeysHint", new Vector2(0, -370), new Vector2(700, 60), "ESC OR P TO CARRY ON", 36, new Rgba(1, 1, 1, 0.7f));
 
         // A rewarded ad that failed to show says so, under the top bar, over the screens and panels.
@@ -131,6 +134,8 @@ public static class InterfaceBuilder
         adNoticeText.Notice = adNotice;
         adNoticeText.TitleText = adTitle;
         adNoticeText.DetailText = adDetail;
+        // Settings: over the pause panel it is opened from.
+        var settings = SettingsBuilder.Build(root, settingsButton, pauseSettings);
 
         // Coins that fly from the won panel to the wallet when the money is credited: over everything.
         var flying = Rect(root, "FlyingCoins", Vector2.Zero, Vector2.Zero);
@@ -172,6 +177,7 @@ public static class InterfaceBuilder
             ResumeButton = resume,
             PauseRetryButton = retry,
             SoundButton = sound,
+            Settings = settings,
         };
     }
 }

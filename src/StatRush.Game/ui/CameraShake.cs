@@ -4,6 +4,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
+using StatRush.Game.Data;
 
 namespace StatRush.Game.UI;
 
@@ -45,6 +46,8 @@ public sealed class CameraShake : Component
 
     public void Shake(float duration, float amount)
     {
+        // The player's setting: off, the camera holds still through every hit.
+        if (GameLoop.Current?.Store is { } store && !new GameSettings(store).CameraShake) return;
         // Taken from the running shake, not from where it has thrown the camera.
         if (!IsShaking) originalPos = Transform.LocalPosition;
         StopAllRoutines();

@@ -184,7 +184,8 @@ public sealed class MenuFocus : Component
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Button { IsActiveAndEnabled: true } b) _buttons.Add(b);
+            // A button without a press name only catches clicks behind a panel: nothing to ring.
+            if (components[i] is Button { IsActiveAndEnabled: true } b && b.PressName.Length > 0) _buttons.Add(b);
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {

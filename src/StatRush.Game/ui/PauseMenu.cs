@@ -9,7 +9,7 @@ namespace StatRush.Game.UI;
 
 /// <summary>
 /// The pause panel of a level in play: Escape or P (or the pause button) stops the game's clock and shows
-/// resume, retry and sound on/off; Escape or P again, or resume, carries on where it stopped. Retry plays
+/// resume, retry, sound on/off and the settings; Escape or P again, or resume, carries on where it stopped. Retry plays
 /// the level again from its start. Outside a level the keys keep their other uses (the start menu's back key).
 /// </summary>
 public sealed class PauseMenu : Component
@@ -43,7 +43,8 @@ public sealed class PauseMenu : Component
     protected override void Update()
     {
         var input = GameLoop.Current!.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P)) return;
+        // Opened from this panel, the settings panel takes the keys until it closes.
+        if ((!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P)) || SettingsPanel.HasBackKey) return;
         if (IsPaused) Resume();
         else if (InPlay) Pause();
     }

@@ -183,4 +183,19 @@ public class RegistrationTests
         Assert.True(first.SceneObject.ActiveInHierarchy && b.ActiveInHierarchy);
         Assert.Same(first, GameEvents.Instance);
     }
+
+    // check-content plays levels side by side on threads, and test classes run side by side: a session's
+    // registrations and static events must be its own thread's, or one play reaches into another's.
+    [Fact]
+    public void Every_registration_slot_and_static_event_is_kept_per_thread()
+    {
+        var shared = typeof(GameEvents).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) && !f.DeclaringType!.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .Where(f => (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Registered<>)) || typeof(Delegate).IsAssignableFrom(f.FieldType))
+            .Where(f => !f.IsDefined(typeof(ThreadStaticAttribute), false))
+            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")
+            .ToList();
+        Assert.True(shared.Count == 0, "shared between threads: " + string.Join(", ", shared));
+    }
 }

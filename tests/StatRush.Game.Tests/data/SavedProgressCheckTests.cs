@@ -21,6 +21,17 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.MusicVolume, 101, AudioSettings.DefaultMusicPercent)]
     [InlineData(PrefKeys.MusicVolume, -1, AudioSettings.DefaultMusicPercent)]
     [InlineData(PrefKeys.EffectsVolume, int.MaxValue, AudioSettings.DefaultEffectsPercent)]
+    [InlineData(PrefKeys.EffectsVolume, -1, AudioSettings.DefaultEffectsPercent)]
+    [InlineData(PrefKeys.Fullscreen, 2, 0)]
+    [InlineData(PrefKeys.Multisampling, 3, 0)]
+    [InlineData(PrefKeys.Multisampling, -1, 0)]
+    [InlineData(PrefKeys.ResolutionScale, 49, 100)]
+    [InlineData(PrefKeys.ResolutionScale, 101, 100)]
+    [InlineData(PrefKeys.CameraShake, 7, 1)]
+    [InlineData(PrefKeys.WindowWidth, 159, 0)]
+    [InlineData(PrefKeys.WindowHeight, 16385, 0)]
+    [InlineData(PrefKeys.WindowX, 70000, 0)]
+    [InlineData(PrefKeys.WindowY, int.MinValue, 0)]
     public void A_value_the_game_cannot_use_is_logged_by_key_and_replaced_by_its_default(string key, int stored, int expected)
     {
         var store = new MemoryPreferenceStore();
@@ -45,6 +56,11 @@ public class SavedProgressCheckTests
     [InlineData("TAUGHTBARRIER", 0)]
     [InlineData(PrefKeys.MusicVolume, 0)]
     [InlineData(PrefKeys.EffectsVolume, 100)]
+    [InlineData(PrefKeys.ResolutionScale, 50)]
+    [InlineData(PrefKeys.Multisampling, 2)]
+    [InlineData(PrefKeys.WindowWidth, 160)]
+    [InlineData(PrefKeys.WindowHeight, 16384)]
+    [InlineData(PrefKeys.WindowX, -1920)]
     public void A_usable_value_is_left_alone(string key, int stored)
     {
         var store = new MemoryPreferenceStore();

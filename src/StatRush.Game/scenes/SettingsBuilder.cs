@@ -1,0 +1,75 @@
+using System.Numerics;
+using StatRush.Engine.Fx;
+using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
+using StatRush.Game.UI;
+using static StatRush.Game.Scenes.Widgets;
+
+namespace StatRush.Game.Scenes;
+
+/// <summary>The settings panel: one row per setting, the controls below, DONE at the foot.</summary>
+public static class SettingsBuilder
+{
+    private const float RowGap = 136f;
+    private static readonly Rgba Dim = new(1, 1, 1, 0.7f);
+
+    public static SettingsParts Build(SceneObject canvasRoot, params Button[] openButtons)
+    {
+        var panel = Fill(Rect(canvasRoot, "SettingsPanel", Vector2.Zero, Canvas.ReferenceSize));
+        var dim = Fill(Image(panel, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.6f)).SceneObject);
+        // Catches the clicks that miss the card, so nothing behind the panel is pressed through it.
+        dim.AddComponent<Button>();
+        var card = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
+        var fit = card.AddComponent<ShrinkToFit>();
+        fit.ContentSize = new Vector2(940, 1480);
+        // Over everything, the top bar included: only a margin is kept free.
+        fit.ReservedHeight = 2f * 60f;
+        Image(card, "Card", Vector2.Zero, new Vector2(940, 1480), "card", Palette.Card);
+        Label(card, "Title", new Vector2(0, 620), new Vector2(860, 130), "SETTINGS", 96, Palette.White);
+
+        var controller = panel.AddComponent<SettingsPanel>();
+        controller.Panel = panel;
+        controller.OpenButtons = openButtons;
+        float y = 460;
+        (controller.MusicDown, controller.MusicValue, controller.MusicUp) = Stepper(card, "Music", "MUSIC", "music", y);
+        (controller.EffectsDown, controller.EffectsValue, controller.EffectsUp) = Stepper(card, "Effects", "EFFECTS", "effects", y -= RowGap);
+        (controller.FullscreenButton, controller.FullscreenLabel) = Choice(card, "Fullscreen", "FULL SCREEN", "F11 ALSO", "fullscreen", y -= RowGap);
+        (controller.SmoothingButton, controller.SmoothingLabel) = Choice(card, "Smoothing", "SMOOTH EDGES", "AT NEXT START", "smoothing", y -= RowGap);
+        (controller.ResolutionButton, controller.ResolutionLabel) = Choice(card, "Resolution", "3D RESOLUTION", "FEWER PIXELS TO FILL", "resolution", y -= RowGap);
+        (controller.ShakeButton, controller.ShakeLabel) = Choice(card, "Shake", "CAMERA SHAKE", null, "shake", y -= RowGap);
+
+        // The controls, as the keys are bound.
+        Label(card, "ControlsTitle", new Vector2(0, y -= 100), new Vector2(840, 60), "CONTROLS", 44, Palette.Gold);
+        string[] lines =
+        [
+            "STEER  DRAG, OR ARROWS / WASD",
+            "MENUS  ARROWS, ENTER OR SPACE",
+            "PAUSE  ESC OR P      SOUND  M",
+            "FULL SCREEN  F11   GAMEPAD  A, B, STICK",
+        ];
+        y -= 14;
+        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 48), new Vector2(860, 48), line, 36, Dim);
+
+        var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -665), new Vector2(560, 130), "DONE", Palette.ButtonGreen, 80);
+        controller.DoneButton = done;
+        return new SettingsParts { Panel = panel, Controller = controller, DoneButton = done };
+    }
+
+    private static (Button Down, Text Value, Button Up) Stepper(SceneObject card, string name, string title, string pressName, float y)
+    {
+        Label(card, name + "Title", new Vector2(-200, y), new Vector2(440, 100), title, 56, Palette.White, TextAlignment.Left);
+        var down = Button(card, name + "Down", pressName + "-down", new Vector2(110, y), new Vector2(120, 110), "-", Palette.ButtonBlue, 80);
+        var value = Label(card, name + "Value", new Vector2(250, y), new Vector2(160, 100), "", 56, Palette.Gold);
+        var up = Button(card, name + "Up", pressName + "-up", new Vector2(390, y), new Vector2(120, 110), "+", Palette.ButtonBlue, 80);
+        return (down, value, up);
+    }
+
+    private static (Button Button, Text Label) Choice(SceneObject card, string name, string title, string? note, string pressName, float y)
+    {
+        float titleY = note is null ? y : y + 18;
+        Label(card, name + "Title", new Vector2(-200, titleY), new Vector2(440, 80), title, 56, Palette.White, TextAlignment.Left);
+        if (note is not null) Label(card, name + "Note", new Vector2(-200, y - 38), new Vector2(440, 40), note, 32, Dim, TextAlignment.Left);
+        var button = Button(card, name + "Button", pressName, new Vector2(250, y), new Vector2(400, 110), "", Palette.ButtonOrange, 56);
+        return (button, button.SceneObject.FindChild("Label")!.GetComponent<Text>()!);
+    }
+}
