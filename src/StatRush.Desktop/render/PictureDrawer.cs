@@ -239,9 +239,13 @@ public sealed class PictureDrawer
     {
         float y = r.Y + r.Height * 0.72f;
         Raylib.DrawRectangleRec(new Rectangle(r.X, y, r.Width, r.Height * 0.1f), new Color((byte)70, (byte)76, (byte)92, tint.A));
+        // The wall as the road shows it: the colour of the stat it asks for (the tint), banded like a stack of crates.
         var block = new Rectangle(r.X + r.Width * 0.64f, r.Y + r.Height * 0.3f, r.Width * 0.22f, r.Height * 0.42f);
-        Raylib.DrawRectangleRec(block, new Color((byte)180, (byte)120, (byte)70, tint.A));
-        Raylib.DrawRectangleLinesEx(block, MathF.Max(1.5f, r.Height * 0.02f), new Color((byte)90, (byte)55, (byte)30, tint.A));
+        var band = new Color((byte)38, (byte)13, (byte)13, tint.A);
+        Raylib.DrawRectangleRec(block, tint);
+        for (int i = 1; i <= 3; i++)
+            Raylib.DrawRectangleRec(new Rectangle(block.X, block.Y + block.Height * i / 4f - block.Height * 0.035f, block.Width, block.Height * 0.07f), band);
+        Raylib.DrawRectangleLinesEx(block, MathF.Max(1.5f, r.Height * 0.02f), band);
         for (int i = 0; i < 3; i++)
             Raylib.DrawCircleV(new Vector2(r.X + r.Width * (0.36f + i * 0.09f), r.Y + r.Height * 0.52f), MathF.Max(1.5f, r.Height * 0.03f), tint);
         CarSide(new Rectangle(r.X + r.Width * 0.04f, y - r.Height * 0.3f, r.Width * 0.3f, r.Height * 0.34f), new Color((byte)230, (byte)57, (byte)70, tint.A));

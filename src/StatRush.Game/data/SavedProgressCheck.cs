@@ -5,7 +5,7 @@ namespace StatRush.Game.Data;
 
 /// <summary>
 /// Saved values the game cannot use (a level outside the list, negative money or counts) are damaged
-/// entries (so is a hint's taught flag other than 0 or 1, or a level's best stars outside 0..3): each is logged as an error naming the key, and its default is used and stored, before
+/// entries (so is a hint's taught flag other than 0 or 1, a level's best stars outside 0..3, or a car's upgrade steps beyond what the shop sells): each is logged as an error naming the key, and its default is used and stored, before
 /// anything reads it. The car and weapon in use are checked where they are read, against the garage.
 /// </summary>
 public static class SavedProgressCheck
@@ -47,6 +47,26 @@ public static class SavedProgressCheck
             log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is 0 to {MostStars}; using 0."));
             store.SetInt(key, 0);
         }
+        CheckUpgrades(store, content.MarketItemContainer, log);
         AudioSettings.Check(store, log);
+    }
+
+    // A count of steps beyond the shop's would give a stat no price could buy; negative would take from the car.
+    private static void CheckUpgrades(IPreferenceStore store, MarketItemContainer shop, ILog log)
+    {
+        for (int car = 0; car < shop.MarketItems.Count; car++)
+        {
+            foreach (var stat in Enum.GetValues<UpgradeStat>())
+            {
+                int steps = 0;
+                foreach (var track in shop.Upgrades)
+                    if (track.Stat == stat) steps = track.Steps.Count;
+                string key = PrefKeys.Upgrade(car, stat);
+                int value = store.GetInt(key, 0);
+                if (value >= 0 && value <= steps) continue;
+                log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but the shop sells 0 to {steps} steps of {stat}; using 0."));
+                store.SetInt(key, 0);
+            }
+        }
     }
 }

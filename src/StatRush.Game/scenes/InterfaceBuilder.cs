@@ -9,16 +9,19 @@ namespace StatRush.Game.Scenes;
 /// <summary>Builds the level screens on the 1080 x 1920 canvas (y up, positions from the parent's centre).</summary>
 public static class InterfaceBuilder
 {
-    /// <summary>
-    /// A panel's centred content, shrunk in a short window so that it stays clear of the top bar; the
-    /// panel's dimming layer stays the size of the window.
-    /// </summary>
-    private static SceneObject Card(SceneObject panel, Vector2 size)
+    /// <summary>The pause panel's card at full size.</summary>
+    public static readonly Vector2 PauseCardSize = new(760, 820);
+
+    /// <summary>The lost panel's card at full size.</summary>
+    public static readonly Vector2 LostCardSize = new(880, 840);
+
+    /// <summary>A panel's content, kept clear of the car and the top bar (see <see cref="StatRush.Game.UI.PanelPlacement"/>).</summary>
+    private static SceneObject Card(SceneObject panel, Vector2 size, float carTop = StatRush.Game.Input.JoystickPlacement.CarTop)
     {
         var content = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
-        var fit = content.AddComponent<ShrinkToFit>();
-        fit.ContentSize = size;
-        fit.ReservedHeight = 2f * 190f;
+        var placement = content.AddComponent<StatRush.Game.UI.PanelPlacement>();
+        placement.ContentSize = size;
+        placement.CarTop = carTop;
         return content;
     }
 
@@ -42,14 +45,16 @@ public static class InterfaceBuilder
         var start = Fill(Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize));
         Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true);
         Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true);
-        // Low enough to stay under the car in a short, wide window too.
+        // Under the car in a tall window; beside it where a wide one leaves no room below, smaller where neither has room (over a banner).
         var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
         Pin(startButton.SceneObject, top: false);
         var settingsButton = Button(start, "SettingsButton", "settings", new Vector2(330, 735), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
         Pin(settingsButton.SceneObject, top: true);
+        startButton.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
         Pin(garage.SceneObject, top: false);
+        garage.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         garage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(40, 0, 0);
         Image(garage.SceneObject, "Icon", new Vector2(-150, 0), new Vector2(84, 84), "garage", Palette.White);
 
@@ -101,7 +106,8 @@ public static class InterfaceBuilder
         // Won.
         var won = Fill(Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        var wonCard = Card(won, new Vector2(880, 1140));
+        // After a win the camera has risen over the car, which then sits lower in the window.
+        var wonCard = Card(won, new Vector2(880, 1140), carTop: 0.2f);
         Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
         Label(wonCard, "Title", new Vector2(0, 445), new Vector2(840, 130), "LEVEL COMPLETE!", 96, Palette.Gold);
         // The run's stars, the coins the health left counts up into, and that health.
@@ -133,9 +139,9 @@ public static class InterfaceBuilder
         // Lost.
         var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        // Its foot stays above the car, which stops under it.
-        var lostCard = Card(lost, new Vector2(880, 800));
-        Image(lostCard, "Card", new Vector2(0, 5), new Vector2(880, 790), "card", Palette.Card);
+        var lostCard = Card(lost, LostCardSize);
+        // Deeper than the text needs, for GARAGE under RETRY; still inside the placed content.
+        Image(lostCard, "Card", new Vector2(0, 20), new Vector2(880, 800), "card", Palette.Card);
         Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         var lostLine = Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), StatRush.Game.UI.LostPanelCause.Unknown, 44, Palette.White);
         root.AddComponent<StatRush.Game.UI.LostPanelCause>().Line = lostLine;
@@ -148,8 +154,8 @@ public static class InterfaceBuilder
         // Paused: over everything else.
         var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(paused, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.5f)).SceneObject);
-        var pauseCard = Card(paused, new Vector2(760, 820));
-        Image(pauseCard, "Card", new Vector2(0, 0), new Vector2(760, 820), "card", Palette.Card);
+        var pauseCard = Card(paused, PauseCardSize);
+        Image(pauseCard, "Card", new Vector2(0, 0), PauseCardSize, "card", Palette.Card);
         Label(pauseCard, "Title", new Vector2(0, 290), new Vector2(700, 130), "PAUSED", 96, Palette.White);
         var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 110), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
         var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, -80), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
