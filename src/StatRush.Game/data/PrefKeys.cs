@@ -30,10 +30,18 @@ public static class PrefKeys
 
     private const string CarPrefix = "CAR";
     private const string TaughtPrefix = "TAUGHT";
+    private const string StarsPrefix = "STARS";
     private const string UpgradePrefix = "UPGRADE";
 
     /// <summary>"TAUGHT" and the obstacle kind in capitals ("TAUGHTBARRIER"); 1 once a hint has taught that kind.</summary>
     public static string Taught(ObstacleKind kind) => TaughtPrefix + kind.ToString().ToUpperInvariant();
+
+    /// <summary>"STARS" and the level's index in the list, from 0 ("STARS3"): the best stars a win of it earned, 0 before any.</summary>
+    public static string Stars(int levelIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        return StarsPrefix + levelIndex.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>
     /// "UPGRADE", the car's index and the stat in capitals (car 2's fire rate: "UPGRADE2WEAPONFIRERATE"):

@@ -5,12 +5,15 @@ namespace StatRush.Game.Data;
 
 /// <summary>
 /// Saved values the game cannot use (a level outside the list, negative money or counts) are damaged
-/// entries (so is a hint's taught flag other than 0 or 1, or a car's upgrade steps beyond what the shop sells): each is logged as an error naming the key, and its default is used and stored, before
+/// entries (so is a hint's taught flag other than 0 or 1, a level's best stars outside 0..3, or a car's upgrade steps beyond what the shop sells): each is logged as an error naming the key, and its default is used and stored, before
 /// anything reads it. The car and weapon in use are checked where they are read, against the garage.
 /// </summary>
 public static class SavedProgressCheck
 {
     private static readonly string[] NeverNegative = [PrefKeys.Money, PrefKeys.OverallLevelIndex, PrefKeys.AttemptAmount];
+
+    /// <summary>The most stars a won level can be rated.</summary>
+    public const int MostStars = 3;
 
     public static void Run(IPreferenceStore store, GameContent content, ILog log)
     {
@@ -33,6 +36,15 @@ public static class SavedProgressCheck
             int value = store.GetInt(key, 0);
             if (value is 0 or 1) continue;
             log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is 0 or 1; using 0."));
+            store.SetInt(key, 0);
+        }
+        // A damaged best is forgotten: the next win of the level sets it again.
+        for (int i = 0; i < content.LevelContainer.Levels.Count; i++)
+        {
+            string key = PrefKeys.Stars(i);
+            int value = store.GetInt(key, 0);
+            if (value is >= 0 and <= MostStars) continue;
+            log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is 0 to {MostStars}; using 0."));
             store.SetInt(key, 0);
         }
         CheckUpgrades(store, content.MarketItemContainer, log);

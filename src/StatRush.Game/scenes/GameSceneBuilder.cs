@@ -93,6 +93,7 @@ public sealed class GameSceneBuilder
         uiManager.playInputEventTrigger = ui.PlayArea;
         uiManager.EarnedMoneyText = ui.EarnedMoneyText;
         uiManager._rewardButton = ui.RewardButton;
+        ui.LostGarageButton.AddPersistentListener(uiManager.GarageAfterLoss);
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
         if (PlayAtOnce) ui.Root.AddComponent<PlayOnLevelLoad>().StartButton = ui.StartButton;
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.

@@ -77,6 +77,22 @@ public static class InterfaceBuilder
         var pause = Button(health, "PauseButton", "pause", new Vector2(450, 0), new Vector2(110, 100), "", Palette.PanelDark, 60);
         Image(pause.SceneObject, "Bars", Vector2.Zero, new Vector2(54, 54), "pause", Palette.White);
 
+        // Numbers that pop over the car (a hit's cost, a win's coins): a little above where the chase camera keeps it.
+        var pops = Rect(root, "NumberPops", Vector2.Zero, new Vector2(400, 100));
+        pops.GetComponent<RectTransform>()!.Anchor = new Vector2(0.5f, 0.36f);
+        var popLabels = new Text[5];
+        var popShadows = new Text[5];
+        for (int i = 0; i < popLabels.Length; i++)
+        {
+            // A dark copy under each number keeps it readable over a red wall or a bright sky.
+            var pop = Rect(pops, "Pop", Vector2.Zero, new Vector2(400, 130));
+            popShadows[i] = Label(pop, "Shadow", new Vector2(6, -6), new Vector2(400, 130), "", 112, Palette.Shadow);
+            popLabels[i] = Label(pop, "Number", Vector2.Zero, new Vector2(400, 130), "", 112, Palette.White);
+        }
+        var numberPops = pops.AddComponent<StatRush.Game.UI.NumberPops>();
+        numberPops.Labels = popLabels;
+        numberPops.Shadows = popShadows;
+
         // The joystick sits over the play area, under the panels.
         // The hint's bubble lies under the joystick, its hand over it.
         var bubble = TutorialBuilder.Build(root);
@@ -93,9 +109,21 @@ public static class InterfaceBuilder
         // After a win the camera has risen over the car, which then sits lower in the window.
         var wonCard = Card(won, new Vector2(880, 1140), carTop: 0.2f);
         Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
-        Label(wonCard, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
-        Image(wonCard, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
-        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        Label(wonCard, "Title", new Vector2(0, 445), new Vector2(840, 130), "LEVEL COMPLETE!", 96, Palette.Gold);
+        // The run's stars, the coins the health left counts up into, and that health.
+        var stars = new Image[3];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Image(wonCard, "Star", new Vector2((i - 1) * 150, i == 1 ? 318 : 298), new Vector2(i == 1 ? 132 : 112, i == 1 ? 132 : 112), "star", new Rgba(1, 1, 1, 0.16f));
+        Image(wonCard, "Coin", new Vector2(-150, 160), new Vector2(130, 130), "coin", Palette.Gold);
+        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 160), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        var healthLeft = Label(wonCard, "HealthLeftText", new Vector2(0, 55), new Vector2(760, 64), "", 52, new Rgba(1, 1, 1, 0.85f));
+        var best = Label(wonCard, "BestText", new Vector2(300, 380), new Vector2(240, 50), "", 38, new Rgba(0.55f, 1f, 0.6f));
+        // On the root, not the hidden panel: it rates the run at the finish, before the panel shows.
+        var tally = root.AddComponent<StatRush.Game.UI.WonPanelTally>();
+        tally.EarnedMoneyText = earned;
+        tally.HealthLine = healthLeft;
+        tally.BestLine = best;
+        tally.Stars = stars;
         var next = Button(wonCard, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
         var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
         // The lower third: how far through the campaign this win takes the player.
@@ -112,11 +140,16 @@ public static class InterfaceBuilder
         var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
         var lostCard = Card(lost, LostCardSize);
-        Image(lostCard, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
+        // Deeper than the text needs, for GARAGE under RETRY; still inside the placed content.
+        Image(lostCard, "Card", new Vector2(0, 20), new Vector2(880, 800), "card", Palette.Card);
         Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         var lostLine = Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), StatRush.Game.UI.LostPanelCause.Unknown, 44, Palette.White);
         root.AddComponent<StatRush.Game.UI.LostPanelCause>().Line = lostLine;
         var restart = Button(lostCard, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);
+        // RETRY drives on at once, so the way to the garage after a loss is its own button.
+        var lostGarage = Button(lostCard, "GarageButton", "shop", new Vector2(0, -306), new Vector2(420, 100), "GARAGE", new Rgba(0.3f, 0.37f, 0.55f), 64);
+        lostGarage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(36, 0, 0);
+        Image(lostGarage.SceneObject, "Icon", new Vector2(-135, 0), new Vector2(76, 76), "garage", Palette.White);
 
         // Paused: over everything else.
         var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
@@ -169,6 +202,7 @@ public static class InterfaceBuilder
             StartButton = startButton,
             NextButton = next,
             RestartButton = restart,
+            LostGarageButton = lostGarage,
             RewardButton = reward,
             EarnedMoneyText = earned,
             PlayArea = playArea,
