@@ -61,6 +61,10 @@ public static class LevelBuilder
                 case ObstacleKind.Cliff: BuildCliff(root, layout, placement); break;
                 case ObstacleKind.Barrier: BuildBarrier(root, layout, placement, content.FeelData.BurstShake); break;
                 case ObstacleKind.Turret: CombatBuilder.BuildTurret(root, layout, placement); break;
+                case ObstacleKind.Field:
+                case ObstacleKind.Spikes: HazardBuilder.BuildStrip(root, layout, placement); break;
+                case ObstacleKind.Gate: HazardBuilder.BuildGate(root, layout, placement, content.FeelData.BurstShake); break;
+                case ObstacleKind.Ramp: HazardBuilder.BuildRamp(root, layout, placement); break;
             }
         }
 
