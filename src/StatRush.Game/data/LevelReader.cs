@@ -55,13 +55,14 @@ internal static class LevelReader
 
         var layout = ReadLayout(level.Object("layout"), offered, obstacles, obstaclesFile);
 
-        if (HasKind(layout, ObstacleKind.Cliff) || HasKind(layout, ObstacleKind.Gate) || HasKind(layout, ObstacleKind.Ramp))
+        string? needsSpeed = HasKind(layout, ObstacleKind.Cliff) ? "a cliff" : HasKind(layout, ObstacleKind.Gate) ? "a gate" : HasKind(layout, ObstacleKind.Ramp) ? "a ramp" : null;
+        if (needsSpeed is not null)
         {
             // The joystick must be able to push Speed far enough to clear the gap.
             int speed = offered[0].StatType == Stats.Speed ? 0 : offered[1].StatType == Stats.Speed ? 1 : 2;
             var max = slots[speed].Required("maxMultiplier");
             if (!(offered[speed].MaxMultiplier >= Cliff.SpeedMultiplierNeeded))
-                throw max.Fail($"this level has a cliff, gate or ramp, which needs Speed at {ContentObject.Format(Cliff.SpeedMultiplierNeeded)} times: expected at least {ContentObject.Format(Cliff.SpeedMultiplierNeeded)}, got {max.Text}");
+                throw max.Fail($"this level has {needsSpeed}, which needs Speed at {ContentObject.Format(Cliff.SpeedMultiplierNeeded)} times: expected at least {ContentObject.Format(Cliff.SpeedMultiplierNeeded)}, got {max.Text}");
         }
 
         return new LevelData { Name = name, TopStat = offered[0], LeftStat = offered[1], RightStat = offered[2], Layout = layout };
