@@ -195,7 +195,7 @@ internal static class LevelReader
             case ObstacleKind.Spikes:
             case ObstacleKind.Gate:
             case ObstacleKind.Ramp:
-                string word = ObstacleWords[(int)kind];
+                string word = kind == ObstacleKind.Spikes ? "spike strip" : ObstacleWords[(int)kind];
                 o.Forbid("x", $"a {word} spans the whole road and takes no x");
                 o.Forbid("side", "only a turret takes a side");
                 var only = OnlyStat(kind);
