@@ -44,6 +44,9 @@ public sealed class Gate : Obstacle
         if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted;
     }
 
+    // The hint must come before the gate starts to shut: shown at the gate, it would pause the car while the panels close.
+    protected override float HintZ => Transform.Position.Z - _obstacleData.TriggerDistance;
+
     public void EventOnLevelStarted()
     {
         Reopen();

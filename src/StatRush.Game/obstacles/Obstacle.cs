@@ -15,6 +15,9 @@ public abstract class Obstacle : Component
     /// <summary>The stat that beats this obstacle in its level (the layout's choice); its hint asks for it.</summary>
     public Stats? _wants;
 
+    /// <summary>Where along the track the hint is measured from: the obstacle itself, unless it acts before the car reaches it.</summary>
+    protected virtual float HintZ => Transform.Position.Z;
+
     /// <summary>
     /// On a first play, or while no hint has taught this kind of obstacle yet, starts watching for the car
     /// to come within the hint distance. <paramref name="stat"/> is asked for when the layout names none.
@@ -34,7 +37,7 @@ public abstract class Obstacle : Component
         while (true)
         {
             var tutorial = TutorialController.Instance;
-            if (PlayerMovement.Instance.Transform.Position.Z > Transform.Position.Z - tutorial.TutorialDistance)
+            if (PlayerMovement.Instance.Transform.Position.Z > HintZ - tutorial.TutorialDistance)
             {
                 // Another obstacle of the kind may have taught it since the level started.
                 if (tutorial.ShouldTeach(kind)) tutorial.ShowTutorial(stat, kind);

@@ -161,8 +161,9 @@ public static class HazardBuilder
         {
             var coin = coins.CreateChild("Coin");
             coin.Transform.LocalPosition = new Vector3(0, 2.2f + 0.35f * MathF.Sin(i * 0.8f), 0.5f + i * 1.3f);
-            coin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-            LevelBuilder.AddShape(coin, ShapeKind.Cylinder, new Vector3(0.7f, 0.12f, 0.7f), Vector3.Zero, gold, false);
+            // Face on to the chase camera, so each reads as a coin.
+            coin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+            LevelBuilder.AddShape(coin, ShapeKind.Cylinder, new Vector3(0.9f, 0.15f, 0.9f), Vector3.Zero, gold, false);
         }
         component._coins = coins;
 

@@ -163,6 +163,26 @@ public class SpanningObstacleTests
         Assert.False(parts.KindContent[obstacleKind].ActiveSelf);
     }
 
+    [Fact]
+    public void A_gates_hint_comes_before_it_starts_to_shut_and_the_car_still_makes_it()
+    {
+        using var content = OneObstacle("{\"kind\": \"gate\", \"z\": 120, \"obstacle\": \"gate\", \"wants\": \"Speed\"}");
+        using var game = new GameHarness(content.Directory, GameHarness.NewStore(hints: true)).Loaded().StartLevel();
+        var gate = game.InLevel<Gate>();
+        var hints = StatRush.Game.UI.TutorialController.Instance;
+
+        game.RunUntil(() => hints.IsShowing, 2000);
+        Assert.True(game.PlayerPosition().Z < 120f - 40f, "the hint stops the car before the gate's trigger");
+        game.Frames(100);
+        Assert.Equal(0f, gate.Shut);
+
+        // Pushed as the hint says, the car gets through.
+        game.Calibrate(Stats.Speed, 2f);
+        Assert.True(game.Press("close-hint"));
+        game.RunUntil(() => game.PlayerPosition().Z > 125f, 1500);
+        Assert.False(gate.IsBurst);
+    }
+
     /// <summary>A designer's slip with the new kinds stops the load at the field that is wrong.</summary>
     [Theory]
     [InlineData("{\"kind\": \"field\", \"z\": 80, \"obstacle\": \"field\", \"wants\": \"Armor\"}", "$.levels[0].layout.obstacles[0].wants", "a field is beaten with Shield alone, got \"Armor\"")]
