@@ -12,7 +12,7 @@ namespace StatRush.Game.Obstacles;
 /// into the level's pay; a slower one rolls under them and gets nothing. It never hurts, so it rewards
 /// the speed it asks for rather than punishing its lack.
 /// </summary>
-public sealed class CoinRamp : Obstacle
+public sealed class CoinRamp : ResettableObstacle
 {
     /// <summary>The coins over the ramp, hidden once collected.</summary>
     public SceneObject _coins = null!;
@@ -22,24 +22,10 @@ public sealed class CoinRamp : Obstacle
 
     public bool Collected => _collected;
 
-    protected override void OnEnable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted;
-        Restock();
-    }
+    protected override ObstacleKind Kind => ObstacleKind.Ramp;
+    protected override Stats HintStat => Stats.Speed;
 
-    protected override void OnDisable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted;
-    }
-
-    public void EventOnLevelStarted()
-    {
-        Restock();
-        StartTutorialCheck(ObstacleKind.Ramp, Stats.Speed);
-    }
-
-    private void Restock()
+    protected override void ResetForRun()
     {
         _collected = false;
         _coins.SetActive(true);

@@ -14,7 +14,7 @@ namespace StatRush.Game.Obstacles;
 /// them, takes the gate's damage and bursts them. Speed has to be up before the gate starts to shut:
 /// pushed at the last moment, the car cannot gain enough.
 /// </summary>
-public sealed class Gate : Obstacle
+public sealed class Gate : ResettableObstacle
 {
     /// <summary>The two panels, left then right; each slides from its open x to its shut x.</summary>
     public Transform[] _panels = Array.Empty<Transform>();
@@ -33,28 +33,14 @@ public sealed class Gate : Obstacle
     public float Shut => _shut;
     public bool IsBurst => _burst;
 
-    protected override void OnEnable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted;
-        Reopen();
-    }
-
-    protected override void OnDisable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted;
-    }
+    protected override ObstacleKind Kind => ObstacleKind.Gate;
+    protected override Stats HintStat => Stats.Speed;
 
     // The hint must come before the gate starts to shut: shown at the gate, it would pause the car while the panels close.
     protected override float HintZ => Transform.Position.Z - _obstacleData.TriggerDistance;
 
-    public void EventOnLevelStarted()
-    {
-        Reopen();
-        StartTutorialCheck(ObstacleKind.Gate, Stats.Speed);
-    }
-
     /// <summary>Open again for a new run: panels back at the sides, whole, not shutting.</summary>
-    public void Reopen()
+    protected override void ResetForRun()
     {
         _closing = false;
         _shut = 0f;

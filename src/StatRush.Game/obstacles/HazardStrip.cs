@@ -11,7 +11,7 @@ namespace StatRush.Game.Obstacles;
 /// takes off: a field's only the shield, a spike strip's only the armor. The other stats do nothing against
 /// it, and speed only shortens the stay.
 /// </summary>
-public sealed class HazardStrip : Obstacle
+public sealed class HazardStrip : ResettableObstacle
 {
     /// <summary>Field or Spikes: which hint it asks for, and what the lost panel blames.</summary>
     public ObstacleKind _kind = ObstacleKind.Field;
@@ -27,21 +27,13 @@ public sealed class HazardStrip : Obstacle
 
     public int Hits { get; private set; }
 
-    protected override void OnEnable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted;
-    }
+    protected override ObstacleKind Kind => _kind;
+    protected override Stats HintStat => _stoppedBy;
 
-    protected override void OnDisable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted;
-    }
-
-    public void EventOnLevelStarted()
+    protected override void ResetForRun()
     {
         _onIt = false;
         Hits = 0;
-        StartTutorialCheck(_kind, _stoppedBy);
     }
 
     protected override void FixedUpdate()

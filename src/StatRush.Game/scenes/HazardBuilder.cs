@@ -67,25 +67,14 @@ public static class HazardBuilder
                 LevelBuilder.AddShape(strip.CreateChild("Kerb"), ShapeKind.Box, new Vector3(0.35f, 0.35f, length), new Vector3(side * (width * 0.5f - 0.1f), 0.17f, length * 0.5f), want, true);
         }
 
-        var hit = strip.CreateChild("Hit").AddComponent<ParticleEffect>();
-        hit.Kind = "zap";
-        hit.Duration = 0.3f;
-        hit.StartColor = want;
-        hazard._hitParticle = hit;
+        hazard._hitParticle = Effect(strip, "Hit", "zap", 0.3f, want, Vector3.Zero);
     }
 
     /// <summary>Posts at the road's edges and two panels that slide in from them to meet in the middle.</summary>
     public static void BuildGate(SceneObject root, LevelLayout layout, ObstaclePlacement placement, ShakeData burstShake)
     {
-        var gate = root.CreateChild("Gate");
-        gate.Transform.LocalPosition = new Vector3(0, 0, placement.Z);
-        gate.Layer = Layers.Marker;
-        var volume = gate.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(layout.RoadWidth, 4f, 0.6f);
-        volume.Center = new Vector3(0, 2f, 0);
-        var component = gate.AddComponent<Gate>();
-        component._obstacleData = placement.Obstacle;
-        component._wants = placement.Wants;
+        var component = Spanning<Gate>(root, "Gate", layout, placement);
+        var gate = component.SceneObject;
         component._burstShake = burstShake;
         var want = Palette.Of(placement.Wants);
         var metal = new Rgba(0.25f, 0.26f, 0.3f);
@@ -121,38 +110,21 @@ public static class HazardBuilder
         component._openX = open;
         component._shutX = shut;
 
-        var burst = gate.CreateChild("Burst").AddComponent<ParticleEffect>();
-        burst.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
-        burst.Kind = "burst";
-        burst.Duration = 1.2f;
-        burst.StartColor = want;
-        component._burstParticle = burst;
+        component._burstParticle = Effect(gate, "Burst", "burst", 1.2f, want, new Vector3(0, 1.3f, 0));
     }
 
     /// <summary>A low ramp in the stat's colour with a row of coins over it, high enough that only a fast car reaches them.</summary>
     public static void BuildRamp(SceneObject root, LevelLayout layout, ObstaclePlacement placement)
     {
-        var ramp = root.CreateChild("CoinRamp");
-        ramp.Transform.LocalPosition = new Vector3(0, 0, placement.Z);
-        ramp.Layer = Layers.Marker;
-        var volume = ramp.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(layout.RoadWidth, 4f, 0.6f);
-        volume.Center = new Vector3(0, 2f, 0);
-        var component = ramp.AddComponent<CoinRamp>();
-        component._obstacleData = placement.Obstacle;
-        component._wants = placement.Wants;
+        var component = Spanning<CoinRamp>(root, "CoinRamp", layout, placement);
+        var ramp = component.SceneObject;
         var want = Palette.Of(placement.Wants);
 
         var wedge = ramp.CreateChild("Wedge");
         wedge.Transform.LocalPosition = new Vector3(0, 0.2f, -1.5f);
         wedge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -12f * MathF.PI / 180f);
         LevelBuilder.AddShape(wedge, ShapeKind.Box, new Vector3(layout.RoadWidth * 0.7f, 0.3f, 3.2f), Vector3.Zero, want, true);
-        for (int i = 1; i <= 3; i++)
-        {
-            var chevron = ramp.CreateChild("Chevron");
-            chevron.Transform.LocalPosition = new Vector3(0, 0.02f, -4f - i * 3f);
-            LevelBuilder.AddShape(chevron, ShapeKind.Box, new Vector3(layout.RoadWidth * 0.4f, 0.03f, 0.6f), Vector3.Zero, want, true);
-        }
+        Chevrons(ramp, layout.RoadWidth * 0.4f, 3, 4f, 3f, 0.6f, want);
 
         var coins = ramp.CreateChild("Coins");
         var gold = new Rgba(1f, 0.85f, 0.2f);
@@ -167,11 +139,45 @@ public static class HazardBuilder
         }
         component._coins = coins;
 
-        var collect = ramp.CreateChild("Collect").AddComponent<ParticleEffect>();
-        collect.Transform.LocalPosition = new Vector3(0, 2.2f, 2f);
-        collect.Kind = "coins";
-        collect.Duration = 1.2f;
-        collect.StartColor = gold;
-        component._collectParticle = collect;
+        component._collectParticle = Effect(ramp, "Collect", "coins", 1.2f, gold, new Vector3(0, 2.2f, 2f));
+    }
+
+    /// <summary>
+    /// An obstacle across the whole road that the car meets through a thin trigger volume at its z
+    /// (<paramref name="volumeZ"/> moves the volume along the road), on the layer that only the car's body meets.
+    /// </summary>
+    internal static T Spanning<T>(SceneObject root, string name, LevelLayout layout, ObstaclePlacement placement, float volumeZ = 0f) where T : Obstacle, new()
+    {
+        var obj = root.CreateChild(name);
+        obj.Transform.LocalPosition = new Vector3(0, 0, placement.Z);
+        obj.Layer = Layers.Marker;
+        var volume = obj.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(layout.RoadWidth, 4f, 0.6f);
+        volume.Center = new Vector3(0, 2f, volumeZ);
+        var component = obj.AddComponent<T>();
+        component._obstacleData = placement.Obstacle;
+        component._wants = placement.Wants;
+        return component;
+    }
+
+    private static ParticleEffect Effect(SceneObject parent, string name, string kind, float duration, Rgba colour, Vector3 at)
+    {
+        var fx = parent.CreateChild(name).AddComponent<ParticleEffect>();
+        fx.Transform.LocalPosition = at;
+        fx.Kind = kind;
+        fx.Duration = duration;
+        fx.StartColor = colour;
+        return fx;
+    }
+
+    /// <summary>Warning stripes across the road before an obstacle, in the colour of the stat it asks for.</summary>
+    internal static void Chevrons(SceneObject obstacle, float width, int count, float first, float spacing, float depth, Rgba colour)
+    {
+        for (int i = 1; i <= count; i++)
+        {
+            var chevron = obstacle.CreateChild("Chevron");
+            chevron.Transform.LocalPosition = new Vector3(0, 0.02f, -first - i * spacing);
+            LevelBuilder.AddShape(chevron, ShapeKind.Box, new Vector3(width, 0.03f, depth), Vector3.Zero, colour, isStatic: true);
+        }
     }
 }
