@@ -183,6 +183,27 @@ public class SpanningObstacleTests
         Assert.False(gate.IsBurst);
     }
 
+    /// <summary>
+    /// The autopilot holds the shield until the car is off a field (and its usual 4 m past it), and pushes
+    /// speed for a gate from its marks 40 m before it, not from the gate itself.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, Stats.Speed)]      // nothing within 60 m: the level's speed
+    [InlineData(30f, Stats.Shield)]     // the field 50 m ahead
+    [InlineData(95f, Stats.Shield)]     // on the field, though the gate's marks are nearer ahead than the field's start is behind
+    [InlineData(103f, Stats.Shield)]    // 3 m past its end
+    [InlineData(105f, Stats.Speed)]     // 5 m past: the gate's marks at 120
+    [InlineData(140f, Stats.Speed)]     // between the marks and the gate
+    public void The_autopilot_counts_a_field_to_its_end_and_a_gate_from_its_marks(float z, Stats wanted)
+    {
+        using var content = OneObstacle("{\"kind\": \"field\", \"z\": 80, \"obstacle\": \"field\", \"wants\": \"Shield\"}, "
+            + "{\"kind\": \"gate\", \"z\": 160, \"obstacle\": \"gate\", \"wants\": \"Speed\"}");
+        using var game = new GameHarness(content.Directory).Loaded();
+        var pilot = new StatRush.Game.Automation.Autopilot(game.Session, game.Input);
+
+        Assert.Equal(wanted, pilot.Choose(LevelManager.Instance.CurrentLevel, z));
+    }
+
     /// <summary>A designer's slip with the new kinds stops the load at the field that is wrong.</summary>
     [Theory]
     [InlineData("{\"kind\": \"field\", \"z\": 80, \"obstacle\": \"field\", \"wants\": \"Armor\"}", "$.levels[0].layout.obstacles[0].wants", "a field is beaten with Shield alone, got \"Armor\"")]
