@@ -27,6 +27,9 @@ public sealed class AudioDirector : IDisposable
     {
         ["burst"] = GameSound.Burst,
         ["wreck"] = GameSound.Burst,
+        // A field's or a spike strip's hit, and a ramp's coins collected.
+        ["zap"] = GameSound.Hit,
+        ["coins"] = GameSound.Go,
     };
 
     private readonly SoundBank _bank = SoundBank.Shared;

@@ -23,10 +23,10 @@ public static class ParticleRenderer
     {
         switch (fx.Kind)
         {
-            case "confetti": Confetti(sink, fx, world); break;
+            case "confetti": case "coins": Confetti(sink, fx, world); break;
             case "shells": Shells(sink, fx, world); break;
             case "wreck": Wreck(sink, fx, world); break;
-            case "speed": case "shield": case "muzzle": break;
+            case "speed": case "shield": case "muzzle": case "zap": break;
             default: Burst(sink, fx, world); break;
         }
     }
@@ -40,7 +40,7 @@ public static class ParticleRenderer
             case "shield": Shield(sink, fx, world, camRight, camUp); break;
             case "muzzle": Muzzle(sink, fx, world, camRight, camUp); break;
             case "wreck": WreckSmoke(sink, fx, world, camRight, camUp); break;
-            case "confetti": case "shells": break;
+            case "confetti": case "shells": case "coins": break;
             default: BurstFlash(sink, fx, world, camRight, camUp); break;
         }
     }

@@ -145,22 +145,46 @@ public static class ContentLoader
                     o.Forbid("bulletsPerSecond", unused);
                     o.Forbid("damage", unused);
                     o.Forbid("health", unused);
+                    ForbidAll(o, unused, NewerFields);
                     records.Add(id, new ObstacleData { Id = id, ObstacleType = type });
                     break;
                 case ObstacleTypes.Weaponized:
                     o.Forbid("damage", "a Weaponized record does not use this field: its bullets carry the damage");
                     o.Forbid("health", unused);
+                    ForbidAll(o, unused, NewerFields);
                     records.Add(id, new ObstacleData { Id = id, ObstacleType = type, BulletType = o.Enum<PoolItems>("bulletType"), BulletsPerSecond = o.Number("bulletsPerSecond") });
+                    break;
+                case ObstacleTypes.Field:
+                case ObstacleTypes.Spikes:
+                    ForbidAll(o, unused, "bulletType", "bulletsPerSecond", "health", "closeSeconds", "triggerDistance", "coins");
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage"), PulsesPerSecond = o.Number("pulsesPerSecond"), Length = o.Number("length") });
+                    break;
+                case ObstacleTypes.Gate:
+                    ForbidAll(o, unused, "bulletType", "bulletsPerSecond", "health", "pulsesPerSecond", "length", "coins");
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage"), CloseSeconds = o.Number("closeSeconds"), TriggerDistance = o.Number("triggerDistance") });
+                    break;
+                case ObstacleTypes.Ramp:
+                    ForbidAll(o, unused, "bulletType", "bulletsPerSecond", "damage", "health", "pulsesPerSecond", "length", "closeSeconds", "triggerDistance");
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Coins = o.WholeNumber("coins") });
                     break;
                 default:
                     o.Forbid("bulletType", unused);
                     o.Forbid("bulletsPerSecond", unused);
+                    ForbidAll(o, unused, NewerFields);
                     records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage"), Health = o.Number("health") });
                     break;
             }
         }
 
         return records;
+    }
+
+    // The fields of the field, spike, gate and ramp records, which the older types do not use.
+    private static readonly string[] NewerFields = ["pulsesPerSecond", "length", "closeSeconds", "triggerDistance", "coins"];
+
+    private static void ForbidAll(ContentObject o, string because, params string[] fields)
+    {
+        foreach (var field in fields) o.Forbid(field, because);
     }
 
     private static Dictionary<PoolItems, BulletData> ReadBullets(ContentNode root)

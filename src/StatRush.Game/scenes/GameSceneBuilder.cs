@@ -138,6 +138,7 @@ public sealed class GameSceneBuilder
         tutorial._shieldTutorial = hints.ShieldContent;
         tutorial._speedTutorial = hints.SpeedContent;
         tutorial._armorTutorial = hints.ArmorContent;
+        tutorial._kindTutorials = hints.KindContent;
         tutorial._closeButton = hints.CloseButton.SceneObject;
         tutorial._hand = hints.Hand;
         tutorial.TutorialDistance = _content.FeelData.TutorialDistance;
