@@ -42,9 +42,8 @@ public sealed class GameSession : IDisposable
         var store = options.StartLevel is { } start ? new LevelJumpStore(options.Store, start) : options.Store;
         // Built as the levels are shown, once per content.
         LevelTemplates = StatRush.Game.Scenes.LevelTemplates.For(Content);
-        var cars = new List<StatRush.Engine.Scene.SceneObject>();
-        for (int i = 0; i < Content.Cars.Count; i++) cars.Add(CarBuilder.Build(Content.Cars[i], i));
-        Content.OwnableItemsData.CarPrefabs = cars;
+        // The cars, weapons and bullets too (they fill the content's own lists of what a player can own).
+        var templates = ContentTemplates.For(Content);
 
         _ownsLog = options.Log is null;
         Log = options.Log ?? new GameLog(console: false);
@@ -63,11 +62,8 @@ public sealed class GameSession : IDisposable
         Layers.Configure(Loop.Physics.Contacts);
         // A barrier piece that dropped into a gap is out of sight once it is through the ground far below.
         Loop.Physics.SleepBelowHeight = LevelBuilder.GroundHeight - 14f;
-        foreach (var bullet in Content.Bullets.Values)
-            Loop.Resources.Register(StatRush.Game.Obstacles.PoolController.ResourceFolder + bullet.BulletType, CombatBuilder.BuildBullet(bullet));
-        var weapons = new List<StatRush.Engine.Scene.SceneObject>();
-        foreach (var weapon in Content.Weapons) weapons.Add(CombatBuilder.BuildWeapon(weapon));
-        Content.OwnableItemsData.WeaponPrefabs = weapons;
+        foreach (var (kind, bullet) in templates.Bullets)
+            Loop.Resources.Register(StatRush.Game.Obstacles.PoolController.ResourceFolder + kind, bullet);
 
         _gameScene = new GameSceneBuilder(Content, new GameServices(options.AdNetwork, options.Analytics, options.Social))
         {
