@@ -434,8 +434,11 @@ public sealed partial class GameWindow
         if (_devices is null) return;
         var view = _session.Interface?.Joystick.Root.GetComponent<StatRush.Game.Input.FloatingJoystickView>();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (_session.Loop.Store is { } store)
+            _devices.BindSteerKeys(KeyBindings.Get(store, PlayAction.SteerUp), KeyBindings.Get(store, PlayAction.SteerDown),
+                KeyBindings.Get(store, PlayAction.SteerLeft), KeyBindings.Get(store, PlayAction.SteerRight));
         if (view is null || view.IsDestroyed || width <= 0 || height <= 0) return;
-        _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Compute(width, height).ToPixel(view.Home);
+        _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Of(view.GetComponentInParent<StatRush.Engine.UI.Canvas>(), width, height).ToPixel(view.Home);
         // A full push of the keys or stick is a full push of the joystick, with a little to spare.
         _devices.FingerReach = view.Joystick.FullReachPixels(width, height) * 1.15f;
     }
@@ -468,6 +471,7 @@ public sealed partial class GameWindow
         {
             _scaledScene.Draw(_scene, _session.Loop, width, height, _settings.ResolutionPercent);
             if (gameReady) _ui.Draw(canvas!, _input, width, height);
+            _overlays.InterfaceScale = gameReady ? canvas!.InterfaceScale : 1f;
         }
         _ads.Draw(AdClock, width, height);
         DrawLoading(gameReady, now, width, height);

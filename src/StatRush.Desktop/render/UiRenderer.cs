@@ -28,7 +28,7 @@ public sealed class UiRenderer
     {
         PointerWasOverButton = false;
         if (screenWidth <= 0 || screenHeight <= 0) return;
-        var box = Letterbox.Compute(screenWidth, screenHeight);
+        var box = canvas.BoxFor(screenWidth, screenHeight);
         canvas.FitTo(screenWidth, screenHeight);
         var pointer = box.ToCanvas(new Vector2(input.PointerPosition.X, input.PointerPosition.Y));
         _order.Clear();
@@ -126,9 +126,9 @@ public sealed class UiRenderer
         return scale;
     }
 
-    /// <summary>Where a canvas rectangle lands in a window of this size, in pixels from the top-left.</summary>
-    public static Rectangle ToPixels(CanvasRect rect, int screenWidth, int screenHeight) =>
-        ToPixels(rect, Letterbox.Compute(screenWidth, screenHeight), screenHeight);
+    /// <summary>Where a rectangle of <paramref name="canvas"/> lands in a window of this size, in pixels from the top-left.</summary>
+    public static Rectangle ToPixels(CanvasRect rect, Canvas? canvas, int screenWidth, int screenHeight) =>
+        ToPixels(rect, Letterbox.Of(canvas, screenWidth, screenHeight), screenHeight);
 
     private static Rectangle ToPixels(CanvasRect rect, Letterbox box, int screenHeight)
     {
