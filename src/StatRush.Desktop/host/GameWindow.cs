@@ -465,13 +465,14 @@ public sealed partial class GameWindow
         Raylib.BeginDrawing();
         var canvas = _session.Interface?.Canvas;
         bool gameReady = canvas is not null && !canvas.IsDestroyed;
+        // From the saved setting, as the canvas takes it: the loading screen's title fades into the start screen's.
+        _overlays.InterfaceScale = GameSettings.InterfaceScaleFor(_settings.InterfacePercent, width, height);
         // A full-screen ad covers the whole window and the game stands still behind it: nothing to draw there.
         bool adInFront = _ads.FullScreenOpen;
         if (!adInFront)
         {
             _scaledScene.Draw(_scene, _session.Loop, width, height, _settings.ResolutionPercent);
             if (gameReady) _ui.Draw(canvas!, _input, width, height);
-            _overlays.InterfaceScale = gameReady ? canvas!.InterfaceScale : 1f;
         }
         _ads.Draw(AdClock, width, height);
         DrawLoading(gameReady, now, width, height);

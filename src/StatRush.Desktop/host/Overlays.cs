@@ -24,7 +24,7 @@ public sealed unsafe class Overlays
     private string _messageTitle = "", _messageDetail = "";
     private double _messageUntil;
 
-    /// <summary>The game canvas's interface scale: the pause screen, notices and messages grow with the interface.</summary>
+    /// <summary>The player's interface scale: the loading and pause screens, notices and messages grow with the interface.</summary>
     public float InterfaceScale { get; set; } = 1f;
 
     public Overlays(UiText text) => _text = text;
@@ -41,7 +41,7 @@ public sealed unsafe class Overlays
         if (fade <= 0f) return;
         _shownProgress += (progress - _shownProgress) * Math.Clamp(dt * 10f, 0f, 1f);
         byte a = (byte)(255 * Math.Clamp(fade, 0f, 1f));
-        var box = Letterbox.Compute(width, height);
+        var box = Letterbox.Compute(width, height, InterfaceScale);
         Raylib.DrawRectangleGradientV(0, 0, width, height, new Color((byte)28, (byte)38, (byte)92, a), new Color((byte)92, (byte)40, (byte)120, a));
         var title = CanvasBox(box, height, new Vector2(540, 1120), new Vector2(1000, 220));
         _text.Draw(Title, Title, title, 170 * box.Scale, new Color((byte)255, (byte)255, (byte)255, a), TextAlignment.Center);

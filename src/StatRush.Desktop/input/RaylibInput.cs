@@ -146,12 +146,12 @@ public sealed class RaylibInput : IInput
     private static KeyboardKey OtherKey(Key key)
     {
         string name = key.ToString();
+        // Once, at start-up: a local, as the key table is built before any later static field is set.
+        string[] digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
         if (name.StartsWith("Digit", StringComparison.Ordinal))
-            name = s_digitNames[name[^1] - '0'];
+            name = digits[name[^1] - '0'];
         return Enum.TryParse<KeyboardKey>(name, out var k) ? k : KeyboardKey.Null;
     }
-
-    private static readonly string[] s_digitNames = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
 
     private static KeyboardKey[] MapKeys(Key[] keys)
     {

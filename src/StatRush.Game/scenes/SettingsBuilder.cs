@@ -61,8 +61,8 @@ public static class SettingsBuilder
             "MENUS  ARROWS, ENTER   SOUND  M   FULL SCREEN  F11",
             "STEER ALSO BY DRAGGING   GAMEPAD  A, B, STICK",
         ];
-        y -= 262;
-        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 40), new Vector2(880, 44), line, 32, Dim);
+        y -= 250;
+        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 38), new Vector2(880, 40), line, 30, Dim);
 
         var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -782), new Vector2(560, 130), "DONE", Palette.ButtonGreen, 80);
         controller.DoneButton = done;

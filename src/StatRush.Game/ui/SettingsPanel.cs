@@ -169,6 +169,7 @@ public sealed class SettingsPanel : Component
         _listening = action;
         _listeningSince = GameLoop.Current!.Clock.FrameCount;
         KeysNote.Value = "PRESS A KEY FOR " + s_actionNames[(int)action] + "   ESC CANCELS";
+        Log.Info("Waiting for a key for " + action + ".");
         Array.Fill(_shown, int.MinValue, 7, 5);
         Show();
     }
