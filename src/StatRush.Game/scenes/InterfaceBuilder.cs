@@ -64,7 +64,8 @@ public static class InterfaceBuilder
         progressFill.FillAmount = 0f;
         Image(progress, "Flag", new Vector2(445, 0), new Vector2(34, 34), "knob", Palette.White);
         var progressMarker = Image(progress, "Car", new Vector2(-430, 0), new Vector2(30, 30), "knob", new Rgba(1f, 0.35f, 0.35f));
-        var health = Pin(Rect(hud, "Health", new Vector2(0, 700), new Vector2(720, 80)), top: true);
+        // The heart left of the bar and the pause button right of it reach 505 units out.
+        var health = FitWidth(Pin(Rect(hud, "Health", new Vector2(0, 700), new Vector2(720, 80)), top: true), 1040f);
         Image(health, "HealthBack", Vector2.Zero, new Vector2(620, 56), "bar", Palette.PanelDark);
         var healthFill = Image(health, "HealthFill", Vector2.Zero, new Vector2(600, 40), "bar", new Rgba(0.3f, 0.9f, 0.35f));
         healthFill.FillMode = FillMode.Horizontal;

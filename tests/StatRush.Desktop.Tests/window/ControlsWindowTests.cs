@@ -91,6 +91,16 @@ public sealed class ControlsWindowTests(ScreenFixture fixture) : WindowTest(fixt
             log.WaitFor("Settings opened.", TimeSpan.FromSeconds(60), game);
             game.WaitForFrames(10);
             game.Screenshot(Shot($"scale-settings-{w}x{h}-{percent}"));
+            // Back on the start screen, START with the keys, and the level in play, its joystick held by the keys.
+            game.PressKey(Key.Escape);
+            log.WaitFor("Settings closed.", TimeSpan.FromSeconds(60), game);
+            game.PressKey(Key.Enter);
+            game.WaitForScreen(Shot($"scale-play-{w}x{h}-{percent}"), s => s.ShareNear(startX, startY, 8, 5, StartGreen, 40) < 0.2, Frames(10), "the level in play");
+            game.KeyDown("Up");
+            game.WaitForFrame(f => f.PointerHeld, "the keys' finger down");
+            game.WaitForFrames(20);
+            game.Screenshot(Shot($"scale-steer-{w}x{h}-{percent}"));
+            game.KeyUp("Up");
             game.Terminate();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game quits on SIGTERM");
         }
