@@ -142,6 +142,9 @@ public sealed class RaylibInput : IInput
     /// <summary>The player's steer keys, read by the virtual finger beside the arrows; the window sets them from the saved bindings.</summary>
     public void BindSteerKeys(Key up, Key down, Key left, Key right) => _finger.BindSteerKeys(up, down, left, right);
 
+    /// <summary>The raylib key read for <paramref name="key"/>.</summary>
+    public static KeyboardKey RaylibKeyOf(Key key) => s_raylibKeys[(int)key];
+
     // Letters, digits and the named keys share raylib's names; digits are spelled out there.
     private static KeyboardKey OtherKey(Key key)
     {
