@@ -26,6 +26,7 @@ public sealed class AudioDirector : IDisposable
     private static readonly Dictionary<string, GameSound> s_effectSounds = new(StringComparer.Ordinal)
     {
         ["burst"] = GameSound.Burst,
+        ["wreck"] = GameSound.Burst,
     };
 
     private readonly SoundBank _bank = SoundBank.Shared;

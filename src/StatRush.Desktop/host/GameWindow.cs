@@ -58,7 +58,8 @@ public sealed partial class GameWindow
     private int _windowFrames;
     private double _loadingStart = -1, _readyAt = -1;
     private long _frameStart;
-    private float _lastWorkMs, _frameMsAverage = 16f;
+    private float _lastWorkMs;
+    private readonly FrameRateWindow _frameRate = new();
     private float[] _workSamples = Array.Empty<float>();
     private float[] _frameSamples = Array.Empty<float>();
     // Time the JIT spent compiling on this thread in each frame: a method met for the first time mid-play.
@@ -482,7 +483,7 @@ public sealed partial class GameWindow
         _contentError?.Draw(width, height);
         if (_showTimings)
             _overlays.DrawTimings(Overlays.TimingsBox(gameReady ? _session.Interface : null, width, height),
-                _lastWorkMs, _frameMsAverage, Raylib.GetFPS(), _scene.LastShapeCount, _scene.Lit, _drawing);
+                _lastWorkMs, _frameRate.AverageMs, _frameRate.Fps, _scene.LastShapeCount, _scene.Lit, _drawing);
 
         bool screenshot = _devices is not null && Raylib.IsKeyPressed(KeyboardKey.F12);
         if (screenshot) SaveScreenshot(now);
@@ -551,7 +552,7 @@ public sealed partial class GameWindow
         float frame = (float)Stopwatch.GetElapsedTime(_lastFrameEnd, end).TotalMilliseconds;
         _lastFrameEnd = end;
         _lastWorkMs = work;
-        _frameMsAverage += (frame - _frameMsAverage) * 0.05f;
+        _frameRate.Add(frame);
         // Counted at the end of each frame, so what the report itself allocates stays out of it.
         if (_sampleCount == 120) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
         else if (_sampleCount > 120) _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();

@@ -33,6 +33,7 @@ public sealed class PictureDrawer
             case "panel": Raylib.DrawRectangleRec(r, tint); break;
             case "card": Card(r, tint, scale); break;
             case "coin": Coin(r, tint); break;
+            case "star": Star(r, tint, scale); break;
             case "bar": Bar(r, tint, image); break;
             case "heart": Heart(r, tint); break;
             case "ring": Ring(r, tint); break;
@@ -73,6 +74,28 @@ public sealed class PictureDrawer
         Raylib.DrawRectangleRounded(top, 0.45f, 16, face);
         var shine = new Rectangle(top.X + top.Width * 0.05f, top.Y + top.Height * 0.08f, top.Width * 0.9f, top.Height * 0.36f);
         Raylib.DrawRectangleRounded(shine, 1f, 16, new Color((byte)255, (byte)255, (byte)255, (byte)(55 * tint.A / 255)));
+    }
+
+    /// <summary>A five-pointed star, outlined so an unlit one still reads as a star on the card.</summary>
+    private static void Star(Rectangle r, Color tint, float scale)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.54f);
+        float outer = MathF.Min(r.Width, r.Height) * 0.5f, inner = outer * 0.45f;
+        Span<Vector2> p = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float radius = i % 2 == 0 ? outer : inner;
+            p[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        var edge = new Color((byte)20, (byte)24, (byte)40, (byte)(200 * tint.A / 255 + 55));
+        float line = MathF.Max(1.5f, 5f * scale);
+        for (int i = 0; i < 10; i++)
+        {
+            // Counter-clockwise on screen, as raylib fills only that way.
+            Raylib.DrawTriangle(c, p[(i + 1) % 10], p[i], tint);
+        }
+        for (int i = 0; i < 10; i++) Raylib.DrawLineEx(p[i], p[(i + 1) % 10], line, edge);
     }
 
     private static void Card(Rectangle r, Color tint, float scale)
@@ -216,9 +239,13 @@ public sealed class PictureDrawer
     {
         float y = r.Y + r.Height * 0.72f;
         Raylib.DrawRectangleRec(new Rectangle(r.X, y, r.Width, r.Height * 0.1f), new Color((byte)70, (byte)76, (byte)92, tint.A));
+        // The wall as the road shows it: the colour of the stat it asks for (the tint), banded like a stack of crates.
         var block = new Rectangle(r.X + r.Width * 0.64f, r.Y + r.Height * 0.3f, r.Width * 0.22f, r.Height * 0.42f);
-        Raylib.DrawRectangleRec(block, new Color((byte)180, (byte)120, (byte)70, tint.A));
-        Raylib.DrawRectangleLinesEx(block, MathF.Max(1.5f, r.Height * 0.02f), new Color((byte)90, (byte)55, (byte)30, tint.A));
+        var band = new Color((byte)38, (byte)13, (byte)13, tint.A);
+        Raylib.DrawRectangleRec(block, tint);
+        for (int i = 1; i <= 3; i++)
+            Raylib.DrawRectangleRec(new Rectangle(block.X, block.Y + block.Height * i / 4f - block.Height * 0.035f, block.Width, block.Height * 0.07f), band);
+        Raylib.DrawRectangleLinesEx(block, MathF.Max(1.5f, r.Height * 0.02f), band);
         for (int i = 0; i < 3; i++)
             Raylib.DrawCircleV(new Vector2(r.X + r.Width * (0.36f + i * 0.09f), r.Y + r.Height * 0.52f), MathF.Max(1.5f, r.Height * 0.03f), tint);
         CarSide(new Rectangle(r.X + r.Width * 0.04f, y - r.Height * 0.3f, r.Width * 0.3f, r.Height * 0.34f), new Color((byte)230, (byte)57, (byte)70, tint.A));

@@ -23,8 +23,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly BatchSink _batch = new();
     private DrawItem[] _dynamic = new DrawItem[512];
     private DrawItem[] _static = new DrawItem[2048];
+    private DrawItem[] _faded = new DrawItem[64];
     private ParticleItem[] _particles = new ParticleItem[64];
-    private int _dynamicCount, _staticCount, _particleCount;
+    private int _dynamicCount, _staticCount, _fadedCount, _particleCount;
     private long _staticSignature;
     private EngineCamera? _camera;
     private int _cameraSearchCooldown;
@@ -36,7 +37,7 @@ public sealed class SceneRenderer : IDisposable
     public int ParticleCount => _particleCount;
     public ParticleEffect ParticleAt(int index) => _particles[index].Effect;
     public int StaticMeshCount => _scenery.MeshCount;
-    public int LastShapeCount => _dynamicCount + _staticCount;
+    public int LastShapeCount => _dynamicCount + _staticCount + _fadedCount;
 
     /// <summary>The lit shader, for other 3D passes (car portraits); null when unlit.</summary>
     public Shader? Shader => _lit.IsValid ? _lit.Shader : null;
@@ -70,6 +71,7 @@ public sealed class SceneRenderer : IDisposable
         }
         for (int i = 0; i < _particleCount; i++) ParticleRenderer.DrawSolid(_batch, _particles[i].Effect, _particles[i].World);
         Rlgl.DrawRenderBatchActive();
+        DrawFaded();
 
         // Blended passes: shadows darken, glows add; neither writes depth, so they never hide each other.
         _lit.SetEmissive(1f);
@@ -79,11 +81,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var (right, up) = CameraAxes(view);
         for (int i = 0; i < _particleCount; i++)
-            if (_particles[i].Effect.Kind == "shield") ParticleRenderer.DrawGlow(_batch, _particles[i].Effect, _particles[i].World, right, up);
+            if (ParticleRenderer.IsAlphaBlended(_particles[i].Effect)) ParticleRenderer.DrawGlow(_batch, _particles[i].Effect, _particles[i].World, right, up);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
         for (int i = 0; i < _particleCount; i++)
-            if (_particles[i].Effect.Kind != "shield") ParticleRenderer.DrawGlow(_batch, _particles[i].Effect, _particles[i].World, right, up);
+            if (!ParticleRenderer.IsAlphaBlended(_particles[i].Effect)) ParticleRenderer.DrawGlow(_batch, _particles[i].Effect, _particles[i].World, right, up);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -117,10 +119,26 @@ public sealed class SceneRenderer : IDisposable
         _lit.SetEmissive(0f);
     }
 
+    /// <summary>See-through shapes after the solid ones: they hide nothing behind them, so they write no depth.</summary>
+    private void DrawFaded()
+    {
+        if (_fadedCount == 0) return;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _fadedCount; i++)
+        {
+            ref var item = ref _faded[i];
+            var colour = item.Shape.Color;
+            Primitives.Shape(_batch, item.Shape.Kind, item.World, Primitives.ToColor(colour with { A = colour.A * item.Shape.Opacity }));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
     private void Collect(GameLoop loop)
     {
         _dynamicCount = 0;
         _staticCount = 0;
+        _fadedCount = 0;
         _particleCount = 0;
         var scenes = loop.Scenes.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++) WalkScene(scenes[s]);
@@ -160,7 +178,11 @@ public sealed class SceneRenderer : IDisposable
                     var size = shape.Size;
                     if (shape.Kind != ShapeKind.Plane) size = Vector3.Max(size, new Vector3(0.002f));
                     var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * world;
-                    if (shape.IsStatic && live) Add(ref _static, ref _staticCount, shape, m);
+                    if (shape.Opacity < 1f && live)
+                    {
+                        if (shape.Opacity > 0.01f) Add(ref _faded, ref _fadedCount, shape, m);
+                    }
+                    else if (shape.IsStatic && live) Add(ref _static, ref _staticCount, shape, m);
                     else Add(ref _dynamic, ref _dynamicCount, shape, m);
                     break;
                 }

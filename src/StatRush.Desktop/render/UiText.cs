@@ -73,12 +73,23 @@ public sealed unsafe class UiText : IDisposable
         Raylib.DrawTextEx(Font, entry.Bytes, new Vector2(x, y), sizePx, spacing, colour);
     }
 
-    /// <summary>A picture's caption, under it: <paramref name="text"/> must be a constant (it is its own cache key).</summary>
+    /// <summary>
+    /// A picture's caption, under it, on a dark chip so it reads over anything the road shows (the yellow
+    /// stripes before a gap): <paramref name="text"/> must be a constant (it is its own cache key).
+    /// </summary>
     public void Label(string text, Rectangle picture, Color tint)
     {
         float size = picture.Height * 0.19f;
         var box = new Rectangle(picture.X - picture.Width * 0.2f, picture.Y + picture.Height * 0.8f, picture.Width * 1.4f, size * 1.1f);
-        Draw(text, text, box, size, new Color((byte)255, (byte)255, (byte)255, tint.A), TextAlignment.Center);
+        if (tint.A > 0 && size >= 1f)
+        {
+            var entry = _cache.Get(text, text);
+            float width = MathF.Min(box.Width, entry.BaseSize.X * size / Font.BaseSize + size * 0.02f * text.Length);
+            float pad = size * 0.35f;
+            var chip = new Rectangle(box.X + (box.Width - width) * 0.5f - pad, box.Y - size * 0.06f, width + 2f * pad, box.Height + size * 0.12f);
+            Raylib.DrawRectangleRounded(chip, 1f, 8, new Color((byte)16, (byte)22, (byte)48, (byte)(tint.A * 0.6f)));
+        }
+        Draw(text, text, box, size, new Color((byte)255, (byte)255, (byte)255, tint.A), TextAlignment.Center, shadow: false);
     }
 
     public void EndFrame() => _cache.EndFrame();

@@ -33,4 +33,13 @@ public sealed class Shape : Component
 
     /// <summary>Draws a soft blob on the ground under the shape.</summary>
     public bool CastsShadow { get; set; }
+
+    private float _opacity = 1f;
+
+    /// <summary>How solid the shape is drawn, 0 (not at all) to 1; below 1 it is drawn see-through after the solid scene.</summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
 }

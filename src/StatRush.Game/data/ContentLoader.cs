@@ -199,7 +199,38 @@ public static class ContentLoader
 
         if (items.Length != cars.Length)
             throw itemsNode.Fail(string.Create(CultureInfo.InvariantCulture, $"expected one item per car of {carsFile} ({cars.Length}), got {items.Length}"));
-        return new MarketItemContainer { MarketItems = items, RewardAmount = reward };
+        return new MarketItemContainer { MarketItems = items, RewardAmount = reward, Upgrades = ReadUpgrades(shop.Optional("upgrades")) };
+    }
+
+    private static UpgradeTrack[] ReadUpgrades(ContentNode? node)
+    {
+        if (node is null) return [];
+        var nodes = ContentObject.AsArray(node);
+        var tracks = new UpgradeTrack[nodes.Count];
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var upgrade = ContentObject.Open(nodes[i], ContentFormat.Upgrade);
+            var statNode = upgrade.Required("stat");
+            var stat = ContentObject.AsEnum<UpgradeStat>(statNode);
+            if (Array.Exists(tracks, t => t is not null && t.Stat == stat))
+                throw statNode.Fail($"{stat} has upgrades already: each stat has at most one entry");
+            var stepsNode = upgrade.Required("steps");
+            var stepNodes = ContentObject.AsArray(stepsNode);
+            if (stepNodes.Count is 0 or > ContentRanges.MaxUpgradeSteps)
+                throw stepsNode.Fail(string.Create(CultureInfo.InvariantCulture, $"expected 1 to {ContentRanges.MaxUpgradeSteps} steps, got {stepNodes.Count}"));
+            var steps = new UpgradeStep[stepNodes.Count];
+            for (int s = 0; s < steps.Length; s++)
+            {
+                var step = ContentObject.Open(stepNodes[s], ContentFormat.UpgradeStep);
+                int price = step.WholeNumber("price");
+                // Rising prices are what makes the last step a goal rather than a given.
+                if (s > 0 && price <= steps[s - 1].Price)
+                    throw step.Required("price").Fail(string.Create(CultureInfo.InvariantCulture, $"expected more than the step before it ({steps[s - 1].Price}): each step costs more than the last"));
+                steps[s] = new UpgradeStep { Price = price, Adds = step.Number("adds") };
+            }
+            tracks[i] = new UpgradeTrack { Stat = stat, Steps = steps };
+        }
+        return tracks;
     }
 
     // A shake of zero time or size is allowed: it switches that shake off.

@@ -45,5 +45,11 @@ public static class ContentRanges
 
     public static readonly NumberRange Sensitivity = new(0.1f, 1000, "drag scale");
     public static readonly NumberRange Price = new(0, 10_000_000, "money");
+    public static readonly NumberRange UpgradePrice = new(1, 10_000_000, "money");
+    public static readonly NumberRange UpgradeAdds = new(0.001f, 10, "of the car's base value");
+
+    /// <summary>How many steps one stat's upgrades may have: enough to want, few enough to show in a row.</summary>
+    public const int MaxUpgradeSteps = 5;
+
     public static readonly NumberRange Reward = new(0, 1_000_000, "money");
 }

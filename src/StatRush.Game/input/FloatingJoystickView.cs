@@ -40,9 +40,7 @@ public sealed class FloatingJoystickView : Component
     private void Place()
     {
         var visible = _canvas?.VisibleArea ?? new CanvasRect(Canvas.Centre, Canvas.ReferenceSize);
-        if (BottomInset > 0)
-            visible = new CanvasRect(visible.Centre + new Vector2(0, BottomInset * 0.5f), visible.Size - new Vector2(0, BottomInset));
-        Placement = JoystickPlacement.For(visible, Extents);
+        Placement = JoystickPlacement.For(visible, Extents, BottomInset);
         var at = Placement.Home;
         var input = GameLoop.Current?.Input;
         if (Joystick.IsPressing && input is { ScreenWidth: > 0, ScreenHeight: > 0 })

@@ -15,6 +15,19 @@ public readonly record struct JoystickPlacement(Vector2 Home, float Scale, bool 
     /// <summary>Share of the window's height, from its bottom edge, below which the car and its shadow never reach.</summary>
     public const float CarBottom = 0.245f;
 
+    /// <summary>Share of the window's height, from its bottom edge, above which the car never reaches (in play or at the finish).</summary>
+    public const float CarTop = 0.41f;
+
+    /// <summary>Half the car's width with its shadow, as a share of the window's height, either side of the middle.</summary>
+    public const float CarHalfWidth = 0.07f;
+
+    /// <summary>Where the car is drawn in the visible canvas (the camera frames it the same in every shape).</summary>
+    public static CanvasRect CarArea(CanvasRect window)
+    {
+        float h = window.Size.Y;
+        return new CanvasRect(new Vector2(window.Centre.X, window.Min.Y + (CarBottom + CarTop) * 0.5f * h), new Vector2(2f * CarHalfWidth * h, (CarTop - CarBottom) * h));
+    }
+
     /// <summary>
     /// Half the road's width where the road ahead of the car begins (its widest; the car is narrower), as a
     /// share of the window's height. Lower down the road lies behind the car, where the joystick may sit.
@@ -31,17 +44,21 @@ public readonly record struct JoystickPlacement(Vector2 Home, float Scale, bool 
     /// The placement in the window's visible canvas; <paramref name="extents"/> is how far the unscaled
     /// graphics reach from the ring's centre: up to the top icon (x), down to the lower icons (y), out to either side (z).
     /// </summary>
-    public static JoystickPlacement For(CanvasRect visible, Vector3 extents)
+    /// <param name="bottomInset">Canvas units at the window's foot that something else covers (an ad banner); the car stays where it is.</param>
+    public static JoystickPlacement For(CanvasRect window, Vector3 extents, float bottomInset = 0f)
     {
         var e = extents;
         float up = e.X, down = e.Y, side = e.Z;
+        float carBottom = CarBottom * window.Size.Y;
+        bottomInset = Math.Clamp(bottomInset, 0f, window.Size.Y * 0.5f);
+        var visible = new CanvasRect(window.Centre + new Vector2(0, bottomInset * 0.5f), window.Size - new Vector2(0, bottomInset));
         float h = visible.Size.Y, w = visible.Size.X;
 
-        // Below the car: between the window's foot and the car, across the middle.
-        float roomBelow = CarBottom * h - 2f * Margin;
+        // Below the car: between the window's foot (above a banner) and the car, across the middle.
+        float roomBelow = carBottom - bottomInset - 2f * Margin;
         float below = MathF.Min(1f, MathF.Min(roomBelow / (up + down), (w - 2f * Margin) / (2f * side)));
         // Beside the road: between the road's edge and the window's side, low down.
-        float roomBeside = w * 0.5f - RoadHalfWidth * h - 2f * Margin;
+        float roomBeside = w * 0.5f - RoadHalfWidth * window.Size.Y - 2f * Margin;
         float beside = MathF.Min(1f, MathF.Min(roomBeside / (2f * side), (h * 0.5f) / (up + down)));
 
         if (below >= beside)

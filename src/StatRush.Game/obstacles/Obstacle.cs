@@ -29,12 +29,16 @@ public abstract class Obstacle : Component
     /// (or past the obstacle), shows the hint for <paramref name="stat"/> and ends. Only the obstacle's
     /// deactivation stops it, not the end of the level.
     /// </summary>
+    /// <summary>How far ahead of the obstacle, along the track, its hint stops the car.</summary>
+    protected virtual float HintDistance(float tutorialDistance) => tutorialDistance;
+
     protected IEnumerator CheckForTutorial(ObstacleKind kind, Stats stat)
     {
+        float distance = HintDistance(TutorialController.Instance.TutorialDistance);
         while (true)
         {
             var tutorial = TutorialController.Instance;
-            if (PlayerMovement.Instance.Transform.Position.Z > Transform.Position.Z - tutorial.TutorialDistance)
+            if (PlayerMovement.Instance.Transform.Position.Z > Transform.Position.Z - distance)
             {
                 // Another obstacle of the kind may have taught it since the level started.
                 if (tutorial.ShouldTeach(kind)) tutorial.ShowTutorial(stat, kind);

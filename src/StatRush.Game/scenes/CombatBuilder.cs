@@ -61,13 +61,15 @@ public static class CombatBuilder
             float half = layout.RoadWidth * 0.5f + 0.5f;
             foreach (var side in new[] { -1f, 1f })
             {
-                LevelBuilder.AddShape(turret.CreateChild("Post"), ShapeKind.Box, new Vector3(0.5f, 5f, 0.5f), new Vector3(side * half, 2.5f, 0), metal, true).CastsShadow = true;
+                LevelBuilder.AddShape(turret.CreateChild("Post"), ShapeKind.Box, new Vector3(0.5f, 5f, 0.5f), new Vector3(side * half, 2.5f, 0), metal, false).CastsShadow = true;
                 var pod = turret.CreateChild("Pod");
                 pod.Transform.LocalPosition = new Vector3(side * (half - 0.1f), 1.0f, -0.3f);
                 LevelBuilder.AddShape(pod, ShapeKind.Box, new Vector3(0.7f, 0.7f, 0.8f), Vector3.Zero, colour, false);
                 spawns.Add(Barrel(pod, Vector3.Normalize(new Vector3(-side * 0.2f, 0, -1f)), metal));
             }
-            LevelBuilder.AddShape(turret.CreateChild("Beam"), ShapeKind.Box, new Vector3(half * 2 + 0.5f, 0.6f, 0.6f), new Vector3(0, 5f, 0), colour, true);
+            LevelBuilder.AddShape(turret.CreateChild("Beam"), ShapeKind.Box, new Vector3(half * 2 + 0.5f, 0.6f, 0.6f), new Vector3(0, 5f, 0), colour, false);
+            // The gantry spans the camera's path: it fades as the camera nears it.
+            LevelBuilder.FadeNearCamera(turret);
         }
         else
         {

@@ -9,16 +9,19 @@ namespace StatRush.Game.Scenes;
 /// <summary>Builds the level screens on the 1080 x 1920 canvas (y up, positions from the parent's centre).</summary>
 public static class InterfaceBuilder
 {
-    /// <summary>
-    /// A panel's centred content, shrunk in a short window so that it stays clear of the top bar; the
-    /// panel's dimming layer stays the size of the window.
-    /// </summary>
-    private static SceneObject Card(SceneObject panel, Vector2 size)
+    /// <summary>The pause panel's card at full size.</summary>
+    public static readonly Vector2 PauseCardSize = new(760, 820);
+
+    /// <summary>The lost panel's card at full size.</summary>
+    public static readonly Vector2 LostCardSize = new(880, 840);
+
+    /// <summary>A panel's content, kept clear of the car and the top bar (see <see cref="StatRush.Game.UI.PanelPlacement"/>).</summary>
+    private static SceneObject Card(SceneObject panel, Vector2 size, float carTop = StatRush.Game.Input.JoystickPlacement.CarTop)
     {
         var content = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
-        var fit = content.AddComponent<ShrinkToFit>();
-        fit.ContentSize = size;
-        fit.ReservedHeight = 2f * 190f;
+        var placement = content.AddComponent<StatRush.Game.UI.PanelPlacement>();
+        placement.ContentSize = size;
+        placement.CarTop = carTop;
         return content;
     }
 
@@ -42,15 +45,17 @@ public static class InterfaceBuilder
         var start = Fill(Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize));
         FitWidth(Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true), 1040f);
         FitWidth(Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true), 1040f);
-        // Low enough to stay under the car in a short, wide window too.
+        // Under the car in a tall window; beside it where a wide one leaves no room below, smaller where neither has room (over a banner).
         var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
         Pin(startButton.SceneObject, top: false);
         // Under the wallet, narrowed with the top bar.
         var underBar = FitWidth(Pin(Rect(start, "UnderTopBar", new Vector2(0, 735), new Vector2(1080, 100)), top: true));
         var settingsButton = Button(underBar, "SettingsButton", "settings", new Vector2(330, 0), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
+        startButton.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
         Pin(garage.SceneObject, top: false);
+        garage.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         garage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(40, 0, 0);
         Image(garage.SceneObject, "Icon", new Vector2(-150, 0), new Vector2(84, 84), "garage", Palette.White);
 
@@ -74,6 +79,22 @@ public static class InterfaceBuilder
         var pause = Button(health, "PauseButton", "pause", new Vector2(450, 0), new Vector2(110, 100), "", Palette.PanelDark, 60);
         Image(pause.SceneObject, "Bars", Vector2.Zero, new Vector2(54, 54), "pause", Palette.White);
 
+        // Numbers that pop over the car (a hit's cost, a win's coins): a little above where the chase camera keeps it.
+        var pops = Rect(root, "NumberPops", Vector2.Zero, new Vector2(400, 100));
+        pops.GetComponent<RectTransform>()!.Anchor = new Vector2(0.5f, 0.36f);
+        var popLabels = new Text[5];
+        var popShadows = new Text[5];
+        for (int i = 0; i < popLabels.Length; i++)
+        {
+            // A dark copy under each number keeps it readable over a red wall or a bright sky.
+            var pop = Rect(pops, "Pop", Vector2.Zero, new Vector2(400, 130));
+            popShadows[i] = Label(pop, "Shadow", new Vector2(6, -6), new Vector2(400, 130), "", 112, Palette.Shadow);
+            popLabels[i] = Label(pop, "Number", Vector2.Zero, new Vector2(400, 130), "", 112, Palette.White);
+        }
+        var numberPops = pops.AddComponent<StatRush.Game.UI.NumberPops>();
+        numberPops.Labels = popLabels;
+        numberPops.Shadows = popShadows;
+
         // The joystick sits over the play area, under the panels.
         // The hint's bubble lies under the joystick, its hand over it.
         var bubble = TutorialBuilder.Build(root);
@@ -87,11 +108,24 @@ public static class InterfaceBuilder
         // Won.
         var won = Fill(Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        var wonCard = Card(won, new Vector2(880, 1140));
+        // After a win the camera has risen over the car, which then sits lower in the window.
+        var wonCard = Card(won, new Vector2(880, 1140), carTop: 0.2f);
         Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
-        Label(wonCard, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
-        Image(wonCard, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
-        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        Label(wonCard, "Title", new Vector2(0, 445), new Vector2(840, 130), "LEVEL COMPLETE!", 96, Palette.Gold);
+        // The run's stars, the coins the health left counts up into, and that health.
+        var stars = new Image[3];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Image(wonCard, "Star", new Vector2((i - 1) * 150, i == 1 ? 318 : 298), new Vector2(i == 1 ? 132 : 112, i == 1 ? 132 : 112), "star", new Rgba(1, 1, 1, 0.16f));
+        Image(wonCard, "Coin", new Vector2(-150, 160), new Vector2(130, 130), "coin", Palette.Gold);
+        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 160), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        var healthLeft = Label(wonCard, "HealthLeftText", new Vector2(0, 55), new Vector2(760, 64), "", 52, new Rgba(1, 1, 1, 0.85f));
+        var best = Label(wonCard, "BestText", new Vector2(300, 380), new Vector2(240, 50), "", 38, new Rgba(0.55f, 1f, 0.6f));
+        // On the root, not the hidden panel: it rates the run at the finish, before the panel shows.
+        var tally = root.AddComponent<StatRush.Game.UI.WonPanelTally>();
+        tally.EarnedMoneyText = earned;
+        tally.HealthLine = healthLeft;
+        tally.BestLine = best;
+        tally.Stars = stars;
         var next = Button(wonCard, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
         var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
         // The lower third: how far through the campaign this win takes the player.
@@ -107,18 +141,23 @@ public static class InterfaceBuilder
         // Lost.
         var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
-        var lostCard = Card(lost, new Vector2(880, 760));
-        Image(lostCard, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
+        var lostCard = Card(lost, LostCardSize);
+        // Deeper than the text needs, for GARAGE under RETRY; still inside the placed content.
+        Image(lostCard, "Card", new Vector2(0, 20), new Vector2(880, 800), "card", Palette.Card);
         Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         var lostLine = Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), StatRush.Game.UI.LostPanelCause.Unknown, 44, Palette.White);
         root.AddComponent<StatRush.Game.UI.LostPanelCause>().Line = lostLine;
         var restart = Button(lostCard, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);
+        // RETRY drives on at once, so the way to the garage after a loss is its own button.
+        var lostGarage = Button(lostCard, "GarageButton", "shop", new Vector2(0, -306), new Vector2(420, 100), "GARAGE", new Rgba(0.3f, 0.37f, 0.55f), 64);
+        lostGarage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(36, 0, 0);
+        Image(lostGarage.SceneObject, "Icon", new Vector2(-135, 0), new Vector2(76, 76), "garage", Palette.White);
 
         // Paused: over everything else.
         var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(paused, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.5f)).SceneObject);
-        var pauseCard = Card(paused, new Vector2(760, 820));
-        Image(pauseCard, "Card", new Vector2(0, 0), new Vector2(760, 820), "card", Palette.Card);
+        var pauseCard = Card(paused, PauseCardSize);
+        Image(pauseCard, "Card", new Vector2(0, 0), PauseCardSize, "card", Palette.Card);
         Label(pauseCard, "Title", new Vector2(0, 290), new Vector2(700, 130), "PAUSED", 96, Palette.White);
         var resume = Button(pauseCard, "ResumeButton", "resume", new Vector2(0, 110), new Vector2(560, 160), "RESUME", Palette.ButtonGreen, 84);
         var retry = Button(pauseCard, "RetryButton", "restart", new Vector2(0, -80), new Vector2(560, 140), "RETRY", Palette.ButtonBlue, 72);
@@ -165,6 +204,7 @@ public static class InterfaceBuilder
             StartButton = startButton,
             NextButton = next,
             RestartButton = restart,
+            LostGarageButton = lostGarage,
             RewardButton = reward,
             EarnedMoneyText = earned,
             PlayArea = playArea,

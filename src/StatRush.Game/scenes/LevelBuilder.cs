@@ -169,9 +169,12 @@ public static class LevelBuilder
                 new Vector3(-layout.RoadWidth * 0.5f + size * (i + 0.5f), 0.02f, (row - 0.5f) * size), colour, true);
         }
         var arch = new Rgba(0.95f, 0.2f, 0.3f);
-        AddShape(finish.CreateChild("PostL"), ShapeKind.Box, new Vector3(0.4f, 5f, 0.4f), new Vector3(-layout.RoadWidth * 0.5f - 0.3f, 2.5f, 0), arch, true);
-        AddShape(finish.CreateChild("PostR"), ShapeKind.Box, new Vector3(0.4f, 5f, 0.4f), new Vector3(layout.RoadWidth * 0.5f + 0.3f, 2.5f, 0), arch, true);
-        AddShape(finish.CreateChild("Banner"), ShapeKind.Box, new Vector3(layout.RoadWidth + 1f, 0.9f, 0.3f), new Vector3(0, 5f, 0), arch, true);
+        // The arch spans the camera's path, so it fades as the camera nears it (the strip stays).
+        var archRoot = finish.CreateChild("Arch");
+        AddShape(archRoot.CreateChild("PostL"), ShapeKind.Box, new Vector3(0.4f, 5f, 0.4f), new Vector3(-layout.RoadWidth * 0.5f - 0.3f, 2.5f, 0), arch, false);
+        AddShape(archRoot.CreateChild("PostR"), ShapeKind.Box, new Vector3(0.4f, 5f, 0.4f), new Vector3(layout.RoadWidth * 0.5f + 0.3f, 2.5f, 0), arch, false);
+        AddShape(archRoot.CreateChild("Banner"), ShapeKind.Box, new Vector3(layout.RoadWidth + 1f, 0.9f, 0.3f), new Vector3(0, 5f, 0), arch, false);
+        FadeNearCamera(archRoot);
 
         var confetti = new List<ParticleEffect>();
         foreach (var side in new[] { -1f, 1f })
@@ -199,6 +202,14 @@ public static class LevelBuilder
             longest = MathF.Max(longest, top * top / (2f * 3f * MathF.Max(car.BaseAcceleration, 0.1f)));
         }
         return longest + 20f;
+    }
+
+    /// <summary>Fades every shape under <paramref name="obj"/> as the chase camera closes on it.</summary>
+    internal static void FadeNearCamera(SceneObject obj)
+    {
+        var shapes = new List<Shape>();
+        obj.GetComponentsInChildren(shapes, includeInactive: true);
+        obj.AddComponent<Player.FadeNearCamera>().Shapes = shapes.ToArray();
     }
 
     internal static Shape AddShape(SceneObject obj, ShapeKind kind, Vector3 size, Vector3 offset, Rgba color, bool isStatic)

@@ -56,10 +56,11 @@ public static class TutorialBuilder
     {
         var colour = Palette.Of(stat);
         var content = Rect(root, name, BubbleCentre, BubbleSize);
-        Image(content, "StatIcon", new Vector2(-350, 110), new Vector2(150, 150), "icon/" + stat, Palette.White);
-        Image(content, "Picture", new Vector2(-100, 115), new Vector2(300, 150), picture, colour);
-        Label(content, "Title", new Vector2(215, 140), new Vector2(480, 90), title, 64, colour);
-        Label(content, "Line", new Vector2(215, 60), new Vector2(480, 70), line, 40, new Rgba(1, 1, 1, 0.92f));
+        // Side by side, never over each other: icon, picture, then the texts in what is left of the card.
+        Image(content, "StatIcon", new Vector2(-390, 110), new Vector2(140, 140), "icon/" + stat, Palette.White);
+        Image(content, "Picture", new Vector2(-185, 115), new Vector2(240, 120), picture, colour);
+        Label(content, "Title", new Vector2(205, 140), new Vector2(500, 90), title, 64, colour);
+        Label(content, "Line", new Vector2(205, 60), new Vector2(500, 70), line, 40, new Rgba(1, 1, 1, 0.92f));
         return content;
     }
 }

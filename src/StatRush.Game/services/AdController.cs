@@ -31,6 +31,7 @@ public sealed class AdController : Singleton<AdController>
     public string _rewardedId = "";
 
     private IBannerView? _bannerView;
+    private bool _bannerFilled;
     private IInterstitialAd? _interstitialAd;
     private IInterstitialAd? _interstitialShowing;
     private int _interstitialLoad;
@@ -85,6 +86,9 @@ public sealed class AdController : Singleton<AdController>
     internal IRewardedAd? RewardedAd => _rewardedAd;
 
     public bool HasBanner => _bannerView is not null;
+
+    /// <summary>A banner filled and stands at the foot of the screen (an empty slot takes no room).</summary>
+    public bool BannerShowing => _bannerView is not null && _bannerFilled;
     public bool HasInterstitial => _interstitialAd is not null;
 
     /// <summary>A shown ad whose outcome has not come yet.</summary>
@@ -186,6 +190,8 @@ public sealed class AdController : Singleton<AdController>
         IBannerView? banner = null;
         Call("create a banner", () => banner = network.CreateBanner(_bannerId, AdSize.Banner, AdPosition.Bottom));
         _bannerView = banner;
+        _bannerFilled = false;
+        if (banner is not null) banner.OnBannerAdLoaded += () => OnMain(() => _bannerFilled |= ReferenceEquals(_bannerView, banner));
         // Without a banner view asking again would only fail again.
         if (banner is not null) LoadBannerAd();
     }
@@ -212,6 +218,7 @@ public sealed class AdController : Singleton<AdController>
         Log.Info("Destroying banner ad.");
         Trace("destroy", "banner");
         _bannerView = null;
+        _bannerFilled = false;
         Call("destroy the banner", banner.Destroy);
     }
 

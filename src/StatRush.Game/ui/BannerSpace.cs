@@ -6,8 +6,8 @@ using StatRush.Game.Services;
 namespace StatRush.Game.UI;
 
 /// <summary>
-/// Keeps the controls at the foot of the screen clear of the ad banner: while a banner is held they stand
-/// the banner's height higher, and the joystick keeps above it.
+/// Keeps the controls at the foot of the screen clear of the ad banner: while a banner is on screen they stand
+/// the banner's height higher, and the joystick keeps above it. A slot no ad filled takes no room.
 /// </summary>
 public sealed class BannerSpace : Component
 {
@@ -20,6 +20,9 @@ public sealed class BannerSpace : Component
     /// <summary>The banner's height in canvas units.</summary>
     public static float Inset => AdSize.Banner.Height * AdSize.CanvasUnitsPerPoint;
 
+    /// <summary>Canvas units kept between the banner and the controls, so a press meant for one never lands on the other.</summary>
+    public const float Gap = 16f;
+
     protected override void Start()
     {
         _base = new Vector3[Lifted.Length];
@@ -29,10 +32,13 @@ public sealed class BannerSpace : Component
     protected override void Update()
     {
         var ads = AdController.Instance;
-        float lift = ads is not null && ads.HasBanner ? Inset : 0f;
+        bool showing = ads is not null && ads.BannerShowing;
+        float lift = showing ? Inset + Gap : 0f;
         if (lift == _applied) return;
         _applied = lift;
-        for (int i = 0; i < Lifted.Length; i++) Lifted[i].LocalPosition = _base[i] + new Vector3(0, lift, 0);
-        if (Joystick is not null) Joystick.BottomInset = lift;
+        // Only the height: a control may have been moved aside for the car.
+        for (int i = 0; i < Lifted.Length; i++) Lifted[i].LocalPosition = Lifted[i].LocalPosition with { Y = _base[i].Y + lift };
+        // The joystick is pressed anywhere, not on its drawing, so it needs no gap: the room goes to its size.
+        if (Joystick is not null) Joystick.BottomInset = showing ? Inset : 0f;
     }
 }

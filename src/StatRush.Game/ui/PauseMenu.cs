@@ -34,9 +34,17 @@ public sealed class PauseMenu : Component
         Panel.SetActive(false);
     }
 
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+    protected override void OnEnable()
+    {
+        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+    }
 
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+    protected override void OnDisable()
+    {
+        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+    }
 
     private static bool InPlay => GameManager.Instance.GameStateManager.gameState == GameState.Playing;
 
@@ -95,5 +103,12 @@ public sealed class PauseMenu : Component
     }
 
     // A level that ends while paused (a bullet in flight cannot, but a host might) leaves no pause behind.
-    private void EventOnLevelFinished(bool won) => Resume();
+    // The pause button stays in view with the health bar until the end panel, greyed: there is nothing left to pause.
+    private void EventOnLevelFinished(bool won)
+    {
+        Resume();
+        PauseButton.Interactable = false;
+    }
+
+    private void EventOnLevelStarted() => PauseButton.Interactable = true;
 }

@@ -163,13 +163,17 @@ public sealed class TutorialController : Component
     public void ClosePanel()
     {
         if (!IsShowing || IsClosing) return;
+        // The hint answers at once: the button stays pressed and the hand goes; the car waits as before.
+        if (_closeButton.GetComponent<Button>() is { } button) button.HeldPressed = true;
+        if (_handMoveCoroutine is not null) StopRoutine(_handMoveCoroutine);
+        _handMoveCoroutine = null;
+        _hand.SceneObject.SetActive(false);
         _closing = StartRoutine(CloseUp());
     }
 
     private IEnumerator CloseUp()
     {
         for (int i = 0; i < CloseSteps; i++) yield return Wait.PhysicsStep;
-        if (_handMoveCoroutine is not null) StopRoutine(_handMoveCoroutine);
         DisableTutorialElements();
         PlayerMovement.Instance.UnpauseCar();
     }
@@ -183,5 +187,6 @@ public sealed class TutorialController : Component
         _armorTutorial?.SetActive(false);
         _hand.SceneObject.SetActive(false);
         _closeButton.SetActive(false);
+        if (_closeButton.GetComponent<Button>() is { } button) button.HeldPressed = false;
     }
 }

@@ -54,11 +54,32 @@ internal static class Statrush
         Assert.Equal(code, exit);
     }
 
+    private static int s_swept;
+
     public static string TempFolder()
     {
+        // The first folder of a run sweeps away the ones earlier runs left (those over an hour old, so a run
+        // beside this one keeps its own), so a developer's /tmp does not fill run after run.
+        if (Interlocked.Exchange(ref s_swept, 1) == 0) SweepOldFolders();
         var dir = Path.Combine(Path.GetTempPath(), "statrush-cli-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    private static void SweepOldFolders()
+    {
+        var old = DateTime.UtcNow - TimeSpan.FromHours(1);
+        foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), "statrush-cli-*"))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(dir) < old) Directory.Delete(dir, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder that will not go (made read-only by its test) is only a leftover.
+            }
+        }
     }
 
     public static string TempFile(string name, string text)

@@ -32,8 +32,11 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
         return game;
     }
 
-    /// <summary>The start button raised above the banner (canvas 540,390 → pixels 270,765).</summary>
-    protected static bool StartAboveBanner(Screenshot s) => s.ShareNear(170, 765, 20, 12, Green, 40) > 0.8;
+    /// <summary>
+    /// The start button raised above the banner and shrunk, its foot in place, to keep clear of the car
+    /// (its face's lower half: canvas 380,350 → pixels 190,785).
+    /// </summary>
+    protected static bool StartAboveBanner(Screenshot s) => s.ShareNear(190, 785, 12, 6, Green, 40) > 0.8;
 
     /// <summary>A rewarded ad in front: its countdown runs out to the reward, then its close button pays.</summary>
     protected void WatchRewarded(GameProcess game, string name)

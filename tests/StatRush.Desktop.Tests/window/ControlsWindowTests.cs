@@ -10,6 +10,15 @@ public sealed class ControlsWindowTests(ScreenFixture fixture) : WindowTest(fixt
     private const int SettingsX = 435, SettingsY = 112;
     private const int BindUpX = 94, BindUpY = 723;
 
+    /// <summary>A point well inside START's green, looked for in the lower two thirds of the window; null when none is shown.</summary>
+    private static (int X, int Y)? FindStart(Screenshot s)
+    {
+        for (int y = s.Height - 8; y > s.Height / 3; y -= 4)
+            for (int x = 8; x < s.Width - 8; x += 6)
+                if (s.ShareNear(x, y, 6, 4, StartGreen, 40) > 0.95) return (x, y);
+        return null;
+    }
+
     private static void Taught(string data, params (string Key, int Value)[] values)
     {
         SavedProgress(data, values);
@@ -76,10 +85,10 @@ public sealed class ControlsWindowTests(ScreenFixture fixture) : WindowTest(fixt
             using var game = GameProcess.Start(Screen, "--data-dir", data, "--size", $"{w}x{h}", "--frames", "100000", "--no-msaa");
             game.WaitForWindow();
             Assert.Contains($"interface {percent}%", log.WaitFor("Settings: ", TimeSpan.FromSeconds(60), game), StringComparison.Ordinal);
-            // START's green left of its label, pinned 240 canvas units above the window's foot, at this size.
-            float scale = StatRush.Engine.UI.Letterbox.Compute(w, h, percent / 100f).Scale;
-            int startX = (int)MathF.Round(w * 0.5f - 200 * scale), startY = (int)MathF.Round(h - 240 * scale);
-            game.WaitForScreen(Shot($"scale-start-{w}x{h}-{percent}"), s => s.ShareNear(startX, startY, 8, 5, StartGreen, 40) > 0.8, Frames(30), "START where the interface size puts it");
+            // START, wherever the chosen size and the car leave it (under the car, beside it, or shrunk): its green found on the screen.
+            (int X, int Y)? start = null;
+            game.WaitForScreen(Shot($"scale-start-{w}x{h}-{percent}"), s => (start = FindStart(s)) is not null, Frames(30), "START on the start screen");
+            var (startX, startY) = start!.Value;
             // From START down to the Shop tab, and into the garage; back, then up to SETTINGS.
             game.PressKey(Key.Down);
             game.PressKey(Key.Enter);

@@ -1,3 +1,4 @@
+using StatRush.Engine.UI;
 using Raylib_cs;
 using StatRush.Game.Data;
 
@@ -31,8 +32,15 @@ public sealed class KeyboardOnlyWindowTests(ScreenFixture fixture) : WindowTest(
     private static bool NextRinged(Screenshot s) => s.ShareNear(150, 535, 10, 6, StartGreen, 40) > 0.8 && Ringed(s, 270, 535, 155, 45);
     private static bool GotItRinged(Screenshot s) => GotItShown(s) && Ringed(s, 270, 347, 100, 28);
 
-    // The lost panel's blue RETRY at canvas (540, 840).
-    private static bool RetryRinged(Screenshot s) => s.ShareNear(150, 540, 10, 6, new Color(51, 128, 242, 255), 40) > 0.8 && Ringed(s, 270, 540, 155, 45);
+    // The lost panel's blue RETRY, 120 below its card's centre; the card sits above the car, shrunk to fit.
+    private static bool RetryRinged(Screenshot s)
+    {
+        var box = Letterbox.Compute(540, 960);
+        var (card, k) = StatRush.Game.UI.PanelPlacement.For(box.Visible, StatRush.Game.Scenes.InterfaceBuilder.LostCardSize, StatRush.Game.Input.JoystickPlacement.CarTop);
+        var retry = box.ToPixel(card + new System.Numerics.Vector2(0, -120 * k));
+        int x = (int)MathF.Round(retry.X), y = (int)MathF.Round(960 - retry.Y);
+        return s.ShareNear(x - 120, y, 10, 6, new Color(51, 128, 242, 255), 40) > 0.8 && Ringed(s, x, y, (int)(155 * k), (int)(45 * k));
+    }
 
     private static bool GotItShown(Screenshot s) => s.ShareNear(187, 362, 5, 4, StartGreen, 40) > 0.8 && s.ShareNear(353, 362, 5, 4, StartGreen, 40) > 0.8;
 

@@ -18,6 +18,9 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         // Window pixels (y down) of a canvas point given from the window's centre or its foot, y up.
         (int X, int Y) FromCentre(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h * 0.5f - y * box.Scale));
         (int X, int Y) FromFoot(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h - y * box.Scale));
+        // A point of the pause card, from its centre at full size: the card sits clear of the car, shrunk when it must.
+        var (card, cardScale) = StatRush.Game.UI.PanelPlacement.For(box.Visible, StatRush.Game.Scenes.InterfaceBuilder.PauseCardSize, StatRush.Game.Input.JoystickPlacement.CarTop);
+        (int X, int Y) OnCard(float x, float y) => FromCentre(card.X - Canvas.Centre.X + x * cardScale, card.Y - Canvas.Centre.Y + y * cardScale);
         var placement = JoystickPlacement.For(box.Visible, JoystickBuilder.Extents);
         Assert.True(placement.BesideRoad, "a 960 x 540 window has no room under the car: the joystick goes beside the road");
         var home = FromCentre(placement.Home.X - Canvas.Centre.X, placement.Home.Y - Canvas.Centre.Y);
@@ -28,10 +31,11 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
         game.WaitForWindow();
 
-        // START keeps to the foot of the window, centred (its left half, clear of the label).
-        var start = FromFoot(-200, 215);
-        game.WaitForScreen(Shot("landscape-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button at the foot");
-        game.Click(FromFoot(0, 240).X, FromFoot(0, 240).Y);
+        // START keeps to the foot of the window, beside the car, which leaves it no room below (its left half, clear of the label).
+        float startX = StatRush.Game.UI.KeepClearOfCar.BesideX(box.Visible, 640);
+        var start = FromFoot(startX - 200, 215);
+        game.WaitForScreen(Shot("landscape-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button at the foot, beside the car");
+        game.Click(FromFoot(startX, 240).X, FromFoot(startX, 240).Y);
 
         // At rest, and while a finger is down over the road ahead, the ring sits beside the road.
         var before = game.WaitForScreen(Shot("landscape-rest"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(10), "the joystick beside the road");
@@ -39,12 +43,15 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         game.PointerMove(w / 2, h / 3 - 40);
         // Looked for until it shows, while the finger stays down: should the hint be up by now, its hand sweeps across the ring.
         var held = game.WaitForScreen(Shot("landscape-held"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(5), "the ring staying beside the road during the press");
-        // The road's own edge lines cross that circle too: only more bright points than before the press would be a ring.
-        Assert.True(RingPoints(held, w / 2, h / 3, band) <= RingPoints(before, w / 2, h / 3, band) + 2, "no ring over the road ahead");
+        // The road's edge lines and stripes cross that circle too, and a busy machine's longer frames move the road on
+        // between two looks, so the press point is held to the same mark the ring meets at home: a ring there would
+        // light as many of its points.
+        int underFinger = RingPoints(held, w / 2, h / 3, band);
+        Assert.True(underFinger < 12, $"no ring over the road ahead ({underFinger} of 16 points bright; {RingPoints(before, w / 2, h / 3, band)} before the press)");
         game.PointerUp();
 
-        // Escape pauses: the card with RESUME in the middle, the whole window dimmed to its corners.
-        var resume = FromCentre(-220, 90);
+        // Escape pauses: the card with RESUME beside the car, the whole window dimmed to its corners.
+        var resume = OnCard(-220, 90);
         // The level drives on until the key: the corners are compared with the last look before it.
         var playing = game.Screenshot(Shot("landscape-playing"));
         game.PressKey(Key.Escape);
@@ -55,7 +62,7 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         game.WaitForFrames(24);
         Assert.Equal(0, Differences(paused, game.Screenshot(Shot("landscape-paused-later"))));
 
-        var resumeButton = FromCentre(0, 110);
+        var resumeButton = OnCard(0, 110);
         game.Click(resumeButton.X, resumeButton.Y);
         game.WaitForScreen(Shot("landscape-resumed"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2 && Brightness(s.At(3, 3)) > Brightness(paused.At(3, 3)),
             Frames(10), "the level again, undimmed");
@@ -63,7 +70,7 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         // P pauses too; RETRY plays the level again from its start, with the panel gone.
         game.PressKey(Key.P);
         game.WaitForScreen(Shot("landscape-paused-again"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, Frames(10), "the pause panel on P");
-        var retry = FromCentre(0, -80);
+        var retry = OnCard(0, -80);
         game.Click(retry.X, retry.Y);
         game.WaitForScreen(Shot("landscape-retried"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2 && RingPoints(s, home.X, home.Y, band) >= 12,
             Frames(10), "the level played again");

@@ -184,7 +184,7 @@ public class JoystickControllerTests
     }
 
     [Fact]
-    public void Between_levels_nothing_is_reported_and_the_joystick_is_hidden()
+    public void Between_levels_nothing_is_reported_and_the_joystick_is_hidden_from_the_end_panel_on()
     {
         using var content = new MinimalContent();
         using var game = new GameHarness(content.Directory).Loaded();
@@ -205,7 +205,11 @@ public class JoystickControllerTests
         game.Input.PointerMove(400, 300);
         game.Frames(3);
         Assert.Empty(game.EventsFrom(GetInput, ended));
+        // Still drawn (dead) until the end panel takes the screen.
+        Assert.True(graphics.ActiveSelf);
+        game.RunUntil(() => game.Session.Interface!.WonPanel.ActiveSelf, 200);
         Assert.False(graphics.ActiveSelf);
+        Assert.Empty(game.EventsFrom(GetInput, ended));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using StatRush.Engine.Physics;
 using StatRush.Engine.UI;
 using StatRush.Game.Input;
 using StatRush.Game.Tests.Harness;
+using static StatRush.Game.Tests.Harness.RectChecks;
 
 namespace StatRush.Game.Tests.Input;
 
@@ -28,7 +29,7 @@ public class JoystickPlacementTests
         var view = game.Joystick().GetComponent<FloatingJoystickView>()!;
         var canvas = game.Session.Interface!.Canvas;
         var visible = canvas.VisibleArea;
-        var projector = new Projector(game.Loop.Scenes.FindFirst<Camera>()!, visible);
+        var projector = new CameraProjector(game.Loop.Scenes.FindFirst<Camera>()!, visible);
 
         // The car's box and its shadow, as drawn.
         var volume = game.Stats().SceneObject.FindChild("Body")!.GetComponent<BoxCollider>()!;
@@ -60,39 +61,5 @@ public class JoystickPlacementTests
             }
         }
         Assert.InRange(placement.Scale, JoystickPlacement.MinScale, 1f);
-    }
-
-    private static bool Inside(CanvasRect a, CanvasRect b) =>
-        a.Min.X >= b.Min.X - 0.5f && a.Min.Y >= b.Min.Y - 0.5f && a.Max.X <= b.Max.X + 0.5f && a.Max.Y <= b.Max.Y + 0.5f;
-
-    private static bool Overlaps(CanvasRect a, CanvasRect b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-
-    /// <summary>A pinhole view of the camera onto the visible canvas (y up), as the renderer draws it.</summary>
-    private sealed class Projector(Camera camera, CanvasRect visible)
-    {
-        private readonly Vector3 _position = camera.Transform.Position;
-        private readonly Quaternion _unturn = Quaternion.Inverse(camera.Transform.Rotation);
-        private readonly float _tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-
-        public Vector2 Point(Vector3 world)
-        {
-            var local = Vector3.Transform(world - _position, _unturn);
-            float k = visible.Size.Y * 0.5f / (local.Z * _tan);
-            return visible.Centre + new Vector2(local.X * k, local.Y * k);
-        }
-
-        public CanvasRect Bounds(Vector3 centre, Vector3 half)
-        {
-            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = centre + half * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
-                var p = Point(corner);
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-            return new CanvasRect((min + max) * 0.5f, max - min);
-        }
     }
 }

@@ -101,9 +101,15 @@ public class AdSwitchTests
         }, game.LogSince(mark));
         var names = game.EventNames(n => n.StartsWith("AdController", StringComparison.Ordinal));
         Assert.Equal(new[] { "AdController.EventOnAdsEnabled" }, names);
-        // The controls at the foot of the screen make room for the banner.
-        game.Frames(1);
-        Assert.Equal(startY + StatRush.Game.UI.BannerSpace.Inset, startButton.LocalPosition.Y);
+        // The controls at the foot of the screen make room for the banner once an ad fills it, not for an empty slot.
+        var tabs = game.Session.Interface!.StartMenu.BottomPanel;
+        float tabsY = tabs.LocalPosition.Y;
+        game.Frames(2);
+        Assert.Equal((startY, tabsY), (startButton.LocalPosition.Y, tabs.LocalPosition.Y));
+        banner.Fill();
+        game.Frames(2);
+        Assert.Equal(tabsY + StatRush.Game.UI.BannerSpace.Inset + StatRush.Game.UI.BannerSpace.Gap, tabs.LocalPosition.Y, 3);
+        Assert.True(startButton.LocalPosition.Y > startY, "START rises with them");
     }
 
     [Fact]

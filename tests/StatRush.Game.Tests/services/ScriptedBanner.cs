@@ -15,4 +15,9 @@ internal sealed class ScriptedBanner : IBannerView
     public void LoadAd(AdRequest request) => Loads.Add(request);
 
     public void Destroy() => Destroyed = true;
+
+    public event Action? OnBannerAdLoaded;
+
+    /// <summary>The network reports that an ad filled the slot (as a real one would, on a worker thread).</summary>
+    public void Fill() => OnBannerAdLoaded?.Invoke();
 }

@@ -49,7 +49,17 @@ public class TutorialTests
         game.RunUntil(() => Hints.IsShowing, 3000);
         float z = game.PlayerPosition().Z;
         float distance = game.Session.Content.FeelData.TutorialDistance;
-        Assert.InRange(z, obstacleZ - distance, obstacleZ - distance + 0.5f);
+        if (kind == ObstacleKind.Turret)
+        {
+            // A turret asks from as far as its bullets fly down the road, before the first of them can reach the car.
+            float range = game.Session.Content.Bullets.Values.Max(b => b.Range);
+            Assert.InRange(z, obstacleZ - range - 10f, obstacleZ - distance);
+            Assert.Equal(100f, game.Stats().Health);
+        }
+        else
+        {
+            Assert.InRange(z, obstacleZ - distance, obstacleZ - distance + 0.5f);
+        }
         Assert.Equal(new[] { hint }, ShownContents(game));
         Assert.True(game.Session.Interface!.Tutorial.CloseButton.SceneObject.ActiveSelf);
 
@@ -226,6 +236,8 @@ public class TutorialTests
             }
             Assert.Equal(new[] { hint }, ShownContents(game));
             Assert.Equal(1, store.GetInt(PrefKeys.Taught(kind!.Value), 0));
+            // Taught before it can hurt: no turret's bullet has reached the car when its hint stops it.
+            Assert.Equal(100f, game.Stats().Health);
             var levelData = LevelManager.Instance.CurrentLevel;
             var stat = hint == "armor" ? Stats.Armor : hint == "shield" ? Stats.Shield : Stats.WeaponFireRate;
             var joystick = game.Joystick();

@@ -148,6 +148,23 @@ public static class ContentFormat
         F.Whole("price", ContentRanges.Price, "What it costs, in whole money."),
         F.Picture("carImage", "The picture on the shop's row: \"car/N\" is a portrait of car N drawn by the game."));
 
+    public static readonly ContentRecord UpgradeStep = new("upgrade step",
+        "One step of a stat's upgrades.",
+        F.Whole("price", ContentRanges.UpgradePrice, "What the step costs, in whole money."),
+        F.Number("adds", ContentRanges.UpgradeAdds, "How much it raises the stat, as a fraction of the car's own base value (0.1 adds a tenth); the steps bought add up."));
+
+    public static readonly ContentRecord Upgrade = new("upgrade",
+        "The upgrades of one stat, which every car can buy for itself in the garage, step by step in order.",
+        F.Choice<UpgradeStat>("stat", "The base value it raises: Speed, Armor, Shield, WeaponFireRate or Health."),
+        F.List("steps", UpgradeStep, 1, $"The steps in the order they are bought, at most {ContentRanges.MaxUpgradeSteps}."))
+    {
+        Rules =
+        [
+            "Each stat has at most one entry.",
+            "Each step costs more than the one before it.",
+        ],
+    };
+
     public static readonly ContentRecord AdUnits = new("ad units",
         "Ad unit ids, one per format.",
         F.Text("banner", "The banner's unit."),
@@ -179,7 +196,9 @@ public static class ContentFormat
             F.List("weapons", Weapon, 1, "The weapons; weapon 0 is the one the cars carry.")), "The cars and the weapons they carry."),
         new(ContentLoader.ShopFile, new ContentRecord("shop file", "The shop.",
             F.Whole("rewardAmount", ContentRanges.Reward, "What the shop's rewarded ad pays."),
-            F.List("items", ShopItem, 0, "One item per car of cars.json, in its order.")), "One shop item per car; the reward for a watched ad."),
+            F.List("items", ShopItem, 0, "One item per car of cars.json, in its order."),
+            F.List("upgrades", Upgrade, 0, "What the garage sells to raise the car in use's stats; each car keeps its own.") with { Required = false, Default = "none: the garage sells no upgrades" }),
+            "One shop item per car; the reward for a watched ad; the upgrades."),
         new(ContentLoader.BulletsFile, new ContentRecord("bullets file", "The bullets.",
             F.Record("bullets", BulletTable, "Both kinds, by pool name.")), "Bullet_1 (fired by turrets) and Bullet_2 (the car's gun)."),
         new(ContentLoader.ObstaclesFile, new ContentRecord("obstacles file", "The obstacle records.",

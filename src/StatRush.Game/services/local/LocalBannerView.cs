@@ -25,6 +25,8 @@ public sealed class LocalBannerView : IBannerView
 
     public string? Keyword { get; private set; }
 
+    public event Action? OnBannerAdLoaded;
+
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -34,7 +36,9 @@ public sealed class LocalBannerView : IBannerView
         // A banner that does not fill stays empty; nobody is told.
         _network.Answer(() =>
         {
-            if (fill && load == _loads) _filled = true;
+            if (!fill || load != _loads) return;
+            _filled = true;
+            OnBannerAdLoaded?.Invoke();
         }, _network.Settings.Latency);
     }
 

@@ -1,0 +1,35 @@
+using StatRush.Engine.Fx;
+using StatRush.Engine.Loop;
+using StatRush.Engine.Scene;
+
+namespace StatRush.Game.Player;
+
+/// <summary>
+/// Fades tall scenery (a turret gantry, the finish arch) out as the chase camera closes on it, so it never
+/// sweeps past as a solid band over the car and the joystick. Distances are along the road, from the camera.
+/// </summary>
+public sealed class FadeNearCamera : Component
+{
+    public Shape[] Shapes = Array.Empty<Shape>();
+
+    /// <summary>Fully drawn while at least this far ahead of the camera: the car's own distance, so it stays solid until the car is under it.</summary>
+    public float SolidFrom = 10.5f;
+
+    /// <summary>Gone once this close.</summary>
+    public float GoneAt = 8.5f;
+
+    private Camera? _camera;
+
+    /// <summary>How solid the shapes are drawn now.</summary>
+    public float Opacity { get; private set; } = 1f;
+
+    protected override void Update()
+    {
+        if (_camera is null || !IsAlive(_camera)) _camera = GameLoop.Current!.Scenes.FindFirst<Camera>();
+        if (_camera is null) return;
+        float ahead = Transform.Position.Z - _camera.Transform.Position.Z;
+        float t = Math.Clamp((ahead - GoneAt) / (SolidFrom - GoneAt), 0f, 1f);
+        Opacity = t * t * (3f - 2f * t);
+        for (int i = 0; i < Shapes.Length; i++) Shapes[i].Opacity = Opacity;
+    }
+}
