@@ -451,8 +451,11 @@ public sealed partial class GameWindow
         if (_devices is null) return;
         var view = _session.Interface?.Joystick.Root.GetComponent<StatRush.Game.Input.FloatingJoystickView>();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (_session.Loop.Store is { } store)
+            _devices.BindSteerKeys(KeyBindings.Get(store, PlayAction.SteerUp), KeyBindings.Get(store, PlayAction.SteerDown),
+                KeyBindings.Get(store, PlayAction.SteerLeft), KeyBindings.Get(store, PlayAction.SteerRight));
         if (view is null || view.IsDestroyed || width <= 0 || height <= 0) return;
-        _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Compute(width, height).ToPixel(view.Home);
+        _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Of(view.GetComponentInParent<StatRush.Engine.UI.Canvas>(), width, height).ToPixel(view.Home);
         // A full push of the keys or stick is a full push of the joystick, with a little to spare.
         _devices.FingerReach = view.Joystick.FullReachPixels(width, height) * 1.15f;
     }
@@ -479,6 +482,8 @@ public sealed partial class GameWindow
         Raylib.BeginDrawing();
         var canvas = _session.Interface?.Canvas;
         bool gameReady = canvas is not null && !canvas.IsDestroyed;
+        // From the saved setting, as the canvas takes it: the loading screen's title fades into the start screen's.
+        _overlays.InterfaceScale = GameSettings.InterfaceScaleFor(_settings.InterfacePercent, width, height);
         // A full-screen ad covers the whole window and the game stands still behind it: nothing to draw there.
         bool adInFront = _ads.FullScreenOpen;
         if (!adInFront)

@@ -24,7 +24,7 @@ public sealed class UiRenderer
     public void Draw(Canvas canvas, IInput input, int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return;
-        var box = Letterbox.Compute(screenWidth, screenHeight);
+        var box = canvas.BoxFor(screenWidth, screenHeight);
         canvas.FitTo(screenWidth, screenHeight);
         var pointer = box.ToCanvas(new Vector2(input.PointerPosition.X, input.PointerPosition.Y));
         double now = StatRush.Engine.Loop.GameLoop.Current?.Clock.RealTimeSinceStartup ?? 0d;
@@ -124,9 +124,9 @@ public sealed class UiRenderer
         return scale;
     }
 
-    /// <summary>Where a canvas rectangle lands in a window of this size, in pixels from the top-left.</summary>
-    public static Rectangle ToPixels(CanvasRect rect, int screenWidth, int screenHeight) =>
-        ToPixels(rect, Letterbox.Compute(screenWidth, screenHeight), screenHeight);
+    /// <summary>Where a rectangle of <paramref name="canvas"/> lands in a window of this size, in pixels from the top-left.</summary>
+    public static Rectangle ToPixels(CanvasRect rect, Canvas? canvas, int screenWidth, int screenHeight) =>
+        ToPixels(rect, Letterbox.Of(canvas, screenWidth, screenHeight), screenHeight);
 
     private static Rectangle ToPixels(CanvasRect rect, Letterbox box, int screenHeight)
     {

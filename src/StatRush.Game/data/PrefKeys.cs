@@ -72,6 +72,16 @@ public static class PrefKeys
     /// <summary>0 while the camera shake is off.</summary>
     public const string CameraShake = "CameraShake";
 
+    /// <summary>The interface's size in percent of its fitted size, 80 to 150; 0 grows it by itself in a small window.</summary>
+    public const string InterfaceScale = "InterfaceScale";
+
+    /// <summary>The play keys the player chose, as key numbers; the arrows and Escape work beside them.</summary>
+    public const string KeySteerUp = "KeySteerUp";
+    public const string KeySteerDown = "KeySteerDown";
+    public const string KeySteerLeft = "KeySteerLeft";
+    public const string KeySteerRight = "KeySteerRight";
+    public const string KeyPause = "KeyPause";
+
     /// <summary>The window's size and place when it was last left windowed, in screen pixels.</summary>
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";

@@ -122,7 +122,7 @@ public sealed class JoystickController : Component
     public float PixelsPerRingUnit(float screenWidth, float screenHeight)
     {
         float canvas = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight)
-            ? Letterbox.ScaleOf(screenWidth, screenHeight) : 1f;
+            ? Letterbox.Of(OuterRing.GetComponentInParent<Canvas>(), screenWidth, screenHeight).Scale : 1f;
         return MathF.Max(1e-4f, canvas * MathF.Abs(OuterRing.Transform.LossyScale.X));
     }
 

@@ -21,6 +21,8 @@ public sealed class GameSession : IDisposable
     private readonly GameSceneBuilder _gameScene;
     private readonly CanvasInput _canvasInput = new();
     private readonly List<string> _pendingPresses = new();
+    private IPreferenceStore? _settingsStore;
+    private GameSettings? _settings;
     private readonly IObservablePreferenceStore? _observedStore;
     private readonly Action<string, int>? _prefWritten;
     private readonly bool _ownsLog;
@@ -131,7 +133,11 @@ public sealed class GameSession : IDisposable
     private void AfterInput()
     {
         var canvas = Interface?.Canvas;
-        if (canvas is not null && !canvas.IsDestroyed) _canvasInput.Process(canvas, Loop.Input);
+        if (canvas is not null && !canvas.IsDestroyed)
+        {
+            ApplyInterfaceScale(canvas);
+            _canvasInput.Process(canvas, Loop.Input);
+        }
         if (_pendingPresses.Count == 0) return;
         foreach (var name in _pendingPresses)
         {
@@ -139,6 +145,15 @@ public sealed class GameSession : IDisposable
             Loop.Trace?.Press(name, found);
         }
         _pendingPresses.Clear();
+    }
+
+    // Before anything is hit-tested, so a change on the panel is drawn and hit at the new size from the next frame.
+    private void ApplyInterfaceScale(StatRush.Engine.UI.Canvas canvas)
+    {
+        if (Loop.Store is not { } store) return;
+        if (!ReferenceEquals(store, _settingsStore)) (_settingsStore, _settings) = (store, new GameSettings(store));
+        var input = Loop.Input;
+        canvas.InterfaceScale = GameSettings.InterfaceScaleFor(_settings!.InterfacePercent, input.ScreenWidth, input.ScreenHeight);
     }
 
     /// <summary>The final record of a trace: where the game stands now.</summary>

@@ -34,7 +34,7 @@ public static class InterfaceBuilder
         var playArea = Fill(Rect(root, "PlayArea", Vector2.Zero, Canvas.ReferenceSize)).AddComponent<PointerTrigger>();
 
         // Level number and wallet stay on screen the whole time.
-        var top = Pin(Rect(root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200)), top: true);
+        var top = FitWidth(Pin(Rect(root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200)), top: true));
         Image(top, "LevelPill", new Vector2(-300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
         var levelText = Label(top, "LevelText", new Vector2(-300, 0), new Vector2(360, 100), "LEVEL 1", 64, Palette.White);
         Image(top, "WalletPill", new Vector2(300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
@@ -43,13 +43,14 @@ public static class InterfaceBuilder
 
         // Before a level starts.
         var start = Fill(Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize));
-        Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true);
-        Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true);
+        FitWidth(Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true), 1040f);
+        FitWidth(Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true), 1040f);
         // Under the car in a tall window; beside it where a wide one leaves no room below, smaller where neither has room (over a banner).
         var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
         Pin(startButton.SceneObject, top: false);
-        var settingsButton = Button(start, "SettingsButton", "settings", new Vector2(330, 735), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
-        Pin(settingsButton.SceneObject, top: true);
+        // Under the wallet, narrowed with the top bar.
+        var underBar = FitWidth(Pin(Rect(start, "UnderTopBar", new Vector2(0, 735), new Vector2(1080, 100)), top: true));
+        var settingsButton = Button(underBar, "SettingsButton", "settings", new Vector2(330, 0), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
         startButton.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
@@ -61,14 +62,15 @@ public static class InterfaceBuilder
         // While a level runs.
         var hud = Fill(Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize));
         // How far along the level the car is: a thin line under the top bar, start to finish flag.
-        var progress = Pin(Rect(hud, "Progress", new Vector2(0, 780), new Vector2(900, 40)), top: true);
+        var progress = FitWidth(Pin(Rect(hud, "Progress", new Vector2(0, 780), new Vector2(900, 40)), top: true), 940f);
         Image(progress, "Track", Vector2.Zero, new Vector2(860, 14), "bar", new Rgba(0.08f, 0.1f, 0.16f, 0.75f));
         var progressFill = Image(progress, "Fill", Vector2.Zero, new Vector2(860, 14), "bar", Palette.Gold);
         progressFill.FillMode = FillMode.Horizontal;
         progressFill.FillAmount = 0f;
         Image(progress, "Flag", new Vector2(445, 0), new Vector2(34, 34), "knob", Palette.White);
         var progressMarker = Image(progress, "Car", new Vector2(-430, 0), new Vector2(30, 30), "knob", new Rgba(1f, 0.35f, 0.35f));
-        var health = Pin(Rect(hud, "Health", new Vector2(0, 700), new Vector2(720, 80)), top: true);
+        // The heart left of the bar and the pause button right of it reach 505 units out.
+        var health = FitWidth(Pin(Rect(hud, "Health", new Vector2(0, 700), new Vector2(720, 80)), top: true), 1040f);
         Image(health, "HealthBack", Vector2.Zero, new Vector2(620, 56), "bar", Palette.PanelDark);
         var healthFill = Image(health, "HealthFill", Vector2.Zero, new Vector2(600, 40), "bar", new Rgba(0.3f, 0.9f, 0.35f));
         healthFill.FillMode = FillMode.Horizontal;

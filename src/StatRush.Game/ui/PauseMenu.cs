@@ -52,7 +52,8 @@ public sealed class PauseMenu : Component
     {
         var input = GameLoop.Current!.Input;
         // Opened from this panel, the settings panel takes the keys until it closes.
-        if ((!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P)) || SettingsPanel.HasBackKey) return;
+        bool pauseKey = input.GetKeyDown(Key.Escape) || (GameLoop.Current!.Store is { } store && input.GetKeyDown(KeyBindings.Get(store, PlayAction.Pause)));
+        if (!pauseKey || SettingsPanel.HasBackKey) return;
         if (IsPaused) Resume();
         else if (InPlay) Pause();
     }
