@@ -34,10 +34,12 @@ public class GamePlayBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _session.Dispose();
 
-    internal static GameSession StartLevel(int levelIndex)
+    /// <param name="taught">Every hint done before, so no hint stops the car.</param>
+    internal static GameSession StartLevel(int levelIndex, string? ghostFolder = null, bool taught = false)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("LevelIndex", levelIndex);
+        if (taught) StatRush.Game.UI.TutorialController.MarkAllTaught(store);
         var input = new ScriptedInput(540, 960);
         var session = new GameSession(new GameSessionOptions
         {
@@ -45,6 +47,7 @@ public class GamePlayBenchmarks
             Store = store,
             Input = input,
             Seed = 5,
+            GhostFolder = ghostFolder,
         });
         session.Boot();
         for (int i = 0; i < 3; i++) session.RunFrame(0.02);

@@ -239,6 +239,7 @@ public sealed partial class GameWindow
             AdNetwork = _services.Ads,
             Analytics = _services.Analytics,
             Social = _services.Social,
+            GhostFolder = _dataDirectory,
             StartLevel = _options.StartLevel is { } level ? LevelJump.To(level - 1) : null,
         };
         // Kept for a content reload, which makes the next run the same way.

@@ -4,8 +4,8 @@ using StatRush.Engine.Platform;
 namespace StatRush.Game.Data;
 
 /// <summary>
-/// The player's settings beside the sound's (<see cref="AudioSettings"/>): the window, the picture's quality
-/// and the camera shake. Each is a saved value read where it is used; a value a
+/// The player's settings beside the sound's (<see cref="AudioSettings"/>): the window, the picture's quality,
+/// the camera shake and the ghost car. Each is a saved value read where it is used; a value a
 /// player's file could hold but the game cannot use is mended by <see cref="Check"/> as saved progress is.
 /// </summary>
 public sealed class GameSettings
@@ -33,6 +33,7 @@ public sealed class GameSettings
         new(PrefKeys.Multisampling, 0, 2, (int)Smoothing.Auto, "0, 1 or 2"),
         new(PrefKeys.ResolutionScale, MinResolutionPercent, 100, 100, "a percent from 50 to 100"),
         new(PrefKeys.CameraShake, 0, 1, 1, "0 or 1"),
+        new(PrefKeys.GhostCar, 0, 1, 1, "0 or 1"),
         new(PrefKeys.WindowX, -MaxWindowOffset, MaxWindowOffset, 0, "a place on a screen"),
         new(PrefKeys.WindowY, -MaxWindowOffset, MaxWindowOffset, 0, "a place on a screen"),
     ];
@@ -44,6 +45,9 @@ public sealed class GameSettings
         ArgumentNullException.ThrowIfNull(store);
         _store = store;
     }
+
+    /// <summary>Whether these settings read <paramref name="store"/>.</summary>
+    public bool IsOver(IPreferenceStore store) => ReferenceEquals(store, _store);
 
     public bool Fullscreen
     {
@@ -92,6 +96,13 @@ public sealed class GameSettings
         set => Write(PrefKeys.CameraShake, value ? 1 : 0);
     }
 
+    /// <summary>Whether a level won before shows a see-through car driving its best run.</summary>
+    public bool GhostCar
+    {
+        get => _store.GetInt(PrefKeys.GhostCar, 1) != 0;
+        set => Write(PrefKeys.GhostCar, value ? 1 : 0);
+    }
+
     /// <summary>The size the window had when last left windowed; null when none is remembered.</summary>
     public (int Width, int Height)? WindowSize
     {
@@ -125,7 +136,7 @@ public sealed class GameSettings
         ArgumentNullException.ThrowIfNull(audio);
         var size = WindowSize is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.Width}x{s.Height}") : "not remembered";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Settings: music {Percent(audio.MusicVolume)}%, effects {Percent(audio.EffectsVolume)}%, full screen {OnOff(Fullscreen)}, smooth edges {Smoothing.ToString().ToLowerInvariant()}, resolution {ResolutionPercent}%, interface {(InterfacePercent == AutoInterfacePercent ? "auto" : InterfacePercent + "%")}, camera shake {OnOff(CameraShake)}, window {size}.");
+            $"Settings: music {Percent(audio.MusicVolume)}%, effects {Percent(audio.EffectsVolume)}%, full screen {OnOff(Fullscreen)}, smooth edges {Smoothing.ToString().ToLowerInvariant()}, resolution {ResolutionPercent}%, interface {(InterfacePercent == AutoInterfacePercent ? "auto" : InterfacePercent + "%")}, camera shake {OnOff(CameraShake)}, ghost car {OnOff(GhostCar)}, window {size}.");
     }
 
     /// <summary>

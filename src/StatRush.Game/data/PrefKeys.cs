@@ -82,6 +82,9 @@ public static class PrefKeys
     public const string KeySteerRight = "KeySteerRight";
     public const string KeyPause = "KeyPause";
 
+    /// <summary>0 while the ghost of a level's best run is not shown.</summary>
+    public const string GhostCar = "GhostCar";
+
     /// <summary>The window's size and place when it was last left windowed, in screen pixels.</summary>
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";

@@ -32,6 +32,9 @@ public sealed class GameSceneBuilder
     /// <summary>Whether the first level shown starts by itself (a content reload during play).</summary>
     public bool PlayAtOnce { get; init; }
 
+    /// <summary>Where the levels' best runs are kept; null shows and keeps no ghost.</summary>
+    public GhostRunStore? GhostRuns { get; init; }
+
     /// <summary>The interface of the last built scene.</summary>
     public GameInterface? Interface { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class GameSceneBuilder
         bumperBody.Size = carVolume.Size;
         bumper.AddComponent<CarBumper>().Car = carVolume;
         scene.AddRoot(bumper);
+        if (GhostRuns is not null) scene.AddRoot(GhostBuilder.Build(GhostRuns, _content.OwnableItemsData.CarPrefabs));
 
         var rig = new SceneObject("CameraRig");
         rig.AddComponent<CameraFollow>().Target = player.Transform;

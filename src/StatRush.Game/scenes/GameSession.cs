@@ -72,6 +72,7 @@ public sealed class GameSession : IDisposable
             DeveloperKeys = options.DeveloperKeys,
             PlayAtOnce = options.PlayAtOnce,
             LevelTemplates = LevelTemplates,
+            GhostRuns = options.GhostFolder is { } folder ? new GhostRunStore(folder) : null,
         };
         Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);

@@ -26,6 +26,12 @@ public sealed record GameSessionOptions
     /// <summary>The first level shown starts at once, as if START were pressed (a content reload during play).</summary>
     public bool PlayAtOnce { get; init; }
 
+    /// <summary>
+    /// The player's data folder, where the best run of each won level is kept and shown again as a ghost car;
+    /// null keeps no runs (headless runs, which draw nothing).
+    /// </summary>
+    public string? GhostFolder { get; init; }
+
     /// <summary>Content already loaded from <see cref="ContentDirectory"/> (a reload checks it first); null to load it here.</summary>
     public GameContent? Content { get; init; }
 }

@@ -10,7 +10,7 @@ namespace StatRush.Game.Scenes;
 /// <summary>The settings panel: one row per setting, the play keys below, DONE at the foot.</summary>
 public static class SettingsBuilder
 {
-    private const float RowGap = 136f;
+    private const float RowGap = 117f;
     private static readonly Rgba Dim = new(1, 1, 1, 0.7f);
 
     public static SettingsParts Build(SceneObject canvasRoot, params Button[] openButtons)
@@ -38,6 +38,7 @@ public static class SettingsBuilder
         (controller.ResolutionButton, controller.ResolutionLabel) = Choice(card, "Resolution", "3D RESOLUTION", "FEWER PIXELS TO FILL", "resolution", y -= RowGap);
         (controller.InterfaceButton, controller.InterfaceLabel) = Choice(card, "Interface", "INTERFACE SIZE", "TEXT AND BUTTONS", "ui-scale", y -= RowGap);
         (controller.ShakeButton, controller.ShakeLabel) = Choice(card, "Shake", "CAMERA SHAKE", null, "shake", y -= RowGap);
+        (controller.GhostButton, controller.GhostLabel) = Choice(card, "Ghost", "GHOST CAR", "YOUR BEST RUN", "ghost", y -= RowGap);
 
         // The play keys, each a button that waits for the key to bind; the fixed keys below them.
         y -= 104;

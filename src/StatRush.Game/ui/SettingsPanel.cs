@@ -10,7 +10,7 @@ namespace StatRush.Game.UI;
 
 /// <summary>
 /// The settings panel, opened from the start screen and the pause panel: music and effects volume, full
-/// screen, smooth edges, the scene's resolution, the interface's size, camera shake, and the play keys.
+/// screen, smooth edges, the scene's resolution, the interface's size, camera shake, the ghost car, and the play keys.
 /// Every press saves its value at once; the window and the audio read the saved values, so a change shows
 /// (or is heard) on the next frame. Escape, or DONE, goes back to the screen it was opened from. A key's
 /// button waits for the next key pressed and binds it (Escape cancels); the panel says what became of it.
@@ -25,9 +25,9 @@ public sealed class SettingsPanel : Component
     public Button[] OpenButtons = Array.Empty<Button>();
     public Button DoneButton = null!;
     public Button MusicDown = null!, MusicUp = null!, EffectsDown = null!, EffectsUp = null!;
-    public Button FullscreenButton = null!, SmoothingButton = null!, ResolutionButton = null!, ShakeButton = null!;
+    public Button FullscreenButton = null!, SmoothingButton = null!, ResolutionButton = null!, ShakeButton = null!, GhostButton = null!;
     public Text MusicValue = null!, EffectsValue = null!;
-    public Text FullscreenLabel = null!, SmoothingLabel = null!, ResolutionLabel = null!, ShakeLabel = null!;
+    public Text FullscreenLabel = null!, SmoothingLabel = null!, ResolutionLabel = null!, ShakeLabel = null!, GhostLabel = null!;
     public Button InterfaceButton = null!;
     public Text InterfaceLabel = null!;
 
@@ -50,7 +50,8 @@ public sealed class SettingsPanel : Component
     private IPreferenceStore? _store;
     private AudioSettings? _audio;
     private GameSettings? _settings;
-    private readonly int[] _shown = new int[7 + 5];
+    private const int GhostSlot = 7 + 5;
+    private readonly int[] _shown = new int[GhostSlot + 1];
 
     public static SettingsPanel? Instance => s_instance.Value;
 
@@ -93,6 +94,7 @@ public sealed class SettingsPanel : Component
             KeyButtons[i].AddPersistentListener(() => Listen(action));
         }
         ResetKeysButton.AddPersistentListener(ResetKeys);
+        GhostButton.AddPersistentListener(() => Change(s => s.GhostCar = !s.GhostCar));
         Panel.SetActive(false);
     }
 
@@ -255,6 +257,7 @@ public sealed class SettingsPanel : Component
             SmoothingLabel.Value = settings.Smoothing switch { Smoothing.On => "ON", Smoothing.Off => "OFF", _ => "AUTO" };
         if (Changed(4, settings.ResolutionPercent)) ResolutionLabel.Value = string.Create(CultureInfo.InvariantCulture, $"{settings.ResolutionPercent}%");
         if (Changed(5, settings.CameraShake ? 1 : 0)) ShakeLabel.Value = settings.CameraShake ? "ON" : "OFF";
+        if (Changed(GhostSlot, settings.GhostCar ? 1 : 0)) GhostLabel.Value = settings.GhostCar ? "ON" : "OFF";
         int percent = settings.InterfacePercent;
         if (Changed(6, percent))
             InterfaceLabel.Value = percent == GameSettings.AutoInterfacePercent ? "AUTO" : string.Create(CultureInfo.InvariantCulture, $"{percent}%");

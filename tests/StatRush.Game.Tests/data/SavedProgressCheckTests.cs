@@ -34,6 +34,7 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.InterfaceScale, 79, 100)]
     [InlineData(PrefKeys.InterfaceScale, 151, 100)]
     [InlineData(PrefKeys.InterfaceScale, -1, 100)]
+    [InlineData(PrefKeys.GhostCar, -1, 1)]
     [InlineData(PrefKeys.WindowWidth, 159, 0)]
     [InlineData(PrefKeys.WindowHeight, 16385, 0)]
     [InlineData(PrefKeys.WindowX, 70000, 0)]

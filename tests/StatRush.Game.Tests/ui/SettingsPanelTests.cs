@@ -84,6 +84,7 @@ public class SettingsPanelTests
         { "resolution", PrefKeys.ResolutionScale, 75, "75%" },
         { "shake", PrefKeys.CameraShake, 0, "OFF" },
         { "ui-scale", PrefKeys.InterfaceScale, 115, "115%" },
+        { "ghost", PrefKeys.GhostCar, 0, "OFF" },
     };
 
     [Theory]
@@ -155,12 +156,12 @@ public class SettingsPanelTests
         // From DONE at the foot up the rows, then across to the music's +.
         var focus = game.Session.Interface!.Root.GetComponent<MenuFocus>()!;
         var walked = new List<string?>();
-        foreach (var key in Enumerable.Repeat(StatRush.Engine.Platform.Key.Up, 10).Append(StatRush.Engine.Platform.Key.Right))
+        foreach (var key in Enumerable.Repeat(StatRush.Engine.Platform.Key.Up, 11).Append(StatRush.Engine.Platform.Key.Right))
         {
             Key(game, key);
             walked.Add(focus.Focused?.PressName);
         }
-        Assert.Equal(new[] { "bind-left", "reset-keys", "shake", "ui-scale", "resolution", "smoothing", "fullscreen", "effects-down", "music-down", "music-down", "music-up" }, walked);
+        Assert.Equal(new[] { "bind-left", "reset-keys", "ghost", "shake", "ui-scale", "resolution", "smoothing", "fullscreen", "effects-down", "music-down", "music-down", "music-up" }, walked);
         Key(game, StatRush.Engine.Platform.Key.Enter);
         Assert.Equal(70, game.Store.GetInt(PrefKeys.MusicVolume, -1));
     }

@@ -1,0 +1,72 @@
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Economy;
+
+namespace StatRush.Game.Player;
+
+/// <summary>
+/// Writes down the car model's pose at every physics step the car drives, from the level's start to its
+/// finish, and offers a won run to the store, which keeps it if it beats the level's best. It only reads the
+/// game, so a run plays (and traces) the same with it as without.
+/// </summary>
+public sealed class GhostRecorder : Component
+{
+    public GhostRunStore Runs = null!;
+
+    // A level's run is a few thousand steps; grown by doubling, so steady play allocates nothing.
+    private float[] _poses = new float[GhostRun.FloatsPerStep * 4096];
+    private int _count;
+    private int _levelIndex;
+    private bool _recording;
+
+    protected override void OnEnable()
+    {
+        var hub = GameEvents.Instance;
+        hub.EventOnLevelLoad += EventOnLevelLoad;
+        hub.EventOnLevelStarted += EventOnLevelStarted;
+        hub.EventOnLevelFinished += EventOnLevelFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        var hub = GameEvents.Instance;
+        hub.EventOnLevelLoad -= EventOnLevelLoad;
+        hub.EventOnLevelStarted -= EventOnLevelStarted;
+        hub.EventOnLevelFinished -= EventOnLevelFinished;
+    }
+
+    public void EventOnLevelLoad() => _recording = false;
+
+    public void EventOnLevelStarted()
+    {
+        _count = 0;
+        _levelIndex = LevelManager.Instance.LevelIndex;
+        _recording = true;
+    }
+
+    public void EventOnLevelFinished(bool won)
+    {
+        if (!_recording) return;
+        _recording = false;
+        if (!won) return;
+        var stats = PlayerMovement.Instance.GetComponent<PlayerStatControl>()!;
+        // Most wins are no better than the kept run: nothing is copied for them.
+        if (Runs.WouldKeep(_levelIndex, stats.Health))
+            Runs.Offer(new GhostRun(_levelIndex, OwnedItemsController.Instance.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!_recording || PlayerMovement.Instance is not { IsDriving: true } movement) return;
+        if (movement.GetComponent<PlayerAnimation>()?.Animator is not { } model) return;
+        if (_count / GhostRun.FloatsPerStep >= GhostRun.MaxSteps) return;
+        if (_count + GhostRun.FloatsPerStep > _poses.Length) Array.Resize(ref _poses, _poses.Length * 2);
+        var position = model.Transform.Position;
+        var rotation = model.Transform.Rotation;
+        var pose = _poses.AsSpan(_count, GhostRun.FloatsPerStep);
+        (pose[0], pose[1], pose[2]) = (position.X, position.Y, position.Z);
+        (pose[3], pose[4], pose[5], pose[6]) = (rotation.X, rotation.Y, rotation.Z, rotation.W);
+        _count += GhostRun.FloatsPerStep;
+    }
+}
