@@ -237,6 +237,8 @@ public sealed partial class GameWindow
             Analytics = _services.Analytics,
             Social = _services.Social,
             StartLevel = _options.StartLevel is { } level ? LevelJump.To(level - 1) : null,
+            // The calendar day in UTC, so every player has the same road at the same moment.
+            DailyDate = DateOnly.FromDateTime(DateTime.UtcNow),
         };
         // Kept for a content reload, which makes the next run the same way.
         _sessionOptions = options;

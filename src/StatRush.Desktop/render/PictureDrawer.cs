@@ -35,6 +35,7 @@ public sealed class PictureDrawer
             case "coin": Coin(r, tint); break;
             case "bar": Bar(r, tint, image); break;
             case "heart": Heart(r, tint); break;
+            case "star": Star(r, tint); break;
             case "ring": Ring(r, tint); break;
             case "knob": Knob(r, tint); break;
             case "hand": PointingHand.Draw(r, tint); break;
@@ -104,6 +105,21 @@ public sealed class PictureDrawer
         Raylib.DrawRectangleRounded(part, roundness, 16, tint);
         var shine = new Rectangle(part.X + r.Height * 0.25f, part.Y + r.Height * 0.14f, MathF.Max(0, part.Width - r.Height * 0.5f), r.Height * 0.28f);
         if (shine.Width > 1) Raylib.DrawRectangleRounded(shine, 1f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)(70 * tint.A / 255)));
+    }
+
+    // Five points around a pentagon: each point a triangle, the middle a fan.
+    private static void Star(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float outer = MathF.Min(r.Width, r.Height) * 0.5f, inner = outer * 0.42f;
+        Span<Vector2> rim = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = -MathF.PI / 2 + i * MathF.PI / 5;
+            float radius = i % 2 == 0 ? outer : inner;
+            rim[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+        for (int i = 0; i < 10; i++) Triangle(c, rim[i], rim[(i + 1) % 10], tint);
     }
 
     private static void Heart(Rectangle r, Color tint)

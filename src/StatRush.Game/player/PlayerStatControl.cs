@@ -140,6 +140,14 @@ public sealed class PlayerStatControl : Component, IDamagable
         int money = (int)_health;
         if (money > 100) money = 100;
         if (money < 30) money = 30;
+        var levels = LevelManager.Instance;
+        if (levels.PlayingDaily && levels.DailyDate is { } day)
+        {
+            var store = Engine.Loop.GameLoop.Current!.Store!;
+            Daily.DailyRoadRecord.RecordWin(store, day, Daily.DailyRoadRecord.StarsFor(_health, _carData.BaseHealth));
+            // The day's road has paid already: a replay is for the stars.
+            if (Daily.DailyRoadRecord.PaidOn(store, day)) money = 0;
+        }
         MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
         UIManager.Instance.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
         GameEvents.Instance.OnMoneyEarned(money);
