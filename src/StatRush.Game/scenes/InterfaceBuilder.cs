@@ -32,6 +32,8 @@ public static class InterfaceBuilder
     {
         var button = Button(start, "DailyButton", "daily", DailyButtonPlace, new Vector2(600, 170), "DAILY ROAD", Palette.ButtonPurple, 64);
         Pin(button.SceneObject, top: true);
+        // A wide window brings the car up to it: it steps aside, left of the car, as START does to the right.
+        button.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>().Left = true;
         var title = button.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
         title.SceneObject.Transform.LocalPosition = new Vector3(0, 30, 0);
         var date = Label(button.SceneObject, "Date", new Vector2(-130, -45), new Vector2(300, 60), "", 44, Palette.White);
