@@ -76,7 +76,7 @@ public static class CheckContentCommand
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The first {proven.Attempt} tries of the day failed the proof; try {proven.Attempt + 1} is the day's road."));
         Console.Write(DailyRoad.Describe(proven.Level));
         Console.WriteLine();
-        Console.Write(DifficultyCurve.Of([proven.Row]).Table());
+        Console.Write(DifficultyCurve.Of([DailyRoadProof.Row(proven, dir, loaded)]).Table());
     }
 
     private static int? WriteDocs(string dir)

@@ -71,7 +71,7 @@ public static class DailyRoad
         new() { Road = new RgbColor(0x2f, 0x33, 0x3d), Ground = new RgbColor(0x8a, 0x6f, 0xb0), Sky = new RgbColor(0xd8, 0xb8, 0xf0) },
     ];
 
-    /// <summary>"DAILY 2026-12-25, try 1": the name check-content and the logs show.</summary>
+    /// <summary>"Daily 2026-12-25", or "Daily 2026-12-25 (try 2)" for a later try: the name check-content and the logs show.</summary>
     public static string Name(DateOnly date, int attempt) =>
         string.Create(CultureInfo.InvariantCulture, $"Daily {date:yyyy-MM-dd}") + (attempt == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $" (try {attempt + 1})"));
 

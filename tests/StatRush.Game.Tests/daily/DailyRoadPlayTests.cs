@@ -38,6 +38,7 @@ public sealed class DailyRoadPlayTests
         game.WinWithAutopilot(new Autopilot(game.Session, game.Input));
         var ui = game.Session.Interface!;
         game.RunUntil(() => ui.NextButton.SceneObject.ActiveInHierarchy, 300);
+        Assert.Equal("DAILY ROAD CLEARED", ui.WonPanel.GetComponent<CampaignProgress>()!.Label.Value);
         Assert.True(game.Press("next"));
         game.Frames(2);
     }

@@ -26,8 +26,8 @@ public sealed class DailyRoadTests
         var kinds = new HashSet<ObstacleKind>();
         foreach (var (date, road) in proven)
         {
-            Assert.True(road.Row.Autopilot.Won, $"{date}: the autopilot lost");
-            Assert.False(road.Row.Untouched.Won, $"{date}: the untouched car won");
+            Assert.True(road.Autopilot.Won, $"{date}: the autopilot lost");
+            Assert.False(road.Untouched.Won, $"{date}: the untouched car won");
             // The road without its name, which carries the date.
             string body = DailyRoad.Describe(road.Level)[road.Level.Name.Length..];
             Assert.False(roads.TryGetValue(body, out var twin), $"{date} and {twin} give the same road");
