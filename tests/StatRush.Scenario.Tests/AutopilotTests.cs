@@ -21,7 +21,10 @@ public class AutopilotTests
         // The same run as the difficulty curve's autopilot, played once for both.
         var result = ShippedCampaign.Curve.Rows[levelIndex].Autopilot;
         Assert.True(result.Won, $"level {levelIndex} ({result.Name}) lost after {result.Frames} frames with health {result.Health}");
-        Assert.InRange(result.Money, 30, 100);
+        // Health left pays 30 to 100; a ramp taken fast adds its coins on top.
+        var level = StatRush.Game.Data.ContentLoader.Load(RepoPaths.Content).LevelContainer.Levels[levelIndex];
+        int ramps = level.Layout.Obstacles.Where(o => o.Kind == StatRush.Game.Data.ObstacleKind.Ramp).Sum(o => o.Obstacle.Coins);
+        Assert.InRange(result.Money, 30, 100 + ramps);
     }
 
     [Fact]

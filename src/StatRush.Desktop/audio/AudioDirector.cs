@@ -26,6 +26,10 @@ public sealed class AudioDirector : IDisposable
     private static readonly Dictionary<string, GameSound> s_effectSounds = new(StringComparer.Ordinal)
     {
         ["burst"] = GameSound.Burst,
+        ["wreck"] = GameSound.Burst,
+        // A field's or a spike strip's hit, and a ramp's coins collected.
+        ["zap"] = GameSound.Hit,
+        ["coins"] = GameSound.Go,
     };
 
     private readonly SoundBank _bank = SoundBank.Shared;

@@ -19,8 +19,9 @@ public static class CheckContentCommand
         {
             if (result.GetValueOrDefault<int?>() is < 1 and var n) result.AddError($"statrush: --jobs expects a whole number of 1 or more; got {n}.");
         });
+        var upgraded = new Option<bool>("--upgraded") { Description = "With --autopilot: drive car 0 with every upgrade of the shop bought, to see what upgrades change. The table is shown, not judged: the curve is the un-upgraded car's." };
         var daily = new Option<string?>("--daily") { Description = "Also make the daily road of DATE (yyyy-MM-dd), prove it as the game does before offering it, and print its obstacles and its row of the three players' table." };
-        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot, writeDocs, jobs, daily };
+        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot, writeDocs, jobs, upgraded, daily };
         command.SetAction(parse =>
         {
             var dir = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
@@ -43,9 +44,17 @@ public static class CheckContentCommand
                 if (day is { } date) PrintDaily(date, dir, loaded);
                 if (!parse.GetValue(autopilot)) return ExitCodes.Ok;
                 var bar = new ProgressBar(Console.Error, interactive: !Console.IsErrorRedirected);
-                var curve = DifficultyCurve.Play(dir, loaded, progress: bar.Report, jobs: parse.GetValue(jobs) ?? Environment.ProcessorCount);
+                bool withUpgrades = parse.GetValue(upgraded);
+                var curve = DifficultyCurve.Play(dir, loaded, progress: bar.Report, jobs: parse.GetValue(jobs) ?? Environment.ProcessorCount, upgraded: withUpgrades);
                 bar.Clear();
                 Console.Write(curve.Table());
+                if (withUpgrades)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"Car 0 fully upgraded: the autopilot wins {curve.Rows.Count(r => r.Autopilot.Won)} of {curve.Rows.Count} levels, earning {curve.Rows.Sum(r => r.Autopilot.Won ? r.Autopilot.Money : 0)} in all; health left {curve.MeanHealth(0, curve.EarlyCount):F1} (first third) to {curve.MeanHealth(curve.LateStart, curve.Rows.Count):F1} (last third)."));
+                    foreach (var fault in curve.Faults()) Console.WriteLine("upgraded car (not judged): " + fault);
+                    return ExitCodes.Ok;
+                }
                 var faults = curve.Faults();
                 foreach (var fault in faults) Console.WriteLine("curve: " + fault);
                 if (faults.Count > 0) return ExitCodes.Failure;

@@ -66,6 +66,9 @@ public sealed partial class GameWindow
     // Time the JIT spent compiling on this thread in each frame: a method met for the first time mid-play.
     private float[] _jitSamples = Array.Empty<float>();
     private double _jitMsAtLast;
+    // Time the collector held the process still in each frame.
+    private float[] _gcSamples = Array.Empty<float>();
+    private double _gcMsAtLast;
     private int _sampleCount;
     private long _lastFrameEnd;
     private long _allocatedAtWarm = -1;
@@ -156,7 +159,7 @@ public sealed partial class GameWindow
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
         _services = new LocalServices(_options.Services, seed, frameStep, log);
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
-        JitWarmUp.Start(typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
+        JitWarmUp.Start(() => Rehearse(loading), typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
 
         var (width, height) = replay is not null ? (replay.ScreenWidth, replay.ScreenHeight)
             : _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (_options.Width, _options.Height);
@@ -246,7 +249,19 @@ public sealed partial class GameWindow
         _sessionOptions = options;
         var session = new GameSession(options);
         _services.Attach(session.Loop);
+        int shown = session.Loop.Store!.GetInt(PrefKeys.LevelIndex, 0);
+        _rehearsalLevel = (uint)shown < (uint)session.Content.LevelContainer.Levels.Count ? shown : 0;
         return session;
+    }
+
+    // The level the window opens on, played once headless on the warm-up thread (a store and a game of its own).
+    private int _rehearsalLevel;
+
+    private void Rehearse(Task<GameSession> loading)
+    {
+        // A refused load is the game thread's to report.
+        var content = loading.GetAwaiter().GetResult().Content;
+        AutopilotRun.PlayLevel(_options.ContentDirectory, _rehearsalLevel, Driver.Autopilot, content: content);
     }
 
     private (int Width, int Height) OpenWindow(int width, int height, bool resizable, double? fixedStep, GameLog log)
@@ -318,6 +333,7 @@ public sealed partial class GameWindow
             _workSamples = new float[100_000];
             _frameSamples = new float[100_000];
             _jitSamples = new float[100_000];
+            _gcSamples = new float[100_000];
         }
     }
 
@@ -439,8 +455,11 @@ public sealed partial class GameWindow
         if (_devices is null) return;
         var view = _session.Interface?.Joystick.Root.GetComponent<StatRush.Game.Input.FloatingJoystickView>();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (_session.Loop.Store is { } store)
+            _devices.BindSteerKeys(KeyBindings.Get(store, PlayAction.SteerUp), KeyBindings.Get(store, PlayAction.SteerDown),
+                KeyBindings.Get(store, PlayAction.SteerLeft), KeyBindings.Get(store, PlayAction.SteerRight));
         if (view is null || view.IsDestroyed || width <= 0 || height <= 0) return;
-        _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Compute(width, height).ToPixel(view.Home);
+        _devices.FingerOrigin = StatRush.Engine.UI.Letterbox.Of(view.GetComponentInParent<StatRush.Engine.UI.Canvas>(), width, height).ToPixel(view.Home);
         // A full push of the keys or stick is a full push of the joystick, with a little to spare.
         _devices.FingerReach = view.Joystick.FullReachPixels(width, height) * 1.15f;
     }
@@ -467,6 +486,8 @@ public sealed partial class GameWindow
         Raylib.BeginDrawing();
         var canvas = _session.Interface?.Canvas;
         bool gameReady = canvas is not null && !canvas.IsDestroyed;
+        // From the saved setting, as the canvas takes it: the loading screen's title fades into the start screen's.
+        _overlays.InterfaceScale = GameSettings.InterfaceScaleFor(_settings.InterfacePercent, width, height);
         // A full-screen ad covers the whole window and the game stands still behind it: nothing to draw there.
         bool adInFront = _ads.FullScreenOpen;
         if (!adInFront)
@@ -564,6 +585,9 @@ public sealed partial class GameWindow
                 double jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
                 _jitSamples[_sampleCount] = (float)(jit - _jitMsAtLast);
                 _jitMsAtLast = jit;
+                double gc = GC.GetTotalPauseDuration().TotalMilliseconds;
+                _gcSamples[_sampleCount] = (float)(gc - _gcMsAtLast);
+                _gcMsAtLast = gc;
             }
             _sampleCount++;
         }
@@ -589,7 +613,7 @@ public sealed partial class GameWindow
         static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }
 
-    /// <summary>The worst frames after the first second of the window, and how much of them was compiling.</summary>
+    /// <summary>The worst frames after the first second of the window, and how much of them was compiling or collecting.</summary>
     private void PrintSpikes()
     {
         const float SpikeMs = 8f;
@@ -597,13 +621,14 @@ public sealed partial class GameWindow
         double elapsed = 0;
         while (first < _sampleCount && elapsed < 1000) elapsed += _frameSamples[first++];
         if (first >= _sampleCount) return;
-        int worst = first, spikes = 0, compiling = 0;
-        float frameMax = 0, jitTotal = 0;
+        int worst = first, spikes = 0, compiling = 0, collecting = 0;
+        float frameMax = 0, jitTotal = 0, gcTotal = 0;
         double at = elapsed, worstAt = elapsed;
         for (int i = first; i < _sampleCount; i++)
         {
             frameMax = MathF.Max(frameMax, _frameSamples[i]);
             jitTotal += _jitSamples[i];
+            gcTotal += _gcSamples[i];
             if (_workSamples[i] > _workSamples[worst])
             {
                 worst = i;
@@ -613,10 +638,11 @@ public sealed partial class GameWindow
             {
                 spikes++;
                 if (_jitSamples[i] >= _workSamples[i] * 0.5f) compiling++;
+                if (_gcSamples[i] >= _workSamples[i] * 0.5f) collecting++;
             }
             at += _frameSamples[i];
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"after the first second: frame max {frameMax:F2} ms; work max {_workSamples[worst]:F2} ms at {worstAt / 1000:F1} s, {_jitSamples[worst]:F2} ms of it compiling; {spikes} frames with work over {SpikeMs:F0} ms, {compiling} of them mostly compiling; {jitTotal:F0} ms compiling on the game's thread in all"));
+            $"after the first second: frame max {frameMax:F2} ms; work max {_workSamples[worst]:F2} ms at {worstAt / 1000:F1} s, {_jitSamples[worst]:F2} ms of it compiling, {_gcSamples[worst]:F2} ms collecting; {spikes} frames with work over {SpikeMs:F0} ms, {compiling} of them mostly compiling, {collecting} mostly collecting; {jitTotal:F0} ms compiling on the game's thread and {gcTotal:F0} ms collecting in all"));
     }
 }

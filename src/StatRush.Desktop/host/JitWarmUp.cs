@@ -7,13 +7,26 @@ namespace StatRush.Desktop.Host;
 /// <summary>
 /// Compiles the window's, the game's, the engine's and the physics library's methods on a background thread while the
 /// first level starts. Without it the first barrier burst, the first jump or the first end panel compiled
-/// its code on the game's thread mid-play, and a player saw a frame of 30 ms and more.
+/// its code on the game's thread mid-play, and a player saw a frame of 30 ms and more. That reaches no generic
+/// code made for the game's own types (the physics library's contacts, its dictionaries and buffers): a
+/// rehearsal afterwards plays the level headless, and what it meets is compiled off the game's thread too.
 /// </summary>
 public static class JitWarmUp
 {
-    public static void Start(params Assembly[] assemblies)
+    public static void Start(Action? rehearsal, params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Run(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
+        var thread = new Thread(() =>
+        {
+            Run(assemblies);
+            try
+            {
+                rehearsal?.Invoke();
+            }
+            catch (Exception)
+            {
+                // Only a warm-up: whatever went wrong there, the game itself meets again and reports.
+            }
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
         thread.Start();
     }
 

@@ -24,6 +24,9 @@ public sealed unsafe class Overlays
     private string _messageTitle = "", _messageDetail = "";
     private double _messageUntil;
 
+    /// <summary>The player's interface scale: the loading and pause screens, notices and messages grow with the interface.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     public Overlays(UiText text) => _text = text;
 
     public void Notice(string text, double now)
@@ -38,7 +41,7 @@ public sealed unsafe class Overlays
         if (fade <= 0f) return;
         _shownProgress += (progress - _shownProgress) * Math.Clamp(dt * 10f, 0f, 1f);
         byte a = (byte)(255 * Math.Clamp(fade, 0f, 1f));
-        var box = Letterbox.Compute(width, height);
+        var box = Letterbox.Compute(width, height, InterfaceScale);
         Raylib.DrawRectangleGradientV(0, 0, width, height, new Color((byte)28, (byte)38, (byte)92, a), new Color((byte)92, (byte)40, (byte)120, a));
         var title = CanvasBox(box, height, new Vector2(540, 1120), new Vector2(1000, 220));
         _text.Draw(Title, Title, title, 170 * box.Scale, new Color((byte)255, (byte)255, (byte)255, a), TextAlignment.Center);
@@ -54,7 +57,7 @@ public sealed unsafe class Overlays
     /// <summary>The pause screen; once the window is back, <paramref name="secondsLeft"/> counts down to carrying on by itself.</summary>
     public void DrawPaused(int width, int height, int? secondsLeft)
     {
-        var box = Letterbox.Compute(width, height);
+        var box = Letterbox.Compute(width, height, InterfaceScale);
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 20, 150));
         _text.Draw(Paused, Paused, CanvasBox(box, height, new Vector2(540, 1000), new Vector2(900, 200)), 150 * box.Scale, Color.White, TextAlignment.Center);
         _text.Draw(PausedHint, PausedHint, CanvasBox(box, height, new Vector2(540, 860), new Vector2(900, 90)), 54 * box.Scale, new Color(255, 255, 255, 200), TextAlignment.Center);
@@ -68,7 +71,7 @@ public sealed unsafe class Overlays
     public void DrawNotice(double now, int width, int height)
     {
         if (now >= _noticeUntil || _notice.Length == 0) return;
-        var box = Letterbox.Compute(width, height);
+        var box = Letterbox.Compute(width, height, InterfaceScale);
         float k = (float)Math.Clamp((_noticeUntil - now) / 0.3, 0, 1);
         // Hung from the top of what the window shows: a landscape window shows less of the canvas's height.
         var r = CanvasBox(box, height, new Vector2(540, box.Visible.Max.Y - 280), new Vector2(560, 110));
@@ -87,7 +90,7 @@ public sealed unsafe class Overlays
     public void DrawMessage(double now, int width, int height)
     {
         if (now >= _messageUntil || _messageTitle.Length == 0) return;
-        var box = Letterbox.Compute(width, height);
+        var box = Letterbox.Compute(width, height, InterfaceScale);
         float k = (float)Math.Clamp((_messageUntil - now) / 0.4, 0, 1);
         var card = CanvasBox(box, height, new Vector2(540, 1420), new Vector2(1000, 300));
         Raylib.DrawRectangleRounded(card, 0.25f, 16, new Color((byte)24, (byte)18, (byte)40, (byte)(250 * k)));
@@ -153,7 +156,7 @@ public sealed unsafe class Overlays
 
     private static float BottomOf(SceneObject obj, int width, int height)
     {
-        var r = UiRenderer.ToPixels(CanvasRect.Of(obj), width, height);
+        var r = UiRenderer.ToPixels(CanvasRect.Of(obj), obj.GetComponentInParent<Canvas>(), width, height);
         return r.Y + r.Height + 6;
     }
 

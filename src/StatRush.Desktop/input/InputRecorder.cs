@@ -12,10 +12,9 @@ namespace StatRush.Desktop.Input;
 /// </summary>
 public sealed class InputRecorder
 {
-    // Only the keys the game itself reads (the arrows and WASD move a menu's focus, a wheel notch comes as
-    // an arrow, Enter presses); the window's own keys (mute, screenshot…) change nothing in play.
-    private static readonly Key[] s_gameKeys =
-        { Key.Space, Key.G, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D, Key.Enter, Key.P };
+    // The keys the game itself can read (a menu's focus, a wheel notch as an arrow, Enter, and any key the
+    // player bound to play); the window's own keys (mute, timings, full screen, screenshot) change nothing in play.
+    private static readonly Key[] s_gameKeys = Array.FindAll(Enum.GetValues<Key>(), k => k is not (Key.M or Key.F3 or Key.F11 or Key.F12));
 
     private readonly List<ScriptAction> _actions = new(1024);
     private readonly int _width, _height;

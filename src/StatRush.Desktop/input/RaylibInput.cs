@@ -129,7 +129,7 @@ public sealed class RaylibInput : IInput
         return length > 1f ? d / length : d;
     }
 
-    /// <summary>The direction of the arrow or WASD keys that were pressed and let go inside this frame.</summary>
+    /// <summary>The direction of the arrow or steer keys that were pressed and let go inside this frame.</summary>
     private Vector2 DirectionTapped()
     {
         var d = KeyDirection(_tapped);
@@ -137,14 +137,23 @@ public sealed class RaylibInput : IInput
         return length > 1f ? d / length : d;
     }
 
-    private static Vector2 KeyDirection(bool[] keys)
+    private Vector2 KeyDirection(bool[] keys) => _finger.Direction(keys);
+
+    /// <summary>The player's steer keys, read by the virtual finger beside the arrows; the window sets them from the saved bindings.</summary>
+    public void BindSteerKeys(Key up, Key down, Key left, Key right) => _finger.BindSteerKeys(up, down, left, right);
+
+    /// <summary>The raylib key read for <paramref name="key"/>.</summary>
+    public static KeyboardKey RaylibKeyOf(Key key) => s_raylibKeys[(int)key];
+
+    // Letters, digits and the named keys share raylib's names; digits are spelled out there.
+    private static KeyboardKey OtherKey(Key key)
     {
-        var d = Vector2.Zero;
-        if (keys[(int)Key.Up] || keys[(int)Key.W]) d.Y += 1;
-        if (keys[(int)Key.Down] || keys[(int)Key.S]) d.Y -= 1;
-        if (keys[(int)Key.Right] || keys[(int)Key.D]) d.X += 1;
-        if (keys[(int)Key.Left] || keys[(int)Key.A]) d.X -= 1;
-        return d;
+        string name = key.ToString();
+        // Once, at start-up: a local, as the key table is built before any later static field is set.
+        string[] digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+        if (name.StartsWith("Digit", StringComparison.Ordinal))
+            name = digits[name[^1] - '0'];
+        return Enum.TryParse<KeyboardKey>(name, out var k) ? k : KeyboardKey.Null;
     }
 
     private static KeyboardKey[] MapKeys(Key[] keys)
@@ -171,7 +180,7 @@ public sealed class RaylibInput : IInput
                 Key.F12 => KeyboardKey.F12,
                 Key.Enter => KeyboardKey.Enter,
                 Key.P => KeyboardKey.P,
-                _ => KeyboardKey.Null,
+                _ => OtherKey(keys[i]),
             };
         }
         return map;

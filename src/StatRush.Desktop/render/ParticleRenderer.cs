@@ -23,9 +23,10 @@ public static class ParticleRenderer
     {
         switch (fx.Kind)
         {
-            case "confetti": Confetti(sink, fx, world); break;
+            case "confetti": case "coins": Confetti(sink, fx, world); break;
             case "shells": Shells(sink, fx, world); break;
-            case "speed": case "shield": case "muzzle": break;
+            case "wreck": Wreck(sink, fx, world); break;
+            case "speed": case "shield": case "muzzle": case "zap": break;
             default: Burst(sink, fx, world); break;
         }
     }
@@ -38,8 +39,75 @@ public static class ParticleRenderer
             case "speed": Speed(sink, fx, world); break;
             case "shield": Shield(sink, fx, world, camRight, camUp); break;
             case "muzzle": Muzzle(sink, fx, world, camRight, camUp); break;
-            case "confetti": case "shells": break;
+            case "wreck": WreckSmoke(sink, fx, world, camRight, camUp); break;
+            case "confetti": case "shells": case "coins": break;
             default: BurstFlash(sink, fx, world, camRight, camUp); break;
+        }
+    }
+
+    /// <summary>Kinds drawn over the scene with alpha blending (a bubble, smoke); the other glows add light.</summary>
+    public static bool IsAlphaBlended(ParticleEffect fx) => fx.Kind is "shield" or "wreck";
+
+    /// <summary>A wrecked car: dark chunks thrown a little way and bright sparks that fall and die out.</summary>
+    private static void Wreck(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world)
+    {
+        int seed = Seed(fx);
+        float t = fx.Age;
+        var origin = world.Translation;
+        var metal = new Color(60, 62, 70, 255);
+        for (int i = 0; i < 12; i++)
+        {
+            var dir = Vector3.Normalize(new Vector3(Signed(seed, i, 0), 0.8f + Unit(seed, i, 1), Signed(seed, i, 2)));
+            float speed = 3f + 4f * Unit(seed, i, 3);
+            var p = origin + dir * speed * t + new Vector3(0, -9f * t * t, 0);
+            if (p.Y < 0.05f) p.Y = 0.05f;
+            float size = (0.14f + 0.16f * Unit(seed, i, 4)) * (1f - Smooth((t - 1.8f) / 1f));
+            if (size <= 0.01f) continue;
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.Normalize(dir + Vector3.UnitX), MathF.Min(t, 0.9f) * (6f + 8f * Unit(seed, i, 5)));
+            var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(p);
+            Primitives.Box(sink, m, i % 2 == 0 ? metal : Shade(metal, 0.6f));
+        }
+        var spark = Primitives.ToColor(fx.StartColor);
+        for (int i = 0; i < 22; i++)
+        {
+            // Sparks in two bursts, the second a moment later as something else gives.
+            float start = i < 14 ? 0f : 0.35f;
+            float st = t - start;
+            if (st < 0f || st > 0.7f) continue;
+            var dir = Vector3.Normalize(new Vector3(Signed(seed, i, 6), 0.5f + Unit(seed, i, 7), Signed(seed, i, 8)));
+            var p = origin + dir * (6f + 5f * Unit(seed, i, 9)) * st + new Vector3(0, -12f * st * st, 0);
+            float size = 0.09f * (1f - st / 0.7f) + 0.02f;
+            var m = Matrix4x4.CreateScale(size, size, size * 3f) * Matrix4x4.CreateTranslation(p);
+            Primitives.Box(sink, m, i % 3 == 0 ? new Color(255, 240, 170, 255) : spark);
+        }
+    }
+
+    /// <summary>The wreck's flash, then dark smoke that rises, spreads and thins.</summary>
+    private static void WreckSmoke(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world, Vector3 camRight, Vector3 camUp)
+    {
+        int seed = Seed(fx);
+        float t = fx.Age;
+        var origin = world.Translation;
+        float flash = 1f - t / 0.3f;
+        if (flash > 0f)
+        {
+            var c = Primitives.ToColor(fx.StartColor);
+            Primitives.Glow(sink, origin, camRight, camUp, 3.2f * (1.2f - flash), new Color(c.R, c.G, c.B, (byte)(210 * flash)));
+            Primitives.Glow(sink, origin, camRight, camUp, 1.6f * (1.2f - flash), new Color((byte)255, (byte)245, (byte)200, (byte)(230 * flash)));
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            // Each puff is born in turn, drifts up and back, grows and fades.
+            float born = i * 0.11f;
+            float pt = t - born;
+            float life = 1.6f;
+            if (pt < 0f || pt > life) continue;
+            float k = pt / life;
+            var p = origin + new Vector3(Signed(seed, i, 0) * 0.5f + Signed(seed, i, 1) * k, 0.2f + 3.2f * k, -0.8f * k);
+            float radius = 0.8f + 2.2f * k;
+            float alpha = k < 0.1f ? k / 0.1f : 1f - (k - 0.1f) / 0.9f;
+            byte g = (byte)(25 + 40 * Unit(seed, i, 2));
+            Primitives.Glow(sink, p, camRight, camUp, radius, new Color(g, g, (byte)(g + 6), (byte)(255 * alpha)));
         }
     }
 
@@ -164,8 +232,9 @@ public static class ParticleRenderer
         float k = 1f - fx.Age / 0.25f;
         if (k <= 0) return;
         var c = Primitives.ToColor(fx.StartColor);
-        Primitives.Billboard(sink, world.Translation, camRight, camUp, 4.5f * (1.2f - k), new Color(c.R, c.G, c.B, (byte)(200 * k)));
-        Primitives.Billboard(sink, world.Translation, camRight, camUp, 2.5f * (1.2f - k), new Color((byte)255, (byte)255, (byte)230, (byte)(220 * k)));
+        // Round and soft-edged: a square quad here read as a flat white card left on the road behind the car.
+        Primitives.Glow(sink, world.Translation, camRight, camUp, 2.6f * (1.2f - k), new Color(c.R, c.G, c.B, (byte)(200 * k)));
+        Primitives.Glow(sink, world.Translation, camRight, camUp, 1.5f * (1.2f - k), new Color((byte)255, (byte)255, (byte)230, (byte)(220 * k)));
     }
 
     private static Matrix4x4 RotationOf(in Matrix4x4 m)

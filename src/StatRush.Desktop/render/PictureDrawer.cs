@@ -33,9 +33,9 @@ public sealed class PictureDrawer
             case "panel": Raylib.DrawRectangleRec(r, tint); break;
             case "card": Card(r, tint, scale); break;
             case "coin": Coin(r, tint); break;
+            case "star": Star(r, tint, scale); break;
             case "bar": Bar(r, tint, image); break;
             case "heart": Heart(r, tint); break;
-            case "star": Star(r, tint); break;
             case "ring": Ring(r, tint); break;
             case "knob": Knob(r, tint); break;
             case "hand": PointingHand.Draw(r, tint); break;
@@ -51,6 +51,10 @@ public sealed class PictureDrawer
             case "hint/cliff": CliffHint(r, tint); break;
             case "hint/barrier": BarrierHint(r, tint); break;
             case "hint/turret": TurretHint(r, tint); break;
+            case "hint/field": FieldHint(r, tint); break;
+            case "hint/spikes": SpikesHint(r, tint); break;
+            case "hint/gate": GateHint(r, tint); break;
+            case "hint/ramp": RampHint(r, tint); break;
             default:
                 if (id.StartsWith("car/", StringComparison.Ordinal) && ParseIndex(id, 4) is { } car && _carPortrait(car) is { } texture)
                     Portrait(r, tint, texture);
@@ -74,6 +78,28 @@ public sealed class PictureDrawer
         Raylib.DrawRectangleRounded(top, 0.45f, 16, face);
         var shine = new Rectangle(top.X + top.Width * 0.05f, top.Y + top.Height * 0.08f, top.Width * 0.9f, top.Height * 0.36f);
         Raylib.DrawRectangleRounded(shine, 1f, 16, new Color((byte)255, (byte)255, (byte)255, (byte)(55 * tint.A / 255)));
+    }
+
+    /// <summary>A five-pointed star, outlined so an unlit one still reads as a star on the card.</summary>
+    private static void Star(Rectangle r, Color tint, float scale)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.54f);
+        float outer = MathF.Min(r.Width, r.Height) * 0.5f, inner = outer * 0.45f;
+        Span<Vector2> p = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float radius = i % 2 == 0 ? outer : inner;
+            p[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        var edge = new Color((byte)20, (byte)24, (byte)40, (byte)(200 * tint.A / 255 + 55));
+        float line = MathF.Max(1.5f, 5f * scale);
+        for (int i = 0; i < 10; i++)
+        {
+            // Counter-clockwise on screen, as raylib fills only that way.
+            Raylib.DrawTriangle(c, p[(i + 1) % 10], p[i], tint);
+        }
+        for (int i = 0; i < 10; i++) Raylib.DrawLineEx(p[i], p[(i + 1) % 10], line, edge);
     }
 
     private static void Card(Rectangle r, Color tint, float scale)
@@ -105,21 +131,6 @@ public sealed class PictureDrawer
         Raylib.DrawRectangleRounded(part, roundness, 16, tint);
         var shine = new Rectangle(part.X + r.Height * 0.25f, part.Y + r.Height * 0.14f, MathF.Max(0, part.Width - r.Height * 0.5f), r.Height * 0.28f);
         if (shine.Width > 1) Raylib.DrawRectangleRounded(shine, 1f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)(70 * tint.A / 255)));
-    }
-
-    // Five points around a pentagon: each point a triangle, the middle a fan.
-    private static void Star(Rectangle r, Color tint)
-    {
-        var c = Centre(r);
-        float outer = MathF.Min(r.Width, r.Height) * 0.5f, inner = outer * 0.42f;
-        Span<Vector2> rim = stackalloc Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float angle = -MathF.PI / 2 + i * MathF.PI / 5;
-            float radius = i % 2 == 0 ? outer : inner;
-            rim[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-        }
-        for (int i = 0; i < 10; i++) Triangle(c, rim[i], rim[(i + 1) % 10], tint);
     }
 
     private static void Heart(Rectangle r, Color tint)
@@ -226,6 +237,72 @@ public sealed class PictureDrawer
             Raylib.DrawCircleV(p, MathF.Max(1.5f, r.Height * 0.025f), tint);
         }
         CarSide(new Rectangle(r.X + r.Width * 0.06f, y - r.Height * 0.26f, r.Width * 0.3f, r.Height * 0.3f), new Color((byte)230, (byte)57, (byte)70, tint.A));
+    }
+
+    // A road seen from the side, and the red car on it at the left.
+    private static float HintRoad(Rectangle r, Color tint)
+    {
+        float y = r.Y + r.Height * 0.72f;
+        Raylib.DrawRectangleRec(new Rectangle(r.X, y, r.Width, r.Height * 0.1f), new Color((byte)70, (byte)76, (byte)92, tint.A));
+        CarSide(new Rectangle(r.X + r.Width * 0.04f, y - r.Height * 0.3f, r.Width * 0.3f, r.Height * 0.34f), new Color((byte)230, (byte)57, (byte)70, tint.A));
+        return y;
+    }
+
+    private static void FieldHint(Rectangle r, Color tint)
+    {
+        float y = HintRoad(r, tint);
+        // A glowing stretch between two pylons, with sparks rising from it.
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.42f, y - r.Height * 0.05f, r.Width * 0.5f, r.Height * 0.05f), tint);
+        foreach (float x in new[] { 0.42f, 0.9f })
+        {
+            Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * x, y - r.Height * 0.5f, r.Width * 0.03f, r.Height * 0.5f), new Color((byte)60, (byte)64, (byte)80, tint.A));
+            Raylib.DrawCircleV(new Vector2(r.X + r.Width * (x + 0.015f), y - r.Height * 0.54f), MathF.Max(2f, r.Height * 0.07f), tint);
+        }
+        for (int i = 0; i < 4; i++)
+            Raylib.DrawLineEx(new Vector2(r.X + r.Width * (0.5f + i * 0.11f), y - r.Height * 0.08f), new Vector2(r.X + r.Width * (0.53f + i * 0.11f), y - r.Height * 0.3f), MathF.Max(2f, r.Height * 0.025f), tint);
+        var c = Centre(new Rectangle(r.X + r.Width * 0.04f, y - r.Height * 0.3f, r.Width * 0.3f, r.Height * 0.34f));
+        Raylib.DrawRing(c, r.Width * 0.15f, r.Width * 0.168f, 0, 360, 32, tint);
+    }
+
+    private static void SpikesHint(Rectangle r, Color tint)
+    {
+        float y = HintRoad(r, tint);
+        var steel = new Color((byte)210, (byte)214, (byte)222, tint.A);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = r.X + r.Width * (0.42f + i * 0.09f);
+            Triangle(new Vector2(x, y), new Vector2(x + r.Width * 0.08f, y), new Vector2(x + r.Width * 0.04f, y - r.Height * 0.22f), steel);
+        }
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.4f, y - r.Height * 0.03f, r.Width * 0.58f, r.Height * 0.03f), tint);
+    }
+
+    private static void GateHint(Rectangle r, Color tint)
+    {
+        float y = HintRoad(r, tint);
+        // Two panels closing toward each other, with arrows, in the speed colour.
+        var post = new Color((byte)60, (byte)64, (byte)80, tint.A);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.62f, y - r.Height * 0.6f, r.Width * 0.04f, r.Height * 0.6f), post);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.92f, y - r.Height * 0.6f, r.Width * 0.04f, r.Height * 0.6f), post);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.66f, y - r.Height * 0.5f, r.Width * 0.09f, r.Height * 0.45f), tint);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.83f, y - r.Height * 0.5f, r.Width * 0.09f, r.Height * 0.45f), tint);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = r.X + r.Width * (0.4f + i * 0.06f);
+            Triangle(new Vector2(x, y - r.Height * 0.4f), new Vector2(x, y - r.Height * 0.2f), new Vector2(x + r.Width * 0.05f, y - r.Height * 0.3f), tint);
+        }
+    }
+
+    private static void RampHint(Rectangle r, Color tint)
+    {
+        float y = HintRoad(r, tint);
+        Triangle(new Vector2(r.X + r.Width * 0.4f, y), new Vector2(r.X + r.Width * 0.62f, y), new Vector2(r.X + r.Width * 0.62f, y - r.Height * 0.18f), tint);
+        var gold = new Color((byte)255, (byte)214, (byte)51, tint.A);
+        for (int i = 0; i < 4; i++)
+        {
+            var c = new Vector2(r.X + r.Width * (0.62f + i * 0.1f), y - r.Height * (0.42f + 0.06f * MathF.Sin(i * 1.2f)));
+            Raylib.DrawCircleV(c, MathF.Max(3f, r.Height * 0.08f), gold);
+            Raylib.DrawCircleV(c, MathF.Max(1.5f, r.Height * 0.045f), new Color((byte)230, (byte)170, (byte)30, tint.A));
+        }
     }
 
     private static void BarrierHint(Rectangle r, Color tint)

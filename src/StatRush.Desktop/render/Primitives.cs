@@ -131,6 +131,27 @@ public static class Primitives
         }
     }
 
+    /// <summary>A round glow facing the camera: full colour at the centre, clear at the rim (no hard edge to read as a card).</summary>
+    public static void Glow(GeometrySink sink, Vector3 centre, Vector3 right, Vector3 up, float radius, Color c)
+    {
+        var ring = s_circle;
+        sink.Reserve(ring.Length * 2);
+        var n = Vector3.Cross(right, up);
+        var rim = new Color(c.R, c.G, c.B, (byte)0);
+        var mid = new Color(c.R, c.G, c.B, (byte)(c.A * 0.45f));
+        for (int i = 0; i < ring.Length; i++)
+        {
+            var a = ring[i];
+            var b = ring[(i + 1) % ring.Length];
+            var da = right * a.X + up * a.Y;
+            var db = right * b.X + up * b.Y;
+            var ia = centre + da * (radius * 0.4f);
+            var ib = centre + db * (radius * 0.4f);
+            sink.Emit(centre, ia, ib, centre, n, n, n, n, c, mid, mid, c);
+            sink.Emit(ia, centre + da * radius, centre + db * radius, ib, n, n, n, n, mid, rim, rim, mid);
+        }
+    }
+
     /// <summary>A quad facing the camera, for glows and sparks.</summary>
     public static void Billboard(GeometrySink sink, Vector3 centre, Vector3 right, Vector3 up, float size, Color c)
     {

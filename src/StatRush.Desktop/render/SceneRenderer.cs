@@ -81,11 +81,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var (right, up) = CameraAxes(view);
         for (int i = 0; i < _particleCount; i++)
-            if (_particles[i].Effect.Kind == "shield") ParticleRenderer.DrawGlow(_batch, _particles[i].Effect, _particles[i].World, right, up);
+            if (ParticleRenderer.IsAlphaBlended(_particles[i].Effect)) ParticleRenderer.DrawGlow(_batch, _particles[i].Effect, _particles[i].World, right, up);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
         for (int i = 0; i < _particleCount; i++)
-            if (_particles[i].Effect.Kind != "shield") ParticleRenderer.DrawGlow(_batch, _particles[i].Effect, _particles[i].World, right, up);
+            if (!ParticleRenderer.IsAlphaBlended(_particles[i].Effect)) ParticleRenderer.DrawGlow(_batch, _particles[i].Effect, _particles[i].World, right, up);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

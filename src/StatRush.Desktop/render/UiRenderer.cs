@@ -21,16 +21,13 @@ public sealed class UiRenderer
         _pictures = pictures;
     }
 
-    /// <summary>Whether the pointer was over a pressable button in the last drawn frame.</summary>
-    public bool PointerWasOverButton { get; private set; }
-
     public void Draw(Canvas canvas, IInput input, int screenWidth, int screenHeight)
     {
-        PointerWasOverButton = false;
         if (screenWidth <= 0 || screenHeight <= 0) return;
-        var box = Letterbox.Compute(screenWidth, screenHeight);
+        var box = canvas.BoxFor(screenWidth, screenHeight);
         canvas.FitTo(screenWidth, screenHeight);
         var pointer = box.ToCanvas(new Vector2(input.PointerPosition.X, input.PointerPosition.Y));
+        double now = StatRush.Engine.Loop.GameLoop.Current?.Clock.RealTimeSinceStartup ?? 0d;
         _order.Clear();
         canvas.CollectDrawOrder(_order);
         bool clipping = false;
@@ -71,9 +68,10 @@ public sealed class UiRenderer
                         if (button is { Enabled: true, Interactable: true } && pointerInClip && rect.Contains(pointer))
                         {
                             hovered = true;
-                            PointerWasOverButton = true;
                             pressed = input.PointerHeld;
                         }
+                        // A click just made (a key, a quick tap) or an action still under way stays pressed.
+                        if (button is { Enabled: true } && button.LooksPressed(now)) pressed = true;
                         bool focused = button is not null && button == canvas.FocusedButton;
                         var tint = Primitives.ToColor(image.Color);
                         if (button is { Interactable: false, Selected: false }) tint = PictureDrawer.Mix(tint, new Color(120, 120, 130, 255), 0.6f);
@@ -126,9 +124,9 @@ public sealed class UiRenderer
         return scale;
     }
 
-    /// <summary>Where a canvas rectangle lands in a window of this size, in pixels from the top-left.</summary>
-    public static Rectangle ToPixels(CanvasRect rect, int screenWidth, int screenHeight) =>
-        ToPixels(rect, Letterbox.Compute(screenWidth, screenHeight), screenHeight);
+    /// <summary>Where a rectangle of <paramref name="canvas"/> lands in a window of this size, in pixels from the top-left.</summary>
+    public static Rectangle ToPixels(CanvasRect rect, Canvas? canvas, int screenWidth, int screenHeight) =>
+        ToPixels(rect, Letterbox.Of(canvas, screenWidth, screenHeight), screenHeight);
 
     private static Rectangle ToPixels(CanvasRect rect, Letterbox box, int screenHeight)
     {

@@ -1,6 +1,9 @@
 namespace StatRush.Engine.Platform;
 
-/// <summary>Keys the game and the desktop host read. Escape is also what a phone's back button reports.</summary>
+/// <summary>
+/// Keys the game and the desktop host read. Escape is also what a phone's back button reports. The player's
+/// key bindings are saved as these numbers: add keys at the end, never renumber.
+/// </summary>
 public enum Key
 {
     Space,
@@ -20,4 +23,43 @@ public enum Key
     F12,
     Enter,
     P,
+    B,
+    C,
+    E,
+    F,
+    H,
+    I,
+    J,
+    K,
+    L,
+    N,
+    O,
+    Q,
+    R,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    Tab,
+    Backspace,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+    Comma,
+    Period,
+    Slash,
+    Semicolon,
 }

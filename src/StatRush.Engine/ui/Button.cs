@@ -1,4 +1,5 @@
 using System.Buffers;
+using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 
 namespace StatRush.Engine.UI;
@@ -28,6 +29,21 @@ public sealed class Button : Component
 
     public int PersistentListenerCount => _persistentListeners.Count;
 
+    /// <summary>Real seconds a button keeps its pressed look after a click, so a key press or a quick tap is seen.</summary>
+    public const float PressedLookSeconds = 0.15f;
+
+    /// <summary>
+    /// Set by the game while the action a click began is still under way (a panel that closes after a wait):
+    /// the button keeps its pressed look until it is cleared, so the press is answered at once.
+    /// </summary>
+    public bool HeldPressed { get; set; }
+
+    /// <summary>Real time since start-up of the last click; negative before the first.</summary>
+    public double LastClickTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Whether the button is drawn pressed at real time <paramref name="now"/> (seconds since start-up), pointer aside.</summary>
+    public bool LooksPressed(double now) => HeldPressed || (now >= LastClickTime && now - LastClickTime < PressedLookSeconds);
+
     public void AddPersistentListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -40,6 +56,8 @@ public sealed class Button : Component
     /// </summary>
     public void Click()
     {
+        // Answered before the handlers run: a handler that hides the button still leaves the click seen and heard.
+        LastClickTime = GameLoop.Current?.Clock.RealTimeSinceStartup ?? 0d;
         StatRush.Engine.Loop.GameLoop.Current?.ButtonClicked?.Invoke(this);
         var runtime = OnClick.Listeners;
         int persistentCount = _persistentListeners.Count;
@@ -59,5 +77,10 @@ public sealed class Button : Component
         }
     }
 
-    protected internal override void OnCloned(CloneMap map) => OnClick = new ButtonClickEvent();
+    protected internal override void OnCloned(CloneMap map)
+    {
+        OnClick = new ButtonClickEvent();
+        HeldPressed = false;
+        LastClickTime = double.NegativeInfinity;
+    }
 }

@@ -17,6 +17,24 @@ public sealed class Canvas : Component
     /// <summary>The least height of canvas a window shows: a wide window scales the interface to this, not to the full reference height.</summary>
     public const float MinimumHeight = 1280f;
 
+    public const float MinInterfaceScale = 0.5f;
+    public const float MaxInterfaceScale = 2f;
+
+    private float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale, a factor on the fitted scale (clamped to 0.5..2): 1.5 draws every widget,
+    /// and takes every hit, half as large again. Per canvas, so sessions side by side keep their own.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
+
+    /// <summary>How this canvas sits in a window of this many pixels; every pixel-to-canvas mapping goes through it.</summary>
+    public Letterbox BoxFor(float screenWidth, float screenHeight) => Letterbox.Compute(screenWidth, screenHeight, _interfaceScale);
+
     /// <summary>The canvas the window shows, in canvas units; the reference area until a host sets it.</summary>
     public CanvasRect VisibleArea { get; set; } = new(Centre, ReferenceSize);
 
@@ -30,7 +48,7 @@ public sealed class Canvas : Component
     public void FitTo(float screenWidth, float screenHeight)
     {
         if (screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight))
-            VisibleArea = Letterbox.Compute(screenWidth, screenHeight).Visible;
+            VisibleArea = BoxFor(screenWidth, screenHeight).Visible;
     }
 
     public static Vector2 Centre => new(ReferenceWidth * 0.5f, ReferenceHeight * 0.5f);

@@ -51,9 +51,10 @@ public sealed class CanvasInput
 
         // A minimised window has no canvas to hit; a release there presses nothing.
         bool hasScreen = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight);
-        if (hasScreen) PointerCanvasPosition = Letterbox.Compute(screenWidth, screenHeight).ToCanvas(pointerPixelYUp);
+        bool liveCanvas = canvas is not null && Component.IsAlive(canvas);
+        if (hasScreen) PointerCanvasPosition = Letterbox.Of(canvas, screenWidth, screenHeight).ToCanvas(pointerPixelYUp);
         // The layout follows the window before anything is hit-tested this frame.
-        if (hasScreen && canvas is not null && Component.IsAlive(canvas)) canvas.FitTo(screenWidth, screenHeight);
+        if (hasScreen && liveCanvas) canvas!.FitTo(screenWidth, screenHeight);
 
         if (hasScreen && pointerHeld)
         {

@@ -7,17 +7,22 @@ namespace StatRush.Engine.UI;
 /// whole reference area (with more canvas above and below on a taller one); a wider window keeps the
 /// interface readable by showing at least <see cref="Canvas.MinimumHeight"/> units of height and more
 /// canvas on the sides. Widgets anchored to the edges of the <see cref="Visible"/> area follow the window.
-/// Pixels and canvas units both have y up from the bottom-left.
+/// Pixels and canvas units both have y up from the bottom-left. The player's interface scale multiplies the
+/// fitted scale: above 1 every widget is drawn larger and the window shows that much less canvas.
 /// </summary>
 public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY, float ScreenWidth, float ScreenHeight)
 {
-    public static Letterbox Compute(float screenWidth, float screenHeight)
+    public static Letterbox Compute(float screenWidth, float screenHeight) => Compute(screenWidth, screenHeight, 1f);
+
+    public static Letterbox Compute(float screenWidth, float screenHeight, float interfaceScale)
     {
         if (!(screenWidth > 0) || float.IsInfinity(screenWidth))
             throw new ArgumentOutOfRangeException(nameof(screenWidth), screenWidth, "The screen needs a width above zero.");
         if (!(screenHeight > 0) || float.IsInfinity(screenHeight))
             throw new ArgumentOutOfRangeException(nameof(screenHeight), screenHeight, "The screen needs a height above zero.");
-        float scale = MathF.Min(screenWidth / Canvas.ReferenceWidth, screenHeight / Canvas.MinimumHeight);
+        if (!(interfaceScale > 0) || float.IsInfinity(interfaceScale))
+            throw new ArgumentOutOfRangeException(nameof(interfaceScale), interfaceScale, "The interface scale needs to be above zero.");
+        float scale = MathF.Min(screenWidth / Canvas.ReferenceWidth, screenHeight / Canvas.MinimumHeight) * interfaceScale;
         return new Letterbox(
             scale,
             (screenWidth - Canvas.ReferenceWidth * scale) * 0.5f,
@@ -25,6 +30,10 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
             screenWidth,
             screenHeight);
     }
+
+    /// <summary>How <paramref name="canvas"/> sits in the window, its interface scale included; the plain fit for a widget outside any live canvas.</summary>
+    public static Letterbox Of(Canvas? canvas, float screenWidth, float screenHeight) =>
+        canvas is not null && Scene.Component.IsAlive(canvas) ? canvas.BoxFor(screenWidth, screenHeight) : Compute(screenWidth, screenHeight);
 
     /// <summary>The part of the canvas the window shows, in canvas units: all of the window, centred on the canvas centre.</summary>
     public CanvasRect Visible => new(Canvas.Centre, new Vector2(ScreenWidth / Scale, ScreenHeight / Scale));

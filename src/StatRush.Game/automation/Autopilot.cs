@@ -44,15 +44,17 @@ public sealed class Autopilot
     public float DelayNoise { get; init; }
     public float AimNoiseDegrees { get; init; }
 
-    /// <summary>The stat to push now: the nearest obstacle ahead's, or the level's speed when none is near.</summary>
+    /// <summary>The stat to push now: the nearest obstacle ahead's (or the one the car is on), or the level's speed when none is near.</summary>
     public Stats Choose(LevelData level, float playerZ)
     {
         Stats? wanted = null;
         float nearest = float.MaxValue;
         foreach (var obstacle in level.Layout.Obstacles)
         {
-            float ahead = obstacle.Z - playerZ;
-            if (ahead < -Behind || ahead > LookAhead || ahead >= nearest) continue;
+            // A gate asks from where it starts to shut, a field or spike strip until its far end.
+            float lead = obstacle.Kind == ObstacleKind.Gate ? obstacle.Obstacle.TriggerDistance : 0f;
+            float ahead = obstacle.Z - lead - playerZ;
+            if (playerZ > obstacle.Z + obstacle.Obstacle.Length + Behind || ahead > LookAhead || ahead >= nearest) continue;
             nearest = ahead;
             wanted = obstacle.Wants;
         }

@@ -37,10 +37,14 @@ public static class AutopilotRun
         PlayLevel(contentDirectory, levelIndex, Driver.Autopilot, seed);
 
     /// <param name="content">Content already loaded from <paramref name="contentDirectory"/>; null to load it for this run.</param>
-    public static LevelResult PlayLevel(string contentDirectory, int levelIndex, Driver driver, int seed = 1, Data.GameContent? content = null)
+    /// <param name="upgraded">Drive car 0 with every step of every upgrade the shop sells already bought.</param>
+    public static LevelResult PlayLevel(string contentDirectory, int levelIndex, Driver driver, int seed = 1, Data.GameContent? content = null, bool upgraded = false)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(Data.PrefKeys.LevelIndex, levelIndex);
+        if (upgraded)
+            foreach (var track in (content ?? Data.ContentLoader.Load(contentDirectory)).MarketItemContainer.Upgrades)
+                store.SetInt(Data.PrefKeys.Upgrade(0, track.Stat), track.Steps.Count);
         // A returning player who has seen every hint: a hint would stop the car for a press nobody makes here.
         UI.TutorialController.MarkAllTaught(store);
         var input = new ScriptedInput(540, 960);

@@ -23,7 +23,8 @@ public sealed class DifficultyCurve
 
     /// <param name="content">Loaded once from <paramref name="contentDirectory"/> and shared by every run.</param>
     /// <param name="jobs">Runs played side by side, each a game of its own on its own thread; the rows come out in level order whatever finishes first.</param>
-    public static DifficultyCurve Play(string contentDirectory, Data.GameContent content, int seed = 1, Action<int, int, string>? progress = null, int jobs = 1)
+    /// <param name="upgraded">Every run drives car 0 with all its upgrades bought.</param>
+    public static DifficultyCurve Play(string contentDirectory, Data.GameContent content, int seed = 1, Action<int, int, string>? progress = null, int jobs = 1, bool upgraded = false)
     {
         if (jobs < 1) throw new ArgumentOutOfRangeException(nameof(jobs), jobs, "at least one run at a time");
         var levels = content.LevelContainer.Levels;
@@ -34,7 +35,7 @@ public sealed class DifficultyCurve
         void PlayRun(int run)
         {
             int level = run / Drivers.Length, driver = run % Drivers.Length;
-            results[run] = AutopilotRun.PlayLevel(contentDirectory, level, Drivers[driver], seed, content);
+            results[run] = AutopilotRun.PlayLevel(contentDirectory, level, Drivers[driver], seed, content, upgraded);
             if (progress is null) return;
             lock (told) progress(++done, total, $"level {level + 1} {levels[level].Name}, {Label(Drivers[driver])}");
         }

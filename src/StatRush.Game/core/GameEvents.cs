@@ -22,6 +22,10 @@ public sealed class GameEvents : Component
     public event Action<Vector3, float>? EventOnGetInput;
     public event Action<Stats, float>? EventOnInputCalibrated;
     public event Action<float>? EventOnPlayerTookDamage;
+    /// <summary>A hit that only one stat takes off (a field's: shield; spikes': armor).</summary>
+    public event Action<float, Stats>? EventOnPlayerDrained;
+    /// <summary>Coins that a ramp added to the level's pay.</summary>
+    public event Action<int>? EventOnCoinsCollected;
     public event Action<float, float>? EventOnPlayerHealthModified;
     public event Action? EventOnCliffArrived;
     public event Action<bool>? EventOnLevelFinished;
@@ -39,6 +43,8 @@ public sealed class GameEvents : Component
     public void OnGetInput(Vector3 direction, float radius) => EventRaise.Raise(EventOnGetInput, "GameEvents.EventOnGetInput", direction, radius);
     public void OnInputCalibrated(Stats statToChange, float modifyAmount) => EventRaise.Raise(EventOnInputCalibrated, "GameEvents.EventOnInputCalibrated", statToChange, modifyAmount);
     public void OnPlayerTookDamage(float damage) => EventRaise.Raise(EventOnPlayerTookDamage, "GameEvents.EventOnPlayerTookDamage", damage);
+    public void OnPlayerDrained(float damage, Stats stoppedBy) => EventRaise.Raise(EventOnPlayerDrained, "GameEvents.EventOnPlayerDrained", damage, stoppedBy);
+    public void OnCoinsCollected(int coins) => EventRaise.Raise(EventOnCoinsCollected, "GameEvents.EventOnCoinsCollected", coins);
     public void OnPlayerHealthModified(float health, float baseHealth) => EventRaise.Raise(EventOnPlayerHealthModified, "GameEvents.EventOnPlayerHealthModified", health, baseHealth);
     public void OnCliffArrived() => EventRaise.Raise(EventOnCliffArrived, "GameEvents.EventOnCliffArrived");
     public void OnLevelFinished(bool state) => EventRaise.Raise(EventOnLevelFinished, "GameEvents.EventOnLevelFinished", state);

@@ -18,8 +18,14 @@ public sealed class DailyObstacleKind
     /// <summary>The content records it may use (obstacles.json ids); one is drawn per placing.</summary>
     public required IReadOnlyList<string> Records { get; init; }
 
-    /// <summary>The stat it asks for, given the defence stat the day offers (armor or shield).</summary>
-    public required Func<Stats, Stats> Wants { get; init; }
+    /// <summary>
+    /// The stat it asks for, given the defence stat the day offers (armor or shield); null when that day's
+    /// stats cannot beat it, and it is not laid that day.
+    /// </summary>
+    public required Func<Stats, Stats?> Wants { get; init; }
+
+    /// <summary>How far the day's defence stat must reach when this kind is laid (0: the day's own bound will do).</summary>
+    public float DefenceMax { get; init; }
 
     /// <summary>
     /// Lays one stretch of the kind from <c>z</c> on, adding obstacles and gaps to the builder, and returns

@@ -62,7 +62,33 @@ public static class DailyRoad
                 return z + 30 * (count - 1) + 40;
             },
         },
+        // The kinds that span the road: a stretch of field or spikes, a closing gate, a coin ramp.
+        Spanning("field", ObstacleKind.Field, ["field_drain", "field_long"], Stats.Shield, 2.5f),
+        Spanning("spikes", ObstacleKind.Spikes, ["spikes_strip", "spikes_long"], Stats.Armor, 2.2f),
+        Spanning("gate", ObstacleKind.Gate, ["gate_slow", "gate_fast"], Stats.Speed, 0),
+        Spanning("ramp", ObstacleKind.Ramp, ["ramp_coins", "ramp_big"], Stats.Speed, 0),
     ];
+
+    // One of the records over its whole length, then clear road; a field or spike strip only on a day whose defence beats it.
+    private static DailyObstacleKind Spanning(string name, ObstacleKind kind, string[] records, Stats wants, float defenceMax)
+    {
+        DailyObstacleKind? entry = null;
+        entry = new DailyObstacleKind
+        {
+            Name = name,
+            Kind = kind,
+            Records = records,
+            Wants = defence => wants is Stats.Speed or Stats.WeaponFireRate || wants == defence ? wants : null,
+            DefenceMax = defenceMax,
+            Place = (road, z, random) =>
+            {
+                string record = records[random.Range(0, records.Length)];
+                float length = road.Add(entry!, record, z);
+                return z + length + 45;
+            },
+        };
+        return entry;
+    }
 
     private static readonly LevelTheme[] Themes =
     [
@@ -97,9 +123,10 @@ public static class DailyRoad
 
         int stretches = 3 + random.Range(0, 4);
         float z = RunUp;
+        var usable = Kinds.Where(k => k.Wants(defence) is not null).ToArray();
         for (int i = 0; i < stretches; i++)
         {
-            var kind = Kinds[random.Range(0, Kinds.Count)];
+            var kind = usable[random.Range(0, usable.Length)];
             z = kind.Place(road, z, random) + random.Range(0, 4) * 5;
         }
         // Whole metres, so the road reads the same printed as played.
@@ -109,7 +136,7 @@ public static class DailyRoad
         [
             Stat(Stats.Speed, 0.8f, 2f),
             Stat(Stats.WeaponFireRate, 0.5f, 2f),
-            Stat(defence, 0.5f, defence == Stats.Armor ? 1.8f : 2f),
+            Stat(defence, 0.5f, Math.Max(defence == Stats.Armor ? 1.8f : 2f, road.DefenceMax)),
         ];
         // Which icon sits on top changes from day to day.
         for (int i = offered.Length - 1; i > 0; i--)

@@ -18,16 +18,22 @@ public sealed class DailyRoadBuilder
     /// <summary>The stat the day offers against turrets: armor or shield.</summary>
     public Stats Defence { get; }
 
-    public void Add(DailyObstacleKind kind, string record, float z, float x = 0, TurretSide? side = null)
+    /// <summary>Lays one obstacle of <paramref name="kind"/> with its content record; returns how far the record spans the road (0 for most).</summary>
+    public float Add(DailyObstacleKind kind, string record, float z, float x = 0, TurretSide? side = null)
     {
         if (!_content.Obstacles.TryGetValue(record, out var data))
             throw new ContentException("content/" + ContentLoader.ObstaclesFile, null, 0, $"the daily road's {kind.Name} needs the obstacle record \"{record}\", which the file does not have");
-        _obstacles.Add(new ObstaclePlacement { Kind = kind.Kind, Z = z, X = x, Side = side, Obstacle = data, Wants = kind.Wants(Defence) });
+        _obstacles.Add(new ObstaclePlacement { Kind = kind.Kind, Z = z, X = x, Side = side, Obstacle = data, Wants = kind.Wants(Defence) ?? throw new InvalidOperationException($"the daily road laid a {kind.Name} on a day that offers no stat against it") });
+        DefenceMax = Math.Max(DefenceMax, kind.DefenceMax);
+        return data.Length;
     }
 
     public void AddGap(float start, float length) => _gaps.Add((start, length));
 
     public int ObstacleCount => _obstacles.Count;
+
+    /// <summary>The most the laid kinds ask of the defence stat's bound.</summary>
+    public float DefenceMax { get; private set; }
 
     public LevelLayout Build(float length, LevelTheme theme)
     {

@@ -7,7 +7,7 @@ namespace StatRush.Game.Daily;
 /// <summary>What the preference store keeps of the daily roads: the best stars per day and the day last paid.</summary>
 public static class DailyRoadRecord
 {
-    public const int MaxStars = 3;
+    public const int MaxStars = SavedProgressCheck.MostStars;
 
     /// <summary>yyyymmdd as a number (2026-12-25: 20261225), as the paid day is stored.</summary>
     public static int DayNumber(DateOnly date) => date.Year * 10000 + date.Month * 100 + date.Day;
@@ -21,18 +21,22 @@ public static class DailyRoadRecord
         return stars is >= 0 and <= MaxStars ? stars : 0;
     }
 
-    /// <summary>Keeps <paramref name="stars"/> when better than the best so far.</summary>
-    public static void RecordWin(IPreferenceStore store, DateOnly date, int stars)
+    /// <summary>Keeps <paramref name="stars"/> (rated as every level's, <see cref="UI.RunStars"/>) when better than the day's best; true when it was.</summary>
+    public static bool RecordWin(IPreferenceStore store, DateOnly date, int stars)
     {
-        if (stars > BestStars(store, date)) store.SetInt(PrefKeys.DailyStars(date), stars);
+        if (stars <= BestStars(store, date)) return false;
+        store.SetInt(PrefKeys.DailyStars(date), stars);
+        return true;
     }
 
-    /// <summary>A win's stars from the health left: a third or less of the car's health one, two thirds or less two, more three.</summary>
-    public static int StarsFor(float healthLeft, float baseHealth)
+    /// <summary>As the saved progress check does for every level's stars: a damaged best of the day is logged and forgotten.</summary>
+    public static void Check(IPreferenceStore store, DateOnly date, ILog log)
     {
-        if (!(baseHealth > 0)) return 1;
-        float part = healthLeft / baseHealth;
-        return part > 2f / 3f ? 3 : part > 1f / 3f ? 2 : 1;
+        string key = PrefKeys.DailyStars(date);
+        int value = store.GetInt(key, 0);
+        if (value is >= 0 and <= MaxStars) return;
+        log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is 0 to {MaxStars}; using 0."));
+        store.SetInt(key, 0);
     }
 
     /// <summary>"DEC 25" for the button.</summary>

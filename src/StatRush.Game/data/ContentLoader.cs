@@ -145,22 +145,46 @@ public static class ContentLoader
                     o.Forbid("bulletsPerSecond", unused);
                     o.Forbid("damage", unused);
                     o.Forbid("health", unused);
+                    ForbidAll(o, unused, NewerFields);
                     records.Add(id, new ObstacleData { Id = id, ObstacleType = type });
                     break;
                 case ObstacleTypes.Weaponized:
                     o.Forbid("damage", "a Weaponized record does not use this field: its bullets carry the damage");
                     o.Forbid("health", unused);
+                    ForbidAll(o, unused, NewerFields);
                     records.Add(id, new ObstacleData { Id = id, ObstacleType = type, BulletType = o.Enum<PoolItems>("bulletType"), BulletsPerSecond = o.Number("bulletsPerSecond") });
+                    break;
+                case ObstacleTypes.Field:
+                case ObstacleTypes.Spikes:
+                    ForbidAll(o, unused, "bulletType", "bulletsPerSecond", "health", "closeSeconds", "triggerDistance", "coins");
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage"), PulsesPerSecond = o.Number("pulsesPerSecond"), Length = o.Number("length") });
+                    break;
+                case ObstacleTypes.Gate:
+                    ForbidAll(o, unused, "bulletType", "bulletsPerSecond", "health", "pulsesPerSecond", "length", "coins");
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage"), CloseSeconds = o.Number("closeSeconds"), TriggerDistance = o.Number("triggerDistance") });
+                    break;
+                case ObstacleTypes.Ramp:
+                    ForbidAll(o, unused, "bulletType", "bulletsPerSecond", "damage", "health", "pulsesPerSecond", "length", "closeSeconds", "triggerDistance");
+                    records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Coins = o.WholeNumber("coins") });
                     break;
                 default:
                     o.Forbid("bulletType", unused);
                     o.Forbid("bulletsPerSecond", unused);
+                    ForbidAll(o, unused, NewerFields);
                     records.Add(id, new ObstacleData { Id = id, ObstacleType = type, Damage = o.Number("damage"), Health = o.Number("health") });
                     break;
             }
         }
 
         return records;
+    }
+
+    // The fields of the field, spike, gate and ramp records, which the older types do not use.
+    private static readonly string[] NewerFields = ["pulsesPerSecond", "length", "closeSeconds", "triggerDistance", "coins"];
+
+    private static void ForbidAll(ContentObject o, string because, params string[] fields)
+    {
+        foreach (var field in fields) o.Forbid(field, because);
     }
 
     private static Dictionary<PoolItems, BulletData> ReadBullets(ContentNode root)
@@ -199,7 +223,38 @@ public static class ContentLoader
 
         if (items.Length != cars.Length)
             throw itemsNode.Fail(string.Create(CultureInfo.InvariantCulture, $"expected one item per car of {carsFile} ({cars.Length}), got {items.Length}"));
-        return new MarketItemContainer { MarketItems = items, RewardAmount = reward };
+        return new MarketItemContainer { MarketItems = items, RewardAmount = reward, Upgrades = ReadUpgrades(shop.Optional("upgrades")) };
+    }
+
+    private static UpgradeTrack[] ReadUpgrades(ContentNode? node)
+    {
+        if (node is null) return [];
+        var nodes = ContentObject.AsArray(node);
+        var tracks = new UpgradeTrack[nodes.Count];
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var upgrade = ContentObject.Open(nodes[i], ContentFormat.Upgrade);
+            var statNode = upgrade.Required("stat");
+            var stat = ContentObject.AsEnum<UpgradeStat>(statNode);
+            if (Array.Exists(tracks, t => t is not null && t.Stat == stat))
+                throw statNode.Fail($"{stat} has upgrades already: each stat has at most one entry");
+            var stepsNode = upgrade.Required("steps");
+            var stepNodes = ContentObject.AsArray(stepsNode);
+            if (stepNodes.Count is 0 or > ContentRanges.MaxUpgradeSteps)
+                throw stepsNode.Fail(string.Create(CultureInfo.InvariantCulture, $"expected 1 to {ContentRanges.MaxUpgradeSteps} steps, got {stepNodes.Count}"));
+            var steps = new UpgradeStep[stepNodes.Count];
+            for (int s = 0; s < steps.Length; s++)
+            {
+                var step = ContentObject.Open(stepNodes[s], ContentFormat.UpgradeStep);
+                int price = step.WholeNumber("price");
+                // Rising prices are what makes the last step a goal rather than a given.
+                if (s > 0 && price <= steps[s - 1].Price)
+                    throw step.Required("price").Fail(string.Create(CultureInfo.InvariantCulture, $"expected more than the step before it ({steps[s - 1].Price}): each step costs more than the last"));
+                steps[s] = new UpgradeStep { Price = price, Adds = step.Number("adds") };
+            }
+            tracks[i] = new UpgradeTrack { Stat = stat, Steps = steps };
+        }
+        return tracks;
     }
 
     // A shake of zero time or size is allowed: it switches that shake off.

@@ -21,6 +21,11 @@ public static class ContentRanges
     public static readonly NumberRange BulletsPerSecond = new(0.05f, 30, "bullets per second");
     public static readonly NumberRange Damage = new(0, 10_000, "health points per hit");
     public static readonly NumberRange BarrierHealth = new(1, 10_000, "health points");
+    public static readonly NumberRange PulsesPerSecond = new(0.1f, 30, "hits per second");
+    public static readonly NumberRange StripLength = new(2, 500, "metres along the road");
+    public static readonly NumberRange CloseSeconds = new(0.2f, 30, "seconds");
+    public static readonly NumberRange TriggerDistance = new(5, 200, "metres before the gate");
+    public static readonly NumberRange RampCoins = new(1, 1000, "money");
     public static readonly NumberRange BulletSpeed = new(1, 300, "metres per second");
     public static readonly NumberRange BulletRange = new(1, 500, "metres");
 
@@ -45,5 +50,11 @@ public static class ContentRanges
 
     public static readonly NumberRange Sensitivity = new(0.1f, 1000, "drag scale");
     public static readonly NumberRange Price = new(0, 10_000_000, "money");
+    public static readonly NumberRange UpgradePrice = new(1, 10_000_000, "money");
+    public static readonly NumberRange UpgradeAdds = new(0.001f, 10, "of the car's base value");
+
+    /// <summary>How many steps one stat's upgrades may have: enough to want, few enough to show in a row.</summary>
+    public const int MaxUpgradeSteps = 5;
+
     public static readonly NumberRange Reward = new(0, 1_000_000, "money");
 }

@@ -14,6 +14,14 @@ public sealed class GameSettings
     public const int MaxWindowSide = 16384;
     public const int MinResolutionPercent = 50;
 
+    /// <summary>The saved interface percent that means "grow by itself in a small window".</summary>
+    public const int AutoInterfacePercent = 0;
+    public const int MinInterfacePercent = 80;
+    public const int MaxInterfacePercent = 150;
+
+    // AUTO grows the interface until a canvas unit takes this many window pixels (a 40-unit label 30 pixels tall).
+    private const float AutoPixelsPerUnit = 0.75f;
+
     // Far outside any desktop, yet a window on the left of a second monitor is negative.
     private const int MaxWindowOffset = 65536;
 
@@ -56,6 +64,28 @@ public sealed class GameSettings
         set => Write(PrefKeys.ResolutionScale, Math.Clamp(value, MinResolutionPercent, 100));
     }
 
+    /// <summary>The interface's size in percent, <see cref="MinInterfacePercent"/> to <see cref="MaxInterfacePercent"/>, or <see cref="AutoInterfacePercent"/>.</summary>
+    public int InterfacePercent
+    {
+        get => ValidInterfacePercent(_store.GetInt(PrefKeys.InterfaceScale, 100));
+        set => Write(PrefKeys.InterfaceScale, ValidInterfacePercent(value));
+    }
+
+    /// <summary>
+    /// The factor on the canvas's fitted scale for a window of this size. AUTO leaves a large window as it is
+    /// and grows the interface in a small one, up to the largest fixed size.
+    /// </summary>
+    public static float InterfaceScaleFor(int percent, float screenWidth, float screenHeight)
+    {
+        if (percent != AutoInterfacePercent) return ValidInterfacePercent(percent) / 100f;
+        if (!(screenWidth > 0) || !(screenHeight > 0) || !float.IsFinite(screenWidth) || !float.IsFinite(screenHeight)) return 1f;
+        float fitted = Engine.UI.Letterbox.ScaleOf(screenWidth, screenHeight);
+        return Math.Clamp(AutoPixelsPerUnit / fitted, 1f, MaxInterfacePercent / 100f);
+    }
+
+    private static int ValidInterfacePercent(int percent) =>
+        percent == AutoInterfacePercent ? percent : Math.Clamp(percent, MinInterfacePercent, MaxInterfacePercent);
+
     public bool CameraShake
     {
         get => _store.GetInt(PrefKeys.CameraShake, 1) != 0;
@@ -95,7 +125,7 @@ public sealed class GameSettings
         ArgumentNullException.ThrowIfNull(audio);
         var size = WindowSize is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.Width}x{s.Height}") : "not remembered";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Settings: music {Percent(audio.MusicVolume)}%, effects {Percent(audio.EffectsVolume)}%, full screen {OnOff(Fullscreen)}, smooth edges {Smoothing.ToString().ToLowerInvariant()}, resolution {ResolutionPercent}%, camera shake {OnOff(CameraShake)}, window {size}.");
+            $"Settings: music {Percent(audio.MusicVolume)}%, effects {Percent(audio.EffectsVolume)}%, full screen {OnOff(Fullscreen)}, smooth edges {Smoothing.ToString().ToLowerInvariant()}, resolution {ResolutionPercent}%, interface {(InterfacePercent == AutoInterfacePercent ? "auto" : InterfacePercent + "%")}, camera shake {OnOff(CameraShake)}, window {size}.");
     }
 
     /// <summary>
@@ -113,6 +143,10 @@ public sealed class GameSettings
             if (value >= range.Min && value <= range.Max) continue;
             Damaged(store, log, range.Key, value, range.What, range.Fallback);
         }
+        if (store.HasKey(PrefKeys.InterfaceScale) && store.GetInt(PrefKeys.InterfaceScale, 100) is var scale
+            && scale != AutoInterfacePercent && (scale < MinInterfacePercent || scale > MaxInterfacePercent))
+            Damaged(store, log, PrefKeys.InterfaceScale, scale, "a percent from 80 to 150, or 0 for auto", 100);
+        KeyBindings.Check(store, log);
         foreach (var key in new[] { PrefKeys.WindowWidth, PrefKeys.WindowHeight })
         {
             if (!store.HasKey(key)) continue;

@@ -16,7 +16,7 @@ internal static class LevelReader
     private static readonly string[] RoadWords = ContentFormat.RoadWords;
     private static readonly RoadPieceKind[] RoadKinds = [RoadPieceKind.Road, RoadPieceKind.Gap];
     private static readonly string[] ObstacleWords = ContentFormat.ObstacleWords;
-    private static readonly ObstacleKind[] ObstacleKinds = [ObstacleKind.Barrier, ObstacleKind.Cliff, ObstacleKind.Turret];
+    private static readonly ObstacleKind[] ObstacleKinds = [ObstacleKind.Barrier, ObstacleKind.Cliff, ObstacleKind.Turret, ObstacleKind.Field, ObstacleKind.Spikes, ObstacleKind.Gate, ObstacleKind.Ramp];
     private static readonly string[] SideWords = ContentFormat.SideWords;
     private static readonly TurretSide[] Sides = [TurretSide.Left, TurretSide.Right, TurretSide.Above];
 
@@ -55,13 +55,14 @@ internal static class LevelReader
 
         var layout = ReadLayout(level.Object("layout"), offered, obstacles, obstaclesFile);
 
-        if (HasCliff(layout))
+        string? needsSpeed = HasKind(layout, ObstacleKind.Cliff) ? "a cliff" : HasKind(layout, ObstacleKind.Gate) ? "a gate" : HasKind(layout, ObstacleKind.Ramp) ? "a ramp" : null;
+        if (needsSpeed is not null)
         {
             // The joystick must be able to push Speed far enough to clear the gap.
             int speed = offered[0].StatType == Stats.Speed ? 0 : offered[1].StatType == Stats.Speed ? 1 : 2;
             var max = slots[speed].Required("maxMultiplier");
             if (!(offered[speed].MaxMultiplier >= Cliff.SpeedMultiplierNeeded))
-                throw max.Fail($"this level has a cliff, which needs Speed at {ContentObject.Format(Cliff.SpeedMultiplierNeeded)} times: expected at least {ContentObject.Format(Cliff.SpeedMultiplierNeeded)}, got {max.Text}");
+                throw max.Fail($"this level has {needsSpeed}, which needs Speed at {ContentObject.Format(Cliff.SpeedMultiplierNeeded)} times: expected at least {ContentObject.Format(Cliff.SpeedMultiplierNeeded)}, got {max.Text}");
         }
 
         return new LevelData { Name = name, TopStat = offered[0], LeftStat = offered[1], RightStat = offered[2], Layout = layout };
@@ -159,6 +160,10 @@ internal static class LevelReader
         {
             ObstacleKind.Barrier => ObstacleTypes.Barricade,
             ObstacleKind.Cliff => ObstacleTypes.Cliff,
+            ObstacleKind.Field => ObstacleTypes.Field,
+            ObstacleKind.Spikes => ObstacleTypes.Spikes,
+            ObstacleKind.Gate => ObstacleTypes.Gate,
+            ObstacleKind.Ramp => ObstacleTypes.Ramp,
             _ => ObstacleTypes.Weaponized,
         };
         if (record.ObstacleType != needed)
@@ -185,6 +190,20 @@ internal static class LevelReader
                 x = o.Between("x", -half, half, "the edges of the road");
                 var gap = GapAt(road, z);
                 if (gap is not null) throw zNode.Fail($"a barrier cannot stand over the gap from {ContentObject.Format(gap.StartZ)} to {ContentObject.Format(gap.EndZ)}");
+                break;
+            case ObstacleKind.Field:
+            case ObstacleKind.Spikes:
+            case ObstacleKind.Gate:
+            case ObstacleKind.Ramp:
+                string word = kind == ObstacleKind.Spikes ? "spike strip" : ObstacleWords[(int)kind];
+                o.Forbid("x", $"a {word} spans the whole road and takes no x");
+                o.Forbid("side", "only a turret takes a side");
+                var only = OnlyStat(kind);
+                if (wants != only) throw wantsNode.Fail($"a {word} is beaten with {only} alone, got \"{wants}\"");
+                float end = z + record.Length;
+                if (end > finishZ) throw zNode.Fail($"this {word} runs {ContentObject.Format(record.Length)} metres to z {ContentObject.Format(end)}, past the finish line at {ContentObject.Format(finishZ)}");
+                var over = GapOver(road, z, end);
+                if (over is not null) throw zNode.Fail($"a {word} cannot stand over the gap from {ContentObject.Format(over.StartZ)} to {ContentObject.Format(over.EndZ)}");
                 break;
             default:
                 side = ContentObject.AsChoice(o.Required("side"), SideWords, Sides);
@@ -234,11 +253,11 @@ internal static class LevelReader
         }
     }
 
-    private static bool HasCliff(LevelLayout layout)
+    private static bool HasKind(LevelLayout layout, ObstacleKind kind)
     {
         for (int i = 0; i < layout.Obstacles.Count; i++)
         {
-            if (layout.Obstacles[i].Kind == ObstacleKind.Cliff) return true;
+            if (layout.Obstacles[i].Kind == kind) return true;
         }
 
         return false;
@@ -252,6 +271,25 @@ internal static class LevelReader
         }
 
         return false;
+    }
+
+    /// <summary>The one stat that beats each of the kinds that spans the road.</summary>
+    public static Stats OnlyStat(ObstacleKind kind) => kind switch
+    {
+        ObstacleKind.Field => Stats.Shield,
+        ObstacleKind.Spikes => Stats.Armor,
+        _ => Stats.Speed,
+    };
+
+    /// <summary>The first gap that touches the stretch from <paramref name="start"/> to <paramref name="end"/>, edges included.</summary>
+    private static RoadPiece? GapOver(RoadPiece[] road, float start, float end)
+    {
+        for (int i = 0; i < road.Length; i++)
+        {
+            if (road[i].Kind == RoadPieceKind.Gap && end >= road[i].StartZ - Tolerance && start <= road[i].EndZ + Tolerance) return road[i];
+        }
+
+        return null;
     }
 
     /// <summary>The gap that covers z, its edges included (a barrier on the ramp edge would fall).</summary>

@@ -12,4 +12,7 @@ public sealed class MarketItemContainer
     public SceneObject MarketItemPrefab { get; internal set; } = null!;
 
     public required int RewardAmount { get; init; }
+
+    /// <summary>The upgrades every car can buy, at most one track per stat; empty when the shop sells none.</summary>
+    public IReadOnlyList<UpgradeTrack> Upgrades { get; init; } = [];
 }

@@ -6,4 +6,8 @@ public enum ObstacleKind
     Barrier = 0,
     Cliff = 1,
     Turret = 2,
+    Field = 3,
+    Spikes = 4,
+    Gate = 5,
+    Ramp = 6,
 }

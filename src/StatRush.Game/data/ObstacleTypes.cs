@@ -6,4 +6,8 @@ public enum ObstacleTypes
     Cliff = 0,
     Weaponized = 1,
     Barricade = 2,
+    Field = 3,
+    Spikes = 4,
+    Gate = 5,
+    Ramp = 6,
 }

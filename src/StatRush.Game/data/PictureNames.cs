@@ -14,7 +14,7 @@ public static class PictureNames
     public static readonly IReadOnlyList<string> Drawn =
     [
         "icon/Speed", "icon/Armor", "icon/Shield", "icon/WeaponFireRate",
-        "hint/cliff", "hint/barrier", "hint/turret",
+        "hint/cliff", "hint/barrier", "hint/turret", "hint/field", "hint/spikes", "hint/gate", "hint/ramp",
         "hand", "heart", "coin", "house", "garage", "close", "pause", "ad",
         "button", "pill", "panel", "card", "bar", "ring", "knob",
     ];

@@ -38,9 +38,28 @@ public static class PrefKeys
 
     private const string CarPrefix = "CAR";
     private const string TaughtPrefix = "TAUGHT";
+    private const string StarsPrefix = "STARS";
+    private const string UpgradePrefix = "UPGRADE";
 
     /// <summary>"TAUGHT" and the obstacle kind in capitals ("TAUGHTBARRIER"); 1 once a hint has taught that kind.</summary>
     public static string Taught(ObstacleKind kind) => TaughtPrefix + kind.ToString().ToUpperInvariant();
+
+    /// <summary>"STARS" and the level's index in the list, from 0 ("STARS3"): the best stars a win of it earned, 0 before any.</summary>
+    public static string Stars(int levelIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        return StarsPrefix + levelIndex.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// "UPGRADE", the car's index and the stat in capitals (car 2's fire rate: "UPGRADE2WEAPONFIRERATE"):
+    /// how many of that stat's upgrade steps the car has bought.
+    /// </summary>
+    public static string Upgrade(int carIndex, UpgradeStat stat)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(carIndex);
+        return UpgradePrefix + carIndex.ToString(CultureInfo.InvariantCulture) + stat.ToString().ToUpperInvariant();
+    }
 
     /// <summary>"CAR" and the index in plain decimal digits (car 12: "CAR12"); 1 once the car is bought.</summary>
     public static string Car(int index)
@@ -60,6 +79,16 @@ public static class PrefKeys
 
     /// <summary>0 while the camera shake is off.</summary>
     public const string CameraShake = "CameraShake";
+
+    /// <summary>The interface's size in percent of its fitted size, 80 to 150; 0 grows it by itself in a small window.</summary>
+    public const string InterfaceScale = "InterfaceScale";
+
+    /// <summary>The play keys the player chose, as key numbers; the arrows and Escape work beside them.</summary>
+    public const string KeySteerUp = "KeySteerUp";
+    public const string KeySteerDown = "KeySteerDown";
+    public const string KeySteerLeft = "KeySteerLeft";
+    public const string KeySteerRight = "KeySteerRight";
+    public const string KeyPause = "KeyPause";
 
     /// <summary>The window's size and place when it was last left windowed, in screen pixels.</summary>
     public const string WindowWidth = "WindowWidth";

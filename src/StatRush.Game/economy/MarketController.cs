@@ -25,6 +25,9 @@ public sealed class MarketController : Component
     private MarketItem[] _marketItems = Array.Empty<MarketItem>();
     public Button _rewardButton = null!;
 
+    /// <summary>The garage's upgrades view, where the shop sells any.</summary>
+    public UI.UpgradePanel? _upgradePanel;
+
     /// <summary>The rows, in the order of the cars.</summary>
     public IReadOnlyList<MarketItem> MarketItems => _marketItems;
 
@@ -49,6 +52,14 @@ public sealed class MarketController : Component
     }
 
     public void EventOnLevelStarted() => _marketButton.SetActive(false);
+
+    /// <summary>The back key in the garage: from the upgrades view it returns to the cars first. True when it did.</summary>
+    public bool BackFromUpgrades()
+    {
+        if (_upgradePanel is not { IsOpen: true } view || !IsOpen) return false;
+        view.Close();
+        return true;
+    }
 
     public void OpenCloseMarket(bool open)
     {

@@ -30,6 +30,19 @@ public sealed class MarketItem : Component
     /// <summary>Speed, armor, shield, fire rate and health of the car, in that order.</summary>
     public Text[] _statTexts = Array.Empty<Text>();
 
+    /// <summary>Per stat, in the order of <see cref="UpgradeStat"/>: one pip per upgrade step, lit when bought.</summary>
+    public Image[][] _upgradePips = Array.Empty<Image[]>();
+
+    /// <summary>Opens the upgrades view; shown only on the row of the car in use.</summary>
+    public Button? _upgradesButton;
+
+    public Rgba PipLit = new(1f, 0.85f, 0.2f);
+    public Rgba PipEmpty = new(1f, 1f, 1f, 0.18f);
+    public Rgba UpgradedValueColor = new(1f, 0.85f, 0.2f);
+
+    private CarData? _car;
+    private IReadOnlyList<float>? _best;
+
     /// <summary>The same stats as bars, filled against the best car's value.</summary>
     public Image[] _statBars = Array.Empty<Image>();
 
@@ -63,6 +76,7 @@ public sealed class MarketItem : Component
     {
         _buyButton.OnClick.AddListener(BuyItem);
         _selectButton.OnClick.AddListener(SelectItem);
+        _upgradesButton?.OnClick.AddListener(OpenUpgrades);
     }
 
     // A garage closed mid-notice opens again with its rows as they were.
@@ -110,15 +124,44 @@ public sealed class MarketItem : Component
     /// <summary>Shows the car's stats; each bar is full at <paramref name="best"/>'s value of its stat (the best car's).</summary>
     public void ShowStats(CarData car, IReadOnlyList<float>? best = null)
     {
-        var values = StatsOf(car);
+        _car = car;
+        _best = best;
+        ShowUpgrades();
+    }
+
+    /// <summary>The car's values as its upgrades make them, upgraded ones in gold, and a pip per step.</summary>
+    public void ShowUpgrades()
+    {
+        if (_car is not { } car) return;
+        var upgrades = UpgradeController.Instance;
+        var shown = upgrades is null ? car : upgrades.Upgraded(ItemIndex, car);
+        var stats = Enum.GetValues<UpgradeStat>();
+        var values = StatsOf(shown);
         for (int i = 0; i < _statTexts.Length && i < values.Length; i++)
+        {
             _statTexts[i].Value = values[i].ToString("0.#", CultureInfo.InvariantCulture);
+            _statTexts[i].Color = values[i] > CarUpgrades.BaseOf(car, stats[i]) ? UpgradedValueColor : Rgba.White;
+        }
+        // Bars are against the best car's bare values: an upgraded stat can fill its bar.
         for (int i = 0; i < _statBars.Length && i < values.Length; i++)
         {
-            float top = best is not null && i < best.Count ? best[i] : values[i];
+            float top = _best is not null && i < _best.Count ? _best[i] : values[i];
             _statBars[i].FillAmount = top > 0f ? values[i] / top : 0f;
         }
+        for (int i = 0; i < _upgradePips.Length && i < stats.Length; i++)
+        {
+            int steps = upgrades?.Track(stats[i])?.Steps.Count ?? 0;
+            int bought = upgrades?.Bought(ItemIndex, stats[i]) ?? 0;
+            for (int p = 0; p < _upgradePips[i].Length; p++)
+            {
+                var pip = _upgradePips[i][p];
+                pip.SceneObject.SetActive(p < steps);
+                pip.Color = p < bought ? PipLit : PipEmpty;
+            }
+        }
     }
+
+    public void OpenUpgrades() => MarketController.Instance._upgradePanel?.Open(ItemIndex);
 
     public void BuyItem()
     {
@@ -222,6 +265,7 @@ public sealed class MarketItem : Component
         {
             _buyButton.SceneObject.SetActive(true);
             _selectButton.SceneObject.SetActive(false);
+            _upgradesButton?.SceneObject.SetActive(false);
         }
     }
 
@@ -232,5 +276,7 @@ public sealed class MarketItem : Component
         var label = _selectButton.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
         if (label is not null) label.Value = selected ? SelectedLabel : SelectLabel;
         _selectButton.Interactable = !selected;
+        // Only the car in use takes upgrades, and only when the shop sells any.
+        _upgradesButton?.SceneObject.SetActive(selected && UpgradeController.Instance is { Upgrades.Count: > 0 });
     }
 }

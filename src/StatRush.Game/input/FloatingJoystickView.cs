@@ -46,7 +46,7 @@ public sealed class FloatingJoystickView : Component
         if (Joystick.IsPressing && input is { ScreenWidth: > 0, ScreenHeight: > 0 })
         {
             var origin = Joystick.PressOrigin;
-            at = Placement.Place(Letterbox.PixelToCanvas(new Vector2(origin.X, origin.Y), input.ScreenWidth, input.ScreenHeight));
+            at = Placement.Place(Letterbox.Of(_canvas, input.ScreenWidth, input.ScreenHeight).ToCanvas(new Vector2(origin.X, origin.Y)));
         }
         Graphics.LocalPosition = new Vector3(at - Canvas.Centre, 0);
         Graphics.LocalScale = new Vector3(Placement.Scale, Placement.Scale, 1f);

@@ -43,12 +43,16 @@ public sealed class JoystickController : Component
     {
         GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
         GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+        GameEvents.Instance.EventOnEndPanelUp += EventOnEndPanelUp;
+        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
     }
 
     protected override void OnDisable()
     {
         GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
         GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        GameEvents.Instance.EventOnEndPanelUp -= EventOnEndPanelUp;
+        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
     }
 
     protected override void Start()
@@ -118,7 +122,7 @@ public sealed class JoystickController : Component
     public float PixelsPerRingUnit(float screenWidth, float screenHeight)
     {
         float canvas = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight)
-            ? Letterbox.ScaleOf(screenWidth, screenHeight) : 1f;
+            ? Letterbox.Of(OuterRing.GetComponentInParent<Canvas>(), screenWidth, screenHeight).Scale : 1f;
         return MathF.Max(1e-4f, canvas * MathF.Abs(OuterRing.Transform.LossyScale.X));
     }
 
@@ -151,9 +155,13 @@ public sealed class JoystickController : Component
         SetInnerCirclePosition(Vector3.Zero);
     }
 
-    public void EventOnLevelFinished(bool obj)
+    // Input stops with the level, but the stick stays drawn until the end panel covers the screen.
+    public void EventOnLevelFinished(bool obj) => _shouldGetInput = false;
+
+    public void EventOnEndPanelUp(bool won) => _child.SetActive(false);
+
+    private void EventOnLevelLoad()
     {
-        _child.SetActive(false);
-        _shouldGetInput = false;
+        if (_child is not null) _child.SetActive(false);
     }
 }

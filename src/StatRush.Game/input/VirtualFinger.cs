@@ -13,6 +13,23 @@ public sealed class VirtualFinger
     /// <summary>How far the finger leans, in window pixels; the window sets it a little past the joystick's full power.</summary>
     public float Reach { get; set; } = 90f;
 
+    private Key _up = Key.W, _down = Key.S, _left = Key.A, _right = Key.D;
+
+    /// <summary>The player's steer keys; the arrows steer beside them whatever is bound.</summary>
+    public void BindSteerKeys(Key up, Key down, Key left, Key right) => (_up, _down, _left, _right) = (up, down, left, right);
+
+    /// <summary>The way the held (or tapped) keys push, y up, from the arrows and the bound steer keys; <paramref name="keys"/> is indexed by <see cref="Key"/>.</summary>
+    public Vector2 Direction(bool[] keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var d = Vector2.Zero;
+        if (keys[(int)Key.Up] || keys[(int)_up]) d.Y += 1;
+        if (keys[(int)Key.Down] || keys[(int)_down]) d.Y -= 1;
+        if (keys[(int)Key.Right] || keys[(int)_right]) d.X += 1;
+        if (keys[(int)Key.Left] || keys[(int)_left]) d.X -= 1;
+        return d;
+    }
+
     /// <summary>The finger is on the screen after the last frame.</summary>
     public bool IsDown { get; private set; }
 

@@ -15,6 +15,9 @@ public abstract class Obstacle : Component
     /// <summary>The stat that beats this obstacle in its level (the layout's choice); its hint asks for it.</summary>
     public Stats? _wants;
 
+    /// <summary>Where along the track the hint is measured from: the obstacle itself, unless it acts before the car reaches it.</summary>
+    protected virtual float HintZ => Transform.Position.Z;
+
     /// <summary>
     /// On a first play, or while no hint has taught this kind of obstacle yet, starts watching for the car
     /// to come within the hint distance. <paramref name="stat"/> is asked for when the layout names none.
@@ -24,21 +27,21 @@ public abstract class Obstacle : Component
         if (TutorialController.Instance is { } tutorial && tutorial.ShouldTeach(kind)) StartRoutine(CheckForTutorial(kind, _wants ?? stat));
     }
 
+    /// <summary>How far ahead of the obstacle's hint point, along the track, its hint stops the car.</summary>
+    protected virtual float HintDistance(float tutorialDistance) => tutorialDistance;
+
     /// <summary>
     /// Checked at the end of every frame: once the car is closer than the hint distance along the track
     /// (or past the obstacle), shows the hint for <paramref name="stat"/> and ends. Only the obstacle's
     /// deactivation stops it, not the end of the level.
     /// </summary>
-    /// <summary>How far ahead of the obstacle, along the track, its hint stops the car.</summary>
-    protected virtual float HintDistance(float tutorialDistance) => tutorialDistance;
-
     protected IEnumerator CheckForTutorial(ObstacleKind kind, Stats stat)
     {
         float distance = HintDistance(TutorialController.Instance.TutorialDistance);
         while (true)
         {
             var tutorial = TutorialController.Instance;
-            if (PlayerMovement.Instance.Transform.Position.Z > Transform.Position.Z - distance)
+            if (PlayerMovement.Instance.Transform.Position.Z > HintZ - distance)
             {
                 // Another obstacle of the kind may have taught it since the level started.
                 if (tutorial.ShouldTeach(kind)) tutorial.ShowTutorial(stat, kind);

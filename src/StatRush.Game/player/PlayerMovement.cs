@@ -4,6 +4,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Economy;
 
 namespace StatRush.Game.Player;
 
@@ -99,7 +100,10 @@ public sealed class PlayerMovement : Component
     {
         _car = GetComponentInChildren<Car>()!;
         _playerStatControl = GetComponent<PlayerStatControl>()!;
-        _playerStatControl.SetInitialStats(_car.CarConfig);
+        // The car's upgrades raise its base values for the whole level.
+        var upgrades = UpgradeController.Instance;
+        var owned = OwnedItemsController.Instance;
+        _playerStatControl.SetInitialStats(upgrades is not null && owned is not null ? upgrades.Upgraded(owned.OwnedCarIndex, _car.CarConfig) : _car.CarConfig);
     }
 
     public void MoveForward() => _moveRoutine = StartRoutine(Drive());

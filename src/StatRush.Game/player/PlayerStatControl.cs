@@ -20,6 +20,7 @@ public sealed class PlayerStatControl : Component, IDamagable
     private float _shield;
     private float _weaponFireRate;
     private float _health;
+    private int _rampCoins;
     private CarData _carData = null!;
     public ParticleEffect _shieldParticle = null!;
     public ParticleEffect _speedParticle = null!;
@@ -33,6 +34,9 @@ public sealed class PlayerStatControl : Component, IDamagable
     public float WeaponFireRate => _weaponFireRate;
     public float Health => _health;
 
+    /// <summary>What the level's ramps have added to its pay so far.</summary>
+    public int RampCoins => _rampCoins;
+
     /// <summary>The base values in use (set at every level start).</summary>
     public CarData CarData => _carData;
 
@@ -42,6 +46,8 @@ public sealed class PlayerStatControl : Component, IDamagable
         hub.EventOnLevelStarted += EventOnLevelStarted;
         hub.EventOnInputCalibrated += EventOnInputCalibrated;
         hub.EventOnPlayerTookDamage += EventOnPlayerTookDamage;
+        hub.EventOnPlayerDrained += EventOnPlayerDrained;
+        hub.EventOnCoinsCollected += EventOnCoinsCollected;
         hub.EventOnLevelFinished += EventOnLevelFinished;
     }
 
@@ -51,6 +57,8 @@ public sealed class PlayerStatControl : Component, IDamagable
         hub.EventOnLevelStarted -= EventOnLevelStarted;
         hub.EventOnInputCalibrated -= EventOnInputCalibrated;
         hub.EventOnPlayerTookDamage -= EventOnPlayerTookDamage;
+        hub.EventOnPlayerDrained -= EventOnPlayerDrained;
+        hub.EventOnCoinsCollected -= EventOnCoinsCollected;
         hub.EventOnLevelFinished -= EventOnLevelFinished;
     }
 
@@ -67,12 +75,22 @@ public sealed class PlayerStatControl : Component, IDamagable
         _shield = _carData.BaseShield;
         _weaponFireRate = _carData.BaseWeaponFireRate;
         _health = _carData.BaseHealth;
+        _rampCoins = 0;
         GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
     }
 
-    public void GetDamaged(float damage)
+    public void GetDamaged(float damage) => TakeHit(damage - _armor - _shield);
+
+    /// <summary>A hit that only <paramref name="stoppedBy"/> takes off: the other stats do nothing against it.</summary>
+    public void GetDrained(float damage, Stats stoppedBy) => TakeHit(damage - stoppedBy switch
     {
-        float effective = damage - _armor - _shield;
+        Stats.Shield => _shield,
+        Stats.Armor => _armor,
+        _ => 0f,
+    });
+
+    private void TakeHit(float effective)
+    {
         if (effective < 0) effective = 0;
         _health -= effective;
         GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
@@ -131,6 +149,10 @@ public sealed class PlayerStatControl : Component, IDamagable
 
     public void EventOnPlayerTookDamage(float damage) => GetDamaged(damage);
 
+    public void EventOnPlayerDrained(float damage, Stats stoppedBy) => GetDrained(damage, stoppedBy);
+
+    public void EventOnCoinsCollected(int coins) => _rampCoins += coins;
+
     public void EventOnLevelFinished(bool state)
     {
         _speedParticle.Stop();
@@ -140,13 +162,13 @@ public sealed class PlayerStatControl : Component, IDamagable
         int money = (int)_health;
         if (money > 100) money = 100;
         if (money < 30) money = 30;
+        // Ramp coins come on top of what the health left is worth.
+        money += _rampCoins;
         var levels = LevelManager.Instance;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
-            var store = Engine.Loop.GameLoop.Current!.Store!;
-            Daily.DailyRoadRecord.RecordWin(store, day, Daily.DailyRoadRecord.StarsFor(_health, _carData.BaseHealth));
             // The day's road has paid already: a replay is for the stars.
-            if (Daily.DailyRoadRecord.PaidOn(store, day)) money = 0;
+            if (Daily.DailyRoadRecord.PaidOn(Engine.Loop.GameLoop.Current!.Store!, day)) money = 0;
         }
         MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
         UIManager.Instance.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";

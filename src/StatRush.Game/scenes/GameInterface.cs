@@ -17,6 +17,7 @@ public sealed class GameInterface
     public required Button StartButton { get; init; }
     public required Button NextButton { get; init; }
     public required Button RestartButton { get; init; }
+    public required Button LostGarageButton { get; init; }
     public required Button RewardButton { get; init; }
     public required Text EarnedMoneyText { get; init; }
     public required PointerTrigger PlayArea { get; init; }

@@ -97,6 +97,7 @@ public sealed class GameSceneBuilder
         uiManager.playInputEventTrigger = ui.PlayArea;
         uiManager.EarnedMoneyText = ui.EarnedMoneyText;
         uiManager._rewardButton = ui.RewardButton;
+        ui.LostGarageButton.AddPersistentListener(uiManager.GarageAfterLoss);
         ui.Root.AddComponent<LevelNumberLabel>().Label = ui.LevelText;
         if (PlayAtOnce) ui.Root.AddComponent<PlayOnLevelLoad>().StartButton = ui.StartButton;
         // The offer moves on through a rewarded ad: the ad's reward and the level's money are both paid.
@@ -116,6 +117,14 @@ public sealed class GameSceneBuilder
         // announced, so a controller on it would miss that and show the last level's end.
         ui.Root.AddComponent<HealthbarController>()._healthBar = ui.HealthFill;
 
+        ui.Root.AddComponent<UpgradeController>()._upgrades = _content.MarketItemContainer.Upgrades;
+        var upgradePanel = ui.Shop.Panel.AddComponent<UpgradePanel>();
+        upgradePanel._view = ui.Shop.UpgradesView;
+        upgradePanel._list = ui.Shop.Viewport;
+        upgradePanel._title = ui.Shop.UpgradesTitle;
+        upgradePanel._backButton = ui.Shop.UpgradesBack;
+        upgradePanel._rows = ui.Shop.UpgradeRows;
+
         // Made after the player, so the shop starts after the garage has read the car in use.
         _content.MarketItemContainer.MarketItemPrefab = ui.Shop.RowTemplate;
         var market = ui.Root.AddComponent<MarketController>();
@@ -124,6 +133,7 @@ public sealed class GameSceneBuilder
         market._marketPanel = ui.Shop.Panel;
         market._content = ui.Shop.Content;
         market._rewardButton = ui.Shop.RewardButton;
+        market._upgradePanel = upgradePanel;
         ui.Shop.Panel.AddComponent<RewardedAdButton>().Button = ui.Shop.RewardButton;
         var hints = ui.Tutorial;
         var tutorial = ui.Root.AddComponent<TutorialController>();
@@ -132,6 +142,7 @@ public sealed class GameSceneBuilder
         tutorial._shieldTutorial = hints.ShieldContent;
         tutorial._speedTutorial = hints.SpeedContent;
         tutorial._armorTutorial = hints.ArmorContent;
+        tutorial._kindTutorials = hints.KindContent;
         tutorial._closeButton = hints.CloseButton.SceneObject;
         tutorial._hand = hints.Hand;
         tutorial.TutorialDistance = _content.FeelData.TutorialDistance;
@@ -182,6 +193,8 @@ public sealed class GameSceneBuilder
             new FocusGroup { Root = ui.LostPanel, Main = new[] { ui.RestartButton } },
             // Over a level in play: Enter closes the hint, the arrows still push the joystick.
             new FocusGroup { Root = ui.Tutorial.CloseButton.SceneObject, Main = new[] { ui.Tutorial.CloseButton }, TakesArrows = false },
+            // The upgrades view takes the keys from the list it covers; BACK returns to the cars.
+            new FocusGroup { Root = ui.Shop.UpgradesView, Main = ui.Shop.UpgradeRows.Select(r => r.Buy).Append(ui.Shop.UpgradesBack).ToArray() },
             // The garage's close between levels; before the first level the Home tab does the same.
             new FocusGroup { Root = ui.Shop.Panel, Also = new[] { ui.StartMenu.Root }, Main = new[] { ui.Shop.CloseButton, ui.StartMenu.HomeTab._button } },
             new FocusGroup { Root = ui.StartGroup, Also = new[] { ui.StartMenu.Root }, Main = new[] { ui.StartButton } },

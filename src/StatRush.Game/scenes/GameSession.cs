@@ -21,6 +21,8 @@ public sealed class GameSession : IDisposable
     private readonly GameSceneBuilder _gameScene;
     private readonly CanvasInput _canvasInput = new();
     private readonly List<string> _pendingPresses = new();
+    private IPreferenceStore? _settingsStore;
+    private GameSettings? _settings;
     private readonly IObservablePreferenceStore? _observedStore;
     private readonly Action<string, int>? _prefWritten;
     private readonly bool _ownsLog;
@@ -58,9 +60,8 @@ public sealed class GameSession : IDisposable
         var store = options.StartLevel is { } start ? new LevelJumpStore(options.Store, start) : options.Store;
         // Built as the levels are shown, once per content.
         LevelTemplates = StatRush.Game.Scenes.LevelTemplates.For(Content);
-        var cars = new List<StatRush.Engine.Scene.SceneObject>();
-        for (int i = 0; i < Content.Cars.Count; i++) cars.Add(CarBuilder.Build(Content.Cars[i], i));
-        Content.OwnableItemsData.CarPrefabs = cars;
+        // The cars, weapons and bullets too (they fill the content's own lists of what a player can own).
+        var templates = ContentTemplates.For(Content);
 
         _ownsLog = options.Log is null;
         Log = options.Log ?? new GameLog(console: false);
@@ -79,11 +80,8 @@ public sealed class GameSession : IDisposable
         Layers.Configure(Loop.Physics.Contacts);
         // A barrier piece that dropped into a gap is out of sight once it is through the ground far below.
         Loop.Physics.SleepBelowHeight = LevelBuilder.GroundHeight - 14f;
-        foreach (var bullet in Content.Bullets.Values)
-            Loop.Resources.Register(StatRush.Game.Obstacles.PoolController.ResourceFolder + bullet.BulletType, CombatBuilder.BuildBullet(bullet));
-        var weapons = new List<StatRush.Engine.Scene.SceneObject>();
-        foreach (var weapon in Content.Weapons) weapons.Add(CombatBuilder.BuildWeapon(weapon));
-        Content.OwnableItemsData.WeaponPrefabs = weapons;
+        foreach (var (kind, bullet) in templates.Bullets)
+            Loop.Resources.Register(StatRush.Game.Obstacles.PoolController.ResourceFolder + kind, bullet);
 
         _gameScene = new GameSceneBuilder(Content, new GameServices(options.AdNetwork, options.Analytics, options.Social))
         {
@@ -140,6 +138,7 @@ public sealed class GameSession : IDisposable
         Loop.MakeCurrent();
         SavedProgressCheck.Run(Loop.Store!, _campaign, Log);
         if (_dailyProblem is not null) Log.Error(_dailyProblem);
+        if (DailyDate is { } day) Daily.DailyRoadRecord.Check(Loop.Store!, day, Log);
         Loop.Scenes.LoadScene(StartupSceneBuilder.BuildIndex);
     }
 
@@ -159,7 +158,11 @@ public sealed class GameSession : IDisposable
     private void AfterInput()
     {
         var canvas = Interface?.Canvas;
-        if (canvas is not null && !canvas.IsDestroyed) _canvasInput.Process(canvas, Loop.Input);
+        if (canvas is not null && !canvas.IsDestroyed)
+        {
+            ApplyInterfaceScale(canvas);
+            _canvasInput.Process(canvas, Loop.Input);
+        }
         if (_pendingPresses.Count == 0) return;
         foreach (var name in _pendingPresses)
         {
@@ -167,6 +170,15 @@ public sealed class GameSession : IDisposable
             Loop.Trace?.Press(name, found);
         }
         _pendingPresses.Clear();
+    }
+
+    // Before anything is hit-tested, so a change on the panel is drawn and hit at the new size from the next frame.
+    private void ApplyInterfaceScale(StatRush.Engine.UI.Canvas canvas)
+    {
+        if (Loop.Store is not { } store) return;
+        if (!ReferenceEquals(store, _settingsStore)) (_settingsStore, _settings) = (store, new GameSettings(store));
+        var input = Loop.Input;
+        canvas.InterfaceScale = GameSettings.InterfaceScaleFor(_settings!.InterfacePercent, input.ScreenWidth, input.ScreenHeight);
     }
 
     /// <summary>The final record of a trace: where the game stands now.</summary>

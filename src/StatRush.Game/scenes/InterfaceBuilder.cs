@@ -52,7 +52,7 @@ public static class InterfaceBuilder
         var playArea = Fill(Rect(root, "PlayArea", Vector2.Zero, Canvas.ReferenceSize)).AddComponent<PointerTrigger>();
 
         // Level number and wallet stay on screen the whole time.
-        var top = Pin(Rect(root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200)), top: true);
+        var top = FitWidth(Pin(Rect(root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200)), top: true));
         Image(top, "LevelPill", new Vector2(-300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
         var levelText = Label(top, "LevelText", new Vector2(-300, 0), new Vector2(360, 100), "LEVEL 1", 64, Palette.White);
         Image(top, "WalletPill", new Vector2(300, 0), new Vector2(380, 110), "pill", Palette.PanelDark);
@@ -61,13 +61,14 @@ public static class InterfaceBuilder
 
         // Before a level starts.
         var start = Fill(Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize));
-        Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true);
-        Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true);
+        FitWidth(Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true), 1040f);
+        FitWidth(Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true), 1040f);
         // Under the car in a tall window; beside it where a wide one leaves no room below, smaller where neither has room (over a banner).
         var startButton = Button(start, "StartButton", "start", new Vector2(0, -720), new Vector2(640, 180), "START", Palette.ButtonGreen, 96);
         Pin(startButton.SceneObject, top: false);
-        var settingsButton = Button(start, "SettingsButton", "settings", new Vector2(330, 735), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
-        Pin(settingsButton.SceneObject, top: true);
+        // Under the wallet, narrowed with the top bar.
+        var underBar = FitWidth(Pin(Rect(start, "UnderTopBar", new Vector2(0, 735), new Vector2(1080, 100)), top: true));
+        var settingsButton = Button(underBar, "SettingsButton", "settings", new Vector2(330, 0), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
         startButton.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
@@ -82,14 +83,15 @@ public static class InterfaceBuilder
         // While a level runs.
         var hud = Fill(Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize));
         // How far along the level the car is: a thin line under the top bar, start to finish flag.
-        var progress = Pin(Rect(hud, "Progress", new Vector2(0, 780), new Vector2(900, 40)), top: true);
+        var progress = FitWidth(Pin(Rect(hud, "Progress", new Vector2(0, 780), new Vector2(900, 40)), top: true), 940f);
         Image(progress, "Track", Vector2.Zero, new Vector2(860, 14), "bar", new Rgba(0.08f, 0.1f, 0.16f, 0.75f));
         var progressFill = Image(progress, "Fill", Vector2.Zero, new Vector2(860, 14), "bar", Palette.Gold);
         progressFill.FillMode = FillMode.Horizontal;
         progressFill.FillAmount = 0f;
         Image(progress, "Flag", new Vector2(445, 0), new Vector2(34, 34), "knob", Palette.White);
         var progressMarker = Image(progress, "Car", new Vector2(-430, 0), new Vector2(30, 30), "knob", new Rgba(1f, 0.35f, 0.35f));
-        var health = Pin(Rect(hud, "Health", new Vector2(0, 700), new Vector2(720, 80)), top: true);
+        // The heart left of the bar and the pause button right of it reach 505 units out.
+        var health = FitWidth(Pin(Rect(hud, "Health", new Vector2(0, 700), new Vector2(720, 80)), top: true), 1040f);
         Image(health, "HealthBack", Vector2.Zero, new Vector2(620, 56), "bar", Palette.PanelDark);
         var healthFill = Image(health, "HealthFill", Vector2.Zero, new Vector2(600, 40), "bar", new Rgba(0.3f, 0.9f, 0.35f));
         healthFill.FillMode = FillMode.Horizontal;
@@ -97,6 +99,22 @@ public static class InterfaceBuilder
         Image(health, "HealthIcon", new Vector2(-350, 0), new Vector2(70, 70), "heart", new Rgba(1f, 0.3f, 0.35f));
         var pause = Button(health, "PauseButton", "pause", new Vector2(450, 0), new Vector2(110, 100), "", Palette.PanelDark, 60);
         Image(pause.SceneObject, "Bars", Vector2.Zero, new Vector2(54, 54), "pause", Palette.White);
+
+        // Numbers that pop over the car (a hit's cost, a win's coins): a little above where the chase camera keeps it.
+        var pops = Rect(root, "NumberPops", Vector2.Zero, new Vector2(400, 100));
+        pops.GetComponent<RectTransform>()!.Anchor = new Vector2(0.5f, 0.36f);
+        var popLabels = new Text[5];
+        var popShadows = new Text[5];
+        for (int i = 0; i < popLabels.Length; i++)
+        {
+            // A dark copy under each number keeps it readable over a red wall or a bright sky.
+            var pop = Rect(pops, "Pop", Vector2.Zero, new Vector2(400, 130));
+            popShadows[i] = Label(pop, "Shadow", new Vector2(6, -6), new Vector2(400, 130), "", 112, Palette.Shadow);
+            popLabels[i] = Label(pop, "Number", Vector2.Zero, new Vector2(400, 130), "", 112, Palette.White);
+        }
+        var numberPops = pops.AddComponent<StatRush.Game.UI.NumberPops>();
+        numberPops.Labels = popLabels;
+        numberPops.Shadows = popShadows;
 
         // The joystick sits over the play area, under the panels.
         // The hint's bubble lies under the joystick, its hand over it.
@@ -114,9 +132,21 @@ public static class InterfaceBuilder
         // After a win the camera has risen over the car, which then sits lower in the window.
         var wonCard = Card(won, new Vector2(880, 1140), carTop: 0.2f);
         Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
-        Label(wonCard, "Title", new Vector2(0, 400), new Vector2(840, 140), "LEVEL COMPLETE!", 96, Palette.Gold);
-        Image(wonCard, "Coin", new Vector2(-150, 170), new Vector2(130, 130), "coin", Palette.Gold);
-        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 170), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        Label(wonCard, "Title", new Vector2(0, 445), new Vector2(840, 130), "LEVEL COMPLETE!", 96, Palette.Gold);
+        // The run's stars, the coins the health left counts up into, and that health.
+        var stars = new Image[3];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Image(wonCard, "Star", new Vector2((i - 1) * 150, i == 1 ? 318 : 298), new Vector2(i == 1 ? 132 : 112, i == 1 ? 132 : 112), "star", new Rgba(1, 1, 1, 0.16f));
+        Image(wonCard, "Coin", new Vector2(-150, 160), new Vector2(130, 130), "coin", Palette.Gold);
+        var earned = Label(wonCard, "EarnedMoneyText", new Vector2(60, 160), new Vector2(360, 150), "0$", 120, Palette.Gold);
+        var healthLeft = Label(wonCard, "HealthLeftText", new Vector2(0, 55), new Vector2(760, 64), "", 52, new Rgba(1, 1, 1, 0.85f));
+        var best = Label(wonCard, "BestText", new Vector2(300, 380), new Vector2(240, 50), "", 38, new Rgba(0.55f, 1f, 0.6f));
+        // On the root, not the hidden panel: it rates the run at the finish, before the panel shows.
+        var tally = root.AddComponent<StatRush.Game.UI.WonPanelTally>();
+        tally.EarnedMoneyText = earned;
+        tally.HealthLine = healthLeft;
+        tally.BestLine = best;
+        tally.Stars = stars;
         var next = Button(wonCard, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
         var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
         // The lower third: how far through the campaign this win takes the player.
@@ -133,11 +163,16 @@ public static class InterfaceBuilder
         var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
         Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
         var lostCard = Card(lost, LostCardSize);
-        Image(lostCard, "Card", new Vector2(0, 40), new Vector2(880, 760), "card", Palette.Card);
+        // Deeper than the text needs, for GARAGE under RETRY; still inside the placed content.
+        Image(lostCard, "Card", new Vector2(0, 20), new Vector2(880, 800), "card", Palette.Card);
         Label(lostCard, "Title", new Vector2(0, 300), new Vector2(840, 140), "LEVEL FAILED", 96, new Rgba(1f, 0.4f, 0.4f));
         var lostLine = Label(lostCard, "Hint", new Vector2(0, 140), new Vector2(840, 100), StatRush.Game.UI.LostPanelCause.Unknown, 44, Palette.White);
         root.AddComponent<StatRush.Game.UI.LostPanelCause>().Line = lostLine;
         var restart = Button(lostCard, "RestartButton", "restart", new Vector2(0, -120), new Vector2(620, 180), "RETRY", Palette.ButtonBlue, 96);
+        // RETRY drives on at once, so the way to the garage after a loss is its own button.
+        var lostGarage = Button(lostCard, "GarageButton", "shop", new Vector2(0, -306), new Vector2(420, 100), "GARAGE", new Rgba(0.3f, 0.37f, 0.55f), 64);
+        lostGarage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(36, 0, 0);
+        Image(lostGarage.SceneObject, "Icon", new Vector2(-135, 0), new Vector2(76, 76), "garage", Palette.White);
 
         // Paused: over everything else.
         var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
@@ -190,6 +225,7 @@ public static class InterfaceBuilder
             StartButton = startButton,
             NextButton = next,
             RestartButton = restart,
+            LostGarageButton = lostGarage,
             RewardButton = reward,
             EarnedMoneyText = earned,
             PlayArea = playArea,

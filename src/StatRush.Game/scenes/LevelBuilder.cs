@@ -61,6 +61,10 @@ public static class LevelBuilder
                 case ObstacleKind.Cliff: BuildCliff(root, layout, placement); break;
                 case ObstacleKind.Barrier: BuildBarrier(root, layout, placement, content.FeelData.BurstShake); break;
                 case ObstacleKind.Turret: CombatBuilder.BuildTurret(root, layout, placement); break;
+                case ObstacleKind.Field:
+                case ObstacleKind.Spikes: HazardBuilder.BuildStrip(root, layout, placement); break;
+                case ObstacleKind.Gate: HazardBuilder.BuildGate(root, layout, placement, content.FeelData.BurstShake); break;
+                case ObstacleKind.Ramp: HazardBuilder.BuildRamp(root, layout, placement); break;
             }
         }
 
@@ -70,15 +74,8 @@ public static class LevelBuilder
 
     private static void BuildCliff(SceneObject root, LevelLayout layout, ObstaclePlacement placement)
     {
-        var cliff = root.CreateChild("Cliff");
-        cliff.Transform.LocalPosition = new Vector3(0, 0, placement.Z);
-        cliff.Layer = Layers.Marker;
-        var volume = cliff.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(layout.RoadWidth, 4f, 0.6f);
-        volume.Center = new Vector3(0, 2f, -0.3f);
-        var gap = cliff.AddComponent<Cliff>();
-        gap._obstacleData = placement.Obstacle;
-        gap._wants = placement.Wants;
+        // The volume sits just before the edge, so the car is judged as it reaches the ramp.
+        var cliff = HazardBuilder.Spanning<Cliff>(root, "Cliff", layout, placement, volumeZ: -0.3f).SceneObject;
 
         // A ramp edge and warning chevrons in the colour of the stat it asks for.
         var want = Palette.Of(placement.Wants);
@@ -86,12 +83,7 @@ public static class LevelBuilder
         ramp.Transform.LocalPosition = new Vector3(0, 0.15f, -1.2f);
         ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
         AddShape(ramp, ShapeKind.Box, new Vector3(layout.RoadWidth, 0.25f, 2.4f), Vector3.Zero, want, isStatic: true);
-        for (int i = 1; i <= 4; i++)
-        {
-            var chevron = cliff.CreateChild("Chevron");
-            chevron.Transform.LocalPosition = new Vector3(0, 0.02f, -4f - i * 3.5f);
-            AddShape(chevron, ShapeKind.Box, new Vector3(layout.RoadWidth * 0.6f, 0.03f, 0.8f), Vector3.Zero, want, isStatic: true);
-        }
+        HazardBuilder.Chevrons(cliff, layout.RoadWidth * 0.6f, 4, 4f, 3.5f, 0.8f, want);
     }
 
     private static void BuildBarrier(SceneObject root, LevelLayout layout, ObstaclePlacement placement, ShakeData burstShake)

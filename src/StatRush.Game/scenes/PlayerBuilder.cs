@@ -42,8 +42,17 @@ public static class PlayerBuilder
         shield.StartColor = new Rgba(0.3f, 0.8f, 1f, 0f);
         shield.Transform.LocalPosition = new Vector3(0, looks.Height * 0.5f, 0);
 
+        // Smoke, sparks and a burst when a level is lost; it outlasts the end-of-level wait.
+        var wreck = player.CreateChild("Wreck").AddComponent<ParticleEffect>();
+        wreck.Kind = "wreck";
+        wreck.Duration = 3f;
+        wreck.StartColor = new Rgba(1f, 0.55f, 0.15f);
+        wreck.Transform.LocalPosition = new Vector3(0, looks.Height * 0.6f, 0);
+        player.AddComponent<CarWreck>()._wreckParticle = wreck;
+
         speed.SceneObject.AddComponent<FollowCarModel>();
         shield.SceneObject.AddComponent<FollowCarModel>();
+        wreck.SceneObject.AddComponent<FollowCarModel>();
         stats._speedParticle = speed;
         stats._shieldParticle = shield;
 

@@ -7,7 +7,7 @@ using static StatRush.Game.Scenes.Widgets;
 
 namespace StatRush.Game.Scenes;
 
-/// <summary>The settings panel: one row per setting, the controls below, DONE at the foot.</summary>
+/// <summary>The settings panel: one row per setting, the play keys below, DONE at the foot.</summary>
 public static class SettingsBuilder
 {
     private const float RowGap = 136f;
@@ -21,36 +21,50 @@ public static class SettingsBuilder
         dim.AddComponent<Button>();
         var card = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
         var fit = card.AddComponent<ShrinkToFit>();
-        fit.ContentSize = new Vector2(940, 1480);
+        fit.ContentSize = new Vector2(940, 1700);
         // Over everything, the top bar included: only a margin is kept free.
         fit.ReservedHeight = 2f * 60f;
-        Image(card, "Card", Vector2.Zero, new Vector2(940, 1480), "card", Palette.Card);
-        Label(card, "Title", new Vector2(0, 620), new Vector2(860, 130), "SETTINGS", 96, Palette.White);
+        Image(card, "Card", Vector2.Zero, new Vector2(940, 1700), "card", Palette.Card);
+        Label(card, "Title", new Vector2(0, 730), new Vector2(860, 130), "SETTINGS", 96, Palette.White);
 
         var controller = panel.AddComponent<SettingsPanel>();
         controller.Panel = panel;
         controller.OpenButtons = openButtons;
-        float y = 460;
+        float y = 580;
         (controller.MusicDown, controller.MusicValue, controller.MusicUp) = Stepper(card, "Music", "MUSIC", "music", y);
         (controller.EffectsDown, controller.EffectsValue, controller.EffectsUp) = Stepper(card, "Effects", "EFFECTS", "effects", y -= RowGap);
         (controller.FullscreenButton, controller.FullscreenLabel) = Choice(card, "Fullscreen", "FULL SCREEN", "F11 ALSO", "fullscreen", y -= RowGap);
         (controller.SmoothingButton, controller.SmoothingLabel) = Choice(card, "Smoothing", "SMOOTH EDGES", "AT NEXT START", "smoothing", y -= RowGap);
         (controller.ResolutionButton, controller.ResolutionLabel) = Choice(card, "Resolution", "3D RESOLUTION", "FEWER PIXELS TO FILL", "resolution", y -= RowGap);
+        (controller.InterfaceButton, controller.InterfaceLabel) = Choice(card, "Interface", "INTERFACE SIZE", "TEXT AND BUTTONS", "ui-scale", y -= RowGap);
         (controller.ShakeButton, controller.ShakeLabel) = Choice(card, "Shake", "CAMERA SHAKE", null, "shake", y -= RowGap);
 
-        // The controls, as the keys are bound.
-        Label(card, "ControlsTitle", new Vector2(0, y -= 100), new Vector2(840, 60), "CONTROLS", 44, Palette.Gold);
+        // The play keys, each a button that waits for the key to bind; the fixed keys below them.
+        y -= 104;
+        Label(card, "ControlsTitle", new Vector2(-200, y), new Vector2(440, 70), "CONTROLS", 48, Palette.Gold, TextAlignment.Left);
+        controller.ResetKeysButton = Button(card, "ResetKeysButton", "reset-keys", new Vector2(280, y), new Vector2(300, 84), "RESET KEYS", Palette.ButtonBlue, 40);
+        string[] captions = ["UP", "DOWN", "LEFT", "RIGHT", "PAUSE"];
+        string[] pressNames = ["bind-up", "bind-down", "bind-left", "bind-right", "bind-pause"];
+        controller.KeyButtons = new Button[captions.Length];
+        controller.KeyLabels = new Text[captions.Length];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            float x = (i - 2) * 176f;
+            Label(card, "KeyCaption", new Vector2(x, y - 76), new Vector2(170, 44), captions[i], 32, Dim);
+            var key = Button(card, "KeyButton", pressNames[i], new Vector2(x, y - 146), new Vector2(164, 96), "", Palette.ButtonOrange, 44);
+            controller.KeyButtons[i] = key;
+            controller.KeyLabels[i] = key.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
+        }
+        controller.KeysNote = Label(card, "KeysNote", new Vector2(0, y - 228), new Vector2(880, 48), "", 34, Palette.White);
         string[] lines =
         [
-            "STEER  DRAG, OR ARROWS / WASD",
-            "MENUS  ARROWS, ENTER OR SPACE",
-            "PAUSE  ESC OR P      SOUND  M",
-            "FULL SCREEN  F11   GAMEPAD  A, B, STICK",
+            "MENUS  ARROWS, ENTER   SOUND  M   FULL SCREEN  F11",
+            "STEER ALSO BY DRAGGING   GAMEPAD  A, B, STICK",
         ];
-        y -= 14;
-        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 48), new Vector2(860, 48), line, 36, Dim);
+        y -= 250;
+        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 38), new Vector2(880, 40), line, 30, Dim);
 
-        var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -665), new Vector2(560, 130), "DONE", Palette.ButtonGreen, 80);
+        var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -782), new Vector2(560, 130), "DONE", Palette.ButtonGreen, 80);
         controller.DoneButton = done;
         return new SettingsParts { Panel = panel, Controller = controller, DoneButton = done };
     }

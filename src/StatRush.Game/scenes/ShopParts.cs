@@ -13,4 +13,12 @@ public sealed class ShopParts
     public required Button RewardButton { get; init; }
     public required Button CloseButton { get; init; }
     public required SceneObject RowTemplate { get; init; }
+
+    /// <summary>The list's viewport, which the upgrades view takes the place of.</summary>
+    public required SceneObject Viewport { get; init; }
+
+    public required SceneObject UpgradesView { get; init; }
+    public required Text UpgradesTitle { get; init; }
+    public required Button UpgradesBack { get; init; }
+    public required UpgradeRowParts[] UpgradeRows { get; init; }
 }

@@ -14,7 +14,9 @@ public static class StartMenuBuilder
     {
         var root = Fill(Rect(canvasRoot, "StartMenu", Vector2.Zero, Canvas.ReferenceSize));
         var controller = root.AddComponent<StartMenuController>();
-        var bottom = Pin(Rect(root, "BottomPanel", new Vector2(0, -895), new Vector2(1080, 130)), top: false);
+        // The panel's own scale is its show and hide; the holder narrows it in a window narrower than it.
+        var holder = FitWidth(Pin(Rect(root, "BottomPanelFit", new Vector2(0, -895), new Vector2(1080, 130)), top: false));
+        var bottom = Rect(holder, "BottomPanel", Vector2.Zero, new Vector2(1080, 130));
         // Wider than any window, so the strip runs edge to edge in a landscape one too.
         Image(bottom, "Back", Vector2.Zero, new Vector2(8000, 130), "panel", Palette.PanelDark);
         var home = Tab(bottom, "HomeTab", "home", new Vector2(-250, 0), "HOME", "house", StartMenuButtonType.Home);

@@ -29,10 +29,17 @@ public static class TutorialBuilder
         var shield = Content(root, "ShieldTutorial", Stats.Shield, "hint/turret", "TURRETS AHEAD!", "PUSH TOWARD SHIELD");
         var weapon = Content(root, "WeaponTutorial", Stats.WeaponFireRate, "hint/barrier", "BREAK THE WALL!", "PUSH TOWARD FIRE RATE");
         var armor = Content(root, "ArmorTutorial", Stats.Armor, "hint/turret", "TURRETS AHEAD!", "PUSH TOWARD ARMOR");
+        var kinds = new Dictionary<ObstacleKind, SceneObject>
+        {
+            [ObstacleKind.Field] = Content(root, "FieldTutorial", Stats.Shield, "hint/field", "DRAIN FIELD!", "ONLY SHIELD HOLDS IT"),
+            [ObstacleKind.Spikes] = Content(root, "SpikesTutorial", Stats.Armor, "hint/spikes", "SPIKE STRIP!", "ONLY ARMOR RIDES IT"),
+            [ObstacleKind.Gate] = Content(root, "GateTutorial", Stats.Speed, "hint/gate", "GATE CLOSING!", "SPEED UP BEFORE IT SHUTS"),
+            [ObstacleKind.Ramp] = Content(root, "RampTutorial", Stats.Speed, "hint/ramp", "COIN RAMP!", "HIT IT FAST FOR COINS"),
+        };
         var close = Button(root, "CloseHintButton", "close-hint", BubbleCentre + new Vector2(0, -155), new Vector2(400, 112), "GOT IT", Palette.ButtonGreen, 68);
         // Hidden from the start: before the tutorial's first frame a shown bubble could be closed, and
         // closing drives the car on before there is a car to drive.
-        foreach (var part in new[] { bubble, speed, shield, weapon, armor, close.SceneObject }) part.SetActive(false);
+        foreach (var part in new[] { bubble, speed, shield, weapon, armor, close.SceneObject }.Concat(kinds.Values)) part.SetActive(false);
         return new TutorialParts
         {
             Bubble = bubble,
@@ -40,6 +47,7 @@ public static class TutorialBuilder
             ShieldContent = shield,
             SpeedContent = speed,
             ArmorContent = armor,
+            KindContent = kinds,
             CloseButton = close,
         };
     }

@@ -11,6 +11,7 @@ public sealed record TutorialParts
     public required SceneObject ShieldContent { get; init; }
     public required SceneObject SpeedContent { get; init; }
     public required SceneObject ArmorContent { get; init; }
+    public required IReadOnlyDictionary<Data.ObstacleKind, SceneObject> KindContent { get; init; }
     public required Button CloseButton { get; init; }
     /// <summary>Made after the joystick, so it is drawn over it (<see cref="TutorialBuilder.BuildHand"/>).</summary>
     public Transform Hand { get; init; } = null!;

@@ -37,6 +37,17 @@ public static class Widgets
         return obj;
     }
 
+    /// <summary>
+    /// Narrows the object evenly in a window that shows less canvas width than it needs (a large interface
+    /// scale in a portrait window); full size otherwise. <paramref name="width"/> is its width with a margin.
+    /// </summary>
+    public static SceneObject FitWidth(SceneObject obj, float width = Canvas.ReferenceWidth)
+    {
+        var fit = obj.AddComponent<ShrinkToFit>();
+        fit.ContentSize = new Vector2(width, 1f);
+        return obj;
+    }
+
     public static Image Image(SceneObject parent, string name, Vector2 position, Vector2 size, string picture, Rgba color)
     {
         var image = Rect(parent, name, position, size).AddComponent<Image>();

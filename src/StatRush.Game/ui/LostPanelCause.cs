@@ -65,6 +65,9 @@ public sealed class LostPanelCause : Component
             ObstacleKind.Cliff => "TOO SLOW FOR THE GAP: " + push,
             ObstacleKind.Barrier => "THE WALL HELD: " + push,
             ObstacleKind.Turret => "THE TURRETS GOT YOU: " + push,
+            ObstacleKind.Field => "THE FIELD DRAINED YOU: " + push,
+            ObstacleKind.Spikes => "THE SPIKES TORE YOU UP: " + push,
+            ObstacleKind.Gate => "THE GATE SHUT ON YOU: " + push,
             _ => Unknown,
         };
     }

@@ -3,6 +3,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
+using StatRush.Game.Data;
 
 namespace StatRush.Game.UI;
 
@@ -50,17 +51,23 @@ public sealed class MenuFocus : Component
         }
         if (group is null) return;
         KeepFocusShown(group);
+        // A key button of the settings waits for a key: that key is not a menu move or a press.
+        if (SettingsPanel.TakesKeys) return;
         if (group.TakesArrows)
         {
+            // The arrows always; the player's steer keys too.
             var direction = Vector2.Zero;
-            if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) direction = Vector2.UnitY;
-            else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) direction = -Vector2.UnitY;
-            else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) direction = -Vector2.UnitX;
-            else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) direction = Vector2.UnitX;
+            if (Pressed(input, Key.Up, PlayAction.SteerUp)) direction = Vector2.UnitY;
+            else if (Pressed(input, Key.Down, PlayAction.SteerDown)) direction = -Vector2.UnitY;
+            else if (Pressed(input, Key.Left, PlayAction.SteerLeft)) direction = -Vector2.UnitX;
+            else if (Pressed(input, Key.Right, PlayAction.SteerRight)) direction = Vector2.UnitX;
             if (direction != Vector2.Zero) Move(group, direction);
         }
         if (ConfirmPressed(input) && _focused is { Interactable: true } button && IsShown(button)) button.Click();
     }
+
+    private static bool Pressed(IInput input, Key arrow, PlayAction action) =>
+        input.GetKeyDown(arrow) || (GameLoop.Current!.Store is { } store && input.GetKeyDown(KeyBindings.Get(store, action)));
 
     private FocusGroup? ShownGroup()
     {

@@ -34,9 +34,17 @@ public sealed class PauseMenu : Component
         Panel.SetActive(false);
     }
 
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+    protected override void OnEnable()
+    {
+        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+    }
 
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+    protected override void OnDisable()
+    {
+        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+    }
 
     private static bool InPlay => GameManager.Instance.GameStateManager.gameState == GameState.Playing;
 
@@ -44,7 +52,8 @@ public sealed class PauseMenu : Component
     {
         var input = GameLoop.Current!.Input;
         // Opened from this panel, the settings panel takes the keys until it closes.
-        if ((!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P)) || SettingsPanel.HasBackKey) return;
+        bool pauseKey = input.GetKeyDown(Key.Escape) || (GameLoop.Current!.Store is { } store && input.GetKeyDown(KeyBindings.Get(store, PlayAction.Pause)));
+        if (!pauseKey || SettingsPanel.HasBackKey) return;
         if (IsPaused) Resume();
         else if (InPlay) Pause();
     }
@@ -94,5 +103,12 @@ public sealed class PauseMenu : Component
     }
 
     // A level that ends while paused (a bullet in flight cannot, but a host might) leaves no pause behind.
-    private void EventOnLevelFinished(bool won) => Resume();
+    // The pause button stays in view with the health bar until the end panel, greyed: there is nothing left to pause.
+    private void EventOnLevelFinished(bool won)
+    {
+        Resume();
+        PauseButton.Interactable = false;
+    }
+
+    private void EventOnLevelStarted() => PauseButton.Interactable = true;
 }

@@ -90,10 +90,16 @@ public sealed class ScrollList : Component
         Layout();
     }
 
-    private bool FocusInList()
+    private Canvas? OwnCanvas()
     {
         Canvas? canvas = null;
         for (var o = SceneObject.Parent; o is not null && canvas is null; o = o.Parent) canvas = o.GetComponent<Canvas>();
+        return canvas;
+    }
+
+    private bool FocusInList()
+    {
+        var canvas = OwnCanvas();
         // The list's own panel counts (its header's buttons too): from there Down walks the focus into
         // the rows, and the list follows it rather than scrolling under it as well.
         for (var t = canvas?.FocusedButton?.Transform; t is not null; t = t.Parent)
@@ -112,7 +118,7 @@ public sealed class ScrollList : Component
             return;
         }
         var p = input.PointerPosition;
-        var pointer = Letterbox.PixelToCanvas(new Vector2(p.X, p.Y), input.ScreenWidth, input.ScreenHeight);
+        var pointer = Letterbox.Of(OwnCanvas(), input.ScreenWidth, input.ScreenHeight).ToCanvas(new Vector2(p.X, p.Y));
         // Only a press that lands on the list drags it; one held from elsewhere passes over it.
         if (wentDown)
         {

@@ -10,9 +10,10 @@ namespace StatRush.Game.UI;
 
 /// <summary>
 /// The settings panel, opened from the start screen and the pause panel: music and effects volume, full
-/// screen, smooth edges, the scene's resolution, camera shake, and the controls.
+/// screen, smooth edges, the scene's resolution, the interface's size, camera shake, and the play keys.
 /// Every press saves its value at once; the window and the audio read the saved values, so a change shows
-/// (or is heard) on the next frame. Escape, or DONE, goes back to the screen it was opened from.
+/// (or is heard) on the next frame. Escape, or DONE, goes back to the screen it was opened from. A key's
+/// button waits for the next key pressed and binds it (Escape cancels); the panel says what became of it.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -27,16 +28,43 @@ public sealed class SettingsPanel : Component
     public Button FullscreenButton = null!, SmoothingButton = null!, ResolutionButton = null!, ShakeButton = null!;
     public Text MusicValue = null!, EffectsValue = null!;
     public Text FullscreenLabel = null!, SmoothingLabel = null!, ResolutionLabel = null!, ShakeLabel = null!;
+    public Button InterfaceButton = null!;
+    public Text InterfaceLabel = null!;
+
+    /// <summary>One button per <see cref="PlayAction"/>, in its order.</summary>
+    public Button[] KeyButtons = Array.Empty<Button>();
+    public Text[] KeyLabels = Array.Empty<Text>();
+    public Button ResetKeysButton = null!;
+    public Text KeysNote = null!;
+
+    private const string KeysHint = "THE ARROWS STEER AND ESC PAUSES AS WELL";
+    private static readonly Key[] s_keys = Enum.GetValues<Key>();
+    private static readonly int[] s_interfacePercents = [100, 115, 130, 150, GameSettings.AutoInterfacePercent, 80, 90];
+    private static readonly string[] s_actionNames = ["STEER UP", "STEER DOWN", "STEER LEFT", "STEER RIGHT", "PAUSE"];
+
+    private PlayAction? _listening;
+    private long _listeningSince;
+    private long _keyTakenAtFrame = -1;
 
     private long _closedAtFrame = -1;
     private IPreferenceStore? _store;
     private AudioSettings? _audio;
     private GameSettings? _settings;
-    private readonly int[] _shown = new int[6];
+    private readonly int[] _shown = new int[7 + 5];
 
     public static SettingsPanel? Instance => s_instance.Value;
 
     public bool IsOpen => Panel.ActiveSelf;
+
+    /// <summary>The play action whose key button waits for a key, if any.</summary>
+    public PlayAction? Listening => _listening;
+
+    /// <summary>
+    /// Whether the keys are the panel's in this frame (a key button waits for one, or has just taken one): the
+    /// menu focus leaves them alone, so the key chosen neither moves the focus nor presses a button.
+    /// </summary>
+    public static bool TakesKeys => Instance is { } panel && Component.IsAlive(panel)
+        && (panel._listening is not null || panel._keyTakenAtFrame == GameLoop.Current!.Clock.FrameCount);
 
     /// <summary>
     /// Whether the back key is the panel's in this frame (open, or just closed by it): the screens under it
@@ -58,13 +86,30 @@ public sealed class SettingsPanel : Component
         SmoothingButton.AddPersistentListener(() => Change(s => s.Smoothing = NextSmoothing(s.Smoothing)));
         ResolutionButton.AddPersistentListener(() => Change(s => s.ResolutionPercent = LowerResolution(s.ResolutionPercent)));
         ShakeButton.AddPersistentListener(() => Change(s => s.CameraShake = !s.CameraShake));
+        InterfaceButton.AddPersistentListener(() => Change(s => s.InterfacePercent = NextInterfacePercent(s.InterfacePercent)));
+        for (int i = 0; i < KeyButtons.Length; i++)
+        {
+            var action = (PlayAction)i;
+            KeyButtons[i].AddPersistentListener(() => Listen(action));
+        }
+        ResetKeysButton.AddPersistentListener(ResetKeys);
         Panel.SetActive(false);
     }
 
     protected override void Update()
     {
         if (!IsOpen) return;
-        if (GameLoop.Current!.Input.GetKeyDown(Key.Escape))
+        var loop = GameLoop.Current!;
+        if (_listening is { } action)
+        {
+            // Not in the frame it began: the Enter that pressed the key's button is not the key chosen.
+            if (loop.Clock.FrameCount > _listeningSince && FirstKeyDown(loop.Input) is { } key)
+            {
+                _keyTakenAtFrame = loop.Clock.FrameCount;
+                TakeKey(action, key);
+            }
+        }
+        else if (loop.Input.GetKeyDown(Key.Escape))
         {
             Close();
             return;
@@ -77,6 +122,8 @@ public sealed class SettingsPanel : Component
     {
         if (IsOpen || Store is null) return;
         Array.Fill(_shown, int.MinValue);
+        _listening = null;
+        KeysNote.Value = KeysHint;
         Show();
         Panel.SetActive(true);
         Log.Info("Settings opened.");
@@ -85,6 +132,7 @@ public sealed class SettingsPanel : Component
     public void Close()
     {
         if (!IsOpen) return;
+        _listening = null;
         Panel.SetActive(false);
         _closedAtFrame = GameLoop.Current!.Clock.FrameCount;
         Log.Info("Settings closed.");
@@ -115,6 +163,74 @@ public sealed class SettingsPanel : Component
         Show();
     }
 
+    private void Listen(PlayAction action)
+    {
+        if (Store is null) return;
+        _listening = action;
+        _listeningSince = GameLoop.Current!.Clock.FrameCount;
+        KeysNote.Value = "PRESS A KEY FOR " + s_actionNames[(int)action] + "   ESC CANCELS";
+        Log.Info("Waiting for a key for " + action + ".");
+        Array.Fill(_shown, int.MinValue, 7, 5);
+        Show();
+    }
+
+    private void TakeKey(PlayAction action, Key key)
+    {
+        _listening = null;
+        Array.Fill(_shown, int.MinValue, 7, 5);
+        if (key == Key.Escape)
+        {
+            KeysNote.Value = KeysHint;
+            Log.Info("Key for " + action + " left as it was.");
+            Show();
+            return;
+        }
+        string name = KeyBindings.NameOf(key);
+        switch (KeyBindings.Bind(Store!, action, key, out var other))
+        {
+            case BindOutcome.Refused:
+                KeysNote.Value = name + " STAYS WITH THE MENUS AND THE WINDOW";
+                Log.Info("Key " + key + " refused for " + action + ": it is kept for the menus and the window.");
+                break;
+            case BindOutcome.Swapped:
+                KeysNote.Value = name + " IS " + s_actionNames[(int)action] + " NOW; " + s_actionNames[(int)other] + " TOOK " + KeyBindings.NameOf(KeyBindings.Get(Store!, other));
+                Log.Info("Key " + key + " bound to " + action + ", swapped with " + other + ".");
+                break;
+            default:
+                KeysNote.Value = name + " IS " + s_actionNames[(int)action] + " NOW";
+                Log.Info("Key " + key + " bound to " + action + ".");
+                break;
+        }
+        Show();
+    }
+
+    private void ResetKeys()
+    {
+        if (Store is not { } store) return;
+        _listening = null;
+        KeyBindings.Reset(store);
+        KeysNote.Value = "KEYS BACK TO W, S, A, D AND P";
+        Log.Info("Keys reset to the defaults.");
+        Show();
+    }
+
+    private static Key? FirstKeyDown(IInput input)
+    {
+        // Escape first: it cancels even when another key went down in the same frame.
+        if (input.GetKeyDown(Key.Escape)) return Key.Escape;
+        foreach (var key in s_keys)
+            if (input.GetKeyDown(key)) return key;
+        return null;
+    }
+
+    private static int NextInterfacePercent(int now)
+    {
+        int at = Array.IndexOf(s_interfacePercents, now);
+        // A saved percent between the steps goes on to the next step above it.
+        if (at < 0) return Array.Find(s_interfacePercents, p => p > now && p != GameSettings.AutoInterfacePercent) is var up && up > 0 ? up : 100;
+        return s_interfacePercents[(at + 1) % s_interfacePercents.Length];
+    }
+
     private static Smoothing NextSmoothing(Smoothing now) => now switch
     {
         Smoothing.Auto => Smoothing.On,
@@ -139,6 +255,16 @@ public sealed class SettingsPanel : Component
             SmoothingLabel.Value = settings.Smoothing switch { Smoothing.On => "ON", Smoothing.Off => "OFF", _ => "AUTO" };
         if (Changed(4, settings.ResolutionPercent)) ResolutionLabel.Value = string.Create(CultureInfo.InvariantCulture, $"{settings.ResolutionPercent}%");
         if (Changed(5, settings.CameraShake ? 1 : 0)) ShakeLabel.Value = settings.CameraShake ? "ON" : "OFF";
+        int percent = settings.InterfacePercent;
+        if (Changed(6, percent))
+            InterfaceLabel.Value = percent == GameSettings.AutoInterfacePercent ? "AUTO" : string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+        for (int i = 0; i < KeyButtons.Length; i++)
+        {
+            var action = (PlayAction)i;
+            bool waiting = _listening == action;
+            if (Changed(7 + i, waiting ? -1 : (int)KeyBindings.Get(store, action)))
+                KeyLabels[i].Value = waiting ? "..." : KeyBindings.NameOf(KeyBindings.Get(store, action));
+        }
         MusicDown.Interactable = music > 0;
         MusicUp.Interactable = music < 100;
         EffectsDown.Interactable = effects > 0;

@@ -8,7 +8,8 @@ namespace StatRush.Game.UI;
 /// Fits the garage between the top bar and the tabs by making its card and list shorter, not by shrinking
 /// it: in a short, wide window the rows keep their size (their stats stay readable) and fewer of them are
 /// in view at once. The canvas always shows at least 1280 units of height, so the list never gets shorter
-/// than about two rows.
+/// than about two rows. Only a window narrower than the garage (a large interface scale in a portrait
+/// window) shrinks it, evenly, to the window's width.
 /// </summary>
 public sealed class ShopPanelFit : Component
 {
@@ -28,6 +29,9 @@ public sealed class ShopPanelFit : Component
     public float HeaderHeight = 190f;
     public float FootHeight = 40f;
 
+    // Canvas units kept clear at the window's sides when the garage has to shrink to its width.
+    private const float SideMargin = 20f;
+
     private Canvas? _canvas;
 
     protected override void Awake() => _canvas = GetComponentInParent<Canvas>();
@@ -39,10 +43,14 @@ public sealed class ShopPanelFit : Component
     public void Fit()
     {
         if (_canvas is null) return;
-        float height = MathF.Min(FullHeight, _canvas.VisibleArea.Size.Y - TopReserve - BottomReserve);
+        var visible = _canvas.VisibleArea.Size;
+        float k = Math.Clamp(visible.X / (Width + SideMargin), 0.1f, 1f);
+        Transform.LocalScale = new Vector3(k, k, 1f);
+        // In the panel's own units from here: the reserves are canvas units, so they take 1/k of them.
+        float height = MathF.Min(FullHeight, (visible.Y - TopReserve - BottomReserve) / k);
 
         // The reserves are uneven, so the card sits a little below the window's middle.
-        float centre = (BottomReserve - TopReserve) * 0.5f;
+        float centre = (BottomReserve - TopReserve) * 0.5f / k;
         float top = centre + height * 0.5f, bottom = centre - height * 0.5f;
         Card.Size = new Vector2(Width, height);
         Card.Transform.LocalPosition = new Vector3(0, centre, 0);

@@ -54,6 +54,7 @@ public sealed class StartMenuController : Component
         var home = _startMenuButtonList.Find(t => t.StartMenuButtonType == StartMenuButtonType.Home);
         // Without a Home tab there is nowhere to go back to: the key does nothing rather than quit.
         if (home is null) return;
+        if (MarketController.Instance?.BackFromUpgrades() == true) return;
         if (_currentMenu == home)
         {
             Log.Info(QuitLogLine);

@@ -35,6 +35,9 @@ public sealed class TutorialController : Component
     public SceneObject _shieldTutorial = null!;
     public SceneObject _speedTutorial = null!;
     public SceneObject? _armorTutorial;
+
+    /// <summary>Hints of their own for kinds that ask for a stat in a way of their own (a field, spikes, a gate, a ramp).</summary>
+    public IReadOnlyDictionary<ObstacleKind, SceneObject> _kindTutorials = new Dictionary<ObstacleKind, SceneObject>();
     public SceneObject _closeButton = null!;
     public Transform _hand = null!;
     private Routine? _handMoveCoroutine;
@@ -115,6 +118,11 @@ public sealed class TutorialController : Component
             GameLoop.Current!.Store!.SetInt(PrefKeys.Taught(kind), 1);
         }
         ShowTutorial(statType);
+        if (_kindTutorials.TryGetValue(kind, out var own))
+        {
+            HideStatContents();
+            own.SetActive(true);
+        }
     }
 
     public void ShowTutorial(Stats statType)
@@ -163,13 +171,17 @@ public sealed class TutorialController : Component
     public void ClosePanel()
     {
         if (!IsShowing || IsClosing) return;
+        // The hint answers at once: the button stays pressed and the hand goes; the car waits as before.
+        if (_closeButton.GetComponent<Button>() is { } button) button.HeldPressed = true;
+        if (_handMoveCoroutine is not null) StopRoutine(_handMoveCoroutine);
+        _handMoveCoroutine = null;
+        _hand.SceneObject.SetActive(false);
         _closing = StartRoutine(CloseUp());
     }
 
     private IEnumerator CloseUp()
     {
         for (int i = 0; i < CloseSteps; i++) yield return Wait.PhysicsStep;
-        if (_handMoveCoroutine is not null) StopRoutine(_handMoveCoroutine);
         DisableTutorialElements();
         PlayerMovement.Instance.UnpauseCar();
     }
@@ -177,11 +189,18 @@ public sealed class TutorialController : Component
     public void DisableTutorialElements()
     {
         _tutorialBubble.SetActive(false);
+        HideStatContents();
+        foreach (var own in _kindTutorials.Values) own.SetActive(false);
+        _hand.SceneObject.SetActive(false);
+        _closeButton.SetActive(false);
+        if (_closeButton.GetComponent<Button>() is { } button) button.HeldPressed = false;
+    }
+
+    private void HideStatContents()
+    {
         _weaponTutorial.SetActive(false);
         _shieldTutorial.SetActive(false);
         _speedTutorial.SetActive(false);
         _armorTutorial?.SetActive(false);
-        _hand.SceneObject.SetActive(false);
-        _closeButton.SetActive(false);
     }
 }

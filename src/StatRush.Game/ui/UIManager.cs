@@ -69,10 +69,12 @@ public sealed class UIManager : Component
         ChangeActivityOfElement(levelElements, true);
     }
 
-    public void EventOnLevelFinished(bool state) => ChangeActivityOfElement(levelElements, false);
+    // The health bar stays up through the end-of-level wait, so the player sees it run out; the panel takes its place.
+    public void EventOnLevelFinished(bool state) { }
 
     public void EventOnEndPanelUp(bool state)
     {
+        ChangeActivityOfElement(levelElements, false);
         if (!state)
         {
             levelFailedPanel.SetActive(true);
@@ -105,7 +107,20 @@ public sealed class UIManager : Component
 
     private void StartButtonPressed() => GameManager.Instance.StartGame();
     private void NextLevelButtonPressed() => LevelManager.Instance.NextLevel(false);
-    private void RestartButtonPressed() => LevelManager.Instance.Restart();
+    // The same level again and on the road at once, as the pause panel's retry does: no second START.
+    private void RestartButtonPressed()
+    {
+        LevelManager.Instance.Restart();
+        GameManager.Instance.StartGame();
+    }
+
+    /// <summary>The lost panel's way to the garage: the level's start screen again (one more attempt, as a retry), with the garage open over it.</summary>
+    public void GarageAfterLoss()
+    {
+        if (!levelFailedPanel.ActiveSelf) return;
+        LevelManager.Instance.Restart();
+        MarketController.Instance.OpenCloseMarket(true);
+    }
 
     public void WatchRewarded() => GameEvents.Instance.OnRewardedAd(2 * MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
 

@@ -57,7 +57,7 @@ public sealed class CommandLineTests
 
     /// <summary>A bad number or level is said in words, before a folder, a store or a window is made.</summary>
     [Theory]
-    [InlineData(new[] { "--level", "23" }, "statrush: --level: there is no level 23: the content has levels 1 to 22")]
+    [InlineData(new[] { "--level", "41" }, "statrush: --level: there is no level 41: the content has levels 1 to 40")]
     [InlineData(new[] { "--level", "abc" }, "statrush: --level expects a whole number, for example 3; got 'abc'.")]
     [InlineData(new[] { "--level", "99999999999" }, "statrush: --level expects a whole number, for example 3; got '99999999999'.")]
     [InlineData(new[] { "--seed", "seven" }, "statrush: --seed expects a whole number, for example 7; got 'seven'.")]

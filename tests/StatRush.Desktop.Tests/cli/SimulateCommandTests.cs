@@ -22,6 +22,28 @@ public class SimulateCommandTests
         Assert.StartsWith("{\"final\":{\"frames\":120,", lines[^1], StringComparison.Ordinal);
     }
 
+    /// <summary>A script sets the interface size and rebinds a key through the panel's press names and a key press.</summary>
+    [Fact]
+    public void A_script_changes_the_interface_size_and_binds_a_key_on_the_settings_panel()
+    {
+        var script = TempFile("settings.json", """
+            { "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 40,
+              "actions": [ { "frame": 10, "press": "settings" }, { "frame": 12, "press": "ui-scale" },
+                           { "frame": 14, "press": "bind-up" }, { "frame": 16, "key": "K" },
+                           { "frame": 18, "press": "bind-pause" }, { "frame": 20, "key": "Enter" } ] }
+            """);
+        var trace = Path.Combine(Path.GetDirectoryName(script)!, "trace.jsonl");
+        var data = Path.Combine(Path.GetDirectoryName(script)!, "data");
+        var (code, _, err) = Statrush("simulate", "--script", script, "--trace", trace, "--data-dir", data);
+        Assert.True(code == 0, err);
+        string text = File.ReadAllText(trace);
+        Assert.Contains("\"pref\":\"InterfaceScale\",\"value\":115", text, StringComparison.Ordinal);
+        Assert.Contains($"\"pref\":\"KeySteerUp\",\"value\":{(int)StatRush.Engine.Platform.Key.K}", text, StringComparison.Ordinal);
+        // Enter stays with the menus: refused, so the pause key is never written.
+        Assert.Contains("Key Enter refused for Pause", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"pref\":\"KeyPause\"", text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Simulate_with_audio_out_captures_the_scripts_frames_and_plays_the_same_game()
     {

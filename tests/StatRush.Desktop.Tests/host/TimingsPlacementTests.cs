@@ -31,7 +31,7 @@ public sealed class TimingsPlacementTests
         var covered = new List<string>();
         foreach (var name in playing ? s_topBar.Concat(s_healthBar) : s_topBar)
         {
-            var r = UiRenderer.ToPixels(CanvasRect.Of(Find(ui.Root, name)), width, height);
+            var r = UiRenderer.ToPixels(CanvasRect.Of(Find(ui.Root, name)), ui.Canvas, width, height);
             if (Raylib.CheckCollisionRecs(r, box)) covered.Add($"{name} {r}");
         }
         Assert.True(covered.Count == 0, $"the readout {box} covers " + string.Join(", ", covered));

@@ -248,6 +248,10 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>The first frame reported from now on that satisfies <paramref name="condition"/>; fails when the game draws many frames without one.</summary>
+    public FrameSeen WaitForFrame(Func<FrameSeen, bool> condition, string what) =>
+        WaitForReport(ReportCount, condition, SeenWithin, what, orExit: false)!;
+
     /// <summary>
     /// Waits until a frame reported after the first <paramref name="after"/> satisfies <paramref name="condition"/>,
     /// then for the next frame to be drawn. Fails when <see cref="SeenWithin"/> frames go by without it, or the game exits

@@ -7,9 +7,9 @@ namespace StatRush.Desktop.Tests.Window;
 /// <summary>The settings panel through real clicks, and what of it a restart keeps.</summary>
 public sealed partial class SettingsWindowTests(ScreenFixture fixture) : WindowTest(fixture)
 {
-    // At 540 x 960 (canvas scale 0.5): SETTINGS under the wallet, and the panel's music + at canvas (930, 1420).
+    // At 540 x 960 (canvas scale 0.5): SETTINGS under the wallet, and the panel's music + at canvas (930, 1540).
     private const int SettingsX = 435, SettingsY = 112;
-    private const int MusicUpX = 465, MusicUpY = 250;
+    private const int MusicUpX = 465, MusicUpY = 190;
 
     [WindowFact]
     public void A_volume_change_and_the_window_size_and_place_survive_a_restart_and_a_size_given_wins_for_its_run()

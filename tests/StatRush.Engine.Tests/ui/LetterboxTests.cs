@@ -56,4 +56,40 @@ public class LetterboxTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Letterbox.Compute(w, h));
     }
+
+    /// <summary>
+    /// An interface scale multiplies the fitted scale about the window's centre: the canvas centre stays at the
+    /// window's centre, the window shows that much less canvas, and pixels and canvas units still map both ways.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 1.5f, 720f, 1280f)]
+    [InlineData(540, 960, 0.8f, 1350f, 2400f)]
+    [InlineData(960, 400, 1.5f, 2048f, 853.333f)]
+    [InlineData(1920, 1080, 1.25f, 1820.444f, 1024f)]
+    public void An_interface_scale_grows_the_interface_about_the_windows_centre(int w, int h, float interfaceScale, float visibleW, float visibleH)
+    {
+        var fitted = Letterbox.Compute(w, h);
+        var box = Letterbox.Compute(w, h, interfaceScale);
+        Assert.Equal(fitted.Scale * interfaceScale, box.Scale, 5);
+        Assert.Equal(visibleW, box.Visible.Size.X, 2);
+        Assert.Equal(visibleH, box.Visible.Size.Y, 2);
+        Assert.Equal(w * 0.5f, box.ToPixel(Canvas.Centre).X, 2);
+        Assert.Equal(h * 0.5f, box.ToPixel(Canvas.Centre).Y, 2);
+        var corner = box.ToCanvas(Vector2.Zero);
+        Assert.Equal(box.Visible.Min.X, corner.X, 2);
+        Assert.Equal(box.Visible.Min.Y, corner.Y, 2);
+        var back = box.ToPixel(box.ToCanvas(new Vector2(123f, 45f)));
+        Assert.Equal(123f, back.X, 2);
+        Assert.Equal(45f, back.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Rejects_an_interface_scale_that_is_not_above_zero(float interfaceScale)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Letterbox.Compute(540, 960, interfaceScale));
+    }
 }

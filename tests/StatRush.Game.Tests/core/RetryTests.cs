@@ -46,8 +46,9 @@ public class RetryTests
                 break;
             case "lost":
                 game.RunUntil(() => game.Session.Interface!.LostPanel.ActiveInHierarchy, PlayFrames);
+                // RETRY plays at once, as the pause panel's does.
                 Assert.True(game.Press("restart"));
-                game.StartLevel();
+                Assert.Equal(GameState.Playing, game.State());
                 break;
         }
         int mark = game.Trace().FindLastIndex(r => r.TryGetProperty("event", out var e) && e.GetString() == "GameEvents.EventOnLevelStarted");

@@ -33,14 +33,17 @@ public sealed class DailyRoadPlayTests
 
     private static int LitStars(GameHarness game) => Button(game).Stars.Count(s => s.SceneObject.ActiveSelf && s.Color.G > 0.5f);
 
-    private static void WinAndMoveOn(GameHarness game)
+    /// <summary>Wins the road shown and presses NEXT; returns the coins and the stars the won panel showed.</summary>
+    private static (int Earned, int Stars) WinAndMoveOn(GameHarness game)
     {
         game.WinWithAutopilot(new Autopilot(game.Session, game.Input));
         var ui = game.Session.Interface!;
         game.RunUntil(() => ui.NextButton.SceneObject.ActiveInHierarchy, 300);
         Assert.Equal("DAILY ROAD CLEARED", ui.WonPanel.GetComponent<CampaignProgress>()!.Label.Value);
+        var shown = (StatRush.Game.Economy.MoneyController.Instance.EarnedMoneyForCurrentLevel, ui.Root.GetComponent<WonPanelTally>()!.RunStarCount);
         Assert.True(game.Press("next"));
         game.Frames(2);
+        return shown;
     }
 
     [Fact]
@@ -60,11 +63,14 @@ public sealed class DailyRoadPlayTests
         Assert.Equal("DAILY", game.Session.Interface!.LevelText.Value);
         Assert.Equal("BACK TO LEVEL 4", button.Title.Value);
 
-        WinAndMoveOn(game);
-        int stars = store.GetInt(PrefKeys.DailyStars(Day), 0);
+        var (earned, stars) = WinAndMoveOn(game);
         Assert.InRange(stars, 1, 3);
+        Assert.Equal(stars, store.GetInt(PrefKeys.DailyStars(Day), 0));
+        // The campaign level's own best is not the road's.
+        Assert.Equal(0, store.GetInt(PrefKeys.Stars(3), 0));
         int paid = store.GetInt(PrefKeys.Money, 0);
-        Assert.InRange(paid, 30, 100);
+        Assert.True(earned >= 30, $"the first win showed {earned}$");
+        Assert.Equal(earned, paid);
         Assert.Equal(DailyRoadRecord.DayNumber(Day), store.GetInt(PrefKeys.DailyPaid, 0));
         // Back on the campaign's level, which stays the next one.
         Assert.False(LevelManager.Instance.PlayingDaily);
@@ -75,7 +81,7 @@ public sealed class DailyRoadPlayTests
 
         // The same day again: for the stars only.
         Assert.True(game.Press("daily"));
-        WinAndMoveOn(game);
+        Assert.Equal(0, WinAndMoveOn(game).Earned);
         Assert.Equal(paid, store.GetInt(PrefKeys.Money, 0));
         Assert.Equal((3, 3), (store.GetInt(PrefKeys.LevelIndex, -1), store.GetInt(PrefKeys.OverallLevelIndex, -1)));
     }
@@ -101,12 +107,15 @@ public sealed class DailyRoadPlayTests
     [InlineData(-1, 0)]
     [InlineData(int.MaxValue, 0)]
     [InlineData(2, 2)]
-    public void Saved_stars_out_of_range_show_none(int saved, int shown)
+    public void Saved_stars_out_of_range_are_logged_and_forgotten(int saved, int shown)
     {
         var store = OnLevel(1);
         store.SetInt(PrefKeys.DailyStars(Day), saved);
         using var game = Game(store);
         Assert.Equal(shown, LitStars(game));
+        Assert.Equal(shown, store.GetInt(PrefKeys.DailyStars(Day), -9));
+        bool logged = game.LogLines().Contains($"Saved progress is damaged: \"DAILY20270214\" holds {saved}, but it is 0 to 3; using 0.");
+        Assert.Equal(saved != shown, logged);
     }
 
     [Fact]

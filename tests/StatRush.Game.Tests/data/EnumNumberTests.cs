@@ -14,6 +14,10 @@ public sealed class EnumNumberTests
         { ObstacleTypes.Cliff, 0, "Cliff" },
         { ObstacleTypes.Weaponized, 1, "Weaponized" },
         { ObstacleTypes.Barricade, 2, "Barricade" },
+        { ObstacleTypes.Field, 3, "Field" },
+        { ObstacleTypes.Spikes, 4, "Spikes" },
+        { ObstacleTypes.Gate, 5, "Gate" },
+        { ObstacleTypes.Ramp, 6, "Ramp" },
         { PoolItems.Bullet_1, 0, "Bullet_1" },
         { PoolItems.Bullet_2, 1, "Bullet_2" },
         { PlayerAnimations.Jump, 0, "Jump" },
@@ -34,7 +38,7 @@ public sealed class EnumNumberTests
 
     [Theory]
     [InlineData(typeof(Stats), 4)]
-    [InlineData(typeof(ObstacleTypes), 3)]
+    [InlineData(typeof(ObstacleTypes), 7)]
     [InlineData(typeof(PoolItems), 2)]
     [InlineData(typeof(PlayerAnimations), 4)]
     [InlineData(typeof(StartMenuButtonType), 2)]

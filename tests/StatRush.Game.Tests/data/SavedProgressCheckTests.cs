@@ -18,6 +18,9 @@ public class SavedProgressCheckTests
     [InlineData("TAUGHTBARRIER", 2, 0)]
     [InlineData("TAUGHTTURRET", -1, 0)]
     [InlineData("TAUGHTCLIFF", 77, 0)]
+    [InlineData("STARS0", 4, 0)]
+    [InlineData("STARS2", -1, 0)]
+    [InlineData("STARS5", int.MaxValue, 0)]
     [InlineData(PrefKeys.MusicVolume, 101, AudioSettings.DefaultMusicPercent)]
     [InlineData(PrefKeys.MusicVolume, -1, AudioSettings.DefaultMusicPercent)]
     [InlineData(PrefKeys.EffectsVolume, int.MaxValue, AudioSettings.DefaultEffectsPercent)]
@@ -28,6 +31,9 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.ResolutionScale, 49, 100)]
     [InlineData(PrefKeys.ResolutionScale, 101, 100)]
     [InlineData(PrefKeys.CameraShake, 7, 1)]
+    [InlineData(PrefKeys.InterfaceScale, 79, 100)]
+    [InlineData(PrefKeys.InterfaceScale, 151, 100)]
+    [InlineData(PrefKeys.InterfaceScale, -1, 100)]
     [InlineData(PrefKeys.WindowWidth, 159, 0)]
     [InlineData(PrefKeys.WindowHeight, 16385, 0)]
     [InlineData(PrefKeys.WindowX, 70000, 0)]
@@ -54,6 +60,8 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.OverallLevelIndex, 500)]
     [InlineData("TAUGHTTURRET", 1)]
     [InlineData("TAUGHTBARRIER", 0)]
+    [InlineData("STARS0", 0)]
+    [InlineData("STARS1", 3)]
     [InlineData(PrefKeys.MusicVolume, 0)]
     [InlineData(PrefKeys.EffectsVolume, 100)]
     [InlineData(PrefKeys.ResolutionScale, 50)]
@@ -61,6 +69,11 @@ public class SavedProgressCheckTests
     [InlineData(PrefKeys.WindowWidth, 160)]
     [InlineData(PrefKeys.WindowHeight, 16384)]
     [InlineData(PrefKeys.WindowX, -1920)]
+    [InlineData(PrefKeys.InterfaceScale, 0)]
+    [InlineData(PrefKeys.InterfaceScale, 80)]
+    [InlineData(PrefKeys.InterfaceScale, 150)]
+    [InlineData(PrefKeys.KeySteerUp, (int)Key.K)]
+    [InlineData(PrefKeys.KeyPause, (int)Key.Digit0)]
     public void A_usable_value_is_left_alone(string key, int stored)
     {
         var store = new MemoryPreferenceStore();
@@ -69,6 +82,28 @@ public class SavedProgressCheckTests
         game.Loaded();
         Assert.Equal(stored, store.GetInt(key, int.MinValue));
         Assert.DoesNotContain(game.LogLines(), l => l.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    /// <summary>A saved key that is no key, one the menus keep, or one two actions share: every play key goes back to its default.</summary>
+    [Theory]
+    [InlineData(PrefKeys.KeySteerUp, -1)]
+    [InlineData(PrefKeys.KeySteerLeft, 100000)]
+    [InlineData(PrefKeys.KeySteerRight, (int)Key.Enter)]
+    [InlineData(PrefKeys.KeyPause, (int)Key.Escape)]
+    [InlineData(PrefKeys.KeySteerDown, (int)Key.W)]
+    public void A_damaged_key_binding_is_logged_and_all_the_play_keys_go_back_to_their_defaults(string key, int stored)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.KeyPause, (int)Key.K);
+        store.SetInt(key, stored);
+        using var game = new GameHarness(store: store);
+        game.Loaded();
+
+        foreach (var action in KeyBindings.Actions)
+            Assert.Equal(KeyBindings.Default(action), (Key)store.GetInt(KeyBindings.PrefKey(action), -1));
+        var error = Assert.Single(game.LogLines(), l => l.Contains("damaged", StringComparison.Ordinal));
+        Assert.StartsWith($"Saved progress is damaged: \"{key}\" holds {stored}, but ", error, StringComparison.Ordinal);
+        Assert.EndsWith("; using the default keys.", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -99,13 +99,21 @@ public sealed class GameHarness : IDisposable
     /// <summary>Every trace record so far, parsed.</summary>
     public List<JsonElement> Trace()
     {
+        // Only the records written since the last look are parsed: tests look after every frame of a level.
         _trace.Flush();
-        var text = Encoding.UTF8.GetString(_traceStream.ToArray());
-        var list = new List<JsonElement>();
-        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            list.Add(JsonDocument.Parse(line).RootElement.Clone());
-        return list;
+        var written = _traceStream.GetBuffer().AsSpan(0, (int)_traceStream.Length);
+        while (_parsedBytes < written.Length)
+        {
+            int end = written[_parsedBytes..].IndexOf((byte)'\n');
+            if (end < 0) break;
+            if (end > 0) _parsed.Add(JsonDocument.Parse(written.Slice(_parsedBytes, end).ToArray()).RootElement.Clone());
+            _parsedBytes += end + 1;
+        }
+        return new List<JsonElement>(_parsed);
     }
+
+    private readonly List<JsonElement> _parsed = new();
+    private int _parsedBytes;
 
     /// <summary>The event records with this name ("GameEvents.EventOnLevelStarted"), in order.</summary>
     public List<JsonElement> Events(string name) => Trace().Where(r => r.TryGetProperty("event", out var e) && e.GetString() == name).ToList();

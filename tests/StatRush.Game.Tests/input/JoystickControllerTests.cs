@@ -92,22 +92,30 @@ public class JoystickControllerTests
     /// <summary>
     /// In windows of every shape, a finger dragged from the press toward the top icon (speed, in the first
     /// level) keeps the drawn knob under it, and the speed stat grows until the finger is on the drawn
-    /// ring's edge, where it is at its most and the knob stops: the ring ends where full power does.
+    /// ring's edge, where it is at its most and the knob stops: the ring ends where full power does. So at
+    /// any interface size the player chose (percent, 0 for AUTO).
     /// </summary>
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 1024)]
-    public void The_drawn_ring_and_the_knobs_travel_end_where_the_stat_reaches_its_most(int width, int height)
+    [InlineData(540, 960, 100)]
+    [InlineData(960, 540, 100)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1280, 1024, 100)]
+    [InlineData(540, 960, 150)]
+    [InlineData(960, 540, 0)]
+    [InlineData(1280, 1024, 80)]
+    public void The_drawn_ring_and_the_knobs_travel_end_where_the_stat_reaches_its_most(int width, int height, int interfacePercent)
     {
         foreach (float share in new[] { 0.5f, 0.9f, 1f, 1.6f })
         {
-            using var game = new GameHarness(screenWidth: width, screenHeight: height).Loaded();
+            var store = GameHarness.NewStore();
+            store.SetInt(StatRush.Game.Data.PrefKeys.InterfaceScale, interfacePercent);
+            using var game = new GameHarness(store: store, screenWidth: width, screenHeight: height).Loaded();
             game.StartLevel();
             var stick = game.Session.Interface!.Joystick;
             var view = stick.Root.GetComponent<StatRush.Game.Input.FloatingJoystickView>()!;
-            var box = StatRush.Engine.UI.Letterbox.Compute(width, height);
+            var canvas = game.Session.Interface!.Canvas;
+            Assert.Equal(interfacePercent == 100, canvas.InterfaceScale == 1f);
+            var box = canvas.BoxFor(width, height);
             var home = box.ToPixel(view.Home);
             Press(game, home.X, height - home.Y);
             float ringPixels = StatRush.Engine.UI.CanvasRect.Of(stick.OuterRing.SceneObject).Size.X * 0.5f * box.Scale;
@@ -176,7 +184,7 @@ public class JoystickControllerTests
     }
 
     [Fact]
-    public void Between_levels_nothing_is_reported_and_the_joystick_is_hidden()
+    public void Between_levels_nothing_is_reported_and_the_joystick_is_hidden_from_the_end_panel_on()
     {
         using var content = new MinimalContent();
         using var game = new GameHarness(content.Directory).Loaded();
@@ -197,7 +205,11 @@ public class JoystickControllerTests
         game.Input.PointerMove(400, 300);
         game.Frames(3);
         Assert.Empty(game.EventsFrom(GetInput, ended));
+        // Still drawn (dead) until the end panel takes the screen.
+        Assert.True(graphics.ActiveSelf);
+        game.RunUntil(() => game.Session.Interface!.WonPanel.ActiveSelf, 200);
         Assert.False(graphics.ActiveSelf);
+        Assert.Empty(game.EventsFrom(GetInput, ended));
     }
 
     [Fact]

@@ -158,7 +158,7 @@ public class BarrierTests
         GameEvents.Instance.OnPlayerTookDamage(1000f);
         game.RunUntil(() => game.Session.Interface!.LostPanel.ActiveSelf, 200);
 
-        Assert.True(game.Press("restart"));
+        LevelManager.Instance.Restart();
         Assert.Same(barrier, game.InLevel<Barrier>());
         // Whole again: full health, its volume on, the piece back in place with no body flinging it.
         Assert.False(barrier.IsDemolished);

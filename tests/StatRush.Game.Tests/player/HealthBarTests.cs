@@ -19,7 +19,9 @@ public class HealthBarTests
         var fill = game.Session.Interface!.HealthFill;
         for (int round = 0; round < 3; round++)
         {
-            game.StartLevel();
+            // RETRY plays the level again at once; NEXT leads to the start screen.
+            if (round == 0 || moveOn != "restart") game.StartLevel();
+            Assert.Equal(GameState.Playing, game.State());
             float full = game.Stats().CarData.BaseHealth;
             Assert.Equal(full, game.Stats().Health);
             Assert.Equal(1f, fill.FillAmount);

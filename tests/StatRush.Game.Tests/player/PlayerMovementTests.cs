@@ -301,7 +301,8 @@ public class PlayerMovementTests
         Assert.Equal("Fall", animator.CurrentState);
         Assert.NotEqual(Vector3.Zero, game.PlayerPosition());
 
-        Assert.True(game.Press("restart"));
+        // The load alone (RETRY also starts the level at once).
+        LevelManager.Instance.Restart();
 
         Assert.Equal(Vector3.Zero, game.PlayerPosition());
         Assert.True(animator.GetBool(nameof(PlayerAnimations.ResetFall)));

@@ -114,7 +114,7 @@ public sealed class ContentReloadTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_reloaded_start_plays_by_itself_a_retry_waits_for_the_player_and_the_camera_follows_every_start()
+    public void Only_the_reloaded_start_plays_by_itself_a_retry_starts_its_level_once_and_the_camera_follows_every_start()
     {
         GoTo(Before.Driving);
         _session = ContentReload.Replace(_session, _options);
@@ -123,13 +123,16 @@ public sealed class ContentReloadTests : IDisposable
 
         GameEvents.Instance.OnLevelFinished(false);
         Until(() => Ui(_session).LostPanel.ActiveInHierarchy, "the lost panel", 200);
+        // RETRY drives on at once (as the pause panel's does): one start, its own, and none left over from the reload.
+        int starts = 0;
+        void Started() => starts++;
+        GameEvents.Instance.EventOnLevelStarted += Started;
         Assert.True(_session.Interface!.Canvas.Press("restart"));
-        Frames(30);
-        Assert.True(Ui(_session).StartGroup.ActiveInHierarchy, "the start screen after a retry");
-        Assert.Equal(0f, PlayerMovement.Instance.Transform.Position.Z);
-
-        Assert.True(_session.Interface!.Canvas.Press("start"));
+        Assert.InRange(PlayerMovement.Instance.Transform.Position.Z, 0f, 0.1f);
         Frames(60);
+        GameEvents.Instance.EventOnLevelStarted -= Started;
+        Assert.Equal(1, starts);
+        Assert.Equal(GameState.Playing, GameManager.Instance.GameStateManager.gameState);
         var car = PlayerMovement.Instance.Transform.Position;
         Assert.True(car.Z > 2f, $"the car is at z {car.Z}");
         AssertInView(_session.Loop.Scenes.FindFirst<Camera>()!, car);

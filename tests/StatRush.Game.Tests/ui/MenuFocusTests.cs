@@ -95,8 +95,9 @@ public class MenuFocusTests
                 Assert.Equal(GameState.Playing, game.State());
                 break;
             case "lost":
+                // RETRY plays the level again at once.
                 Assert.False(ui.LostPanel.ActiveInHierarchy);
-                Assert.True(ui.StartButton.SceneObject.ActiveInHierarchy);
+                Assert.Equal(GameState.Playing, game.State());
                 Assert.Equal(1, game.Store.GetInt(PrefKeys.AttemptAmount, 0));
                 break;
             case "won":
@@ -146,6 +147,15 @@ public class MenuFocusTests
         using var game = Reach(screen);
         Key(game, StatRush.Engine.Platform.Key.Enter);
         game.Frames(10);
+        if (screen == "lost")
+        {
+            // RETRY is on the road at once, once: one more attempt, one more start, and the Enter went no further.
+            Assert.Equal(GameState.Playing, game.State());
+            Assert.Equal(1, game.Store.GetInt(PrefKeys.AttemptAmount, 0));
+            Assert.Equal(2, game.Events("GameEvents.EventOnLevelStarted").Count);
+            Assert.False(game.Session.Interface!.Root.GetComponent<PauseMenu>()!.IsPaused);
+            return;
+        }
         Assert.NotEqual(GameState.Playing, game.State());
         Assert.True(game.Session.Interface!.StartButton.SceneObject.ActiveInHierarchy);
         Assert.Equal("start", FocusedName(game));

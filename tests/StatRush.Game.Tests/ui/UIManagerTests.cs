@@ -20,11 +20,11 @@ public class UIManagerTests
         Assert.True(game.Press("start"));
         Assert.Single(game.Events("GameEvents.EventOnLevelStarted"));
         GameEvents.Instance.OnLevelFinished(false);
+        game.Frames(1);
+        // RETRY plays the level again at once: one restart, one start.
         Assert.True(game.Press("restart"));
         Assert.Equal(6, game.Events("BaseGameEvents.EventOnLevelRestart").Count);
         Assert.Equal(6, LevelManager.Instance.AttemptAmount);
-
-        Assert.True(game.Press("start"));
         Assert.Equal(2, game.Events("GameEvents.EventOnLevelStarted").Count);
         GameEvents.Instance.OnLevelFinished(true);
         game.Frames(100);
@@ -46,12 +46,15 @@ public class UIManagerTests
         Assert.False(ui.StartGroup.ActiveSelf);
         Assert.True(ui.HudGroup.ActiveSelf);
 
+        // The health bar stays through the end-of-level wait, so it is seen to run out; the panel replaces it.
         GameEvents.Instance.OnLevelFinished(won);
-        Assert.False(ui.HudGroup.ActiveSelf);
+        Assert.True(ui.HudGroup.ActiveSelf);
         game.Frames(99);
         Assert.False(ui.WonPanel.ActiveSelf || ui.LostPanel.ActiveSelf);
+        Assert.True(ui.HudGroup.ActiveSelf);
         game.Frames(1);
         Assert.Equal((won, !won), (ui.WonPanel.ActiveSelf, ui.LostPanel.ActiveSelf));
+        Assert.False(ui.HudGroup.ActiveSelf);
         if (!won) return;
 
         var next = ui.NextButton.SceneObject;

@@ -14,7 +14,7 @@ namespace StatRush.Game.Data.Format;
 public static class ContentFormat
 {
     public static readonly string[] RoadWords = ["road", "gap"];
-    public static readonly string[] ObstacleWords = ["barrier", "cliff", "turret"];
+    public static readonly string[] ObstacleWords = ["barrier", "cliff", "turret", "field", "spikes", "gate", "ramp"];
     public static readonly string[] SideWords = ["left", "right", "above"];
 
     /// <summary>A file's top level may name its schema, for the designer's editor; the game ignores it.</summary>
@@ -24,11 +24,16 @@ public static class ContentFormat
 
     public static readonly ContentRecord ObstacleRecord = new("obstacle record",
         "What an obstacle of one kind is like, shared by every obstacle of the levels that names it. Each type writes only the fields it uses.",
-        F.Choice<ObstacleTypes>("obstacleType", "Cliff (a gap's edge), Weaponized (a turret, or the car's gun) or Barricade (a barrier)."),
+        F.Choice<ObstacleTypes>("obstacleType", "Cliff (a gap's edge), Weaponized (a turret, or the car's gun), Barricade (a barrier), Field (a shield-draining field), Spikes (a spike strip), Gate (a gate that shuts) or Ramp (a coin ramp)."),
         F.Choice<PoolItems>("bulletType", "The bullets it fires: Bullet_1 (the turrets') or Bullet_2 (the car's gun).") with { OnlyFor = ["Weaponized"] },
         F.Number("bulletsPerSecond", ContentRanges.BulletsPerSecond, "The base rate of fire; the car's fire-rate stat multiplies its gun's.") with { OnlyFor = ["Weaponized"] },
-        F.Number("damage", ContentRanges.Damage, "What the barrier deals to a car that rams it, less the car's armor and shield.") with { OnlyFor = ["Barricade"] },
-        F.Number("health", ContentRanges.BarrierHealth, "The barrier's health: each bullet takes its damage off, and it bursts at 0.") with { OnlyFor = ["Barricade"] })
+        F.Number("damage", ContentRanges.Damage, "A barrier's or a shut gate's hit on a car that rams it, less the car's armor and shield; a field's hit less the car's shield alone; a spike strip's less its armor alone.") with { OnlyFor = ["Barricade", "Field", "Spikes", "Gate"] },
+        F.Number("health", ContentRanges.BarrierHealth, "The barrier's health: each bullet takes its damage off, and it bursts at 0.") with { OnlyFor = ["Barricade"] },
+        F.Number("pulsesPerSecond", ContentRanges.PulsesPerSecond, "How often a field or spike strip hits the car while it is on it.") with { OnlyFor = ["Field", "Spikes"] },
+        F.Number("length", ContentRanges.StripLength, "How far a field or spike strip runs along the road from its z.") with { OnlyFor = ["Field", "Spikes"] },
+        F.Number("closeSeconds", ContentRanges.CloseSeconds, "How long the gate takes to shut once the car is within triggerDistance: a car that covers that distance sooner passes.") with { OnlyFor = ["Gate"] },
+        F.Number("triggerDistance", ContentRanges.TriggerDistance, "How far before the gate the car starts it shutting.") with { OnlyFor = ["Gate"] },
+        F.Whole("coins", ContentRanges.RampCoins, $"What the ramp adds to the level's pay when the car takes it with its speed at {N(Cliff.SpeedMultiplierNeeded)} times its base or more.") with { OnlyFor = ["Ramp"] })
     { KindField = "obstacleType" };
 
     public static readonly ContentRecord Bullet = new("bullet",
@@ -63,21 +68,22 @@ public static class ContentFormat
 
     public static readonly ContentRecord ObstaclePlacement = new("obstacle",
         "One obstacle of a level, where it stands and the stat that beats it.",
-        F.Choice("kind", ObstacleWords, "barrier (stands on the road), cliff (the near edge of a gap) or turret (beside or above the road, firing)."),
+        F.Choice("kind", ObstacleWords, "barrier (stands on the road), cliff (the near edge of a gap), turret (beside or above the road, firing), field (drains the shield along the road), spikes (a strip that only armor rides over), gate (shuts as the car nears: beaten by speed held early) or ramp (pays coins to a fast car)."),
         F.Number("z", new NumberRange(ContentRanges.StartClearance, ContentRanges.TrackLength.Max, "metres along the track"),
             $"Where it stands along the track: at least {N(ContentRanges.StartClearance)} (the car waits at 0 and must not touch it there) and at most `finishZ`."),
         F.Number("x", new NumberRange(-(ContentRanges.RoadWidth.Max / 2 + ContentRanges.TurretReach), ContentRanges.RoadWidth.Max / 2 + ContentRanges.TurretReach, "metres across, 0 on the centre line"),
             "Where it stands across the road, negative on the driver's left. A barrier stands between the road's edges; a turret on the left at most -roadWidth/2, on the right at least roadWidth/2, above within the road; a turret at most "
             + N(ContentRanges.TurretReach) + " m from the road's edge.") with { OnlyFor = ["barrier", "turret"] },
         F.Choice("side", SideWords, "Where a turret stands: left or right of the road, or above it on a gantry.") with { OnlyFor = ["turret"] },
-        F.Text("obstacle", "The id of its record in obstacles.json: a Barricade for a barrier, a Cliff for a cliff, a Weaponized for a turret."),
-        F.Choice<Stats>("wants", "The stat that beats it, one of the level's three; its colour and icon are shown on the obstacle and the first-play hint asks for it. A cliff wants Speed."))
+        F.Text("obstacle", "The id of its record in obstacles.json: a Barricade for a barrier, a Cliff for a cliff, a Weaponized for a turret, and a Field, Spikes, Gate or Ramp record for its kind."),
+        F.Choice<Stats>("wants", "The stat that beats it, one of the level's three; its colour and icon are shown on the obstacle and the first-play hint asks for it. A cliff, a gate and a ramp want Speed, a field Shield, spikes Armor."))
     {
         KindField = "kind",
         Rules =
         [
             "A cliff stands at the `z` where a gap begins, and every gap has exactly one cliff.",
-            "A barrier does not stand over a gap.",
+            "A barrier, gate or ramp does not stand over a gap, and a field or spike strip does not run over one.",
+            $"A level with a gate or a ramp offers `Speed` with `maxMultiplier` at least {N(Cliff.SpeedMultiplierNeeded)}.",
             $"At most {ContentRanges.CrowdLimit} obstacles stand in any {N(ContentRanges.CrowdStretch)} m of track.",
         ],
     };
@@ -148,6 +154,23 @@ public static class ContentFormat
         F.Whole("price", ContentRanges.Price, "What it costs, in whole money."),
         F.Picture("carImage", "The picture on the shop's row: \"car/N\" is a portrait of car N drawn by the game."));
 
+    public static readonly ContentRecord UpgradeStep = new("upgrade step",
+        "One step of a stat's upgrades.",
+        F.Whole("price", ContentRanges.UpgradePrice, "What the step costs, in whole money."),
+        F.Number("adds", ContentRanges.UpgradeAdds, "How much it raises the stat, as a fraction of the car's own base value (0.1 adds a tenth); the steps bought add up."));
+
+    public static readonly ContentRecord Upgrade = new("upgrade",
+        "The upgrades of one stat, which every car can buy for itself in the garage, step by step in order.",
+        F.Choice<UpgradeStat>("stat", "The base value it raises: Speed, Armor, Shield, WeaponFireRate or Health."),
+        F.List("steps", UpgradeStep, 1, $"The steps in the order they are bought, at most {ContentRanges.MaxUpgradeSteps}."))
+    {
+        Rules =
+        [
+            "Each stat has at most one entry.",
+            "Each step costs more than the one before it.",
+        ],
+    };
+
     public static readonly ContentRecord AdUnits = new("ad units",
         "Ad unit ids, one per format.",
         F.Text("banner", "The banner's unit."),
@@ -179,7 +202,9 @@ public static class ContentFormat
             F.List("weapons", Weapon, 1, "The weapons; weapon 0 is the one the cars carry.")), "The cars and the weapons they carry."),
         new(ContentLoader.ShopFile, new ContentRecord("shop file", "The shop.",
             F.Whole("rewardAmount", ContentRanges.Reward, "What the shop's rewarded ad pays."),
-            F.List("items", ShopItem, 0, "One item per car of cars.json, in its order.")), "One shop item per car; the reward for a watched ad."),
+            F.List("items", ShopItem, 0, "One item per car of cars.json, in its order."),
+            F.List("upgrades", Upgrade, 0, "What the garage sells to raise the car in use's stats; each car keeps its own.") with { Required = false, Default = "none: the garage sells no upgrades" }),
+            "One shop item per car; the reward for a watched ad; the upgrades."),
         new(ContentLoader.BulletsFile, new ContentRecord("bullets file", "The bullets.",
             F.Record("bullets", BulletTable, "Both kinds, by pool name.")), "Bullet_1 (fired by turrets) and Bullet_2 (the car's gun)."),
         new(ContentLoader.ObstaclesFile, new ContentRecord("obstacles file", "The obstacle records.",

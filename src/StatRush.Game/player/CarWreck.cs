@@ -1,0 +1,33 @@
+using StatRush.Engine.Fx;
+using StatRush.Engine.Scene;
+using StatRush.Game.Core;
+
+namespace StatRush.Game.Player;
+
+/// <summary>
+/// A lost level wrecks the car where it stops: a small burst, sparks and smoke rising from it, so the end
+/// of a run reads as a crash and not as a pause. Cleared when the next level (or the retry) loads.
+/// </summary>
+public sealed class CarWreck : Component
+{
+    public ParticleEffect _wreckParticle = null!;
+
+    protected override void OnEnable()
+    {
+        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
+        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+    }
+
+    public void EventOnLevelFinished(bool won)
+    {
+        if (!won) _wreckParticle.Play();
+    }
+
+    private void EventOnLevelLoad() => _wreckParticle.Stop();
+}
