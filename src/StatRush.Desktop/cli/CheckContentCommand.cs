@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using StatRush.Game.Automation;
+using StatRush.Game.Daily;
 using StatRush.Game.Data;
 
 namespace StatRush.Desktop.Cli;
@@ -19,16 +20,28 @@ public static class CheckContentCommand
             if (result.GetValueOrDefault<int?>() is < 1 and var n) result.AddError($"statrush: --jobs expects a whole number of 1 or more; got {n}.");
         });
         var upgraded = new Option<bool>("--upgraded") { Description = "With --autopilot: drive car 0 with every upgrade of the shop bought, to see what upgrades change. The table is shown, not judged: the curve is the un-upgraded car's." };
-        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot, writeDocs, jobs, upgraded };
+        var daily = new Option<string?>("--daily") { Description = "Also make the daily road of DATE (yyyy-MM-dd), prove it as the game does before offering it, and print its obstacles and its row of the three players' table." };
+        var command = new Command("check-content", "Validate the designer data files.") { content, autopilot, writeDocs, jobs, upgraded, daily };
         command.SetAction(parse =>
         {
             var dir = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
+            DateOnly? day = null;
+            if (parse.GetValue(daily) is { } text)
+            {
+                if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+                {
+                    Console.Error.WriteLine($"statrush: --daily expects a date as yyyy-MM-dd, such as 2026-12-25; got \"{text}\".");
+                    return ExitCodes.BadInput;
+                }
+                day = parsed;
+            }
             try
             {
                 if (parse.GetValue(writeDocs) && WriteDocs(dir) is { } failed) return failed;
 
                 var loaded = ContentLoader.Load(dir);
                 Console.WriteLine($"{dir}: {loaded.LevelContainer.Levels.Count} levels, {loaded.Cars.Count} cars: all valid.");
+                if (day is { } date) PrintDaily(date, dir, loaded);
                 if (!parse.GetValue(autopilot)) return ExitCodes.Ok;
                 var bar = new ProgressBar(Console.Error, interactive: !Console.IsErrorRedirected);
                 bool withUpgrades = parse.GetValue(upgraded);
@@ -54,8 +67,25 @@ public static class CheckContentCommand
                 Console.Error.WriteLine(e.Message);
                 return ExitCodes.BadInput;
             }
+            catch (InvalidOperationException e) when (day is not null)
+            {
+                // The kinds could not make a fair road that day: the content needs a look, not the date.
+                Console.Error.WriteLine("statrush: " + e.Message);
+                return ExitCodes.Failure;
+            }
         });
         return command;
+    }
+
+    private static void PrintDaily(DateOnly date, string dir, GameContent loaded)
+    {
+        var proven = DailyRoadProof.Find(date, dir, loaded);
+        Console.WriteLine();
+        if (proven.Attempt > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The first {proven.Attempt} tries of the day failed the proof; try {proven.Attempt + 1} is the day's road."));
+        Console.Write(DailyRoad.Describe(proven.Level));
+        Console.WriteLine();
+        Console.Write(DifficultyCurve.Of([DailyRoadProof.Row(proven, dir, loaded)]).Table());
     }
 
     private static int? WriteDocs(string dir)

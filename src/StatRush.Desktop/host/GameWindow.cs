@@ -54,6 +54,7 @@ public sealed partial class GameWindow
     private bool _showTimings;
     // The fixed time of a frame in a recorded or replayed session; null when frames take the time they take.
     private double? _frameStep;
+    private DateOnly? _dailyDate;
     // Frames drawn so far: what --frames counts, and a recording window's clock for the ads.
     private int _windowFrames;
     private double _loadingStart = -1, _readyAt = -1;
@@ -143,6 +144,8 @@ public sealed partial class GameWindow
         _input = (IInput?)scripted ?? _devices!;
 
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
+        // The calendar day in UTC, so every player has the same road at the same moment; a replay keeps its recording's.
+        _dailyDate = replay is not null ? replay.Daily : DateOnly.FromDateTime(DateTime.UtcNow);
         var store = EnvironmentCheck.OpenStore(_dataDirectory, log);
         // Read before the game loads on its worker: the window opens with the player's settings.
         GameSettings.Check(store, log);
@@ -186,7 +189,7 @@ public sealed partial class GameWindow
                 LoadResources(store, log);
                 log.Info(_settings.Describe(new AudioSettings(store)));
                 StoreNotices.Attach(store, _overlays);
-                var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed, developerKeys);
+                var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed, developerKeys, _dailyDate);
                 if (recorder is not null) HookRecorder(recorder);
                 var player = replay is null ? null : new ScriptPlayer(replay, scripted!);
                 if (_options.Autopilot) _autopilot = new WindowAutopilot(_session, scripted!);
@@ -241,6 +244,7 @@ public sealed partial class GameWindow
             Social = _services.Social,
             GhostFolder = _dataDirectory,
             StartLevel = _options.StartLevel is { } level ? LevelJump.To(level - 1) : null,
+            DailyDate = _dailyDate,
         };
         // Kept for a content reload, which makes the next run the same way.
         _sessionOptions = options;

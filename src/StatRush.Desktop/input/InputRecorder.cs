@@ -21,8 +21,9 @@ public sealed class InputRecorder
     private bool _held;
     private Vector2 _last;
 
-    public InputRecorder(int screenWidth, int screenHeight, double frameTime, int seed, bool developerKeys = false)
+    public InputRecorder(int screenWidth, int screenHeight, double frameTime, int seed, bool developerKeys = false, DateOnly? daily = null)
     {
+        Daily = daily;
         DeveloperKeys = developerKeys;
         _width = screenWidth;
         _height = screenHeight;
@@ -36,6 +37,9 @@ public sealed class InputRecorder
     /// <summary>The session had the developer keys on; the script says so, and its replay turns them on.</summary>
     public bool DeveloperKeys { get; }
     public int Frames { get; private set; }
+
+    /// <summary>The day whose road the session offered; its replay offers the same one, whatever the day it runs.</summary>
+    public DateOnly? Daily { get; }
     public IReadOnlyList<ScriptAction> Actions => _actions;
 
     /// <summary>Notes the sample of the frame about to run (frames completed before it = <paramref name="frame"/>).</summary>
@@ -67,7 +71,7 @@ public sealed class InputRecorder
     /// <summary>The session ended with the player quitting, after the frames captured so far.</summary>
     public void Quit() => _actions.Add(new ScriptAction(Frames, ScriptActionKind.Quit));
 
-    public InputScript ToScript() => new(_width, _height, FrameTime, Math.Max(1, Frames), Seed, _actions.ToArray(), DeveloperKeys);
+    public InputScript ToScript() => new(_width, _height, FrameTime, Math.Max(1, Frames), Seed, _actions.ToArray(), DeveloperKeys, Daily);
 
     public void Save(string path) => InputScriptWriter.WriteFile(ToScript(), path);
 }

@@ -12,7 +12,7 @@ namespace StatRush.Game.Automation;
 /// </summary>
 internal sealed class InputScriptParser
 {
-    private const string TopFields = "screen, frameTime, frames, seed, dev, actions";
+    private const string TopFields = "screen, frameTime, frames, seed, dev, daily, actions";
     private static readonly string[] ActionFields = ["frame", "pointer", "x", "y", "press", "key", "quit"];
     private const int Frame = 0, Pointer = 1, X = 2, Y = 3, Press = 4, KeyField = 5, Quit = 6;
 
@@ -77,6 +77,7 @@ internal sealed class InputScriptParser
         float frameTime = 0;
         int? seed = null;
         bool dev = false;
+        DateOnly? daily = null;
         var actions = new List<ScriptAction[]>();
         int lastCount = 0;
         while (NextToken() != JsonTokenType.EndObject)
@@ -100,6 +101,13 @@ internal sealed class InputScriptParser
                     if (_tokens.Type is not (JsonTokenType.True or JsonTokenType.False)) throw Fail(path, _tokens.Line, "expected true or false (whether the developer keys were on)");
                     dev = _tokens.Type == JsonTokenType.True;
                     break;
+                case "daily":
+                    // The day whose road the recorded session offered, so its replay offers the same road.
+                    if (_tokens.Type != JsonTokenType.String
+                        || !DateOnly.TryParseExact(_tokens.Text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+                        throw Fail(path, _tokens.Line, "expected a date as \"yyyy-MM-dd\" (the day whose road the start screen offered)");
+                    daily = day;
+                    break;
                 case "actions": lastCount = ReadActions(actions); break;
                 default: throw Fail(path, keyLine, "unknown field (allowed: " + TopFields + ")");
             }
@@ -108,7 +116,7 @@ internal sealed class InputScriptParser
         foreach (string required in new[] { "screen", "frameTime", "frames" })
             if (!seen.ContainsKey(required)) throw Fail("$", top, $"missing field \"{required}\"");
         CheckDeferred();
-        return new InputScript(_width, _height, frameTime, _frames, seed, Join(actions, lastCount), dev);
+        return new InputScript(_width, _height, frameTime, _frames, seed, Join(actions, lastCount), dev, daily);
     }
 
     private void ReadScreen()

@@ -35,6 +35,7 @@ public static class InputScriptWriter
             w.Write(seed);
         }
         if (script.Dev) w.Write(",\n  \"dev\": true");
+        if (script.Daily is { } daily) w.Write(",\n  \"daily\": \"" + daily.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "\"");
         w.Write(",\n  \"actions\": [");
         for (int i = 0; i < script.Actions.Count; i++)
         {

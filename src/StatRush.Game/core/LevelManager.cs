@@ -1,5 +1,6 @@
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
+using StatRush.Game.Daily;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Services;
@@ -41,7 +42,21 @@ public sealed class LevelManager : Singleton<LevelManager>
         set => Store.SetInt(PrefKeys.AttemptAmount, value);
     }
 
-    public LevelData CurrentLevel => _levelContainer.Levels[LevelIndex];
+    public LevelData CurrentLevel => _levelContainer.Levels[ShownIndex];
+
+    /// <summary>
+    /// The campaign's levels, those that moving on goes through; a day's road, when the session has one,
+    /// sits in the one slot after them.
+    /// </summary>
+    public int CampaignCount => DailyDate is null ? _levelContainer.Levels.Count : _levelContainer.Levels.Count - 1;
+
+    /// <summary>Designer-set by the session: the day whose road sits after the campaign, or null for none.</summary>
+    public DateOnly? DailyDate;
+
+    /// <summary>While true the day's road is shown instead of the saved level; never saved, so a quit returns to the campaign.</summary>
+    public bool PlayingDaily { get; private set; }
+
+    private int ShownIndex => PlayingDaily ? CampaignCount : LevelIndex;
 
     /// <summary>The level objects, one slot per level in list order; null for a level not shown yet.</summary>
     public IReadOnlyList<SceneObject?> LevelObjects => _levelPrefabList;
@@ -72,7 +87,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     private void SetLevelStuff()
     {
         // A saved index outside the list was already replaced when the session opened the store.
-        int index = LevelIndex;
+        int index = ShownIndex;
         // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
         // hide and show as every other level.
         _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform);
@@ -104,12 +119,40 @@ public sealed class LevelManager : Singleton<LevelManager>
             AdController.Instance.ShowRewarded(MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
             return;
         }
+        if (PlayingDaily)
+        {
+            LeaveDaily(payFor: true);
+            return;
+        }
         EventRaise.Raise(BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
         OverallLevelIndex += 1;
         int overall = OverallLevelIndex;
-        int n = _levelContainer.Levels.Count;
+        int n = CampaignCount;
         // Once through the list in order, then at random from all but the first.
         LevelIndex = overall < n ? overall : GameLoop.Current!.Random.Range(1, n);
+        GameLoop.Current!.Clock.TimeScale = 1f;
+        SetLevelStuff();
+    }
+
+    /// <summary>Shows the day's road on the start screen; the campaign's indices stay as they are.</summary>
+    public void PlayDaily()
+    {
+        if (DailyDate is null || PlayingDaily) return;
+        PlayingDaily = true;
+        GameLoop.Current!.Clock.TimeScale = 1f;
+        SetLevelStuff();
+    }
+
+    /// <summary>Back from the day's road to the campaign's level, as it was before.</summary>
+    public void LeaveDaily() => LeaveDaily(payFor: false);
+
+    // A won road pays like a campaign level, once a day: money and the paid day go in one write.
+    private void LeaveDaily(bool payFor)
+    {
+        if (!PlayingDaily) return;
+        if (payFor && DailyDate is { } day && !DailyRoadRecord.PaidOn(Store, day))
+            MoneyController.Instance.ModifyMoney(MoneyController.Instance.EarnedMoneyForCurrentLevel, PrefKeys.DailyPaid, DailyRoadRecord.DayNumber(day));
+        PlayingDaily = false;
         GameLoop.Current!.Clock.TimeScale = 1f;
         SetLevelStuff();
     }

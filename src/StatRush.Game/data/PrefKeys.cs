@@ -28,6 +28,14 @@ public static class PrefKeys
     /// <summary>The sound effects' loudness in percent, 0 to 100 (engine, shots, hits, jingles, clicks).</summary>
     public const string EffectsVolume = "EffectsVolume";
 
+    /// <summary>The day (yyyymmdd as a number) whose road last paid its win; a road pays once a day.</summary>
+    public const string DailyPaid = "DAILYPAID";
+
+    private const string DailyPrefix = "DAILY";
+
+    /// <summary>"DAILY" and the date as yyyymmdd ("DAILY20261225"): the best stars, 1 to 3, won on that day's road.</summary>
+    public static string DailyStars(DateOnly date) => DailyPrefix + date.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+
     private const string CarPrefix = "CAR";
     private const string TaughtPrefix = "TAUGHT";
     private const string StarsPrefix = "STARS";

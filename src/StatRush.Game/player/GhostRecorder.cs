@@ -42,7 +42,8 @@ public sealed class GhostRecorder : Component
     {
         _count = 0;
         _levelIndex = LevelManager.Instance.LevelIndex;
-        _recording = true;
+        // The daily road is not the campaign level whose index it leaves standing: its run is no ghost of that level.
+        _recording = !LevelManager.Instance.PlayingDaily;
     }
 
     public void EventOnLevelFinished(bool won)

@@ -164,6 +164,12 @@ public sealed class PlayerStatControl : Component, IDamagable
         if (money < 30) money = 30;
         // Ramp coins come on top of what the health left is worth.
         money += _rampCoins;
+        var levels = LevelManager.Instance;
+        if (levels.PlayingDaily && levels.DailyDate is { } day)
+        {
+            // The day's road has paid already: a replay is for the stars.
+            if (Daily.DailyRoadRecord.PaidOn(Engine.Loop.GameLoop.Current!.Store!, day)) money = 0;
+        }
         MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
         UIManager.Instance.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
         GameEvents.Instance.OnMoneyEarned(money);

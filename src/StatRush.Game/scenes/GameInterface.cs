@@ -27,6 +27,7 @@ public sealed class GameInterface
     public required TutorialParts Tutorial { get; init; }
     public required StartMenuParts StartMenu { get; init; }
     public required Button GarageButton { get; init; }
+    public required DailyRoadParts Daily { get; init; }
     public required SceneObject PausePanel { get; init; }
     public required Button PauseButton { get; init; }
     public required Button ResumeButton { get; init; }

@@ -29,6 +29,9 @@ public sealed class GameSceneBuilder
     /// <summary>Whether the scene gets the developer keys (--dev).</summary>
     public bool DeveloperKeys { get; init; }
 
+    /// <summary>The day whose road sits after the campaign's levels in the content, or null for none.</summary>
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>Whether the first level shown starts by itself (a content reload during play).</summary>
     public bool PlayAtOnce { get; init; }
 
@@ -84,6 +87,7 @@ public sealed class GameSceneBuilder
         var levels = levelsObject.AddComponent<LevelManager>();
         levels._levelContainer = _content.LevelContainer;
         levels._levelPrefabs = LevelTemplates;
+        levels.DailyDate = DailyDate;
         scene.AddRoot(levelsObject);
 
         var uiManager = ui.Root.AddComponent<UIManager>();
@@ -152,6 +156,12 @@ public sealed class GameSceneBuilder
         garage._garageButton = ui.GarageButton;
         garage._closeButton = ui.Shop.CloseButton;
         garage._startMenu = ui.StartMenu.Root;
+
+        var daily = ui.Root.AddComponent<DailyRoadButton>();
+        daily.Button = ui.Daily.Button;
+        daily.Title = ui.Daily.Title;
+        daily.Date = ui.Daily.Date;
+        daily.Stars = ui.Daily.Stars;
 
         var stick = ui.Joystick;
         var joystick = stick.Root.AddComponent<JoystickController>();

@@ -35,8 +35,24 @@ public sealed class GameSession : IDisposable
         AdController.ResetStaticEvents();
         GameAnalyticsController.ResetStaticEvents();
 
-        Content = options.Content ?? ContentLoader.Load(options.ContentDirectory);
-        var levels = Content.LevelContainer.Levels;
+        _campaign = options.Content ?? ContentLoader.Load(options.ContentDirectory);
+        Content = _campaign;
+        if (options.DailyDate is { } day)
+        {
+            try
+            {
+                // Proven on other threads: the proof's games must not touch this thread's game.
+                var proven = Task.Run(() => Daily.DailyRoadProof.Find(day, options.ContentDirectory, _campaign)).GetAwaiter().GetResult();
+                Content = Daily.DailyContent.With(_campaign, proven.Level);
+                DailyDate = day;
+            }
+            catch (InvalidOperationException e)
+            {
+                // The campaign plays on without the day's road; the log says why it is missing.
+                _dailyProblem = e.Message;
+            }
+        }
+        var levels = _campaign.LevelContainer.Levels;
         if (options.StartLevel is { } jump && (uint)jump.LevelIndex >= (uint)levels.Count)
             throw new LevelJumpException(string.Create(CultureInfo.InvariantCulture, $"there is no level {jump.LevelIndex + 1}: the content has levels 1 to {levels.Count}"));
         StartLevel = options.StartLevel;
@@ -73,6 +89,7 @@ public sealed class GameSession : IDisposable
             PlayAtOnce = options.PlayAtOnce,
             LevelTemplates = LevelTemplates,
             GhostRuns = options.GhostFolder is { } folder ? new GhostRunStore(folder) : null,
+            DailyDate = DailyDate,
         };
         Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);
@@ -81,6 +98,12 @@ public sealed class GameSession : IDisposable
 
     public GameLoop Loop { get; }
     public GameContent Content { get; }
+
+    private readonly GameContent _campaign;
+    private readonly string? _dailyProblem;
+
+    /// <summary>The day whose road sits after the campaign in <see cref="Content"/>, or null.</summary>
+    public DateOnly? DailyDate { get; }
 
     /// <summary>The level this run started on instead of the saved one, if any.</summary>
     public LevelJump? StartLevel { get; }
@@ -114,7 +137,9 @@ public sealed class GameSession : IDisposable
     {
         // A host may have built the session on another thread (the window loads it while it opens).
         Loop.MakeCurrent();
-        SavedProgressCheck.Run(Loop.Store!, Content, Log);
+        SavedProgressCheck.Run(Loop.Store!, _campaign, Log);
+        if (_dailyProblem is not null) Log.Error(_dailyProblem);
+        if (DailyDate is { } day) Daily.DailyRoadRecord.Check(Loop.Store!, day, Log);
         Loop.Scenes.LoadScene(StartupSceneBuilder.BuildIndex);
     }
 

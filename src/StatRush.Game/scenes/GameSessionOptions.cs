@@ -17,6 +17,9 @@ public sealed record GameSessionOptions
     public IAnalytics? Analytics { get; init; }
     public ISocialSdk? Social { get; init; }
 
+    /// <summary>The day whose road the start screen offers, proven before the session opens; null offers none.</summary>
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>Turns on the developer keys (--dev).</summary>
     public bool DeveloperKeys { get; init; }
 

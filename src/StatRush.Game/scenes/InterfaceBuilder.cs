@@ -25,6 +25,24 @@ public static class InterfaceBuilder
         return content;
     }
 
+    /// <summary>Where the DAILY ROAD button stands on the start screen, from the top edge's centre line.</summary>
+    public static readonly Vector2 DailyButtonPlace = new(0, 250);
+
+    private static DailyRoadParts DailyButton(SceneObject start)
+    {
+        var button = Button(start, "DailyButton", "daily", DailyButtonPlace, new Vector2(600, 170), "DAILY ROAD", Palette.ButtonPurple, 64);
+        Pin(button.SceneObject, top: true);
+        // A wide window brings the car up to it: it steps aside, left of the car, as START does to the right.
+        button.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>().Left = true;
+        var title = button.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
+        title.SceneObject.Transform.LocalPosition = new Vector3(0, 30, 0);
+        var date = Label(button.SceneObject, "Date", new Vector2(-130, -45), new Vector2(300, 60), "", 44, Palette.White);
+        var stars = new Image[StatRush.Game.Daily.DailyRoadRecord.MaxStars];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Image(button.SceneObject, "Star" + i, new Vector2(90 + 62 * i, -45), new Vector2(56, 56), "star", Palette.Gold);
+        return new DailyRoadParts(button, title, date, stars);
+    }
+
     public static GameInterface Build()
     {
         var root = new SceneObject("Interface");
@@ -58,6 +76,9 @@ public static class InterfaceBuilder
         garage.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         garage.SceneObject.FindChild("Label")!.Transform.LocalPosition = new Vector3(40, 0, 0);
         Image(garage.SceneObject, "Icon", new Vector2(-150, 0), new Vector2(84, 84), "garage", Palette.White);
+
+        // The day's road, under the title: its own place, so another button can join the top of the screen.
+        var daily = DailyButton(start);
 
         // While a level runs.
         var hud = Fill(Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize));
@@ -214,6 +235,7 @@ public static class InterfaceBuilder
             Tutorial = tutorial,
             StartMenu = startMenu,
             GarageButton = garage,
+            Daily = daily,
             PausePanel = paused,
             PauseButton = pause,
             ResumeButton = resume,

@@ -16,6 +16,7 @@ public static class Palette
     public static readonly Rgba ButtonGreen = new(0.2f, 0.78f, 0.35f);
     public static readonly Rgba ButtonBlue = new(0.2f, 0.5f, 0.95f);
     public static readonly Rgba ButtonOrange = new(1f, 0.55f, 0.12f);
+    public static readonly Rgba ButtonPurple = new(0.52f, 0.3f, 0.86f);
     public static readonly Rgba ButtonRed = new(0.9f, 0.25f, 0.25f);
     public static readonly Rgba Gold = new(1f, 0.85f, 0.2f);
     public static readonly Rgba White = new(1f, 1f, 1f);

@@ -17,7 +17,14 @@ public sealed class CampaignProgress : Component
     protected override void OnEnable()
     {
         if (LevelManager.Instance is not { } levels) return;
-        int count = levels._levelContainer.Levels.Count;
+        if (levels.PlayingDaily && levels.DailyDate is { } day)
+        {
+            // The day's road is no step of the campaign: the bar shows its best stars instead.
+            Label.Value = "DAILY ROAD CLEARED";
+            Fill.FillAmount = Daily.DailyRoadRecord.BestStars(Engine.Loop.GameLoop.Current!.Store!, day) / (float)Daily.DailyRoadRecord.MaxStars;
+            return;
+        }
+        int count = levels.CampaignCount;
         int cleared = levels.OverallLevelIndex + 1;
         if (cleared <= count)
         {

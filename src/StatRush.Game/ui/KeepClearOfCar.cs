@@ -19,6 +19,9 @@ public sealed class KeepClearOfCar : Component
     /// <summary>Never smaller than this share of its size: below it the control would be too small to read.</summary>
     public float MinScale = 0.5f;
 
+    /// <summary>Goes beside the car on the left instead, so two controls kept clear can stand either side of it.</summary>
+    public bool Left;
+
     private Canvas? _canvas;
     private RectTransform? _rect;
     private float _baseX;
@@ -51,7 +54,7 @@ public sealed class KeepClearOfCar : Component
         if (Overlaps(home, car))
         {
             float beside = BesideX(window, size.X, Margin);
-            if (window.Centre.X + beside + size.X * 0.5f <= window.Max.X - Margin) x = beside;
+            if (window.Centre.X + beside + size.X * 0.5f <= window.Max.X - Margin) x = Left ? -beside : beside;
             else scale = Math.Clamp((car.Min.Y - Margin - home.Min.Y) / size.Y, MinScale, 1f);
         }
         float drop = -(1f - scale) * size.Y * 0.5f;

@@ -5,7 +5,7 @@ using StatRush.Game.Core;
 
 namespace StatRush.Game.UI;
 
-/// <summary>Shows the level number (overall, from 1) at every level load.</summary>
+/// <summary>Shows the level number (overall, from 1) at every level load; DAILY on the day's road.</summary>
 public sealed class LevelNumberLabel : Component
 {
     public Text Label = null!;
@@ -14,5 +14,5 @@ public sealed class LevelNumberLabel : Component
     protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
 
     public void EventOnLevelLoad() =>
-        Label.Value = "LEVEL " + (LevelManager.Instance.OverallLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        Label.Value = LevelManager.Instance.PlayingDaily ? "DAILY" : "LEVEL " + (LevelManager.Instance.OverallLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
 }

@@ -80,7 +80,15 @@ public sealed class WonPanelTally : Component
         _healthLeft = Math.Max(0, (int)stats.Health);
         var store = GameLoop.Current!.Store;
         if (store is null) return;
-        int level = LevelManager.Instance.LevelIndex;
+        var levels = LevelManager.Instance;
+        if (levels.PlayingDaily && levels.DailyDate is { } day)
+        {
+            // The day's road keeps its own best; the campaign level's stays as it was.
+            _hadBest = Daily.DailyRoadRecord.BestStars(store, day) > 0;
+            NewBest = Daily.DailyRoadRecord.RecordWin(store, day, RunStarCount);
+            return;
+        }
+        int level = levels.LevelIndex;
         _hadBest = RunStars.Best(store, level) > 0;
         NewBest = RunStars.Record(store, level, RunStarCount);
     }

@@ -95,6 +95,8 @@ public sealed class ControlsWindowTests(ScreenFixture fixture) : WindowTest(fixt
             game.WaitForScreen(Shot($"scale-garage-{w}x{h}-{percent}"), s => s.ShareNear(startX, startY, 8, 5, StartGreen, 40) < 0.2, Frames(10), "the garage over START");
             game.PressKey(Key.Escape);
             game.WaitForScreen(Shot($"scale-home-{w}x{h}-{percent}"), s => s.ShareNear(startX, startY, 8, 5, StartGreen, 40) > 0.8, Frames(10), "START again");
+            // Up twice: DAILY ROAD may stand between START and SETTINGS, and nothing is above SETTINGS.
+            game.PressKey(Key.Up);
             game.PressKey(Key.Up);
             game.PressKey(Key.Enter);
             log.WaitFor("Settings opened.", TimeSpan.FromSeconds(60), game);

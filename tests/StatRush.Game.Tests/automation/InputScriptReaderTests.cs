@@ -41,6 +41,15 @@ public class InputScriptReaderTests
         Assert.Equal(script.Actions, again.Actions);
     }
 
+    [Fact]
+    public void The_day_of_a_recording_reads_and_writes_back_the_same()
+    {
+        var script = InputScriptReader.Read(Valid.Replace("\"seed\": 7,", "\"seed\": 7, \"daily\": \"2027-02-14\",", StringComparison.Ordinal), "s.json");
+        Assert.Equal(new DateOnly(2027, 2, 14), script.Daily);
+        Assert.Equal(script.Daily, InputScriptReader.Read(InputScriptWriter.Write(script), "again.json").Daily);
+        Assert.Null(InputScriptReader.Read(Valid, "s.json").Daily);
+    }
+
     [Theory]
     [InlineData("\"frames\": 100,", "\"frames\": \"many\",", "s.json: $.frames (line 3): expected a whole number")]
     [InlineData("\"seed\": 7,", "\"seed\": 7, \"speed\": 2,", "s.json: $.speed (line 4): unknown field")]
@@ -56,6 +65,8 @@ public class InputScriptReaderTests
     [InlineData("{ \"frame\": 95, \"key\": \"Space\" }", "{ \"frame\": 95, \"quit\": true, \"x\": 3 }", "s.json: $.actions[4].x (line 10): unknown field")]
     [InlineData("\"seed\": 7,", "\"seed\": 7", "s.json: $ (line 4): ")]
     [InlineData("\"seed\": 7,", "\"seed\": 7, \"dev\": \"yes\",", "s.json: $.dev (line 4): expected true or false")]
+    [InlineData("\"seed\": 7,", "\"seed\": 7, \"daily\": \"2027-02-30\",", "s.json: $.daily (line 4): expected a date as \"yyyy-MM-dd\"")]
+    [InlineData("\"seed\": 7,", "\"seed\": 7, \"daily\": 20270214,", "s.json: $.daily (line 4): expected a date as \"yyyy-MM-dd\"")]
     public void Malformed_scripts_name_the_problem_and_its_place(string find, string replace, string expectedStart)
     {
         var text = Valid.Replace(find, replace, StringComparison.Ordinal);

@@ -21,7 +21,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness(string? contentDirectory = null, IPreferenceStore? store = null, IAdNetwork? ads = null, int seed = 7,
         int screenWidth = 540, int screenHeight = 960, Action<GameSession>? beforeBoot = null, IAnalytics? analytics = null,
         ISocialSdk? social = null, bool developerKeys = false, LevelJump? startLevel = null, bool hints = false,
-        StatRush.Game.Data.GameContent? content = null, string? ghostFolder = null)
+        StatRush.Game.Data.GameContent? content = null, string? ghostFolder = null, DateOnly? dailyDate = null)
     {
         Store = store ?? NewStore(hints);
         Input = new ScriptedInput(screenWidth, screenHeight);
@@ -38,6 +38,7 @@ public sealed class GameHarness : IDisposable
             DeveloperKeys = developerKeys,
             StartLevel = startLevel,
             GhostFolder = ghostFolder,
+            DailyDate = dailyDate,
         });
         _trace = new TraceWriter(_traceStream, Session.Loop.Clock, ownsStream: false);
         Session.Loop.AttachTrace(_trace);
