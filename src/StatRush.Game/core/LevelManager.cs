@@ -41,7 +41,30 @@ public sealed class LevelManager : Singleton<LevelManager>
         set => Store.SetInt(PrefKeys.AttemptAmount, value);
     }
 
-    public LevelData CurrentLevel => _levelContainer.Levels[LevelIndex];
+    private int _replayIndex = -1;
+    private int _bestStarsBefore;
+    private int _bestPayBefore;
+
+    /// <summary>A cleared level is being played again from the map; progress stays where it was.</summary>
+    public bool IsReplay => _replayIndex >= 0;
+
+    /// <summary>The level shown: the replayed one, otherwise <see cref="LevelIndex"/>.</summary>
+    public int PlayedIndex => IsReplay ? _replayIndex : LevelIndex;
+
+    public LevelData CurrentLevel => _levelContainer.Levels[PlayedIndex];
+
+    /// <summary>The coins the last won replay paid, its better rating's increment (0 outside a replay).</summary>
+    public int ReplayPaid { get; private set; }
+
+    /// <summary>
+    /// Whether the player has cleared level <paramref name="index"/>: the campaign is played in order, so every
+    /// level before the overall count; past the campaign all of them; and any level with stars.
+    /// </summary>
+    public bool IsCleared(int index)
+    {
+        if ((uint)index >= (uint)_levelContainer.Levels.Count) return false;
+        return index < OverallLevelIndex || Store.GetInt(PrefKeys.Stars(index), 0) > 0;
+    }
 
     /// <summary>The level objects, one slot per level in list order; null for a level not shown yet.</summary>
     public IReadOnlyList<SceneObject?> LevelObjects => _levelPrefabList;
@@ -72,7 +95,12 @@ public sealed class LevelManager : Singleton<LevelManager>
     private void SetLevelStuff()
     {
         // A saved index outside the list was already replaced when the session opened the store.
-        int index = LevelIndex;
+        int index = PlayedIndex;
+        // The best before this run, read now: the stars of a win are saved before its pay is settled.
+        _bestStarsBefore = Store.GetInt(PrefKeys.Stars(index), 0);
+        _bestPayBefore = Store.HasKey(PrefKeys.BestPay(index)) ? Store.GetInt(PrefKeys.BestPay(index), 0)
+            : IsCleared(index) ? ReplayPay.AssumedBestPay(_bestStarsBefore) : 0;
+        ReplayPaid = 0;
         // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
         // hide and show as every other level.
         _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform);
@@ -90,6 +118,34 @@ public sealed class LevelManager : Singleton<LevelManager>
         SetLevelStuff();
     }
 
+    /// <summary>
+    /// From the map: plays cleared level <paramref name="index"/> again from its start screen; the next level's
+    /// own index goes back to it. A level not cleared yet is refused.
+    /// </summary>
+    public bool Replay(int index)
+    {
+        if (index == LevelIndex) _replayIndex = -1;
+        else if (IsCleared(index)) _replayIndex = index;
+        else return false;
+        GameLoop.Current!.Clock.TimeScale = 1f;
+        SetLevelStuff();
+        return true;
+    }
+
+    /// <summary>
+    /// The coins a won run is paid, from <paramref name="runPay"/> (what its health and ramp coins are worth):
+    /// all of it in the run of the levels, on a replay only what its better rating adds. Keeps the level's best pay.
+    /// </summary>
+    public int SettlePay(int runPay, int runStars)
+    {
+        int index = PlayedIndex;
+        int paid = IsReplay ? ReplayPay.Increment(runPay, runStars, _bestPayBefore, _bestStarsBefore) : runPay;
+        if (IsReplay) ReplayPaid = paid;
+        // A replay's best only moves with its rating, so a second equal run cannot claim the same coins.
+        if ((!IsReplay || runStars > _bestStarsBefore) && runPay > _bestPayBefore) Store.SetInt(PrefKeys.BestPay(index), runPay);
+        return paid;
+    }
+
     public void LoadGameScene()
     {
         GameLoop.Current!.Clock.TimeScale = 1f;
@@ -105,6 +161,14 @@ public sealed class LevelManager : Singleton<LevelManager>
             return;
         }
         EventRaise.Raise(BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
+        if (IsReplay)
+        {
+            // A replay's end leads back to the level the player had reached.
+            _replayIndex = -1;
+            GameLoop.Current!.Clock.TimeScale = 1f;
+            SetLevelStuff();
+            return;
+        }
         OverallLevelIndex += 1;
         int overall = OverallLevelIndex;
         int n = _levelContainer.Levels.Count;

@@ -37,7 +37,7 @@ public sealed class GameSceneBuilder
 
     public void Build(Scene scene)
     {
-        var ui = InterfaceBuilder.Build();
+        var ui = InterfaceBuilder.Build(_content.LevelContainer.Levels.Count);
         Interface = ui;
 
         var managers = new SceneObject("GameManagers");
@@ -179,6 +179,8 @@ public sealed class GameSceneBuilder
         {
             new FocusGroup { Root = ui.Settings.Panel, Main = new[] { ui.Settings.DoneButton } },
             new FocusGroup { Root = ui.PausePanel, Main = new[] { ui.ResumeButton } },
+            // Enter alone closes the map; the arrows walk from CLOSE up into the grid of levels.
+            new FocusGroup { Root = ui.Map.Panel, Main = new[] { ui.Map.CloseButton } },
             new FocusGroup { Root = ui.WonPanel, Main = new[] { ui.NextButton } },
             new FocusGroup { Root = ui.LostPanel, Main = new[] { ui.RestartButton } },
             // Over a level in play: Enter closes the hint, the arrows still push the joystick.

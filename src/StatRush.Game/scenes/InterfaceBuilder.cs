@@ -25,7 +25,8 @@ public static class InterfaceBuilder
         return content;
     }
 
-    public static GameInterface Build()
+    /// <param name="levels">How many levels the map shows a node for.</param>
+    public static GameInterface Build(int levels = 0)
     {
         var root = new SceneObject("Interface");
         var canvas = root.AddComponent<Canvas>();
@@ -50,6 +51,9 @@ public static class InterfaceBuilder
         Pin(startButton.SceneObject, top: false);
         var settingsButton = Button(start, "SettingsButton", "settings", new Vector2(330, 735), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
         Pin(settingsButton.SceneObject, top: true);
+        // Under the level number, as SETTINGS is under the wallet.
+        var mapButton = Button(start, "MapButton", "map", new Vector2(-330, 735), new Vector2(320, 100), "MAP", Palette.PanelDark, 50);
+        Pin(mapButton.SceneObject, top: true);
         startButton.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
@@ -174,6 +178,7 @@ public static class InterfaceBuilder
         adNoticeText.TitleText = adTitle;
         adNoticeText.DetailText = adDetail;
         // Settings: over the pause panel it is opened from.
+        var map = LevelMapBuilder.Build(root, mapButton, levels);
         var settings = SettingsBuilder.Build(root, settingsButton, pauseSettings);
 
         // Coins that fly from the won panel to the wallet when the money is credited: over everything.
@@ -218,6 +223,8 @@ public static class InterfaceBuilder
             PauseRetryButton = retry,
             SoundButton = sound,
             Settings = settings,
+            MapButton = mapButton,
+            Map = map,
         };
     }
 }
