@@ -109,11 +109,13 @@ public sealed class LevelMap : Component
             NodeFaces[i].Color = state switch { NodeState.Next => NextFace, NodeState.Cleared => ClearedFace, _ => LockedFace };
             NodeLabels[i].Color = state == NodeState.Locked ? new Rgba(1, 1, 1, 0.45f) : new Rgba(1f, 1f, 1f);
             Nodes[i].Interactable = state != NodeState.Locked;
-            int stars = state == NodeState.Locked ? 0 : RunStars.Best(store, i);
+            // The next level has no rating until it is won; past the campaign it may have one.
+            bool rated = LevelManager.Instance.IsCleared(i);
+            int stars = rated ? RunStars.Best(store, i) : 0;
             for (int s = 0; s < 3; s++)
             {
                 var star = NodeStars[i * 3 + s];
-                star.SceneObject.SetActive(state != NodeState.Locked);
+                star.SceneObject.SetActive(rated);
                 star.Color = s < stars ? LitStar : DarkStar;
             }
         }

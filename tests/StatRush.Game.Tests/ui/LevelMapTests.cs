@@ -66,7 +66,7 @@ public class LevelMapTests
             Assert.Equal(expected, map.StateOf(i));
             Assert.Equal(expected != NodeState.Locked, map.Nodes[i].Interactable);
             var stars = map.NodeStars.Skip(i * 3).Take(3).ToList();
-            Assert.All(stars, s => Assert.Equal(expected != NodeState.Locked, s.SceneObject.ActiveSelf));
+            Assert.All(stars, s => Assert.Equal(expected == NodeState.Cleared, s.SceneObject.ActiveSelf));
             if (i < 3) Assert.Equal(lit[i], stars.Count(s => s.Color == map.LitStar));
         }
         Assert.Equal(map.NextFace, map.NodeFaces[3].Color);
