@@ -101,6 +101,7 @@ public sealed class GameSceneBuilder
         var offer = ui.WonPanel.AddComponent<RewardedAdButton>();
         offer.Button = ui.RewardButton;
         offer.HideUntilReady = true;
+        offer.HideWithoutPay = true;
         ui.WonPanel.AddComponent<KeepWinOnQuit>();
         var pauseMenu = ui.Root.AddComponent<PauseMenu>();
         pauseMenu.Panel = ui.PausePanel;

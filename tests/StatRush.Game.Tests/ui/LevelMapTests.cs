@@ -2,7 +2,9 @@ using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Services;
 using StatRush.Game.Tests.Harness;
+using StatRush.Game.Tests.Services;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.UI;
@@ -14,7 +16,7 @@ public class LevelMapTests
     private static WonPanelTally Tally(GameHarness game) => game.Loop.Scenes.FindFirst<WonPanelTally>()!;
 
     /// <summary>A player who has reached level <paramref name="reached"/> (from 0), with the given best stars and pays of the levels before it.</summary>
-    private static GameHarness Reached(int reached, (int Stars, int? Pay)[] best, int money = 0)
+    private static GameHarness Reached(int reached, (int Stars, int? Pay)[] best, int money = 0, ScriptedAdNetwork? ads = null)
     {
         var store = GameHarness.NewStore();
         store.SetInt(PrefKeys.LevelIndex, reached);
@@ -25,7 +27,7 @@ public class LevelMapTests
             store.SetInt(PrefKeys.Stars(i), best[i].Stars);
             if (best[i].Pay is { } pay) store.SetInt(PrefKeys.BestPay(i), pay);
         }
-        var game = new GameHarness(store: store).Loaded();
+        var game = new GameHarness(store: store, ads: ads).Loaded();
         game.Frames(8);
         return game;
     }
@@ -176,6 +178,27 @@ public class LevelMapTests
         Assert.False(levels.IsReplay);
         Assert.Equal(1, levels.PlayedIndex);
         Assert.Equal("LEVEL 2", game.Session.Interface!.LevelText.Value);
+    }
+
+    [Fact]
+    public void The_doubled_reward_is_offered_only_when_a_replay_pays_something()
+    {
+        var network = new ScriptedAdNetwork();
+        using var game = Reached(1, [(1, 35)], ads: network);
+        AdController.Instance.CreateRewarded();
+        network.Loads[^1].Succeed(new ScriptedRewardedAd());
+        var reward = game.Session.Interface!.RewardButton;
+        foreach (bool pays in new[] { true, false })
+        {
+            OpenMap(game);
+            Assert.True(game.Press("map-level:1"));
+            Win(game, 3);
+            game.Frames(2);
+            Assert.True(AdController.Instance.RewardedReady);
+            Assert.Equal(pays, MoneyController.Instance.EarnedMoneyForCurrentLevel > 0);
+            Assert.Equal(pays, reward.SceneObject.ActiveSelf);
+            Assert.True(game.Press("next"));
+        }
     }
 
     [Fact]
