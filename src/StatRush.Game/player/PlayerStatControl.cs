@@ -164,7 +164,7 @@ public sealed class PlayerStatControl : Component, IDamagable
         if (money < 30) money = 30;
         // Ramp coins come on top of what the health left is worth.
         money += _rampCoins;
-        money = LevelManager.Instance.SettlePay(money, StatRush.Game.UI.RunStars.Rate(_health, _carData.BaseHealth));
+        money = LevelManager.Instance.SettlePay(money, StatRush.Game.UI.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
         MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
         UIManager.Instance.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
         GameEvents.Instance.OnMoneyEarned(money);

@@ -18,26 +18,12 @@ public static class LevelMapBuilder
     public static LevelMapParts Build(SceneObject canvasRoot, Button openButton, int levels)
     {
         var panel = Fill(Rect(canvasRoot, "LevelMapPanel", Vector2.Zero, Canvas.ReferenceSize));
-        var dim = Fill(Image(panel, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.6f)).SceneObject);
-        // Catches the clicks that miss the card, so nothing behind the map is pressed through it.
-        dim.AddComponent<Button>();
-        var card = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
-        var fit = card.AddComponent<ShrinkToFit>();
-        fit.ContentSize = new Vector2(940, 1480);
-        fit.ReservedHeight = 2f * 60f;
-        Image(card, "Card", Vector2.Zero, new Vector2(940, 1480), "card", Palette.Card);
+        var card = ModalCard(panel, new Vector2(940, 1480));
         Label(card, "Title", new Vector2(0, 640), new Vector2(860, 120), "LEVEL MAP", 96, Palette.White);
         Label(card, "Note", new Vector2(0, 560), new Vector2(860, 50), "REPLAY A CLEARED LEVEL FOR MORE STARS", 36, new Rgba(1, 1, 1, 0.7f));
 
-        var viewport = Rect(card, "Viewport", new Vector2(0, -20), new Vector2(880, 1060));
-        viewport.AddComponent<RectMask>();
-        var content = Rect(viewport, "Rows", Vector2.Zero, Vector2.Zero);
-        var list = card.AddComponent<ScrollList>();
-        list.Viewport = viewport.GetComponent<RectTransform>()!;
-        list.Content = content.Transform;
-        list.RowStep = RowStep;
-        var track = Image(viewport, "ScrollTrack", new Vector2(432, 0), new Vector2(10, 1030), "pill", new Rgba(1, 1, 1, 0.08f));
-        list.Thumb = Image(track.SceneObject, "ScrollThumb", Vector2.Zero, new Vector2(10, 300), "pill", new Rgba(1, 1, 1, 0.45f)).SceneObject.GetComponent<RectTransform>()!;
+        var list = ScrollingList(card, card, new Vector2(0, -20), new Vector2(880, 1060), RowStep);
+        var content = list.Content.SceneObject;
 
         var nodes = new Button[levels];
         var faces = new Image[levels];
