@@ -42,8 +42,6 @@ public sealed class LevelManager : Singleton<LevelManager>
         set => Store.SetInt(PrefKeys.AttemptAmount, value);
     }
 
-    public LevelData CurrentLevel => _levelContainer.Levels[ShownIndex];
-
     /// <summary>
     /// The campaign's levels, those that moving on goes through; a day's road, when the session has one,
     /// sits in the one slot after them.
@@ -56,7 +54,33 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>While true the day's road is shown instead of the saved level; never saved, so a quit returns to the campaign.</summary>
     public bool PlayingDaily { get; private set; }
 
-    private int ShownIndex => PlayingDaily ? CampaignCount : LevelIndex;
+    private int _replayIndex = -1;
+    private int _bestStarsBefore;
+    private int _bestPayBefore;
+
+    /// <summary>A cleared level is being played again from the map; progress stays where it was.</summary>
+    public bool IsReplay => _replayIndex >= 0;
+
+    /// <summary>The level shown: the day's road, the replayed level, otherwise <see cref="LevelIndex"/>.</summary>
+    public int PlayedIndex => PlayingDaily ? CampaignCount : IsReplay ? _replayIndex : LevelIndex;
+
+    private int ShownIndex => PlayedIndex;
+
+    public LevelData CurrentLevel => _levelContainer.Levels[PlayedIndex];
+
+    /// <summary>The coins the last won replay paid, its better rating's increment (0 outside a replay).</summary>
+    public int ReplayPaid { get; private set; }
+
+    /// <summary>
+    /// Whether the player has cleared level <paramref name="index"/>: the campaign is played in order, so every
+    /// level before the overall count; past the campaign all of them; and any level with stars. The day's road
+    /// is no level of the map.
+    /// </summary>
+    public bool IsCleared(int index)
+    {
+        if ((uint)index >= (uint)CampaignCount) return false;
+        return index < OverallLevelIndex || Store.GetInt(PrefKeys.Stars(index), 0) > 0;
+    }
 
     /// <summary>The level objects, one slot per level in list order; null for a level not shown yet.</summary>
     public IReadOnlyList<SceneObject?> LevelObjects => _levelPrefabList;
@@ -88,6 +112,11 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         // A saved index outside the list was already replaced when the session opened the store.
         int index = ShownIndex;
+        // The best before this run, read now: the stars of a win are saved before its pay is settled.
+        _bestStarsBefore = PlayingDaily ? 0 : Store.GetInt(PrefKeys.Stars(index), 0);
+        _bestPayBefore = PlayingDaily ? 0 : Store.HasKey(PrefKeys.BestPay(index)) ? Store.GetInt(PrefKeys.BestPay(index), 0)
+            : IsCleared(index) ? ReplayPay.AssumedBestPay(_bestStarsBefore) : 0;
+        ReplayPaid = 0;
         // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
         // hide and show as every other level.
         _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform);
@@ -103,6 +132,37 @@ public sealed class LevelManager : Singleton<LevelManager>
         EventRaise.Raise(BaseGameEvents.EventOnLevelRestart, "BaseGameEvents.EventOnLevelRestart", LevelIndex, AttemptAmount);
         GameLoop.Current!.Clock.TimeScale = 1f;
         SetLevelStuff();
+    }
+
+    /// <summary>
+    /// From the map: plays cleared level <paramref name="index"/> again from its start screen; the next level's
+    /// own index goes back to it. A level not cleared yet is refused.
+    /// </summary>
+    public bool Replay(int index)
+    {
+        if (index == LevelIndex) _replayIndex = -1;
+        else if (IsCleared(index)) _replayIndex = index;
+        else return false;
+        PlayingDaily = false;
+        GameLoop.Current!.Clock.TimeScale = 1f;
+        SetLevelStuff();
+        return true;
+    }
+
+    /// <summary>
+    /// The coins a won run is paid, from <paramref name="runPay"/> (what its health and ramp coins are worth):
+    /// all of it in the run of the levels, on a replay only what its better rating adds. Keeps the level's best pay.
+    /// </summary>
+    public int SettlePay(int runPay, int runStars)
+    {
+        // The day's road pays by its own rule, once a day, when it is left (see LeaveDaily).
+        if (PlayingDaily) return runPay;
+        int index = PlayedIndex;
+        int paid = IsReplay ? ReplayPay.Increment(runPay, runStars, _bestPayBefore, _bestStarsBefore) : runPay;
+        if (IsReplay) ReplayPaid = paid;
+        // A replay's best only moves with its rating, so a second equal run cannot claim the same coins.
+        if ((!IsReplay || runStars > _bestStarsBefore) && runPay > _bestPayBefore) Store.SetInt(PrefKeys.BestPay(index), runPay);
+        return paid;
     }
 
     public void LoadGameScene()
@@ -125,6 +185,14 @@ public sealed class LevelManager : Singleton<LevelManager>
             return;
         }
         EventRaise.Raise(BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
+        if (IsReplay)
+        {
+            // A replay's end leads back to the level the player had reached.
+            _replayIndex = -1;
+            GameLoop.Current!.Clock.TimeScale = 1f;
+            SetLevelStuff();
+            return;
+        }
         OverallLevelIndex += 1;
         int overall = OverallLevelIndex;
         int n = CampaignCount;
@@ -138,6 +206,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     public void PlayDaily()
     {
         if (DailyDate is null || PlayingDaily) return;
+        // Leaving the road later returns to the level reached, not to a replay left on its start screen.
+        _replayIndex = -1;
         PlayingDaily = true;
         GameLoop.Current!.Clock.TimeScale = 1f;
         SetLevelStuff();

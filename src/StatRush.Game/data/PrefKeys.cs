@@ -40,6 +40,7 @@ public static class PrefKeys
     private const string TaughtPrefix = "TAUGHT";
     private const string StarsPrefix = "STARS";
     private const string UpgradePrefix = "UPGRADE";
+    private const string BestPayPrefix = "BESTPAY";
 
     /// <summary>"TAUGHT" and the obstacle kind in capitals ("TAUGHTBARRIER"); 1 once a hint has taught that kind.</summary>
     public static string Taught(ObstacleKind kind) => TaughtPrefix + kind.ToString().ToUpperInvariant();
@@ -49,6 +50,13 @@ public static class PrefKeys
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
         return StarsPrefix + levelIndex.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"BESTPAY" and the level's index ("BESTPAY3"): the most coins a win of it has paid, absent before any.</summary>
+    public static string BestPay(int levelIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        return BestPayPrefix + levelIndex.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace StatRush.Game.Data;
 
 /// <summary>
 /// Saved values the game cannot use (a level outside the list, negative money or counts) are damaged
-/// entries (so is a hint's taught flag other than 0 or 1, a level's best stars outside 0..3, or a car's upgrade steps beyond what the shop sells): each is logged as an error naming the key, and its default is used and stored, before
+/// entries (so is a hint's taught flag other than 0 or 1, a level's best stars outside 0..3 or a negative best pay, or a car's upgrade steps beyond what the shop sells): each is logged as an error naming the key, and its default is used and stored, before
 /// anything reads it. The car and weapon in use are checked where they are read, against the garage.
 /// </summary>
 public static class SavedProgressCheck
@@ -46,6 +46,16 @@ public static class SavedProgressCheck
             if (value is >= 0 and <= MostStars) continue;
             log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is 0 to {MostStars}; using 0."));
             store.SetInt(key, 0);
+        }
+        // A negative best pay would let a replay pay more than a level is worth.
+        for (int i = 0; i < content.LevelContainer.Levels.Count; i++)
+        {
+            string key = PrefKeys.BestPay(i);
+            int value = store.GetInt(key, 0);
+            if (value >= 0) continue;
+            int assumed = Economy.ReplayPay.AssumedBestPay(store.GetInt(PrefKeys.Stars(i), 0));
+            log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is never negative; using {assumed}."));
+            store.SetInt(key, assumed);
         }
         CheckUpgrades(store, content.MarketItemContainer, log);
         AudioSettings.Check(store, log);

@@ -54,7 +54,7 @@ public sealed class GhostCar : Component
         Hide();
         _step = 0;
         // The daily road leaves the campaign's index standing; the next level's ghost does not drive on it.
-        _run = LevelManager.Instance.PlayingDaily ? null : Runs.Best(LevelManager.Instance.LevelIndex);
+        _run = LevelManager.Instance.PlayingDaily ? null : Runs.Best(LevelManager.Instance.PlayedIndex);
         // A run of a car this content no longer has is not drawn with another car's looks.
         _model = _run is not null && _run.CarIndex < Models.Length ? Models[_run.CarIndex] : null;
         if (_model is null) _run = null;

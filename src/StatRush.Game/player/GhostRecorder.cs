@@ -41,7 +41,7 @@ public sealed class GhostRecorder : Component
     public void EventOnLevelStarted()
     {
         _count = 0;
-        _levelIndex = LevelManager.Instance.LevelIndex;
+        _levelIndex = LevelManager.Instance.PlayedIndex;
         // The daily road is not the campaign level whose index it leaves standing: its run is no ghost of that level.
         _recording = !LevelManager.Instance.PlayingDaily;
     }

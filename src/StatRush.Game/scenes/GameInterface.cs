@@ -34,4 +34,6 @@ public sealed class GameInterface
     public required Button PauseRetryButton { get; init; }
     public required Button SoundButton { get; init; }
     public required SettingsParts Settings { get; init; }
+    public required Button MapButton { get; init; }
+    public required LevelMapParts Map { get; init; }
 }

@@ -43,7 +43,7 @@ public sealed class GameSceneBuilder
 
     public void Build(Scene scene)
     {
-        var ui = InterfaceBuilder.Build();
+        var ui = InterfaceBuilder.Build(_content.LevelContainer.Levels.Count);
         Interface = ui;
 
         var managers = new SceneObject("GameManagers");
@@ -109,6 +109,7 @@ public sealed class GameSceneBuilder
         var offer = ui.WonPanel.AddComponent<RewardedAdButton>();
         offer.Button = ui.RewardButton;
         offer.HideUntilReady = true;
+        offer.HideWithoutPay = true;
         ui.WonPanel.AddComponent<KeepWinOnQuit>();
         var pauseMenu = ui.Root.AddComponent<PauseMenu>();
         pauseMenu.Panel = ui.PausePanel;
@@ -193,6 +194,8 @@ public sealed class GameSceneBuilder
         {
             new FocusGroup { Root = ui.Settings.Panel, Main = new[] { ui.Settings.DoneButton } },
             new FocusGroup { Root = ui.PausePanel, Main = new[] { ui.ResumeButton } },
+            // Enter alone closes the map; the arrows walk from CLOSE up into the grid of levels.
+            new FocusGroup { Root = ui.Map.Panel, Main = new[] { ui.Map.CloseButton } },
             new FocusGroup { Root = ui.WonPanel, Main = new[] { ui.NextButton } },
             new FocusGroup { Root = ui.LostPanel, Main = new[] { ui.RestartButton } },
             // Over a level in play: Enter closes the hint, the arrows still push the joystick.

@@ -43,7 +43,8 @@ public static class InterfaceBuilder
         return new DailyRoadParts(button, title, date, stars);
     }
 
-    public static GameInterface Build()
+    /// <param name="levels">How many levels the map shows a node for.</param>
+    public static GameInterface Build(int levels = 0)
     {
         var root = new SceneObject("Interface");
         var canvas = root.AddComponent<Canvas>();
@@ -69,6 +70,8 @@ public static class InterfaceBuilder
         // Under the wallet, narrowed with the top bar.
         var underBar = FitWidth(Pin(Rect(start, "UnderTopBar", new Vector2(0, 735), new Vector2(1080, 100)), top: true));
         var settingsButton = Button(underBar, "SettingsButton", "settings", new Vector2(330, 0), new Vector2(320, 100), "SETTINGS", Palette.PanelDark, 50);
+        // Under the level number, as SETTINGS is under the wallet.
+        var mapButton = Button(underBar, "MapButton", "map", new Vector2(-330, 0), new Vector2(320, 100), "MAP", Palette.PanelDark, 50);
         startButton.SceneObject.AddComponent<StatRush.Game.UI.KeepClearOfCar>();
         // Between levels, where the start menu's tabs stood before the first one.
         var garage = Button(start, "GarageButton", "shop", new Vector2(0, -890), new Vector2(460, 116), "GARAGE", Palette.ButtonBlue, 64);
@@ -197,6 +200,7 @@ public static class InterfaceBuilder
         adNoticeText.TitleText = adTitle;
         adNoticeText.DetailText = adDetail;
         // Settings: over the pause panel it is opened from.
+        var map = LevelMapBuilder.Build(root, mapButton, levels);
         var settings = SettingsBuilder.Build(root, settingsButton, pauseSettings);
 
         // Coins that fly from the won panel to the wallet when the money is credited: over everything.
@@ -242,6 +246,8 @@ public static class InterfaceBuilder
             PauseRetryButton = retry,
             SoundButton = sound,
             Settings = settings,
+            MapButton = mapButton,
+            Map = map,
         };
     }
 }

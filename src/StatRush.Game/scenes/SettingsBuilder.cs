@@ -16,15 +16,7 @@ public static class SettingsBuilder
     public static SettingsParts Build(SceneObject canvasRoot, params Button[] openButtons)
     {
         var panel = Fill(Rect(canvasRoot, "SettingsPanel", Vector2.Zero, Canvas.ReferenceSize));
-        var dim = Fill(Image(panel, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.6f)).SceneObject);
-        // Catches the clicks that miss the card, so nothing behind the panel is pressed through it.
-        dim.AddComponent<Button>();
-        var card = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
-        var fit = card.AddComponent<ShrinkToFit>();
-        fit.ContentSize = new Vector2(940, 1700);
-        // Over everything, the top bar included: only a margin is kept free.
-        fit.ReservedHeight = 2f * 60f;
-        Image(card, "Card", Vector2.Zero, new Vector2(940, 1700), "card", Palette.Card);
+        var card = ModalCard(panel, new Vector2(940, 1700));
         Label(card, "Title", new Vector2(0, 730), new Vector2(860, 130), "SETTINGS", 96, Palette.White);
 
         var controller = panel.AddComponent<SettingsPanel>();

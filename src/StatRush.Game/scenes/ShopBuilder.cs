@@ -36,27 +36,20 @@ public static class ShopBuilder
         var close = Button(header, "CloseShopButton", "home", new Vector2(-420, 0), new Vector2(120, 110), "", Palette.ButtonRed, 60);
         Image(close.SceneObject, "Cross", Vector2.Zero, new Vector2(60, 60), "close", Palette.White);
 
-        var viewport = Rect(panel, "Viewport", new Vector2(0, -95), new Vector2(1000, 1390));
-        viewport.AddComponent<RectMask>();
-        var content = Rect(viewport, "Content", Vector2.Zero, Vector2.Zero);
-        var list = panel.AddComponent<ScrollList>();
-        list.Viewport = viewport.GetComponent<RectTransform>()!;
-        list.Content = content.Transform;
-        list.RowStep = RowStep;
-        var thumbTrack = Image(viewport, "ScrollTrack", new Vector2(492, 0), new Vector2(10, 1360), "pill", new Rgba(1, 1, 1, 0.08f));
-        var thumb = Image(thumbTrack.SceneObject, "ScrollThumb", Vector2.Zero, new Vector2(10, 300), "pill", new Rgba(1, 1, 1, 0.45f));
-        list.Thumb = thumb.SceneObject.GetComponent<RectTransform>()!;
+        var list = ScrollingList(panel, panel, new Vector2(0, -95), new Vector2(1000, 1390), RowStep);
+        var content = list.Content.SceneObject;
+        var thumbTrack = list.Thumb!.SceneObject.Parent!;
         panel.AddComponent<GarageOpensAtCarInUse>().List = list;
 
         fit.Card = card.SceneObject.GetComponent<RectTransform>()!;
         fit.Header = header.Transform;
         fit.Viewport = list.Viewport;
-        fit.Track = thumbTrack.SceneObject.GetComponent<RectTransform>();
+        fit.Track = thumbTrack.GetComponent<RectTransform>();
 
         var (view, title, back, rows) = BuildUpgradesView(panel);
         return new ShopParts
         {
-            Viewport = viewport,
+            Viewport = list.Viewport.SceneObject,
             UpgradesView = view,
             UpgradesTitle = title,
             UpgradesBack = back,

@@ -85,4 +85,38 @@ public static class Widgets
         Label(face.SceneObject, "Label", Vector2.Zero, size, label, fontSize, Palette.White);
         return button;
     }
+
+    /// <summary>
+    /// A panel over everything, the top bar included (only a margin kept free): a dimmed layer that catches the clicks
+    /// that miss the card, and a card of <paramref name="size"/> shown smaller where the window is short. Returns the card's content.
+    /// </summary>
+    public static SceneObject ModalCard(SceneObject panel, Vector2 size)
+    {
+        var dim = Fill(Image(panel, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.6f)).SceneObject);
+        dim.AddComponent<Button>();
+        var card = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
+        var fit = card.AddComponent<ShrinkToFit>();
+        fit.ContentSize = size;
+        fit.ReservedHeight = 2f * 60f;
+        Image(card, "Card", Vector2.Zero, size, "card", Palette.Card);
+        return card;
+    }
+
+    /// <summary>
+    /// A clipped viewport at <paramref name="position"/> whose rows <paramref name="owner"/>'s list scrolls, with its
+    /// thumb in a thin track along the right edge. The rows go under <see cref="StatRush.Game.UI.ScrollList.Content"/>.
+    /// </summary>
+    public static StatRush.Game.UI.ScrollList ScrollingList(SceneObject owner, SceneObject parent, Vector2 position, Vector2 size, float rowStep)
+    {
+        var viewport = Rect(parent, "Viewport", position, size);
+        viewport.AddComponent<RectMask>();
+        var content = Rect(viewport, "Content", Vector2.Zero, Vector2.Zero);
+        var list = owner.AddComponent<StatRush.Game.UI.ScrollList>();
+        list.Viewport = viewport.GetComponent<RectTransform>()!;
+        list.Content = content.Transform;
+        list.RowStep = rowStep;
+        var track = Image(viewport, "ScrollTrack", new Vector2(size.X * 0.5f - 8f, 0), new Vector2(10, size.Y - 30f), "pill", new Rgba(1, 1, 1, 0.08f));
+        list.Thumb = Image(track.SceneObject, "ScrollThumb", Vector2.Zero, new Vector2(10, 300), "pill", new Rgba(1, 1, 1, 0.45f)).SceneObject.GetComponent<RectTransform>()!;
+        return list;
+    }
 }

@@ -26,7 +26,14 @@ public sealed class CampaignProgress : Component
         }
         int count = levels.CampaignCount;
         int cleared = levels.OverallLevelIndex + 1;
-        if (cleared <= count)
+        if (levels.IsReplay)
+        {
+            // A replay clears nothing new: the bar stays where the player's progress is.
+            int done = Math.Min(levels.OverallLevelIndex, count);
+            Label.Value = string.Create(CultureInfo.InvariantCulture, $"{done} OF {count} CLEARED");
+            Fill.FillAmount = count > 0 ? done / (float)count : 1f;
+        }
+        else if (cleared <= count)
         {
             Label.Value = string.Create(CultureInfo.InvariantCulture, $"LEVEL {cleared} OF {count} CLEARED");
             Fill.FillAmount = count > 0 ? cleared / (float)count : 1f;

@@ -5,7 +5,7 @@ using StatRush.Game.Core;
 
 namespace StatRush.Game.UI;
 
-/// <summary>Shows the level number (overall, from 1) at every level load; DAILY on the day's road.</summary>
+/// <summary>Shows the level number (overall, from 1) at every level load, the replayed level's, or DAILY on the day's road.</summary>
 public sealed class LevelNumberLabel : Component
 {
     public Text Label = null!;
@@ -13,6 +13,8 @@ public sealed class LevelNumberLabel : Component
     protected override void OnEnable() => GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
     protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
 
-    public void EventOnLevelLoad() =>
-        Label.Value = LevelManager.Instance.PlayingDaily ? "DAILY" : "LEVEL " + (LevelManager.Instance.OverallLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+    // A replay names the level played, not the one the player has reached.
+    public void EventOnLevelLoad() => Label.Value = LevelManager.Instance.PlayingDaily ? "DAILY"
+        : LevelManager.Instance.IsReplay ? "REPLAY " + (LevelManager.Instance.PlayedIndex + 1).ToString(CultureInfo.InvariantCulture)
+        : "LEVEL " + (LevelManager.Instance.OverallLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
 }

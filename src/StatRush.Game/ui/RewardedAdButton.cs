@@ -14,10 +14,14 @@ public sealed class RewardedAdButton : Component
     public Button Button = null!;
     public bool HideUntilReady;
 
+    /// <summary>Also hidden while the won level pays nothing (a replay that did not beat its best): twice nothing is no offer.</summary>
+    public bool HideWithoutPay;
+
     protected override void Update()
     {
         var ads = AdController.Instance;
-        bool ready = ads is not null && ads.RewardedReady;
+        bool ready = ads is not null && ads.RewardedReady
+            && !(HideWithoutPay && Economy.MoneyController.Instance is { } wallet && wallet.EarnedMoneyForCurrentLevel <= 0);
         if (HideUntilReady)
         {
             if (Button.SceneObject.ActiveSelf != ready) Button.SceneObject.SetActive(ready);

@@ -50,7 +50,7 @@ public sealed class StartMenuController : Component
     {
         var input = GameLoop.Current!.Input;
         // Once a level has started the key belongs to the level (its pause), even while the menu shrinks away.
-        if (_closing || !input.GetKeyDown(Key.Escape) || SettingsPanel.HasBackKey) return;
+        if (_closing || !input.GetKeyDown(Key.Escape) || SettingsPanel.HasBackKey || LevelMap.HasBackKey) return;
         var home = _startMenuButtonList.Find(t => t.StartMenuButtonType == StartMenuButtonType.Home);
         // Without a Home tab there is nowhere to go back to: the key does nothing rather than quit.
         if (home is null) return;

@@ -88,7 +88,7 @@ public sealed class WonPanelTally : Component
             NewBest = Daily.DailyRoadRecord.RecordWin(store, day, RunStarCount);
             return;
         }
-        int level = levels.LevelIndex;
+        int level = levels.PlayedIndex;
         _hadBest = RunStars.Best(store, level) > 0;
         NewBest = RunStars.Record(store, level, RunStarCount);
     }
@@ -102,7 +102,7 @@ public sealed class WonPanelTally : Component
 
     private IEnumerator Tally(int money)
     {
-        HealthLine.Value = _healthLeft.ToString(CultureInfo.InvariantCulture) + " HEALTH LEFT";
+        HealthLine.Value = ResultLine();
         BestLine.Value = "";
         ShowStars(0);
         var clock = GameLoop.Current!.Clock;
@@ -130,6 +130,16 @@ public sealed class WonPanelTally : Component
             star.LocalScale = Vector3.One;
         }
         if (NewBest && _hadBest) BestLine.Value = "NEW BEST!";
+    }
+
+    // A replay says what it paid, since its coins are only a better rating's increment.
+    private string ResultLine()
+    {
+        var levels = LevelManager.Instance;
+        if (!levels.IsReplay) return _healthLeft.ToString(CultureInfo.InvariantCulture) + " HEALTH LEFT";
+        return levels.ReplayPaid > 0
+            ? "+" + levels.ReplayPaid.ToString(CultureInfo.InvariantCulture) + "$ FOR A BETTER RUN"
+            : "NO NEW COINS: BEAT YOUR BEST";
     }
 
     private void ShowStars(int lit)

@@ -21,6 +21,8 @@ public class SavedProgressCheckTests
     [InlineData("STARS0", 4, 0)]
     [InlineData("STARS2", -1, 0)]
     [InlineData("STARS5", int.MaxValue, 0)]
+    [InlineData("BESTPAY0", -5, 30)]   // no stars saved: taken as the least a win pays
+    [InlineData("BESTPAY7", int.MinValue, 30)]
     [InlineData(PrefKeys.MusicVolume, 101, AudioSettings.DefaultMusicPercent)]
     [InlineData(PrefKeys.MusicVolume, -1, AudioSettings.DefaultMusicPercent)]
     [InlineData(PrefKeys.EffectsVolume, int.MaxValue, AudioSettings.DefaultEffectsPercent)]
