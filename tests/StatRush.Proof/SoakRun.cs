@@ -25,6 +25,7 @@ public static class SoakRun
         long startMemory = 0, peakMemory = 0;
         int startObjects = 0, peakObjects = 0, halfwayObjects = -1;
         var perFrame = new GrowthCheck("time per frame of a level");
+        int campaign = game.Session.Content.LevelContainer.Levels.Count;
         for (int level = 0; level < levels; level++)
         {
             int? retryAt = random.Next(3) == 0 ? random.Next(100, 600) : null;
@@ -45,8 +46,10 @@ public static class SoakRun
 
             if (random.Next(4) == 0) bought += Shop(game, random);
 
-            // Measured after the first levels have warmed every pool and cache.
-            if (level == Math.Min(20, levels - 1) || level % 100 == 99 || level == levels / 2 || level == levels - 1)
+            // Measured once the campaign has been played through: each level is built the first time it is
+            // shown, and every pool and cache has warmed by then.
+            bool warmed = LevelManager.Instance.OverallLevelIndex >= campaign;
+            if ((startMemory == 0 && (warmed || level == levels - 1)) || (startMemory != 0 && (level % 100 == 99 || level == levels / 2 || level == levels - 1)))
             {
                 long memory = GC.GetTotalMemory(forceFullCollection: true);
                 int objects = game.ObjectCount();
