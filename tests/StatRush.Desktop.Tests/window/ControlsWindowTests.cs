@@ -86,8 +86,19 @@ public sealed class ControlsWindowTests(ScreenFixture fixture) : WindowTest(fixt
             game.WaitForWindow();
             Assert.Contains($"interface {percent}%", log.WaitFor("Settings: ", TimeSpan.FromSeconds(60), game), StringComparison.Ordinal);
             // START, wherever the chosen size and the car leave it (under the car, beside it, or shrunk): its green found on the screen.
-            (int X, int Y)? start = null;
-            game.WaitForScreen(Shot($"scale-start-{w}x{h}-{percent}"), s => (start = FindStart(s)) is not null, Frames(30), "START on the start screen");
+            // The loading screen fades out over the start screen, and START's shine, dimmed, reads as its green: once
+            // START shows, a second's frames are let pass, and it is then found in two looks in a row at the same place.
+            (int X, int Y)? start = null, seen = null;
+            game.WaitForScreen(Shot($"scale-start-{w}x{h}-{percent}"), s => FindStart(s) is not null, Frames(30), "START on the start screen");
+            game.WaitForFrames(60);
+            game.WaitForScreen(Shot($"scale-start-{w}x{h}-{percent}"), s =>
+            {
+                var found = FindStart(s);
+                bool still = found is not null && found == seen;
+                seen = found;
+                if (still) start = found;
+                return still;
+            }, Frames(30), "START at rest on the start screen");
             var (startX, startY) = start!.Value;
             // From START down to the Shop tab, and into the garage; back, then up to SETTINGS.
             game.PressKey(Key.Down);
