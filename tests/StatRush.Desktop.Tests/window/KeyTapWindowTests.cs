@@ -1,5 +1,3 @@
-using StatRush.Engine.UI;
-
 namespace StatRush.Desktop.Tests.Window;
 
 /// <summary>Keys tapped faster than a frame, through real key events.</summary>
@@ -9,22 +7,17 @@ public sealed class KeyTapWindowTests(ScreenFixture fixture) : WindowTest(fixtur
     public void A_key_tapped_between_two_frames_still_pauses_and_resumes()
     {
         const int w = 540, h = 960;
-        var box = Letterbox.Compute(w, h);
-        (int X, int Y) FromCentre(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h * 0.5f - y * box.Scale));
-        (int X, int Y) FromFoot(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h - y * box.Scale));
-        // A point of the pause card, from its centre at full size: the card sits clear of the car, shrunk when it must.
-        var (card, cardScale) = StatRush.Game.UI.PanelPlacement.For(box.Visible, StatRush.Game.Scenes.InterfaceBuilder.PauseCardSize, StatRush.Game.Input.JoystickPlacement.CarTop);
-        (int X, int Y) OnCard(float x, float y) => FromCentre(card.X - Canvas.Centre.X + x * cardScale, card.Y - Canvas.Centre.Y + y * cardScale);
+        var at = new WindowPoints(w, h);
 
         using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
         game.WaitForWindow();
-        var start = FromFoot(-200, 215);
+        var start = at.FromFoot(-200, 215);
         game.WaitForScreen(Shot("tap-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button");
         game.Click(start.X, start.Y);
         game.WaitForScreen(Shot("tap-playing"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) < 0.2, Frames(10), "the level in play");
 
         // The pause panel's RESUME: the tap alone must bring it up, and a second tap must take it away.
-        var resume = OnCard(-220, 90);
+        var resume = at.OnPauseCard(-220, 90);
         game.TapKey("p");
         game.WaitForScreen(Shot("tap-paused"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, Frames(10), "the pause panel after one tap of P");
         game.TapKey("p");

@@ -14,16 +14,11 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
     public void A_landscape_window_keeps_the_joystick_beside_the_road_and_pauses_dims_resumes_and_retries()
     {
         const int w = 960, h = 540;
-        var box = Letterbox.Compute(w, h);
-        // Window pixels (y down) of a canvas point given from the window's centre or its foot, y up.
-        (int X, int Y) FromCentre(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h * 0.5f - y * box.Scale));
-        (int X, int Y) FromFoot(float x, float y) => ((int)MathF.Round(w * 0.5f + x * box.Scale), (int)MathF.Round(h - y * box.Scale));
-        // A point of the pause card, from its centre at full size: the card sits clear of the car, shrunk when it must.
-        var (card, cardScale) = StatRush.Game.UI.PanelPlacement.For(box.Visible, StatRush.Game.Scenes.InterfaceBuilder.PauseCardSize, StatRush.Game.Input.JoystickPlacement.CarTop);
-        (int X, int Y) OnCard(float x, float y) => FromCentre(card.X - Canvas.Centre.X + x * cardScale, card.Y - Canvas.Centre.Y + y * cardScale);
+        var at = new WindowPoints(w, h);
+        var box = at.Box;
         var placement = JoystickPlacement.For(box.Visible, JoystickBuilder.Extents);
         Assert.True(placement.BesideRoad, "a 960 x 540 window has no room under the car: the joystick goes beside the road");
-        var home = FromCentre(placement.Home.X - Canvas.Centre.X, placement.Home.Y - Canvas.Centre.Y);
+        var home = at.FromCentre(placement.Home.X - Canvas.Centre.X, placement.Home.Y - Canvas.Centre.Y);
         int band = (int)MathF.Round(JoystickBuilder.RingSize * 0.5f * 0.947f * placement.Scale * box.Scale);
 
         // A first play: the hint stops the car before the first gap and waits for the player, so however slowly the
@@ -33,9 +28,9 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
 
         // START keeps to the foot of the window, beside the car, which leaves it no room below (its left half, clear of the label).
         float startX = StatRush.Game.UI.KeepClearOfCar.BesideX(box.Visible, 640);
-        var start = FromFoot(startX - 200, 215);
+        var start = at.FromFoot(startX - 200, 215);
         game.WaitForScreen(Shot("landscape-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button at the foot, beside the car");
-        game.Click(FromFoot(startX, 240).X, FromFoot(startX, 240).Y);
+        game.Click(at.FromFoot(startX, 240).X, at.FromFoot(startX, 240).Y);
 
         // At rest, and while a finger is down over the road ahead, the ring sits beside the road.
         var before = game.WaitForScreen(Shot("landscape-rest"), s => RingPoints(s, home.X, home.Y, band) >= 12, Frames(10), "the joystick beside the road");
@@ -51,7 +46,7 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         game.PointerUp();
 
         // Escape pauses: the card with RESUME beside the car, the whole window dimmed to its corners.
-        var resume = OnCard(-220, 90);
+        var resume = at.OnPauseCard(-220, 90);
         // The level drives on until the key: the corners are compared with the last look before it.
         var playing = game.Screenshot(Shot("landscape-playing"));
         game.PressKey(Key.Escape);
@@ -62,7 +57,7 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         game.WaitForFrames(24);
         Assert.Equal(0, Differences(paused, game.Screenshot(Shot("landscape-paused-later"))));
 
-        var resumeButton = OnCard(0, 110);
+        var resumeButton = at.OnPauseCard(0, 110);
         game.Click(resumeButton.X, resumeButton.Y);
         game.WaitForScreen(Shot("landscape-resumed"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2 && Brightness(s.At(3, 3)) > Brightness(paused.At(3, 3)),
             Frames(10), "the level again, undimmed");
@@ -70,7 +65,7 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
         // P pauses too; RETRY plays the level again from its start, with the panel gone.
         game.PressKey(Key.P);
         game.WaitForScreen(Shot("landscape-paused-again"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) > 0.8, Frames(10), "the pause panel on P");
-        var retry = OnCard(0, -80);
+        var retry = at.OnPauseCard(0, -80);
         game.Click(retry.X, retry.Y);
         game.WaitForScreen(Shot("landscape-retried"), s => s.ShareNear(resume.X, resume.Y, 10, 4, StartGreen, 40) < 0.2 && RingPoints(s, home.X, home.Y, band) >= 12,
             Frames(10), "the level played again");
