@@ -64,8 +64,6 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>The level shown: the day's road, the replayed level, otherwise <see cref="LevelIndex"/>.</summary>
     public int PlayedIndex => PlayingDaily ? CampaignCount : IsReplay ? _replayIndex : LevelIndex;
 
-    private int ShownIndex => PlayedIndex;
-
     public LevelData CurrentLevel => _levelContainer.Levels[PlayedIndex];
 
     /// <summary>The coins the last won replay paid, its better rating's increment (0 outside a replay).</summary>
@@ -111,7 +109,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     private void SetLevelStuff()
     {
         // A saved index outside the list was already replaced when the session opened the store.
-        int index = ShownIndex;
+        int index = PlayedIndex;
         // The best before this run, read now: the stars of a win are saved before its pay is settled.
         _bestStarsBefore = PlayingDaily ? 0 : Store.GetInt(PrefKeys.Stars(index), 0);
         _bestPayBefore = PlayingDaily ? 0 : Store.HasKey(PrefKeys.BestPay(index)) ? Store.GetInt(PrefKeys.BestPay(index), 0)
