@@ -37,7 +37,7 @@ public sealed class Gate : ResettableObstacle
     protected override Stats HintStat => Stats.Speed;
 
     // The hint must come before the gate starts to shut: shown at the gate, it would pause the car while the panels close.
-    protected override float HintZ => Transform.Position.Z - _obstacleData.TriggerDistance;
+    protected override float HintZ(float tutorialDistance) => Transform.Position.Z - _obstacleData.TriggerDistance - tutorialDistance;
 
     /// <summary>Open again for a new run: panels back at the sides, whole, not shutting.</summary>
     protected override void ResetForRun()

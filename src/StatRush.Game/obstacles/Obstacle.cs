@@ -15,9 +15,6 @@ public abstract class Obstacle : Component
     /// <summary>The stat that beats this obstacle in its level (the layout's choice); its hint asks for it.</summary>
     public Stats? _wants;
 
-    /// <summary>Where along the track the hint is measured from: the obstacle itself, unless it acts before the car reaches it.</summary>
-    protected virtual float HintZ => Transform.Position.Z;
-
     /// <summary>
     /// On a first play, or while no hint has taught this kind of obstacle yet, starts watching for the car
     /// to come within the hint distance. <paramref name="stat"/> is asked for when the layout names none.
@@ -27,8 +24,11 @@ public abstract class Obstacle : Component
         if (TutorialController.Instance is { } tutorial && tutorial.ShouldTeach(kind)) StartRoutine(CheckForTutorial(kind, _wants ?? stat));
     }
 
-    /// <summary>How far ahead of the obstacle's hint point, along the track, its hint stops the car.</summary>
-    protected virtual float HintDistance(float tutorialDistance) => tutorialDistance;
+    /// <summary>
+    /// Where along the track the car is stopped by this obstacle's hint: the hint distance before the obstacle,
+    /// or earlier for one that acts before the car reaches it.
+    /// </summary>
+    protected virtual float HintZ(float tutorialDistance) => Transform.Position.Z - tutorialDistance;
 
     /// <summary>
     /// Checked at the end of every frame: once the car is closer than the hint distance along the track
@@ -37,11 +37,11 @@ public abstract class Obstacle : Component
     /// </summary>
     protected IEnumerator CheckForTutorial(ObstacleKind kind, Stats stat)
     {
-        float distance = HintDistance(TutorialController.Instance.TutorialDistance);
+        float hintZ = HintZ(TutorialController.Instance.TutorialDistance);
         while (true)
         {
             var tutorial = TutorialController.Instance;
-            if (PlayerMovement.Instance.Transform.Position.Z > HintZ - distance)
+            if (PlayerMovement.Instance.Transform.Position.Z > hintZ)
             {
                 // Another obstacle of the kind may have taught it since the level started.
                 if (tutorial.ShouldTeach(kind)) tutorial.ShowTutorial(stat, kind);

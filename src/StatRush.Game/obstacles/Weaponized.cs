@@ -111,13 +111,14 @@ public sealed class Weaponized : Obstacle
 
     // A turret's hint stops the car before its first bullet can reach it, not after a volley: as far ahead
     // as the farthest its bullets fly down the track.
-    protected override float HintDistance(float tutorialDistance)
+    protected override float HintZ(float tutorialDistance)
     {
+        float atDistance = base.HintZ(tutorialDistance);
         if (_paths.Length != _bulletSpawns.Length) WorkOutPaths();
         float low = float.MaxValue;
         foreach (var path in _paths) low = MathF.Min(low, path.LowZ);
-        if (low is float.MaxValue or float.MinValue) return tutorialDistance;
-        return MathF.Max(tutorialDistance, Transform.Position.Z - low + BulletReach.Margin);
+        if (low is float.MaxValue or float.MinValue) return atDistance;
+        return MathF.Min(atDistance, low - BulletReach.Margin);
     }
 
     /// <summary>Whether a bullet leaving this spawn now could touch a barrier, the car or the car's bullets before it runs out of range.</summary>
