@@ -145,5 +145,6 @@ public sealed class GameHarness : IDisposable
     {
         _trace.Dispose();
         Session.Dispose();
+        HarnessTraceDump.Write(_traceStream);
     }
 }
