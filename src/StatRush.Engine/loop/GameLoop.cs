@@ -28,7 +28,7 @@ public sealed class GameLoop : IDisposable
         Log = log ?? new GameLog(console: false);
         Random = random ?? new SeededRandom(0);
         Store = store;
-        Scenes = new SceneManager();
+        Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
         Current = this;
     }
