@@ -1,6 +1,8 @@
 using System.Collections;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Physics;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Trace;
 
 namespace StatRush.Engine.Scene;
 
@@ -82,6 +84,45 @@ public abstract class Component
     }
 
     public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed;
+
+    // What a behaviour reads of its own game: the loop that took it in, or, before its creation step,
+    // the loop of its object's scene. A template or a loose object has none, and says so.
+    private GameLoop OwnLoop => Loop ?? _sceneObject?.Scene?.Loop
+        ?? throw new InvalidOperationException(
+            $"{GetType().Name}{(_sceneObject is null ? " (on no object)" : " on " + _sceneObject.Name)} is in no scene of a loop yet, so it has no clock, input or store.");
+
+    /// <summary>This component's loop's clock: time scale, step length, frame and step counts.</summary>
+    protected Clock Clock => OwnLoop.Clock;
+    /// <summary>This component's loop's input for the frame.</summary>
+    protected IInput Input => OwnLoop.Input;
+    /// <summary>This component's loop's saved progress; null for a loop that runs without one.</summary>
+    protected IPreferenceStore? Store => OwnLoop.Store;
+    /// <summary>This component's loop's trace, when one is attached.</summary>
+    protected TraceWriter? Trace => OwnLoop.Trace;
+    /// <summary>This component's loop's random source (seeded, so a run repeats).</summary>
+    protected IRandom Random => OwnLoop.Random;
+    /// <summary>This component's loop's log.</summary>
+    protected ILog Log => OwnLoop.Log;
+    /// <summary>The scenes of this component's loop.</summary>
+    protected SceneManager Scenes => OwnLoop.Scenes;
+    /// <summary>The templates of this component's loop, by resource path.</summary>
+    protected Resources Resources => OwnLoop.Resources;
+    /// <summary>The pointer's edges that no physics step of this component's loop has read yet.</summary>
+    protected PointerEdgeBuffer PointerEdges => OwnLoop.PointerEdges;
+    /// <summary>Where other threads hand callbacks to this component's loop.</summary>
+    protected MainThreadQueue MainThread => OwnLoop.MainThread;
+
+    /// <summary>
+    /// True while this component belongs to the loop running on this thread; false for one of an earlier
+    /// run, so a static registration of that run counts as none in the next.
+    /// </summary>
+    public bool InRunningLoop => (Loop ?? _sceneObject?.Scene?.Loop) is { } loop && loop == GameLoop.Current;
+
+    /// <summary>
+    /// For a static lookup that has no component to ask (a controller's <c>Instance</c> before anything
+    /// registered): the loop running on this thread, or null.
+    /// </summary>
+    protected static GameLoop? RunningLoop => GameLoop.Current;
 
     /// <summary>Creation step: runs once, the first time the object is active in the hierarchy.</summary>
     protected internal virtual void Awake() { }

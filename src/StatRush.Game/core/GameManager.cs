@@ -37,7 +37,7 @@ public sealed class GameManager : Component
         GameStateManager.gameState = GameState.Playing;
         // The level's components react first, then the start menu and analytics.
         GameEvents.Instance.OnLevelStarted();
-        EventRaise.Raise(BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", LevelManager.Instance.OverallLevelIndex);
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", LevelManager.Instance.OverallLevelIndex);
     }
 
     private void EventOnLevelFinished(bool state) => StartRoutine(LevelEndActions(state, _timeForEndPanels));
@@ -54,7 +54,7 @@ public sealed class GameManager : Component
         // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
         // nothing: the money still held is the last won level's.
         int score = isLevelSucceded ? MoneyController.Instance.EarnedMoneyForCurrentLevel : 0;
-        EventRaise.Raise(BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
             isLevelSucceded, LevelManager.Instance.OverallLevelIndex, score, 0);
         GameEvents.Instance.OnEndPanelUp(isLevelSucceded);
     }

@@ -22,7 +22,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private List<SceneObject?> _levelPrefabList = new();
 
-    private static Engine.Platform.IPreferenceStore Store => GameLoop.Current!.Store!;
+    private new Engine.Platform.IPreferenceStore Store => base.Store!;
 
     public int LevelIndex
     {
@@ -127,8 +127,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     public void Restart()
     {
         AttemptAmount += 1;
-        EventRaise.Raise(BaseGameEvents.EventOnLevelRestart, "BaseGameEvents.EventOnLevelRestart", LevelIndex, AttemptAmount);
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelRestart, "BaseGameEvents.EventOnLevelRestart", LevelIndex, AttemptAmount);
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 
@@ -142,7 +142,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         else if (IsCleared(index)) _replayIndex = index;
         else return false;
         PlayingDaily = false;
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         SetLevelStuff();
         return true;
     }
@@ -165,7 +165,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public void LoadGameScene()
     {
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 
@@ -182,12 +182,12 @@ public sealed class LevelManager : Singleton<LevelManager>
             LeaveDaily(payFor: true);
             return;
         }
-        EventRaise.Raise(BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
         if (IsReplay)
         {
             // A replay's end leads back to the level the player had reached.
             _replayIndex = -1;
-            GameLoop.Current!.Clock.TimeScale = 1f;
+            Clock.TimeScale = 1f;
             SetLevelStuff();
             return;
         }
@@ -195,8 +195,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         int overall = OverallLevelIndex;
         int n = CampaignCount;
         // Once through the list in order, then at random from all but the first.
-        LevelIndex = overall < n ? overall : GameLoop.Current!.Random.Range(1, n);
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        LevelIndex = overall < n ? overall : Random.Range(1, n);
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 
@@ -207,7 +207,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         // Leaving the road later returns to the level reached, not to a replay left on its start screen.
         _replayIndex = -1;
         PlayingDaily = true;
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 
@@ -221,7 +221,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (payFor && DailyDate is { } day && !DailyRoadRecord.PaidOn(Store, day))
             MoneyController.Instance.ModifyMoney(MoneyController.Instance.EarnedMoneyForCurrentLevel, PrefKeys.DailyPaid, DailyRoadRecord.DayNumber(day));
         PlayingDaily = false;
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 

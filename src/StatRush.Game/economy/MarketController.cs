@@ -43,7 +43,7 @@ public sealed class MarketController : Component
     // controllers), so after a restart of the game the row of that car shows "SELECTED".
     protected override void Start()
     {
-        GameLoop.Current!.Store!.SetInt(PrefKeys.Car(0), 1);
+        Store!.SetInt(PrefKeys.Car(0), 1);
         SetMarketItems();
         _marketPanel.SetActive(false);
         _rewardButton.OnClick.AddListener(EarnReward);

@@ -28,7 +28,7 @@ public sealed class MoneyController : Component
 
     public int Money => _money;
 
-    private static IPreferenceStore Store => GameLoop.Current!.Store!;
+    private new IPreferenceStore Store => base.Store!;
 
     protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
 
@@ -54,7 +54,7 @@ public sealed class MoneyController : Component
 
     protected override void Update()
     {
-        if (DeveloperKeys.On && GameLoop.Current!.Input.GetKeyDown(Key.Space)) ModifyMoney(1000);
+        if (DeveloperKeys.On && Input.GetKeyDown(Key.Space)) ModifyMoney(1000);
     }
 
     public bool ModifyMoney(int amount) => ModifyMoney(amount, null, 0);

@@ -44,7 +44,7 @@ public sealed class OwnedItemsController : Component
 
     protected override void Start()
     {
-        var store = GameLoop.Current!.Store!;
+        var store = Store!;
         _ownedCarIndex = StoredIndex.Read(store, _carPrefsName, OwnableItemsData.CarPrefabs.Count, "cars", Log.Error);
         _ownedWeaponIndex = StoredIndex.Read(store, _weaponPrefsName, OwnableItemsData.WeaponPrefabs.Count, "weapons", Log.Error);
         // Only a bought car can be in use; any other would be driven for free. Car 0 every player owns.
@@ -96,7 +96,7 @@ public sealed class OwnedItemsController : Component
         if (ownedCarIndex == _ownedCarIndex) return;
         _instantiatedCars[_ownedCarIndex].SceneObject.SetActive(false);
         _ownedCarIndex = ownedCarIndex;
-        GameLoop.Current!.Store!.SetInt(_carPrefsName, ownedCarIndex);
+        Store!.SetInt(_carPrefsName, ownedCarIndex);
         SetCarAndWeapon();
     }
 

@@ -64,13 +64,12 @@ public sealed class JoystickController : Component
     protected override void FixedUpdate()
     {
         if (!_shouldGetInput) return;
-        var loop = GameLoop.Current!;
-        var input = loop.Input;
+        var input = Input;
         float perUnit = PixelsPerRingUnit(input.ScreenWidth, input.ScreenHeight);
 
         // What happened since the last step first, so a press that began, or a flick that ended, on a
         // frame without a step still has its own start point and its last place.
-        var edges = loop.PointerEdges.SinceLastStep;
+        var edges = PointerEdges.SinceLastStep;
         bool unreported = false;
         var last = _initialMousePosition;
         int first = Math.Min(_edgesBeforeStart, edges.Count);
@@ -151,7 +150,7 @@ public sealed class JoystickController : Component
     {
         _child.SetActive(true);
         _shouldGetInput = true;
-        _edgesBeforeStart = GameLoop.Current!.PointerEdges.SinceLastStep.Count;
+        _edgesBeforeStart = PointerEdges.SinceLastStep.Count;
         SetInnerCirclePosition(Vector3.Zero);
     }
 

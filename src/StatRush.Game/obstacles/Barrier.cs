@@ -93,7 +93,7 @@ public sealed class Barrier : Obstacle, IDamagable
             body = _explodePart.AddComponent<RigidBody>();
             if (_explodePart.GetComponent<Shape>() is { } look) body.Size = look.Size;
         }
-        var random = GameLoop.Current!.Random;
+        var random = Random;
         int x = random.Range(-5, 5), y = random.Range(5, 10), z = random.Range(5, 10);
         body.AddImpulse(x * Vector3.UnitX + y * Vector3.UnitY + z * Vector3.UnitZ);
         int ax = random.Range(-10, 10), ay = random.Range(-10, 10), az = random.Range(-10, 10);

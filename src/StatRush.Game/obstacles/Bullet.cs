@@ -43,7 +43,7 @@ public sealed class Bullet : PoolObject
             ResetBullet();
             return;
         }
-        Transform.Position = position + _direction * (_bulletData.Speed * GameLoop.Current!.Clock.PhysicsStep);
+        Transform.Position = position + _direction * (_bulletData.Speed * Clock.PhysicsStep);
     }
 
     protected override void OnTriggerEnter(Collider other)

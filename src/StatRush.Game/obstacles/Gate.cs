@@ -58,7 +58,7 @@ public sealed class Gate : ResettableObstacle
             if (car.Transform.Position.Z <= Transform.Position.Z - _obstacleData.TriggerDistance) return;
             _closing = true;
         }
-        _shut = MathF.Min(1f, _shut + GameLoop.Current!.Clock.PhysicsStep / _obstacleData.CloseSeconds);
+        _shut = MathF.Min(1f, _shut + Clock.PhysicsStep / _obstacleData.CloseSeconds);
         PlacePanels();
     }
 

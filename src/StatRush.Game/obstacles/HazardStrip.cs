@@ -47,7 +47,7 @@ public sealed class HazardStrip : ResettableObstacle
         }
 
         // The first hit lands as the car rolls on; then one every 1/rate seconds, counted in steps.
-        int every = Math.Max(1, (int)MathF.Ceiling(1f / (_obstacleData.PulsesPerSecond * GameLoop.Current!.Clock.PhysicsStep)));
+        int every = Math.Max(1, (int)MathF.Ceiling(1f / (_obstacleData.PulsesPerSecond * Clock.PhysicsStep)));
         if (!_onIt)
         {
             _onIt = true;

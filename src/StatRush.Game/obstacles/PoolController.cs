@@ -65,7 +65,7 @@ public sealed class PoolController : Component
         }
         else
         {
-            var template = GameLoop.Current!.Resources.Load(ResourceFolder + objName)
+            var template = Resources.Load(ResourceFolder + objName)
                 ?? throw new InvalidOperationException($"No template at resource path \"{ResourceFolder + objName}\" for pool {objName}.");
             obj = Templates.Instantiate(template);
         }

@@ -64,7 +64,7 @@ public sealed class CameraFollow : Component
 
     protected override void Update()
     {
-        float dt = GameLoop.Current!.Clock.FrameDelta;
+        float dt = Clock.FrameDelta;
         if (_won && FinishBlendTime > 0) _finishBlend = MathF.Min(1f, _finishBlend + dt / FinishBlendTime);
         float t = 1f - MathF.Exp(-Stiffness * dt);
         Transform.Position = Vector3.Lerp(Transform.Position, Desired(), t);

@@ -52,7 +52,7 @@ public sealed class CarHitFlash : Component
 
     private IEnumerator Flash()
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         for (float t = 0; t < FlashSeconds; t += clock.FrameDelta)
         {
             float k = 1f - t / FlashSeconds;

@@ -78,7 +78,7 @@ public sealed class GhostCar : Component
 
     private bool ShowsGhost()
     {
-        if (GameLoop.Current?.Store is not { } store) return false;
+        if (Store is not { } store) return false;
         // Read every step, so turning it off in the pause panel's settings hides the ghost at once.
         if (_settings is null || !_settings.IsOver(store)) _settings = new GameSettings(store);
         return _settings.GhostCar;

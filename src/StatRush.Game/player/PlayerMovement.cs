@@ -137,7 +137,7 @@ public sealed class PlayerMovement : Component
     private IEnumerator Drive()
     {
         float suspension = 0f;
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         while (true)
         {
             float dt = clock.PhysicsStep;

@@ -168,7 +168,7 @@ public sealed class PlayerStatControl : Component, IDamagable
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
             // The day's road has paid already: a replay is for the stars.
-            if (Daily.DailyRoadRecord.PaidOn(Engine.Loop.GameLoop.Current!.Store!, day)) money = 0;
+            if (Daily.DailyRoadRecord.PaidOn(Store!, day)) money = 0;
         }
         money = LevelManager.Instance.SettlePay(money, StatRush.Game.UI.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
         MoneyController.Instance.EarnedMoneyForCurrentLevel = money;

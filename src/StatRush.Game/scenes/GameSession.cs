@@ -88,7 +88,7 @@ public sealed class GameSession : IDisposable
             DeveloperKeys = options.DeveloperKeys,
             PlayAtOnce = options.PlayAtOnce,
             LevelTemplates = LevelTemplates,
-            GhostRuns = options.GhostFolder is { } folder ? new GhostRunStore(folder) : null,
+            GhostRuns = options.GhostFolder is { } folder ? new GhostRunStore(folder, Log) : null,
             DailyDate = DailyDate,
         };
         Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);

@@ -48,7 +48,7 @@ public sealed class AdUnavailableNotice : Component
     private IEnumerator Show()
     {
         Notice.SetActive(true);
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         for (float t = 0f; t < ShowTime; t += clock.PhysicsStep) yield return Wait.PhysicsStep;
         Notice.SetActive(false);
         _showing = null;

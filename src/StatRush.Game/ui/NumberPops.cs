@@ -143,7 +143,7 @@ public sealed class NumberPops : Component
             label.Color = new Rgba(color.R, color.G, color.B, alpha);
             if (shadow is not null) shadow.Color = new Rgba(s_shadow.R, s_shadow.G, s_shadow.B, s_shadow.A * alpha);
             yield return Wait.Frame;
-            t += GameLoop.Current!.Clock.FrameDelta;
+            t += Clock.FrameDelta;
         }
         obj.SetActive(false);
     }

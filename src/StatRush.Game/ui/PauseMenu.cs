@@ -50,9 +50,9 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
-        var input = GameLoop.Current!.Input;
+        var input = Input;
         // Opened from this panel, the settings panel takes the keys until it closes.
-        bool pauseKey = input.GetKeyDown(Key.Escape) || (GameLoop.Current!.Store is { } store && input.GetKeyDown(KeyBindings.Get(store, PlayAction.Pause)));
+        bool pauseKey = input.GetKeyDown(Key.Escape) || (Store is { } store && input.GetKeyDown(KeyBindings.Get(store, PlayAction.Pause)));
         if (!pauseKey || SettingsPanel.HasBackKey) return;
         if (IsPaused) Resume();
         else if (InPlay) Pause();
@@ -61,7 +61,7 @@ public sealed class PauseMenu : Component
     public void Pause()
     {
         if (IsPaused || !InPlay) return;
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         _timeScaleBefore = clock.TimeScale;
         clock.TimeScale = 0f;
         IsPaused = true;
@@ -75,7 +75,7 @@ public sealed class PauseMenu : Component
         if (!IsPaused) return;
         IsPaused = false;
         Panel.SetActive(false);
-        GameLoop.Current!.Clock.TimeScale = _timeScaleBefore;
+        Clock.TimeScale = _timeScaleBefore;
         Log.Info("Level resumed.");
     }
 
@@ -90,7 +90,7 @@ public sealed class PauseMenu : Component
 
     public void ToggleSound()
     {
-        var store = GameLoop.Current!.Store;
+        var store = Store;
         if (store is null) return;
         store.SetInt(PrefKeys.Muted, store.GetInt(PrefKeys.Muted, 0) != 0 ? 0 : 1);
         ShowSound();
@@ -98,7 +98,7 @@ public sealed class PauseMenu : Component
 
     private void ShowSound()
     {
-        bool muted = GameLoop.Current!.Store?.GetInt(PrefKeys.Muted, 0) is { } v && v != 0;
+        bool muted = Store?.GetInt(PrefKeys.Muted, 0) is { } v && v != 0;
         SoundLabel.Value = muted ? "SOUND: OFF" : "SOUND: ON";
     }
 

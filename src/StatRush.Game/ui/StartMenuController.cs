@@ -48,7 +48,7 @@ public sealed class StartMenuController : Component
 
     protected override void Update()
     {
-        var input = GameLoop.Current!.Input;
+        var input = Input;
         // Once a level has started the key belongs to the level (its pause), even while the menu shrinks away.
         if (_closing || !input.GetKeyDown(Key.Escape) || SettingsPanel.HasBackKey || LevelMap.HasBackKey) return;
         var home = _startMenuButtonList.Find(t => t.StartMenuButtonType == StartMenuButtonType.Home);
@@ -74,7 +74,7 @@ public sealed class StartMenuController : Component
 
     public IEnumerator BottomDisableRoutine()
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         float timer = 0f;
         while (timer < _panelCloseTime)
         {

@@ -84,7 +84,7 @@ public sealed class TutorialController : Component
 
     protected override void Start()
     {
-        var store = GameLoop.Current!.Store!;
+        var store = Store!;
         _firstPlay = store.GetInt(PrefKeys.FirstPlay, 1);
         // A player who finished a level before the flags were kept was taught the gap (the only thing
         // those hints taught on the first level), but never the wall or the turrets.
@@ -96,7 +96,7 @@ public sealed class TutorialController : Component
     public void EventOnLevelFinished(bool obj)
     {
         _firstPlay = 0;
-        GameLoop.Current!.Store!.SetInt(PrefKeys.FirstPlay, 0);
+        Store!.SetInt(PrefKeys.FirstPlay, 0);
     }
 
     // A hint left open through a lost level must not follow the player into the next one.
@@ -115,7 +115,7 @@ public sealed class TutorialController : Component
         if (!_taught[(int)kind])
         {
             _taught[(int)kind] = true;
-            GameLoop.Current!.Store!.SetInt(PrefKeys.Taught(kind), 1);
+            Store!.SetInt(PrefKeys.Taught(kind), 1);
         }
         ShowTutorial(statType);
         if (_kindTutorials.TryGetValue(kind, out var own))
@@ -157,7 +157,7 @@ public sealed class TutorialController : Component
     // The icon's position is read at every step: the joystick follows the finger.
     public IEnumerator MoveHand(Transform target)
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         while (Vector3.Distance(_hand.Position, target.Position) > 0.1f)
         {
             _hand.Position = VectorSteps.MoveTowards(_hand.Position, target.Position, HandSpeed * clock.PhysicsStep);

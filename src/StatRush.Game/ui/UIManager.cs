@@ -168,7 +168,7 @@ public sealed class UIManager : Component
         float timer = 0f;
         while (timer < time)
         {
-            float stepLength = GameLoop.Current!.Clock.PhysicsStep;
+            float stepLength = Clock.PhysicsStep;
             float step = (startSize - 100f) / (time / stepLength);
             float gap = 100f - running;
             if (MathF.Abs(gap) <= step) running = 100f;

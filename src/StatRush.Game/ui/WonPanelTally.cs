@@ -78,7 +78,7 @@ public sealed class WonPanelTally : Component
         if (!won || PlayerMovement.Instance?.GetComponent<PlayerStatControl>() is not { CarData: not null } stats) return;
         RunStarCount = RunStars.Rate(stats.Health, stats.CarData.BaseHealth);
         _healthLeft = Math.Max(0, (int)stats.Health);
-        var store = GameLoop.Current!.Store;
+        var store = Store;
         if (store is null) return;
         var levels = LevelManager.Instance;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
@@ -105,7 +105,7 @@ public sealed class WonPanelTally : Component
         HealthLine.Value = ResultLine();
         BestLine.Value = "";
         ShowStars(0);
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         float t = 0f;
         while (t < CountTime)
         {
