@@ -6,7 +6,8 @@ namespace StatRush.Game.Core;
 
 /// <summary>
 /// The event hub through which the parts of the game talk. Components subscribe in their enable step and
-/// drop the same handlers in their disable step; raisers always go through <see cref="Instance"/>.
+/// drop the same handlers in their disable step; raisers and subscribers are handed the registered hub
+/// (<see cref="IGameEventsUser"/>).
 /// A raise works on the subscriber list as it stood when it began.
 /// </summary>
 public sealed class GameEvents : Component
@@ -36,6 +37,17 @@ public sealed class GameEvents : Component
     public event Action? EventOnLevelRestarted;
 
     protected override void Awake() => Registration.Hub(ref s_instance, this);
+
+    /// <summary>
+    /// Hands this hub to every user in a fresh copy of a template, before the copy comes to life: the
+    /// templates are shared by every session on a content, so they cannot carry one run's hub.
+    /// </summary>
+    public void HandTo(SceneObject copy)
+    {
+        var users = new List<IGameEventsUser>();
+        copy.GetComponentsInChildren(users, includeInactive: true);
+        for (int i = 0; i < users.Count; i++) users[i].Events = this;
+    }
 
     public void OnLevelLoad() => EventRaise.Raise(EventOnLevelLoad, "GameEvents.EventOnLevelLoad");
     public void OnCarInitiated() => EventRaise.Raise(EventOnCarInitiated, "GameEvents.EventOnCarInitiated");
