@@ -13,6 +13,8 @@ namespace StatRush.Game.Core;
 public sealed class GameEvents : Component
 {
     [ThreadStatic] private static Registered<GameEvents> s_instance;
+    // Reused: the pool hands the hub to every bullet it makes.
+    private readonly List<IGameEventsUser> _handed = new();
 
     /// <summary>The registered hub (null before its creation step has run).</summary>
     public static GameEvents Instance => s_instance.Value!;
@@ -44,9 +46,9 @@ public sealed class GameEvents : Component
     /// </summary>
     public void HandTo(SceneObject copy)
     {
-        var users = new List<IGameEventsUser>();
-        copy.GetComponentsInChildren(users, includeInactive: true);
-        for (int i = 0; i < users.Count; i++) users[i].Events = this;
+        copy.GetComponentsInChildren(_handed, includeInactive: true);
+        for (int i = 0; i < _handed.Count; i++) _handed[i].Events = this;
+        _handed.Clear();
     }
 
     public void OnLevelLoad() => EventRaise.Raise(EventOnLevelLoad, "GameEvents.EventOnLevelLoad");
