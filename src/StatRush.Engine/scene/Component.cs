@@ -12,7 +12,8 @@ namespace StatRush.Engine.Scene;
 /// <item><see cref="Awake"/> once, the first time the object is active in the hierarchy (at creation or later),
 /// even when the component itself is disabled.</item>
 /// <item><see cref="OnEnable"/> each time it becomes active-and-enabled; <see cref="OnDisable"/> each time it
-/// stops being so (destroying counts as disabling).</item>
+/// stops being so (destroying counts as disabling). Subscriptions declared with <see cref="WhileEnabled"/> are
+/// made just before each enable hook and undone just before each disable hook.</item>
 /// <item><see cref="Start"/> once, before its first <see cref="FixedUpdate"/> or <see cref="Update"/>.</item>
 /// <item><see cref="FixedUpdate"/> every physics step, <see cref="Update"/> every frame, while active-and-enabled.</item>
 /// <item><see cref="OnTriggerEnter"/> when a volume starts to overlap one of this object's volumes.</item>
@@ -31,6 +32,8 @@ public abstract class Component
     private bool _enabled = true;
     private bool _hookEnabled;
     private bool _destroyed;
+    // Subscriptions made on every enable and undone on every disable; declared in the creation step.
+    private List<(Action Subscribe, Action Unsubscribe)>? _whileEnabled;
 
     protected Component() => CreationOrder = Interlocked.Increment(ref s_nextCreationOrder);
 
@@ -143,6 +146,21 @@ public abstract class Component
     /// <summary>The game is quitting (between frames, before the saved progress is closed); only active-and-enabled components hear it.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// A subscription that undoes itself: <paramref name="subscribe"/> runs each time the component becomes
+    /// active-and-enabled, just before <see cref="OnEnable"/>, and <paramref name="unsubscribe"/> each time it
+    /// stops being so, just before <see cref="OnDisable"/> (destroying included). Declare it once, in the
+    /// creation step; declared while already enabled, it subscribes at once.
+    /// </summary>
+    protected void WhileEnabled(Action subscribe, Action unsubscribe)
+    {
+        ArgumentNullException.ThrowIfNull(subscribe);
+        ArgumentNullException.ThrowIfNull(unsubscribe);
+        if (IsDestroyed) throw new InvalidOperationException($"{GetType().Name} declared a subscription after it was destroyed.");
+        (_whileEnabled ??= new()).Add((subscribe, unsubscribe));
+        if (HookEnabled) subscribe();
+    }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
@@ -180,7 +198,7 @@ public abstract class Component
         if (HookEnabled)
         {
             HookEnabled = false;
-            OnDisable();
+            RunDisable();
         }
         var loop = GameLoop.Current;
         loop?.Routines.StopAllOf(this);
@@ -203,13 +221,27 @@ public abstract class Component
         if (want && !HookEnabled)
         {
             HookEnabled = true;
-            OnEnable();
+            RunEnable();
         }
         else if (!want && HookEnabled)
         {
             HookEnabled = false;
-            OnDisable();
+            RunDisable();
         }
+    }
+
+    private void RunEnable()
+    {
+        if (_whileEnabled is { } pairs)
+            for (int i = 0; i < pairs.Count; i++) pairs[i].Subscribe();
+        OnEnable();
+    }
+
+    private void RunDisable()
+    {
+        if (_whileEnabled is { } pairs)
+            for (int i = 0; i < pairs.Count; i++) pairs[i].Unsubscribe();
+        OnDisable();
     }
 
     internal void OnObjectDeactivated()
@@ -219,7 +251,7 @@ public abstract class Component
         if (HookEnabled)
         {
             HookEnabled = false;
-            OnDisable();
+            RunDisable();
         }
     }
 
@@ -238,6 +270,8 @@ public abstract class Component
         copy.Committed = false;
         copy.Listed = ComponentHooks.None;
         copy.IsDestroyed = false;
+        // The pairs call into the original; the copy declares its own in its creation step.
+        copy._whileEnabled = null;
         return copy;
     }
 

@@ -6,12 +6,15 @@ namespace StatRush.Game.Core;
 
 /// <summary>
 /// The event hub through which the parts of the game talk. Components subscribe in their enable step and
-/// drop the same handlers in their disable step; raisers always go through <see cref="Instance"/>.
+/// drop the same handlers in their disable step; raisers and subscribers are handed the registered hub
+/// (<see cref="IGameEventsUser"/>).
 /// A raise works on the subscriber list as it stood when it began.
 /// </summary>
 public sealed class GameEvents : Component
 {
     [ThreadStatic] private static Registered<GameEvents> s_instance;
+    // Reused: the pool hands the hub to every bullet it makes.
+    private readonly List<IGameEventsUser> _handed = new();
 
     /// <summary>The registered hub (null before its creation step has run).</summary>
     public static GameEvents Instance => s_instance.Value!;
@@ -36,6 +39,17 @@ public sealed class GameEvents : Component
     public event Action? EventOnLevelRestarted;
 
     protected override void Awake() => Registration.Hub(ref s_instance, this);
+
+    /// <summary>
+    /// Hands this hub to every user in a fresh copy of a template, before the copy comes to life: the
+    /// templates are shared by every session on a content, so they cannot carry one run's hub.
+    /// </summary>
+    public void HandTo(SceneObject copy)
+    {
+        copy.GetComponentsInChildren(_handed, includeInactive: true);
+        for (int i = 0; i < _handed.Count; i++) _handed[i].Events = this;
+        _handed.Clear();
+    }
 
     public void OnLevelLoad() => EventRaise.Raise(Trace, EventOnLevelLoad, "GameEvents.EventOnLevelLoad");
     public void OnCarInitiated() => EventRaise.Raise(Trace, EventOnCarInitiated, "GameEvents.EventOnCarInitiated");

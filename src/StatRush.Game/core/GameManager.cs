@@ -6,8 +6,10 @@ using StatRush.Game.Economy;
 namespace StatRush.Game.Core;
 
 /// <summary>Starts levels and answers every finish with the end-of-level sequence.</summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<GameManager> s_instance;
 
     public static GameManager Instance => s_instance.Value!;
@@ -26,17 +28,18 @@ public sealed class GameManager : Component
     /// <summary>Delay between a finish and the end panel, in units of <see cref="Clock.DefaultStepsPerSecond"/> physics steps.</summary>
     public float _timeForEndPanels = DefaultTimeForEndPanels;
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+    protected override void Awake()
+    {
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+    }
 
     /// <summary>Called by the start button.</summary>
     public void StartGame()
     {
         GameStateManager.gameState = GameState.Playing;
         // The level's components react first, then the start menu and analytics.
-        GameEvents.Instance.OnLevelStarted();
+        Events.OnLevelStarted();
         EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", LevelManager.Instance.OverallLevelIndex);
     }
 
@@ -56,6 +59,6 @@ public sealed class GameManager : Component
         int score = isLevelSucceded ? MoneyController.Instance.EarnedMoneyForCurrentLevel : 0;
         EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
             isLevelSucceded, LevelManager.Instance.OverallLevelIndex, score, 0);
-        GameEvents.Instance.OnEndPanelUp(isLevelSucceded);
+        Events.OnEndPanelUp(isLevelSucceded);
     }
 }

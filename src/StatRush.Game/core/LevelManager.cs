@@ -13,8 +13,10 @@ namespace StatRush.Game.Core;
 /// plays one level or a few, and copying all of them made a quarter of a short session's cost.
 /// The progress indices live in the preference store and are read there at every use.
 /// </summary>
-public sealed class LevelManager : Singleton<LevelManager>
+public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public LevelContainer _levelContainer = null!;
 
     /// <summary>Designer-set: entry i is the template of <c>Levels[i]</c>, built beside the records, which are never written; read only when level i is first shown.</summary>
@@ -117,10 +119,10 @@ public sealed class LevelManager : Singleton<LevelManager>
         ReplayPaid = 0;
         // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
         // hide and show as every other level.
-        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform);
+        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform, Events.HandTo);
         foreach (var level in _levelPrefabList) level?.SetActive(false);
         _levelPrefabList[index]!.SetActive(true);
-        GameEvents.Instance.OnLevelLoad();
+        Events.OnLevelLoad();
     }
 
     /// <summary>Called by the restart button: the same level again, one more attempt, no money.</summary>

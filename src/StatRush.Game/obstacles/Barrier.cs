@@ -31,16 +31,14 @@ public sealed class Barrier : Obstacle, IDamagable
     public float Health => _health;
     public bool IsDemolished => _demolished;
 
+    // A barrier on its own (no game around it) has no hints to give.
+    protected override void Awake() => WhileEnabled(
+        () => { if (Events is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted; },
+        () => { if (Events is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted; });
+
     protected override void OnEnable()
     {
         if (_demolished) Restore();
-        // A barrier on its own (no game around it) has no hints to give.
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted;
-    }
-
-    protected override void OnDisable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted;
     }
 
     protected override void Start()
@@ -68,7 +66,7 @@ public sealed class Barrier : Obstacle, IDamagable
     {
         if (!CarContact.IsCar(other)) return;
         UI.LostPanelCause.Instance?.Note(ObstacleKind.Barrier, _wants ?? Stats.WeaponFireRate);
-        GameEvents.Instance.OnPlayerTookDamage(_obstacleData.Damage);
+        Events.OnPlayerTookDamage(_obstacleData.Damage);
         GetDamaged(_health);
     }
 

@@ -10,9 +10,7 @@ public sealed class Cliff : Obstacle
     /// <summary>The car clears a gap with its speed stat at this many times its base speed or more.</summary>
     public const float SpeedMultiplierNeeded = 1.5f;
 
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+    protected override void Awake() => WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
 
     public void EventOnLevelStarted() => StartTutorialCheck(ObstacleKind.Cliff, Stats.Speed);
 
@@ -20,6 +18,6 @@ public sealed class Cliff : Obstacle
     {
         if (!CarContact.IsCar(other)) return;
         UI.LostPanelCause.Instance?.Note(ObstacleKind.Cliff, Stats.Speed);
-        GameEvents.Instance.OnCliffArrived();
+        Events.OnCliffArrived();
     }
 }

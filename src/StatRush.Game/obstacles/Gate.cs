@@ -79,6 +79,6 @@ public sealed class Gate : ResettableObstacle
         for (int i = 0; i < _panels.Length; i++) _panels[i].SceneObject.SetActive(false);
         if (_burstShake is { } shake) UI.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
         _burstParticle.Play();
-        GameEvents.Instance.OnPlayerTookDamage(_obstacleData.Damage);
+        Events.OnPlayerTookDamage(_obstacleData.Damage);
     }
 }

@@ -62,6 +62,6 @@ public sealed class HazardStrip : ResettableObstacle
             fx.Transform.Position = car.Transform.Position;
             fx.Play();
         }
-        GameEvents.Instance.OnPlayerDrained(_obstacleData.Damage, _stoppedBy);
+        Events.OnPlayerDrained(_obstacleData.Damage, _stoppedBy);
     }
 }

@@ -31,18 +31,11 @@ public sealed class Weaponized : Obstacle
     /// <summary>Bullets fired since start-up (for the interface and tests).</summary>
     public int ShotCount { get; private set; }
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
-        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     protected override void Start() => SetUp();

@@ -12,8 +12,10 @@ namespace StatRush.Game.UI;
 /// resume, retry, sound on/off and the settings; Escape or P again, or resume, carries on where it stopped. Retry plays
 /// the level again from its start. Outside a level the keys keep their other uses (the start menu's back key).
 /// </summary>
-public sealed class PauseMenu : Component
+public sealed class PauseMenu : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public SceneObject Panel = null!;
     public Button PauseButton = null!;
     public Button ResumeButton = null!;
@@ -32,18 +34,8 @@ public sealed class PauseMenu : Component
         RetryButton.AddPersistentListener(Retry);
         SoundButton.AddPersistentListener(ToggleSound);
         Panel.SetActive(false);
-    }
-
-    protected override void OnEnable()
-    {
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
     }
 
     private static bool InPlay => GameManager.Instance.GameStateManager.gameState == GameState.Playing;

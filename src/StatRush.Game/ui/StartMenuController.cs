@@ -26,9 +26,7 @@ public sealed class StartMenuController : Component
 
     public StartMenuButton? CurrentMenu => _currentMenu;
 
-    protected override void OnEnable() => BaseGameEvents.EventOnLevelStart += OnLevelStart;
-
-    protected override void OnDisable() => BaseGameEvents.EventOnLevelStart -= OnLevelStart;
+    protected override void Awake() => WhileEnabled(() => BaseGameEvents.EventOnLevelStart += OnLevelStart, () => BaseGameEvents.EventOnLevelStart -= OnLevelStart);
 
     public void OnButtonPressed(StartMenuButton startMenuButton)
     {

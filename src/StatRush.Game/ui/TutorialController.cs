@@ -18,8 +18,10 @@ namespace StatRush.Game.UI;
 /// later the hint goes and the car drives on. The first finished level, won or lost, ends those hints;
 /// after it, the first obstacle of a kind no hint has taught yet still asks once (a flag per kind, saved).
 /// </summary>
-public sealed class TutorialController : Component
+public sealed class TutorialController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public const int CloseSteps = 50;
 
     /// <summary>World units the hand moves per second.</summary>
@@ -60,7 +62,12 @@ public sealed class TutorialController : Component
     /// <summary>The close button was pressed and the 50-step wait runs.</summary>
     public bool IsClosing => _closing is { IsRunning: true };
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+    protected override void Awake()
+    {
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+    }
 
     /// <summary>Saves a player who has seen every hint: the first play done and every kind of obstacle taught.</summary>
     public static void MarkAllTaught(IPreferenceStore store)
@@ -68,18 +75,6 @@ public sealed class TutorialController : Component
         ArgumentNullException.ThrowIfNull(store);
         store.SetInt(PrefKeys.FirstPlay, 0);
         foreach (var kind in Enum.GetValues<ObstacleKind>()) store.SetInt(PrefKeys.Taught(kind), 1);
-    }
-
-    protected override void OnEnable()
-    {
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
     }
 
     protected override void Start()

@@ -16,8 +16,10 @@ namespace StatRush.Game.UI;
 /// the run's stars light one by one. The stars are rated and the level's best is saved when the level is
 /// won; the count is only shown, the coins paid are the wallet's as before.
 /// </summary>
-public sealed class WonPanelTally : Component
+public sealed class WonPanelTally : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public Text EarnedMoneyText = null!;
     public Text HealthLine = null!;
     public Text BestLine = null!;
@@ -47,20 +49,11 @@ public sealed class WonPanelTally : Component
     private int _healthLeft;
     private bool _hadBest;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad += EventOnLevelLoad;
-        hub.EventOnLevelFinished += EventOnLevelFinished;
-        hub.EventOnEndPanelUp += EventOnEndPanelUp;
-    }
-
-    protected override void OnDisable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad -= EventOnLevelLoad;
-        hub.EventOnLevelFinished -= EventOnLevelFinished;
-        hub.EventOnEndPanelUp -= EventOnEndPanelUp;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnEndPanelUp += EventOnEndPanelUp, () => Events.EventOnEndPanelUp -= EventOnEndPanelUp);
     }
 
     private void EventOnLevelLoad()
