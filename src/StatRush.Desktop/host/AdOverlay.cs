@@ -5,7 +5,7 @@ using StatRush.Desktop.Input;
 using StatRush.Desktop.Render;
 using StatRush.Engine.UI;
 using StatRush.Game.Services;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Desktop.Host;
 

@@ -52,5 +52,5 @@ public sealed record WindowOptions
     public bool FrameStats { get; init; }
 
     /// <summary>How the local ad network, analytics and social SDK behave.</summary>
-    public StatRush.Game.Services.Local.LocalServiceSettings Services { get; init; } = new();
+    public StatRush.Services.Local.LocalServiceSettings Services { get; init; } = new();
 }

@@ -2,7 +2,7 @@ using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
 using StatRush.Game.Services;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Game.Tests.Services;
 
