@@ -51,6 +51,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Designer-set by the session: the day whose road sits after the campaign, or null for none.</summary>
     public DateOnly? DailyDate;
 
+    /// <summary>Whose rewarded ads move on to the next level; the scene builder sets it.</summary>
+    public AdController? Ads;
+
     /// <summary>While true the day's road is shown instead of the saved level; never saved, so a quit returns to the campaign.</summary>
     public bool PlayingDaily { get; private set; }
 
@@ -85,14 +88,14 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     protected override void OnEnable()
     {
-        AdController.EventOnRewardedWatched += EventOnRewardedWatched;
-        AdController.EventOnRewardedFailed += EventOnRewardedFailed;
+        Ads?.EventOnRewardedWatched += EventOnRewardedWatched;
+        Ads?.EventOnRewardedFailed += EventOnRewardedFailed;
     }
 
     protected override void OnDisable()
     {
-        AdController.EventOnRewardedWatched -= EventOnRewardedWatched;
-        AdController.EventOnRewardedFailed -= EventOnRewardedFailed;
+        Ads?.EventOnRewardedWatched -= EventOnRewardedWatched;
+        Ads?.EventOnRewardedFailed -= EventOnRewardedFailed;
     }
 
     public void GameSceneLoaded()

@@ -26,6 +26,9 @@ public sealed class MoneyController : Component
     /// <summary>Money won in the last won level; the designer sets its value before the first one.</summary>
     public int EarnedMoneyForCurrentLevel;
 
+    /// <summary>Whose rewarded ads pay into the wallet; the scene builder sets it.</summary>
+    public AdController? Ads;
+
     public int Money => _money;
 
     private static IPreferenceStore Store => GameLoop.Current!.Store!;
@@ -36,14 +39,14 @@ public sealed class MoneyController : Component
     {
         GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
         BaseGameEvents.EventOnNextLevel += EventOnMoneyEarned;
-        AdController.EventOnRewardedWatched += EventOnRewardedWatched;
+        Ads?.EventOnRewardedWatched += EventOnRewardedWatched;
     }
 
     protected override void OnDisable()
     {
         GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
         BaseGameEvents.EventOnNextLevel -= EventOnMoneyEarned;
-        AdController.EventOnRewardedWatched -= EventOnRewardedWatched;
+        Ads?.EventOnRewardedWatched -= EventOnRewardedWatched;
     }
 
     protected override void Start()

@@ -99,7 +99,7 @@ public class LocalServicesTests
         var ad = (LocalRewardedAd)AdController.Instance.RewardedAd!;
         ad.OnAdFullScreenContentClosed += () => { lock (networkThreads) networkThreads.Add(Environment.CurrentManagedThreadId); };
         var gameThreads = new List<int>();
-        AdController.EventOnRewardedWatched += (_, _) => gameThreads.Add(Environment.CurrentManagedThreadId);
+        AdController.Instance.EventOnRewardedWatched += (_, _) => gameThreads.Add(Environment.CurrentManagedThreadId);
         MoneyController.Instance.EarnedMoneyForCurrentLevel = 30;
 
         LevelManager.Instance.NextLevel(true);
