@@ -108,7 +108,8 @@ public sealed class AdController : Singleton<AdController>
 
     private void CheckAdStatus()
     {
-        var analytics = GameAnalyticsController.Instance;
+        // Asked only once the remote configuration of this controller's analytics has answered.
+        var analytics = GameAnalytics!;
         var keys = analytics.RemoteConfigKeysData;
         string status = analytics.GetRemoteConfigValue(keys.AdStatusRemoteConfigKey);
         string test = analytics.GetRemoteConfigValue(keys.AdTestRemoteConfigKey);
