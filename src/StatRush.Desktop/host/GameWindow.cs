@@ -14,7 +14,7 @@ using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Scenes;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Desktop.Host;
 

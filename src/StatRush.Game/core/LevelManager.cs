@@ -53,6 +53,9 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
     /// <summary>Designer-set by the session: the day whose road sits after the campaign, or null for none.</summary>
     public DateOnly? DailyDate;
 
+    /// <summary>Whose rewarded ads move on to the next level; the scene builder sets it.</summary>
+    public AdController? Ads;
+
     /// <summary>While true the day's road is shown instead of the saved level; never saved, so a quit returns to the campaign.</summary>
     public bool PlayingDaily { get; private set; }
 
@@ -87,14 +90,14 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
 
     protected override void OnEnable()
     {
-        AdController.EventOnRewardedWatched += EventOnRewardedWatched;
-        AdController.EventOnRewardedFailed += EventOnRewardedFailed;
+        Ads?.EventOnRewardedWatched += EventOnRewardedWatched;
+        Ads?.EventOnRewardedFailed += EventOnRewardedFailed;
     }
 
     protected override void OnDisable()
     {
-        AdController.EventOnRewardedWatched -= EventOnRewardedWatched;
-        AdController.EventOnRewardedFailed -= EventOnRewardedFailed;
+        Ads?.EventOnRewardedWatched -= EventOnRewardedWatched;
+        Ads?.EventOnRewardedFailed -= EventOnRewardedFailed;
     }
 
     public void GameSceneLoaded()

@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
+using StatRush.Game.Host;
 using StatRush.Game.Player;
 
 namespace StatRush.Game.Scenes;
@@ -57,33 +58,33 @@ public static class CarBuilder
     private static void AddAnimator(SceneObject root)
     {
         var animator = root.AddComponent<Animator>();
-        animator.AddState("Drive");
-        animator.AddState("Air");
-        animator.AddState("Jump", new AnimationClip("Takeoff", 0.08f, false, new[]
+        animator.AddState(AnimatorStates.Drive);
+        animator.AddState(AnimatorStates.Air);
+        animator.AddState(AnimatorStates.Jump, new AnimationClip("Takeoff", 0.08f, false, new[]
         {
             new AnimationKey(0f, Vector3.Zero, Vector3.Zero),
             new AnimationKey(0.08f, new Vector3(0, -0.12f, 0), new Vector3(4, 0, 0)),
-        }), exitTo: "Air");
-        animator.AddState("Land", new AnimationClip("Arc", 0.9f, false, new[]
+        }), exitTo: AnimatorStates.Air);
+        animator.AddState(AnimatorStates.Land, new AnimationClip("Arc", 0.9f, false, new[]
         {
             new AnimationKey(0f, new Vector3(0, -0.12f, 0), new Vector3(4, 0, 0)),
             new AnimationKey(0.4f, new Vector3(0, 2.4f, 0), new Vector3(-7, 0, 0)),
             new AnimationKey(0.8f, new Vector3(0, 0f, 0), new Vector3(5, 0, 0)),
             new AnimationKey(0.86f, new Vector3(0, -0.14f, 0), new Vector3(0, 0, 0)),
             new AnimationKey(0.9f, Vector3.Zero, Vector3.Zero),
-        }), exitTo: "Drive");
-        animator.AddState("Fall", new AnimationClip("Drop", 1.4f, false, new[]
+        }), exitTo: AnimatorStates.Drive);
+        animator.AddState(AnimatorStates.Fall, new AnimationClip("Drop", 1.4f, false, new[]
         {
             new AnimationKey(0f, Vector3.Zero, Vector3.Zero),
             new AnimationKey(0.25f, new Vector3(0, 0.5f, 1.5f), new Vector3(12, 0, 4)),
             new AnimationKey(0.8f, new Vector3(0, -4f, 3f), new Vector3(55, 0, 14)),
             new AnimationKey(1.4f, new Vector3(0, -14f, 4f), new Vector3(110, 0, 30)),
         }));
-        animator.AddTriggerTransition("Jump", Animator.AnyState, "Jump");
-        animator.AddTriggerTransition("Land", "Jump", "Land");
-        animator.AddTriggerTransition("Land", "Air", "Land");
-        animator.AddTriggerTransition("Fall", "Jump", "Fall");
-        animator.AddTriggerTransition("Fall", "Air", "Fall");
-        animator.AddBoolTransition("ResetFall", true, "Fall", "Drive");
+        animator.AddTriggerTransition(nameof(PlayerAnimations.Jump), Animator.AnyState, AnimatorStates.Jump);
+        animator.AddTriggerTransition(nameof(PlayerAnimations.Land), AnimatorStates.Jump, AnimatorStates.Land);
+        animator.AddTriggerTransition(nameof(PlayerAnimations.Land), AnimatorStates.Air, AnimatorStates.Land);
+        animator.AddTriggerTransition(nameof(PlayerAnimations.Fall), AnimatorStates.Jump, AnimatorStates.Fall);
+        animator.AddTriggerTransition(nameof(PlayerAnimations.Fall), AnimatorStates.Air, AnimatorStates.Fall);
+        animator.AddBoolTransition(nameof(PlayerAnimations.ResetFall), true, AnimatorStates.Fall, AnimatorStates.Drive);
     }
 }

@@ -3,6 +3,7 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
+using StatRush.Game.Host;
 using StatRush.Game.Obstacles;
 
 namespace StatRush.Game.Scenes;
@@ -33,7 +34,7 @@ public static class CombatBuilder
         muzzle.Transform.LocalPosition = new Vector3(0, 0.26f, 0.9f);
         gun._bulletSpawns = new[] { muzzle };
         var shells = root.CreateChild("Shells").AddComponent<ParticleEffect>();
-        shells.Kind = "shells";
+        shells.Kind = ParticleKinds.Shells;
         shells.Looping = true;
         shells.StartColor = new Rgba(1f, 0.8f, 0.3f);
         shells.Transform.LocalPosition = new Vector3(0.25f, 0.26f, 0.1f);

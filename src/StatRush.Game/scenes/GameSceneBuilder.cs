@@ -60,7 +60,13 @@ public sealed class GameSceneBuilder
         managers.AddComponent<StatController>();
         managers.AddComponent<StatRush.Game.Obstacles.PoolController>();
         scene.AddRoot(managers);
-        scene.AddRoot(ServicesBuilder.Build(_content, _services));
+        var serviceObject = ServicesBuilder.Build(_content, _services);
+        scene.AddRoot(serviceObject);
+        // The rewarded outcomes are heard by the wallet, the level manager and the interface.
+        var ads = serviceObject.GetComponent<StatRush.Game.Services.AdController>()!;
+        money.Ads = ads;
+        ui.Root.GetComponent<CoinFlight>()!.Ads = ads;
+        ui.Root.GetComponent<AdUnavailableNotice>()!.Ads = ads;
 
         var player = PlayerBuilder.Build(_content.OwnableItemsData, _content.Cars[0].Looks);
         player.FindChild("Body")!.Layer = Layers.Player;
@@ -91,6 +97,7 @@ public sealed class GameSceneBuilder
         levels._levelContainer = _content.LevelContainer;
         levels._levelPrefabs = LevelTemplates;
         levels.DailyDate = DailyDate;
+        levels.Ads = ads;
         scene.AddRoot(levelsObject);
 
         var uiManager = ui.Root.AddComponent<UIManager>();

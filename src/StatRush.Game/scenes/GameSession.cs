@@ -32,8 +32,6 @@ public sealed class GameSession : IDisposable
     {
         // Static events of an earlier run in this process must not hear this one.
         BaseGameEvents.Reset();
-        AdController.ResetStaticEvents();
-        GameAnalyticsController.ResetStaticEvents();
 
         _campaign = options.Content ?? ContentLoader.Load(options.ContentDirectory);
         Content = _campaign;

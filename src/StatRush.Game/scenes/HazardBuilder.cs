@@ -3,6 +3,7 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
+using StatRush.Game.Host;
 using StatRush.Game.Obstacles;
 
 namespace StatRush.Game.Scenes;
@@ -67,7 +68,7 @@ public static class HazardBuilder
                 LevelBuilder.AddShape(strip.CreateChild("Kerb"), ShapeKind.Box, new Vector3(0.35f, 0.35f, length), new Vector3(side * (width * 0.5f - 0.1f), 0.17f, length * 0.5f), want, true);
         }
 
-        hazard._hitParticle = Effect(strip, "Hit", "zap", 0.3f, want, Vector3.Zero);
+        hazard._hitParticle = Effect(strip, "Hit", ParticleKinds.Zap, 0.3f, want, Vector3.Zero);
     }
 
     /// <summary>Posts at the road's edges and two panels that slide in from them to meet in the middle.</summary>
@@ -110,7 +111,7 @@ public static class HazardBuilder
         component._openX = open;
         component._shutX = shut;
 
-        component._burstParticle = Effect(gate, "Burst", "burst", 1.2f, want, new Vector3(0, 1.3f, 0));
+        component._burstParticle = Effect(gate, "Burst", ParticleKinds.Burst, 1.2f, want, new Vector3(0, 1.3f, 0));
     }
 
     /// <summary>A low ramp in the stat's colour with a row of coins over it, high enough that only a fast car reaches them.</summary>
@@ -139,7 +140,7 @@ public static class HazardBuilder
         }
         component._coins = coins;
 
-        component._collectParticle = Effect(ramp, "Collect", "coins", 1.2f, gold, new Vector3(0, 2.2f, 2f));
+        component._collectParticle = Effect(ramp, "Collect", ParticleKinds.Coins, 1.2f, gold, new Vector3(0, 2.2f, 2f));
     }
 
     /// <summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Barrier = StatRush.Game.Obstacles.Barrier;
 using StatRush.Engine.Fx;
 using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
+using StatRush.Game.Host;
 using StatRush.Game.Obstacles;
-using Barrier = StatRush.Game.Obstacles.Barrier;
 
 namespace StatRush.Game.Scenes;
 
@@ -126,7 +127,7 @@ public static class LevelBuilder
 
         var burst = barrier.CreateChild("Burst").AddComponent<ParticleEffect>();
         burst.Transform.LocalPosition = new Vector3(0, height * 0.5f, 0);
-        burst.Kind = "burst";
+        burst.Kind = ParticleKinds.Burst;
         burst.Duration = 1.2f;
         burst.StartColor = Palette.Of(placement.Wants);
         component._explodeParticle = burst;
@@ -173,7 +174,7 @@ public static class LevelBuilder
         {
             var fx = finish.CreateChild("Confetti").AddComponent<ParticleEffect>();
             fx.Transform.LocalPosition = new Vector3(side * (layout.RoadWidth * 0.5f + 0.3f), 5f, 0);
-            fx.Kind = "confetti";
+            fx.Kind = ParticleKinds.Confetti;
             fx.Duration = 2.5f;
             fx.Looping = false;
             fx.StartColor = new Rgba(1f, 0.8f, 0.2f);

@@ -1,4 +1,6 @@
-namespace StatRush.Game.Services.Local;
+using StatRush.Game.Services;
+
+namespace StatRush.Services.Local;
 
 /// <summary>The local network's rewarded ad: a five-second countdown earns the reward, then it can be closed.</summary>
 public sealed class LocalRewardedAd : LocalFullScreenAd, IRewardedAd

@@ -1,6 +1,7 @@
 using System.Globalization;
+using StatRush.Game.Services;
 
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// A full-screen ad of the local network. It reports its events through the network's scheduler, so

@@ -1,4 +1,4 @@
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 public enum FullScreenAdKind
 {

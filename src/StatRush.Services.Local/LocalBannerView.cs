@@ -1,4 +1,6 @@
-namespace StatRush.Game.Services.Local;
+using StatRush.Game.Services;
+
+namespace StatRush.Services.Local;
 
 /// <summary>The local network's banner: shows at its position once a load has filled it.</summary>
 public sealed class LocalBannerView : IBannerView

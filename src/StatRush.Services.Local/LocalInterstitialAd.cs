@@ -1,4 +1,6 @@
-namespace StatRush.Game.Services.Local;
+using StatRush.Game.Services;
+
+namespace StatRush.Services.Local;
 
 /// <summary>The local network's interstitial: closable after two seconds.</summary>
 public sealed class LocalInterstitialAd : LocalFullScreenAd, IInterstitialAd

@@ -1,4 +1,6 @@
-namespace StatRush.Game.Services.Local;
+using StatRush.Game.Services;
+
+namespace StatRush.Services.Local;
 
 /// <summary>The social network's SDK, standing in: it only notes that it was started, once.</summary>
 public sealed class LocalSocialSdk : ISocialSdk

@@ -1,13 +1,14 @@
 using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
+using StatRush.Game.Services;
 
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// The three stand-ins of a run and the scheduler they answer through: wall-clock delays on a worker
 /// thread, or, for runs that must replay, delays in frames of a fixed frame time.
 /// </summary>
-public sealed class LocalServices : IDisposable
+public sealed class LocalServices : IRunServices
 {
     private readonly FrameScheduler? _frames;
     private readonly RealTimeScheduler? _realTime;
@@ -25,12 +26,22 @@ public sealed class LocalServices : IDisposable
         Social = new LocalSocialSdk(log.Info);
     }
 
+    /// <summary>Makes the stand-ins of each headless run from <paramref name="settings"/>.</summary>
+    public static RunServicesFactory ForRuns(LocalServiceSettings settings) =>
+        (seed, frameTime, log) => new LocalServices(settings, seed, frameTime, log);
+
     public LocalAdNetwork Ads { get; }
     public LocalAnalytics Analytics { get; }
     public LocalSocialSdk Social { get; }
 
+    IAdNetwork IRunServices.Ads => Ads;
+    IAnalytics IRunServices.Analytics => Analytics;
+    ISocialSdk IRunServices.Social => Social;
+
     /// <summary>Frame-kept delays count the frames of <paramref name="loop"/>; call before its first frame.</summary>
     public void Attach(GameLoop loop) => _frames?.Attach(loop);
+
+    public void WatchOpenAdToTheEnd() => Ads.OpenAd?.WatchToTheEnd();
 
     public void Dispose() => _realTime?.Dispose();
 }

@@ -1,4 +1,4 @@
-namespace StatRush.Game.Services;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// When a service stand-in answers: after a delay, on a worker thread. Answers are delivered in the

@@ -1,7 +1,7 @@
 using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// Delays kept in frames of a fixed frame time, for runs that must replay: an answer due at frame N is

@@ -1,6 +1,7 @@
 using StatRush.Engine.Platform;
+using StatRush.Game.Services;
 
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// The game's own advertising network: it starts, fills loads after a latency at a fill rate, can fail

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using StatRush.Game.Services;
 
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// The game's own analytics service. Progression events are appended as JSON lines to a file; the

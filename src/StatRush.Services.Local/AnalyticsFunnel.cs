@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// Reads the local analytics file back into a funnel per level: starts, completes, fails, and the money

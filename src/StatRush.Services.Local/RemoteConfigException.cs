@@ -1,4 +1,4 @@
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>Remote configuration that cannot be used, with where and what is wrong.</summary>
 public sealed class RemoteConfigException : Exception

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// Wall-clock delays on one worker thread of the stand-ins' own, as an SDK answers from its thread.

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>
 /// Reads the local remote configuration: a JSON object of text (or number) values in a file, and

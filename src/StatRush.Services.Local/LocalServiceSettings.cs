@@ -1,4 +1,4 @@
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>How the local stand-ins of the three services behave in a run.</summary>
 public sealed record LocalServiceSettings

@@ -1,4 +1,4 @@
-namespace StatRush.Game.Services.Local;
+namespace StatRush.Services.Local;
 
 /// <summary>How the local ad network behaves: how long a load takes, how often it fills, how often a show fails.</summary>
 public sealed record LocalAdSettings
