@@ -3,6 +3,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Proof;
 

@@ -4,6 +4,7 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
 

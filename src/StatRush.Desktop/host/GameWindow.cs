@@ -13,6 +13,7 @@ using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 using StatRush.Game.Services.Local;
 

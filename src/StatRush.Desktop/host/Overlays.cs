@@ -5,6 +5,8 @@ using Raylib_cs;
 using StatRush.Desktop.Render;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
+using StatRush.Game.Data;
+using StatRush.Game.Layout;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Host;

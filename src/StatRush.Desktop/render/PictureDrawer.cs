@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using StatRush.Engine.UI;
+using StatRush.Game.Data;
 using StatRush.Game.Scenes;
 using Image = StatRush.Engine.UI.Image;
 

@@ -50,7 +50,7 @@ public sealed class Bullet : PoolObject
     {
         if (CarContact.IsCar(other))
         {
-            UI.LostPanelCause.Instance?.Note(ObstacleKind.Turret, Helps);
+            LostPanelCause.Instance?.Note(ObstacleKind.Turret, Helps);
             GameEvents.Instance.OnPlayerTookDamage(_bulletData.Damage);
         }
         if (other.SceneObject.Tag == Barrier.BarrierTag) other.SceneObject.GetComponent<Barrier>()?.GetDamaged(_bulletData.Damage);

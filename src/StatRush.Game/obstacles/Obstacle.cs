@@ -3,6 +3,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
 using StatRush.Game.Player;
+using StatRush.Game.Tutorial;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Obstacles;

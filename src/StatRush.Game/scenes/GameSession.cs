@@ -4,9 +4,12 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Engine.UI;
+using StatRush.Game.Art;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
+using StatRush.Game.Layout;
 using StatRush.Game.Player;
 using StatRush.Game.Services;
 

@@ -5,6 +5,7 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Daily;
+using StatRush.Game.Flow;
 
 namespace StatRush.Game.UI;
 

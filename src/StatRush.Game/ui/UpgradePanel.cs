@@ -4,6 +4,7 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Layout;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Game.UI;

@@ -3,6 +3,7 @@ using StatRush.Desktop.Host;
 using StatRush.Desktop.Render;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
+using StatRush.Game.Layout;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Tests.Host;

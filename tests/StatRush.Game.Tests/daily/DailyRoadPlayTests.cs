@@ -3,6 +3,7 @@ using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Daily;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 

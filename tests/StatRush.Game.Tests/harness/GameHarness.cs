@@ -4,6 +4,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 using StatRush.Game.Services;
 
@@ -53,7 +54,7 @@ public sealed class GameHarness : IDisposable
     public static MemoryPreferenceStore NewStore(bool hints = false)
     {
         var store = new MemoryPreferenceStore();
-        if (!hints) StatRush.Game.UI.TutorialController.MarkAllTaught(store);
+        if (!hints) StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store);
         return store;
     }
 

@@ -1,5 +1,7 @@
 using StatRush.Engine.Fx;
 using StatRush.Game.Core;
+using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 using StatRush.Game.Tests.Harness;
 

@@ -2,7 +2,9 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
+using StatRush.Game.Tutorial;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.UI;

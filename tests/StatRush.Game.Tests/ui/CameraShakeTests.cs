@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Player;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 

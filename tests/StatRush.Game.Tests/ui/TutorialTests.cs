@@ -2,8 +2,10 @@ using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Tests.Harness;
+using StatRush.Game.Tutorial;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.UI;
