@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
-using StatRush.Game.Core;
 using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 

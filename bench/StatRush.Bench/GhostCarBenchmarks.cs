@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Player;

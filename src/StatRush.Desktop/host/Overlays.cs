@@ -7,7 +7,6 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Data;
 using StatRush.Game.Layout;
-using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Host;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using StatRush.Game.Data;
-using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Render;
 

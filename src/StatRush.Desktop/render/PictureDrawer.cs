@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using StatRush.Engine.UI;
 using StatRush.Game.Data;
-using StatRush.Game.Scenes;
 using Image = StatRush.Engine.UI.Image;
 
 namespace StatRush.Desktop.Render;

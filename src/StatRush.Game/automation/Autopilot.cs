@@ -1,7 +1,6 @@
 using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Input;

@@ -1,6 +1,5 @@
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
-using StatRush.Game.Core;
 using StatRush.Game.Economy;
 using StatRush.Game.Flow;
 using StatRush.Game.Player;

@@ -1,5 +1,4 @@
 using StatRush.Engine.Fx;
-using StatRush.Game.Data;
 
 namespace StatRush.Game.Data;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
-using StatRush.Game.Flow;
 
 namespace StatRush.Game.Flow;
 

@@ -5,7 +5,6 @@ using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
-using StatRush.Game.Scenes;
 
 namespace StatRush.Game.Input;
 

@@ -4,7 +4,6 @@ using StatRush.Engine.Scene;
 using StatRush.Game.Data;
 using StatRush.Game.Player;
 using StatRush.Game.Tutorial;
-using StatRush.Game.UI;
 
 namespace StatRush.Game.Obstacles;
 

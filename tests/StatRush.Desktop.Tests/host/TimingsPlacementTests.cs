@@ -4,7 +4,6 @@ using StatRush.Desktop.Render;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Layout;
-using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Tests.Host;
 

@@ -4,7 +4,6 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
 using StatRush.Game.Input;
 using StatRush.Game.Layout;
-using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Tests.Window;
 

@@ -1,6 +1,5 @@
 using StatRush.Engine.Platform;
 using StatRush.Game.Automation;
-using StatRush.Game.Core;
 using StatRush.Game.Daily;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;

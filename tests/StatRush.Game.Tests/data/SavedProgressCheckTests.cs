@@ -1,5 +1,4 @@
 using StatRush.Engine.Platform;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Flow;

@@ -4,7 +4,6 @@ using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Input;
-using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
 
 namespace StatRush.Game.Tests.Harness;

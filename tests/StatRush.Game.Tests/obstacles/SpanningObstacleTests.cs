@@ -1,4 +1,3 @@
-using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Flow;

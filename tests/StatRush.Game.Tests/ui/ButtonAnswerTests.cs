@@ -5,7 +5,6 @@ using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.Tutorial;
-using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.UI;
 

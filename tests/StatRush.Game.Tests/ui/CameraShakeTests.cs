@@ -4,7 +4,6 @@ using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Player;
 using StatRush.Game.Tests.Harness;
-using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.UI;
 

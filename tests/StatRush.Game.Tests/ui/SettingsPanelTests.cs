@@ -1,6 +1,5 @@
 using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Player;

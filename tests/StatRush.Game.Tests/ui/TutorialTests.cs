@@ -6,7 +6,6 @@ using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.Tutorial;
-using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.UI;
 

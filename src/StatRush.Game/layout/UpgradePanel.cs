@@ -4,10 +4,8 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
-using StatRush.Game.Layout;
-using StatRush.Game.Scenes;
 
-namespace StatRush.Game.UI;
+namespace StatRush.Game.Layout;
 
 /// <summary>
 /// The garage's upgrades view for the car in use: in place of the list of cars, one line per stat with
