@@ -45,7 +45,7 @@ public sealed class GameSession : IDisposable
             try
             {
                 // Proven on other threads: the proof's games must not touch this thread's game.
-                var proven = Task.Run(() => Daily.DailyRoadProof.Find(day, options.ContentDirectory, _campaign)).GetAwaiter().GetResult();
+                var proven = Task.Run(() => Automation.DailyRoadProof.Find(day, options.ContentDirectory, _campaign)).GetAwaiter().GetResult();
                 Content = Daily.DailyContent.With(_campaign, proven.Level);
                 DailyDate = day;
             }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace StatRush.Game.UI;
+namespace StatRush.Game.Core;
 
 /// <summary>Moving a vector toward a target by a bounded step, as the interface's animations do.</summary>
 public static class VectorSteps

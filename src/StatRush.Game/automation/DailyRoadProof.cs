@@ -1,7 +1,7 @@
-using StatRush.Game.Automation;
+using StatRush.Game.Daily;
 using StatRush.Game.Data;
 
-namespace StatRush.Game.Daily;
+namespace StatRush.Game.Automation;
 
 /// <summary>
 /// A day's road is offered only once it is proven: the autopilot wins it and the untouched car loses it,
