@@ -246,6 +246,7 @@ public sealed partial class GameWindow
             GhostFolder = _dataDirectory,
             StartLevel = _options.StartLevel is { } level ? LevelJump.To(level - 1) : null,
             DailyDate = _dailyDate,
+            DailyRoadProver = DailyRoadProof.FindLevel,
         };
         // Kept for a content reload, which makes the next run the same way.
         _sessionOptions = options;

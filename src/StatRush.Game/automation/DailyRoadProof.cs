@@ -31,6 +31,9 @@ public static class DailyRoadProof
         throw new InvalidOperationException($"no daily road for {date:yyyy-MM-dd} in {MaxAttempts} tries: none was won by the autopilot and lost by the untouched car");
     }
 
+    /// <summary>The level of <see cref="Find"/>'s proven day, as a session's daily road prover.</summary>
+    public static LevelData FindLevel(DateOnly date, string contentDirectory, GameContent content) => Find(date, contentDirectory, content).Level;
+
     /// <summary>The day's row of the content check's table: the proof's two players and the late autopilot.</summary>
     public static CurveRow Row(ProvenRoad road, string contentDirectory, GameContent content)
     {

@@ -42,11 +42,13 @@ public sealed class GameSession : IDisposable
         Content = _campaign;
         if (options.DailyDate is { } day)
         {
+            var prove = options.DailyRoadProver
+                ?? throw new ArgumentException($"{nameof(GameSessionOptions.DailyDate)} needs a {nameof(GameSessionOptions.DailyRoadProver)}", nameof(options));
             try
             {
                 // Proven on other threads: the proof's games must not touch this thread's game.
-                var proven = Task.Run(() => Automation.DailyRoadProof.Find(day, options.ContentDirectory, _campaign)).GetAwaiter().GetResult();
-                Content = Daily.DailyContent.With(_campaign, proven.Level);
+                var proven = Task.Run(() => prove(day, options.ContentDirectory, _campaign)).GetAwaiter().GetResult();
+                Content = Daily.DailyContent.With(_campaign, proven);
                 DailyDate = day;
             }
             catch (InvalidOperationException e)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
+using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
@@ -40,6 +41,7 @@ public sealed class GameHarness : IDisposable
             StartLevel = startLevel,
             GhostFolder = ghostFolder,
             DailyDate = dailyDate,
+            DailyRoadProver = DailyRoadProof.FindLevel,
         });
         _trace = new TraceWriter(_traceStream, Session.Loop.Clock, ownsStream: false);
         Session.Loop.AttachTrace(_trace);
