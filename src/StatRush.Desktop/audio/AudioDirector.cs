@@ -5,6 +5,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Host;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
 using StatRush.Game.Scenes;

@@ -5,7 +5,8 @@ using Raylib_cs;
 using StatRush.Desktop.Render;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
-using StatRush.Game.Scenes;
+using StatRush.Game.Data;
+using StatRush.Game.Layout;
 
 namespace StatRush.Desktop.Host;
 

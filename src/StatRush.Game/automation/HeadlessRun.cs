@@ -31,6 +31,7 @@ public static class HeadlessRun
             // A script recorded with the developer keys replays with them.
             DeveloperKeys = developerKeys || script.Dev,
             DailyDate = script.Daily,
+            DailyRoadProver = DailyRoadProof.FindLevel,
         });
         local?.Attach(session.Loop);
         using var trace = tracePath is null ? null : TraceWriter.ToFile(tracePath, session.Loop.Clock);

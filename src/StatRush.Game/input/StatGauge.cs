@@ -3,8 +3,8 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
-using StatRush.Game.Scenes;
 
 namespace StatRush.Game.Input;
 

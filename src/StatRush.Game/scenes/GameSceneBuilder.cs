@@ -1,10 +1,14 @@
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
+using StatRush.Game.Art;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Input;
+using StatRush.Game.Layout;
 using StatRush.Game.Player;
+using StatRush.Game.Tutorial;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Scenes;

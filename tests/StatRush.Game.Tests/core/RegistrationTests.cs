@@ -3,6 +3,7 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.Core;

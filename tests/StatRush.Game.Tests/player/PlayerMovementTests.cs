@@ -4,6 +4,7 @@ using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Host;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Data;
 using StatRush.Game.Tests.Harness;
 

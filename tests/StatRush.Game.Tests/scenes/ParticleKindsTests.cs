@@ -1,5 +1,6 @@
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
+using StatRush.Game.Art;
 using StatRush.Game.Host;
 using StatRush.Game.Scenes;
 using StatRush.Game.Tests.Harness;
