@@ -66,6 +66,8 @@ public abstract class Component
     internal ComponentHooks Hooks;
     internal bool Committed;
     internal ComponentHooks Listed;
+    // Whether it ever started a routine: most components never do, and stopping theirs needs no look.
+    internal bool HasRoutines;
 
     /// <summary>True while the component's own flag is set and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => HookEnabled;
