@@ -26,6 +26,7 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator body)
     {
+        owner.HasRoutines = true;
         var routine = new Routine(owner, body);
         _all.Add(routine);
         Advance(routine);
@@ -34,6 +35,8 @@ public sealed class RoutineScheduler
 
     internal void StopAllOf(Component owner)
     {
+        // Asked of every component of every object deactivated (each bullet back in the pool).
+        if (!owner.HasRoutines) return;
         for (int i = 0; i < _all.Count; i++)
             if (_all[i].Owner == owner) _all[i].Stop();
     }

@@ -71,6 +71,8 @@ public abstract class Component
     internal ComponentHooks Hooks;
     internal bool Committed;
     internal ComponentHooks Listed;
+    // Whether it ever started a routine: most components never do, and stopping theirs needs no look.
+    internal bool HasRoutines;
 
     /// <summary>True while the component's own flag is set and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => HookEnabled;
@@ -114,6 +116,9 @@ public abstract class Component
     protected PointerEdgeBuffer PointerEdges => OwnLoop.PointerEdges;
     /// <summary>Where other threads hand callbacks to this component's loop.</summary>
     protected MainThreadQueue MainThread => OwnLoop.MainThread;
+
+    /// <summary>Whether anything draws this loop's frames: a headless run may skip what only the picture needs.</summary>
+    protected bool Drawn => OwnLoop.Draw is not null;
 
     /// <summary>
     /// True while this component belongs to the loop running on this thread; false for one of an earlier

@@ -42,7 +42,16 @@ public sealed class DifficultyCurve
         if (jobs == 1)
             for (int run = 0; run < total; run++) PlayRun(run);
         else
-            Parallel.For(0, total, new ParallelOptions { MaxDegreeOfParallelism = jobs }, PlayRun);
+        {
+            // The longest plays first, each taken by the next free worker: the last play to finish bounds the
+            // whole check, and a long level started last would run on alone while the other cores idle.
+            var order = LongestFirst(levels, total);
+            int next = -1;
+            Parallel.For(0, Math.Min(jobs, total), new ParallelOptions { MaxDegreeOfParallelism = jobs }, _ =>
+            {
+                for (int i = Interlocked.Increment(ref next); i < total; i = Interlocked.Increment(ref next)) PlayRun(order[i]);
+            });
+        }
 
         var rows = new List<CurveRow>();
         for (int i = 0; i < levels.Count; i++)
@@ -51,6 +60,21 @@ public sealed class DifficultyCurve
             rows.Add(new CurveRow(i, levels[i].Name, results[at], results[at + 1], results[at + 2]));
         }
         return new DifficultyCurve(rows);
+    }
+
+    // A play's length goes with its track's; the untouched car is wrecked or falls early on nearly every level.
+    private static int[] LongestFirst(IReadOnlyList<Data.LevelData> levels, int total)
+    {
+        var order = new int[total];
+        var cost = new float[total];
+        for (int run = 0; run < total; run++)
+        {
+            order[run] = run;
+            float length = levels[run / Drivers.Length].Layout.Length;
+            cost[run] = Drivers[run % Drivers.Length] == Driver.Untouched ? length * 0.5f : length;
+        }
+        // Stable, so runs of equal cost keep their level order.
+        return order.OrderByDescending(run => cost[run]).ToArray();
     }
 
     public static DifficultyCurve Of(IReadOnlyList<CurveRow> rows) => new(rows);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Physics;
 using StatRush.Game.Core;
@@ -20,6 +21,16 @@ public sealed class Bullet : PoolObject, IGameEventsUser
     private bool _startedMoving;
     private string _poolName = "";
 
+    // The parent's world matrix and its inverse as last worked out: the same products the transform's own
+    // position getter and setter make, without walking the parent chain twice a step.
+    private Matrix4x4 _parentWorld, _parentInverse;
+    private bool _parentKnown;
+
+    // Out of reach with nothing drawing the game (headless): the flight goes on in this field, exactly as it
+    // would on the transform, and is written back when the bullet goes to the pool.
+    private bool _unseen;
+    private Vector3 _local;
+
     /// <summary>The stat that keeps the car safe from this shot: its turret's, set as it is fired.</summary>
     public Stats Helps { get; set; } = Stats.Shield;
 
@@ -35,18 +46,43 @@ public sealed class Bullet : PoolObject, IGameEventsUser
         _direction = direction;
         _startPoint = Transform.Position;
         _startedMoving = true;
+        _unseen = false;
     }
 
     protected override void FixedUpdate()
     {
-        var position = Transform.Position;
+        var parent = Transform.Parent;
+        if (parent is null)
+        {
+            var at = Transform.Position;
+            if (Vector3.Distance(at, _startPoint) > _bulletData.Range && _startedMoving)
+            {
+                ResetBullet();
+                return;
+            }
+            Transform.Position = at + _direction * (_bulletData.Speed * Clock.PhysicsStep);
+            return;
+        }
+        var world = parent.LocalToWorldMatrix;
+        if (!_parentKnown || !SameBits(world, _parentWorld))
+        {
+            _parentWorld = world;
+            Matrix4x4.Invert(world, out _parentInverse);
+            _parentKnown = true;
+        }
+        var position = Vector3.Transform(_unseen ? _local : Transform.LocalPosition, world);
         if (Vector3.Distance(position, _startPoint) > _bulletData.Range && _startedMoving)
         {
             ResetBullet();
             return;
         }
-        Transform.Position = position + _direction * (_bulletData.Speed * Clock.PhysicsStep);
+        var next = Vector3.Transform(position + _direction * (_bulletData.Speed * Clock.PhysicsStep), _parentInverse);
+        if (_unseen) _local = next;
+        else Transform.LocalPosition = next;
     }
+
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -60,10 +96,23 @@ public sealed class Bullet : PoolObject, IGameEventsUser
     }
 
     /// <summary>Flies on without a trigger volume: for a bullet whose whole path is clear of anything it could touch.</summary>
-    public void FlyOutOfReach() => SetColliderActivity(false);
+    public void FlyOutOfReach()
+    {
+        SetColliderActivity(false);
+        if (!Drawn && Transform.Parent is not null)
+        {
+            _unseen = true;
+            _local = Transform.LocalPosition;
+        }
+    }
 
     public void ResetBullet()
     {
+        if (_unseen)
+        {
+            _unseen = false;
+            Transform.LocalPosition = _local;
+        }
         _startedMoving = false;
         PoolController.Instance.PutBackIntoPool(_poolName, SceneObject);
     }

@@ -21,8 +21,10 @@ public sealed class PoolController : Component, IGameEventsUser
 
     private Dictionary<string, List<SceneObject>> _pool = new(StringComparer.Ordinal);
 
-    // Taken and not yet back, with their pool names: a level shown again calls them all in.
-    private readonly List<(string Name, SceneObject Obj)> _inUse = new();
+    // Taken and not yet back, each with the number of its take: a level shown again calls them all in, in
+    // the order they were taken. Keyed, since hundreds can be in flight on a long level.
+    private readonly Dictionary<SceneObject, long> _inUse = new(ReferenceEqualityComparer.Instance);
+    private long _takes;
 
     protected override void Awake()
     {
@@ -41,8 +43,10 @@ public sealed class PoolController : Component, IGameEventsUser
     // bullets meet in flight.
     private void EventOnLevelLoad()
     {
-        for (int i = 0; i < _inUse.Count; i++)
-            if (!_inUse[i].Obj.IsDestroyed) _inUse[i].Obj.Destroy();
+        var inUse = new List<KeyValuePair<SceneObject, long>>(_inUse);
+        inUse.Sort(static (a, b) => a.Value.CompareTo(b.Value));
+        foreach (var (obj, _) in inUse)
+            if (!obj.IsDestroyed) obj.Destroy();
         foreach (var list in _pool.Values)
             for (int i = 0; i < list.Count; i++)
                 if (!list[i].IsDestroyed) list[i].Destroy();
@@ -70,7 +74,7 @@ public sealed class PoolController : Component, IGameEventsUser
             obj = Templates.Instantiate(template, Events.HandTo);
         }
         obj.GetComponent<PoolObject>()?.SetColliderActivity(true);
-        _inUse.Add((objName, obj));
+        _inUse[obj] = _takes++;
         obj.Transform.SetParent(spawnParent.Transform, keepWorldPose: true);
         obj.Transform.LocalPosition = spawnPoint;
         return obj;
@@ -84,12 +88,7 @@ public sealed class PoolController : Component, IGameEventsUser
             list = new List<SceneObject>();
             _pool.Add(objName, list);
         }
-        for (int i = _inUse.Count - 1; i >= 0; i--)
-        {
-            if (!ReferenceEquals(_inUse[i].Obj, objToPut)) continue;
-            _inUse.RemoveAt(i);
-            break;
-        }
+        _inUse.Remove(objToPut);
         if (list.Contains(objToPut)) return;
         list.Add(objToPut);
         objToPut.SetActive(false);

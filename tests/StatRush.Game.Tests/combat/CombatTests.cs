@@ -52,6 +52,27 @@ public class CombatTests
     }
 
     [Fact]
+    public void Bullets_in_flight_are_counted_in_any_order_of_return_and_a_level_shown_again_destroys_them_and_the_idle_ones()
+    {
+        using var game = new GameHarness().Loaded();
+        var pool = PoolController.Instance;
+        var parent = Spawn(game, "Spawn", new Vector3(0, 1, 5));
+        var shots = Enumerable.Range(0, 5).Select(_ => pool.TakeFromPool("Bullet_1", parent, Vector3.Zero)).ToArray();
+        Assert.Equal(5, pool.InUseCount);
+        pool.PutBackIntoPool("Bullet_1", shots[3]);
+        pool.PutBackIntoPool("Bullet_1", shots[0]);
+        pool.PutBackIntoPool("Bullet_1", shots[0]); // not in flight any more: nothing changes
+        Assert.Equal(3, pool.InUseCount);
+        Assert.Same(shots[3], pool.TakeFromPool("Bullet_1", parent, Vector3.Zero));
+        Assert.Equal(4, pool.InUseCount);
+
+        GameEvents.Instance.OnLevelLoad();
+        Assert.Equal(0, pool.InUseCount);
+        Assert.All(shots, s => Assert.True(s.IsDestroyed));
+        Assert.DoesNotContain(pool.TakeFromPool("Bullet_1", parent, Vector3.Zero), shots);
+    }
+
+    [Fact]
     public void A_bullet_flies_its_range_and_goes_back_on_the_first_step_that_starts_beyond_it()
     {
         using var game = new GameHarness().Loaded();
