@@ -8,6 +8,10 @@ namespace StatRush.Game.Core;
 /// <summary>Starts levels and answers every finish with the end-of-level sequence.</summary>
 public sealed class GameManager : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+    public MoneyController Wallet = null!;
+
     [ThreadStatic] private static Registered<GameManager> s_instance;
 
     public static GameManager Instance => s_instance.Value!;
@@ -37,7 +41,7 @@ public sealed class GameManager : Component
         GameStateManager.gameState = GameState.Playing;
         // The level's components react first, then the start menu and analytics.
         GameEvents.Instance.OnLevelStarted();
-        EventRaise.Raise(BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", LevelManager.Instance.OverallLevelIndex);
+        EventRaise.Raise(BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", Levels.OverallLevelIndex);
     }
 
     private void EventOnLevelFinished(bool state) => StartRoutine(LevelEndActions(state, _timeForEndPanels));
@@ -53,9 +57,9 @@ public sealed class GameManager : Component
         }
         // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
         // nothing: the money still held is the last won level's.
-        int score = isLevelSucceded ? MoneyController.Instance.EarnedMoneyForCurrentLevel : 0;
+        int score = isLevelSucceded ? Wallet.EarnedMoneyForCurrentLevel : 0;
         EventRaise.Raise(BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
-            isLevelSucceded, LevelManager.Instance.OverallLevelIndex, score, 0);
+            isLevelSucceded, Levels.OverallLevelIndex, score, 0);
         GameEvents.Instance.OnEndPanelUp(isLevelSucceded);
     }
 }

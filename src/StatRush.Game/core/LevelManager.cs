@@ -15,12 +15,19 @@ namespace StatRush.Game.Core;
 /// </summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
+    // Collaborators, wired by the scene builder.
+    public AdController Ads = null!;
+    public MoneyController Wallet = null!;
+
     public LevelContainer _levelContainer = null!;
 
     /// <summary>Designer-set: entry i is the template of <c>Levels[i]</c>, built beside the records, which are never written; read only when level i is first shown.</summary>
     public IReadOnlyList<SceneObject> _levelPrefabs = [];
 
     private List<SceneObject?> _levelPrefabList = new();
+
+    /// <summary>Set by the scene builder: hands the game's controllers to a level copy's obstacles as it is made.</summary>
+    public Action<SceneObject>? WireCopy;
 
     private static Engine.Platform.IPreferenceStore Store => GameLoop.Current!.Store!;
 
@@ -117,7 +124,12 @@ public sealed class LevelManager : Singleton<LevelManager>
         ReplayPaid = 0;
         // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
         // hide and show as every other level.
-        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform);
+        if (_levelPrefabList[index] is null)
+        {
+            var copy = Templates.Instantiate(_levelPrefabs[index], Transform);
+            _levelPrefabList[index] = copy;
+            WireCopy?.Invoke(copy);
+        }
         foreach (var level in _levelPrefabList) level?.SetActive(false);
         _levelPrefabList[index]!.SetActive(true);
         GameEvents.Instance.OnLevelLoad();
@@ -174,7 +186,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (isRV)
         {
-            AdController.Instance.ShowRewarded(MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
+            Ads.ShowRewarded(Wallet.EarnedMoneyForCurrentLevel, true);
             return;
         }
         if (PlayingDaily)
@@ -182,7 +194,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             LeaveDaily(payFor: true);
             return;
         }
-        EventRaise.Raise(BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
+        EventRaise.Raise(BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", Wallet.EarnedMoneyForCurrentLevel);
         if (IsReplay)
         {
             // A replay's end leads back to the level the player had reached.
@@ -219,7 +231,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (!PlayingDaily) return;
         if (payFor && DailyDate is { } day && !DailyRoadRecord.PaidOn(Store, day))
-            MoneyController.Instance.ModifyMoney(MoneyController.Instance.EarnedMoneyForCurrentLevel, PrefKeys.DailyPaid, DailyRoadRecord.DayNumber(day));
+            Wallet.ModifyMoney(Wallet.EarnedMoneyForCurrentLevel, PrefKeys.DailyPaid, DailyRoadRecord.DayNumber(day));
         PlayingDaily = false;
         GameLoop.Current!.Clock.TimeScale = 1f;
         SetLevelStuff();

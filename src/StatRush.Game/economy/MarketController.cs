@@ -14,6 +14,11 @@ namespace StatRush.Game.Economy;
 /// </summary>
 public sealed class MarketController : Component
 {
+    // Collaborators, wired by the scene builder.
+    public OwnedItemsController Garage = null!;
+    public MoneyController Wallet = null!;
+    public AdController Ads = null!;
+
     [ThreadStatic] private static Registered<MarketController> s_instance;
 
     public static MarketController Instance => s_instance.Value!;
@@ -71,7 +76,7 @@ public sealed class MarketController : Component
     {
         var items = _marketItemContainer.MarketItems;
         _marketItems = new MarketItem[items.Count];
-        var cars = OwnedItemsController.Instance?.Cars;
+        var cars = Garage?.Cars;
         var best = cars is null ? null : BestStats(cars);
         for (int i = 0; i < items.Count; i++)
         {
@@ -96,7 +101,7 @@ public sealed class MarketController : Component
 
     public bool CheckItemIfEligible(int index)
     {
-        if (_marketItemContainer.MarketItems[index].Price > MoneyController.Instance.Money)
+        if (_marketItemContainer.MarketItems[index].Price > Wallet.Money)
         {
             Log.Info("Price is high");
             return false;
@@ -108,17 +113,17 @@ public sealed class MarketController : Component
     public void BuyItem(int index)
     {
         // One write: a game killed in the middle of a purchase keeps either the coins or the car.
-        MoneyController.Instance.ModifyMoney(-_marketItemContainer.MarketItems[index].Price, PrefKeys.Car(index), 1);
+        Wallet.ModifyMoney(-_marketItemContainer.MarketItems[index].Price, PrefKeys.Car(index), 1);
     }
 
     public bool SetItem(int index)
     {
-        var garage = OwnedItemsController.Instance;
+        var garage = Garage;
         if (index == garage.OwnedCarIndex) return false;
         _marketItems[garage.OwnedCarIndex].ItemSelected(false);
         garage.SetOwnedCar(index);
         return true;
     }
 
-    public void EarnReward() => AdController.Instance.ShowRewarded(_marketItemContainer.RewardAmount, false);
+    public void EarnReward() => Ads.ShowRewarded(_marketItemContainer.RewardAmount, false);
 }

@@ -16,6 +16,12 @@ namespace StatRush.Game.Economy;
 /// </summary>
 public sealed class MarketItem : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MoneyController Wallet = null!;
+    public OwnedItemsController Garage = null!;
+    public UpgradeController Upgrades = null!;
+    public MarketController Shop = null!;
+
     public const string SelectLabel = "SELECT";
     public const string SelectedLabel = "SELECTED";
 
@@ -92,7 +98,7 @@ public sealed class MarketItem : Component
     // The price turns red while the wallet cannot cover it, so a player sees why BUY does nothing.
     protected override void Update()
     {
-        if (_priceText.Value.Length == 0 || MoneyController.Instance is not { } wallet) return;
+        if (_priceText.Value.Length == 0 || Wallet is not { } wallet) return;
         _priceText.Color = MarketItemData.Price > wallet.Money ? TooDearColor : AffordableColor;
     }
 
@@ -114,7 +120,7 @@ public sealed class MarketItem : Component
             return;
         }
         ItemBought(true);
-        if (OwnedItemsController.Instance?.OwnedCarIndex == index) ItemSelected(true);
+        if (Garage?.OwnedCarIndex == index) ItemSelected(true);
         else if (stored == 1) ItemSelected(false);
     }
 
@@ -133,7 +139,7 @@ public sealed class MarketItem : Component
     public void ShowUpgrades()
     {
         if (_car is not { } car) return;
-        var upgrades = UpgradeController.Instance;
+        var upgrades = Upgrades;
         var shown = upgrades is null ? car : upgrades.Upgraded(ItemIndex, car);
         var stats = Enum.GetValues<UpgradeStat>();
         var values = StatsOf(shown);
@@ -161,18 +167,18 @@ public sealed class MarketItem : Component
         }
     }
 
-    public void OpenUpgrades() => MarketController.Instance._upgradePanel?.Open(ItemIndex);
+    public void OpenUpgrades() => Shop._upgradePanel?.Open(ItemIndex);
 
     public void BuyItem()
     {
         int price = MarketItemData.Price;
-        if (MarketController.Instance.CheckItemIfEligible(ItemIndex))
+        if (Shop.CheckItemIfEligible(ItemIndex))
         {
             ItemBought(true);
             Cheer();
             return;
         }
-        int missing = price - (MoneyController.Instance?.Money ?? 0);
+        int missing = price - (Wallet?.Money ?? 0);
         Refuse(missing);
     }
 
@@ -250,7 +256,7 @@ public sealed class MarketItem : Component
 
     public void SelectItem()
     {
-        if (MarketController.Instance.SetItem(ItemIndex)) ItemSelected(true);
+        if (Shop.SetItem(ItemIndex)) ItemSelected(true);
     }
 
     public void ItemBought(bool bought)
@@ -277,6 +283,6 @@ public sealed class MarketItem : Component
         if (label is not null) label.Value = selected ? SelectedLabel : SelectLabel;
         _selectButton.Interactable = !selected;
         // Only the car in use takes upgrades, and only when the shop sells any.
-        _upgradesButton?.SceneObject.SetActive(selected && UpgradeController.Instance is { Upgrades.Count: > 0 });
+        _upgradesButton?.SceneObject.SetActive(selected && Upgrades is { Upgrades.Count: > 0 });
     }
 }

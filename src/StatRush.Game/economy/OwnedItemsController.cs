@@ -20,6 +20,9 @@ public sealed class OwnedItemsController : Component
     public static OwnedItemsController Instance => s_instance.Value!;
 
     public OwnableItemsData OwnableItemsData = null!;
+
+    /// <summary>Set by the scene builder: hands the game's controllers to the weapon's copy as it is made.</summary>
+    public Action<SceneObject>? WireCopy;
     public string _carPrefsName = PrefKeys.CarInUse;
     public string _weaponPrefsName = PrefKeys.WeaponInUse;
     private int _ownedCarIndex;
@@ -83,6 +86,7 @@ public sealed class OwnedItemsController : Component
         if (_mountedWeapons[_ownedCarIndex] is null)
         {
             var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex]);
+            WireCopy?.Invoke(weapon);
             car.AttachWeapon(weapon.Transform);
             _mountedWeapons[_ownedCarIndex] = weapon.GetComponent<Weaponized>();
         }

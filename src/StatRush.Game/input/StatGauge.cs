@@ -15,6 +15,9 @@ namespace StatRush.Game.Input;
 /// </summary>
 public sealed class StatGauge : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+
     /// <summary>The strongest a stat gets: twice its base.</summary>
     public const float FullStrength = 2f;
 
@@ -45,7 +48,7 @@ public sealed class StatGauge : Component
 
     public void EventOnLevelLoad()
     {
-        var level = LevelManager.Instance.CurrentLevel;
+        var level = Levels.CurrentLevel;
         _stat = StatOf(level, Slot).StatType;
         _need = _stat == Stats.Speed && HasGap(level) ? Cliff.SpeedMultiplierNeeded : null;
         NeedMark.SetActive(_need is not null);

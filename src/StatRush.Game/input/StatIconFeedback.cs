@@ -13,6 +13,9 @@ namespace StatRush.Game.Input;
 /// </summary>
 public sealed class StatIconFeedback : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+
     public JoystickController Joystick = null!;
 
     protected override void OnEnable()
@@ -36,7 +39,7 @@ public sealed class StatIconFeedback : Component
 
     public void EventOnInputCalibrated(Stats stat, float amount)
     {
-        var level = LevelManager.Instance.CurrentLevel;
+        var level = Levels.CurrentLevel;
         if (level.TopStat.StatType == stat) Show(Joystick.TopImage, amount);
         if (level.LeftStat.StatType == stat) Show(Joystick.LeftImage, amount);
         if (level.RightStat.StatType == stat) Show(Joystick.RightImage, amount);

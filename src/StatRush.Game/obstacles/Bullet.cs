@@ -12,6 +12,9 @@ namespace StatRush.Game.Obstacles;
 /// </summary>
 public sealed class Bullet : PoolObject
 {
+    /// <summary>Handed over by the shooter that fires it: where a hit that ends the level is noted.</summary>
+    public UI.LostPanelCause? LostCause;
+
     public BulletData _bulletData = null!;
     private Vector3 _startPoint;
     private Vector3 _direction;
@@ -50,7 +53,7 @@ public sealed class Bullet : PoolObject
     {
         if (CarContact.IsCar(other))
         {
-            UI.LostPanelCause.Instance?.Note(ObstacleKind.Turret, Helps);
+            LostCause?.Note(ObstacleKind.Turret, Helps);
             GameEvents.Instance.OnPlayerTookDamage(_bulletData.Damage);
         }
         if (other.SceneObject.Tag == Barrier.BarrierTag) other.SceneObject.GetComponent<Barrier>()?.GetDamaged(_bulletData.Damage);
@@ -63,6 +66,6 @@ public sealed class Bullet : PoolObject
     public void ResetBullet()
     {
         _startedMoving = false;
-        PoolController.Instance.PutBackIntoPool(_poolName, SceneObject);
+        Pool.PutBackIntoPool(_poolName, SceneObject);
     }
 }

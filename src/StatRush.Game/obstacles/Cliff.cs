@@ -19,7 +19,7 @@ public sealed class Cliff : Obstacle
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other)) return;
-        UI.LostPanelCause.Instance?.Note(ObstacleKind.Cliff, Stats.Speed);
+        LostCause?.Note(ObstacleKind.Cliff, Stats.Speed);
         GameEvents.Instance.OnCliffArrived();
     }
 }

@@ -10,6 +10,12 @@ namespace StatRush.Game.Obstacles;
 /// <summary>Base of every obstacle on the track, holding its designer record and its hint check.</summary>
 public abstract class Obstacle : Component
 {
+    // Collaborators, wired by the scene builder.
+    public TutorialController? Tutorial;
+    public PlayerMovement Car = null!;
+    public Core.GameManager? Game;
+    public LostPanelCause? LostCause;
+
     public ObstacleData _obstacleData = null!;
 
     /// <summary>The stat that beats this obstacle in its level (the layout's choice); its hint asks for it.</summary>
@@ -21,7 +27,7 @@ public abstract class Obstacle : Component
     /// </summary>
     protected void StartTutorialCheck(ObstacleKind kind, Stats stat)
     {
-        if (TutorialController.Instance is { } tutorial && tutorial.ShouldTeach(kind)) StartRoutine(CheckForTutorial(kind, _wants ?? stat));
+        if (Tutorial is { } tutorial && tutorial.ShouldTeach(kind)) StartRoutine(CheckForTutorial(kind, _wants ?? stat));
     }
 
     /// <summary>
@@ -37,11 +43,11 @@ public abstract class Obstacle : Component
     /// </summary>
     protected IEnumerator CheckForTutorial(ObstacleKind kind, Stats stat)
     {
-        float hintZ = HintZ(TutorialController.Instance.TutorialDistance);
+        float hintZ = HintZ(Tutorial!.TutorialDistance);
         while (true)
         {
-            var tutorial = TutorialController.Instance;
-            if (PlayerMovement.Instance.Transform.Position.Z > hintZ)
+            var tutorial = Tutorial;
+            if (Car.Transform.Position.Z > hintZ)
             {
                 // Another obstacle of the kind may have taught it since the level started.
                 if (tutorial.ShouldTeach(kind)) tutorial.ShowTutorial(stat, kind);

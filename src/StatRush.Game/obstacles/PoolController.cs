@@ -69,7 +69,11 @@ public sealed class PoolController : Component
                 ?? throw new InvalidOperationException($"No template at resource path \"{ResourceFolder + objName}\" for pool {objName}.");
             obj = Templates.Instantiate(template);
         }
-        obj.GetComponent<PoolObject>()?.SetColliderActivity(true);
+        if (obj.GetComponent<PoolObject>() is { } pooled)
+        {
+            pooled.Pool = this;
+            pooled.SetColliderActivity(true);
+        }
         _inUse.Add((objName, obj));
         obj.Transform.SetParent(spawnParent.Transform, keepWorldPose: true);
         obj.Transform.LocalPosition = spawnPoint;

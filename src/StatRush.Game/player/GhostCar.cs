@@ -13,6 +13,10 @@ namespace StatRush.Game.Player;
 /// </summary>
 public sealed class GhostCar : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+    public PlayerMovement Car = null!;
+
     public GhostRunStore Runs = null!;
 
     /// <summary>One see-through model per car, by the car's index, each inactive until it drives.</summary>
@@ -54,7 +58,7 @@ public sealed class GhostCar : Component
         Hide();
         _step = 0;
         // The daily road leaves the campaign's index standing; the next level's ghost does not drive on it.
-        _run = LevelManager.Instance.PlayingDaily ? null : Runs.Best(LevelManager.Instance.PlayedIndex);
+        _run = Levels.PlayingDaily ? null : Runs.Best(Levels.PlayedIndex);
         // A run of a car this content no longer has is not drawn with another car's looks.
         _model = _run is not null && _run.CarIndex < Models.Length ? Models[_run.CarIndex] : null;
         if (_model is null) _run = null;
@@ -62,7 +66,7 @@ public sealed class GhostCar : Component
 
     protected override void FixedUpdate()
     {
-        if (_run is null || _model is null || PlayerMovement.Instance is not { IsDriving: true }) return;
+        if (_run is null || _model is null || Car is not { IsDriving: true }) return;
         if (_step >= _run.StepCount || !ShowsGhost())
         {
             // Past the end of the best run it has crossed the finish; a step later the car may too.

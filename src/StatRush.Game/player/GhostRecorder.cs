@@ -12,6 +12,11 @@ namespace StatRush.Game.Player;
 /// </summary>
 public sealed class GhostRecorder : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+    public PlayerMovement Car = null!;
+    public OwnedItemsController Garage = null!;
+
     public GhostRunStore Runs = null!;
 
     // A level's run is a few thousand steps; grown by doubling, so steady play allocates nothing.
@@ -41,9 +46,9 @@ public sealed class GhostRecorder : Component
     public void EventOnLevelStarted()
     {
         _count = 0;
-        _levelIndex = LevelManager.Instance.PlayedIndex;
+        _levelIndex = Levels.PlayedIndex;
         // The daily road is not the campaign level whose index it leaves standing: its run is no ghost of that level.
-        _recording = !LevelManager.Instance.PlayingDaily;
+        _recording = !Levels.PlayingDaily;
     }
 
     public void EventOnLevelFinished(bool won)
@@ -51,15 +56,15 @@ public sealed class GhostRecorder : Component
         if (!_recording) return;
         _recording = false;
         if (!won) return;
-        var stats = PlayerMovement.Instance.GetComponent<PlayerStatControl>()!;
+        var stats = Car.GetComponent<PlayerStatControl>()!;
         // Most wins are no better than the kept run: nothing is copied for them.
         if (Runs.WouldKeep(_levelIndex, stats.Health))
-            Runs.Offer(new GhostRun(_levelIndex, OwnedItemsController.Instance.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
+            Runs.Offer(new GhostRun(_levelIndex, Garage.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
     }
 
     protected override void FixedUpdate()
     {
-        if (!_recording || PlayerMovement.Instance is not { IsDriving: true } movement) return;
+        if (!_recording || Car is not { IsDriving: true } movement) return;
         if (movement.GetComponent<PlayerAnimation>()?.Animator is not { } model) return;
         if (_count / GhostRun.FloatsPerStep >= GhostRun.MaxSteps) return;
         if (_count + GhostRun.FloatsPerStep > _poses.Length) Array.Resize(ref _poses, _poses.Length * 2);

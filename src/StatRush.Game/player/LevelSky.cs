@@ -8,10 +8,13 @@ namespace StatRush.Game.Player;
 /// <summary>Gives the camera the sky of the level being shown, at every level load, so each level's theme is whole.</summary>
 public sealed class LevelSky : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+
     public Camera Camera = null!;
 
     protected override void OnEnable() => GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
     protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
 
-    public void EventOnLevelLoad() => Camera.SkyColor = LevelManager.Instance.CurrentLevel.Layout.Theme.Sky.ToRgba();
+    public void EventOnLevelLoad() => Camera.SkyColor = Levels.CurrentLevel.Layout.Theme.Sky.ToRgba();
 }

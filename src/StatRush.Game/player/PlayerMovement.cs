@@ -14,6 +14,11 @@ namespace StatRush.Game.Player;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
+    // Collaborators, wired by the scene builder.
+    public GameManager Game = null!;
+    public UpgradeController Upgrades = null!;
+    public OwnedItemsController Garage = null!;
+
     [ThreadStatic] private static Registered<PlayerMovement> s_instance;
 
     public static PlayerMovement Instance => s_instance.Value!;
@@ -86,7 +91,7 @@ public sealed class PlayerMovement : Component
         }
         _playerAnimation.TriggerAnimation(nameof(PlayerAnimations.Fall));
         // A level ends once: a car that already lost (and is still braking) falls without a second finish.
-        if (GameManager.Instance.GameStateManager.gameState == GameState.Playing) GameEvents.Instance.OnLevelFinished(false);
+        if (Game.GameStateManager.gameState == GameState.Playing) GameEvents.Instance.OnLevelFinished(false);
     }
 
     public void ResetPlayerPosition()
@@ -101,8 +106,8 @@ public sealed class PlayerMovement : Component
         _car = GetComponentInChildren<Car>()!;
         _playerStatControl = GetComponent<PlayerStatControl>()!;
         // The car's upgrades raise its base values for the whole level.
-        var upgrades = UpgradeController.Instance;
-        var owned = OwnedItemsController.Instance;
+        var upgrades = Upgrades;
+        var owned = Garage;
         _playerStatControl.SetInitialStats(upgrades is not null && owned is not null ? upgrades.Upgraded(owned.OwnedCarIndex, _car.CarConfig) : _car.CarConfig);
     }
 
@@ -155,7 +160,7 @@ public sealed class PlayerMovement : Component
 
             yield return Wait.PhysicsStep;
 
-            var state = GameManager.Instance.GameStateManager.gameState;
+            var state = Game.GameStateManager.gameState;
             if (_currentSpeed <= 0 && (state == GameState.Succeeded || state == GameState.Failed)) yield break;
         }
     }

@@ -15,6 +15,13 @@ namespace StatRush.Game.Player;
 /// </summary>
 public sealed class PlayerStatControl : Component, IDamagable
 {
+    // Collaborators, wired by the scene builder.
+    public CameraShake Shake = null!;
+    public GameManager Game = null!;
+    public LevelManager Levels = null!;
+    public MoneyController Wallet = null!;
+    public UIManager Interface = null!;
+
     private float _speed;
     private float _armor;
     private float _shield;
@@ -95,10 +102,10 @@ public sealed class PlayerStatControl : Component, IDamagable
         _health -= effective;
         GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
         // A hit that costs health is felt through the camera.
-        if (effective > 0 && _hitShake is { } shake) CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
+        if (effective > 0 && _hitShake is { } shake) Shake?.Shake(shake.Duration, shake.Amount);
         // Only a level in play can be lost: a bullet still in flight after the finish must not
         // turn a won level into a lost one, nor report a lost one twice.
-        if (_health <= 0 && GameManager.Instance.GameStateManager.gameState == GameState.Playing)
+        if (_health <= 0 && Game.GameStateManager.gameState == GameState.Playing)
             GameEvents.Instance.OnLevelFinished(false);
     }
 
@@ -164,15 +171,15 @@ public sealed class PlayerStatControl : Component, IDamagable
         if (money < 30) money = 30;
         // Ramp coins come on top of what the health left is worth.
         money += _rampCoins;
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
             // The day's road has paid already: a replay is for the stars.
             if (Daily.DailyRoadRecord.PaidOn(Engine.Loop.GameLoop.Current!.Store!, day)) money = 0;
         }
-        money = LevelManager.Instance.SettlePay(money, StatRush.Game.UI.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
-        MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
-        UIManager.Instance.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
+        money = Levels.SettlePay(money, StatRush.Game.UI.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
+        Wallet.EarnedMoneyForCurrentLevel = money;
+        Interface.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
         GameEvents.Instance.OnMoneyEarned(money);
     }
 }

@@ -41,6 +41,9 @@ public sealed class GameSceneBuilder
     /// <summary>The interface of the last built scene.</summary>
     public GameInterface? Interface { get; private set; }
 
+    /// <summary>The controllers of the last built scene.</summary>
+    public GameControllers? Controllers { get; private set; }
+
     public void Build(Scene scene)
     {
         var ui = InterfaceBuilder.Build(_content.LevelContainer.Levels.Count);
@@ -182,6 +185,7 @@ public sealed class GameSceneBuilder
         bannerSpace.Lifted = new[] { ui.StartButton.SceneObject.Transform, ui.GarageButton.SceneObject.Transform, ui.StartMenu.BottomPanel };
         bannerSpace.Joystick = view;
         scene.AddRoot(ui.Root);
+        Controllers = GameControllers.Wire([.. scene.RootObjects, ui.Shop.RowTemplate]);
     }
 
     // Panels come before the screens they cover; the first one shown takes the keys.

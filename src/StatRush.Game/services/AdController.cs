@@ -14,6 +14,9 @@ namespace StatRush.Game.Services;
 /// </summary>
 public sealed class AdController : Singleton<AdController>
 {
+    // Collaborators, wired by the scene builder.
+    public GameAnalyticsController Analytics = null!;
+
     /// <summary>The keyword the banner and interstitial requests carry.</summary>
     public const string SampleKeyword = "arcade-racing-game";
 
@@ -131,7 +134,7 @@ public sealed class AdController : Singleton<AdController>
 
     private void CheckAdStatus()
     {
-        var analytics = GameAnalyticsController.Instance;
+        var analytics = Analytics;
         var keys = analytics.RemoteConfigKeysData;
         string status = analytics.GetRemoteConfigValue(keys.AdStatusRemoteConfigKey);
         string test = analytics.GetRemoteConfigValue(keys.AdTestRemoteConfigKey);

@@ -17,6 +17,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class CoinFlight : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MoneyController Wallet = null!;
+
     /// <summary>Coin images to fly, hidden between flights.</summary>
     public Image[] Coins = Array.Empty<Image>();
 
@@ -53,7 +56,7 @@ public sealed class CoinFlight : Component
 
     private void Credited(int amount)
     {
-        if (amount <= 0 || Coins.Length == 0 || MoneyController.Instance is not { } wallet) return;
+        if (amount <= 0 || Coins.Length == 0 || Wallet is not { } wallet) return;
         // The positions are taken now: the won panel goes away as the next level loads.
         var from = From.GetCanvasRect().Centre;
         var to = To.GetCanvasRect().Centre;

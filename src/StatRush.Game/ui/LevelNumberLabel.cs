@@ -8,13 +8,16 @@ namespace StatRush.Game.UI;
 /// <summary>Shows the level number (overall, from 1) at every level load, the replayed level's, or DAILY on the day's road.</summary>
 public sealed class LevelNumberLabel : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+
     public Text Label = null!;
 
     protected override void OnEnable() => GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
     protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
 
     // A replay names the level played, not the one the player has reached.
-    public void EventOnLevelLoad() => Label.Value = LevelManager.Instance.PlayingDaily ? "DAILY"
-        : LevelManager.Instance.IsReplay ? "REPLAY " + (LevelManager.Instance.PlayedIndex + 1).ToString(CultureInfo.InvariantCulture)
-        : "LEVEL " + (LevelManager.Instance.OverallLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+    public void EventOnLevelLoad() => Label.Value = Levels.PlayingDaily ? "DAILY"
+        : Levels.IsReplay ? "REPLAY " + (Levels.PlayedIndex + 1).ToString(CultureInfo.InvariantCulture)
+        : "LEVEL " + (Levels.OverallLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
 }

@@ -12,6 +12,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class LostPanelCause : Component
 {
+    // Collaborators, wired by the scene builder.
+    public GameManager Game = null!;
+
     public const string Unknown = "PICK THE STAT THE ROAD ASKS FOR";
 
     [ThreadStatic] private static Registered<LostPanelCause> s_instance;
@@ -40,7 +43,7 @@ public sealed class LostPanelCause : Component
     /// <summary>An obstacle of <paramref name="kind"/> touched the car; <paramref name="helps"/> beats it.</summary>
     public void Note(ObstacleKind kind, Stats helps)
     {
-        if (GameManager.Instance is not { } game || game.GameStateManager.gameState != GameState.Playing) return;
+        if (Game is not { } game || game.GameStateManager.gameState != GameState.Playing) return;
         _kind = kind;
         _helps = helps;
     }

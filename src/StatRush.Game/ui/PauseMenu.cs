@@ -14,6 +14,10 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class PauseMenu : Component
 {
+    // Collaborators, wired by the scene builder.
+    public GameManager Game = null!;
+    public LevelManager Levels = null!;
+
     public SceneObject Panel = null!;
     public Button PauseButton = null!;
     public Button ResumeButton = null!;
@@ -46,7 +50,7 @@ public sealed class PauseMenu : Component
         GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
     }
 
-    private static bool InPlay => GameManager.Instance.GameStateManager.gameState == GameState.Playing;
+    private bool InPlay => Game.GameStateManager.gameState == GameState.Playing;
 
     protected override void Update()
     {
@@ -84,8 +88,8 @@ public sealed class PauseMenu : Component
     {
         if (!IsPaused) return;
         Resume();
-        LevelManager.Instance.Restart();
-        GameManager.Instance.StartGame();
+        Levels.Restart();
+        Game.StartGame();
     }
 
     public void ToggleSound()

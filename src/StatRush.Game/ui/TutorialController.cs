@@ -20,6 +20,11 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class TutorialController : Component
 {
+    // Collaborators, wired by the scene builder.
+    public PlayerMovement Car = null!;
+    public JoystickController Joystick = null!;
+    public LevelManager Levels = null!;
+
     public const int CloseSteps = 50;
 
     /// <summary>World units the hand moves per second.</summary>
@@ -127,7 +132,7 @@ public sealed class TutorialController : Component
 
     public void ShowTutorial(Stats statType)
     {
-        PlayerMovement.Instance.PauseCar();
+        Car.PauseCar();
         _tutorialBubble.SetActive(true);
         _hand.SceneObject.SetActive(true);
         _closeButton.SetActive(true);
@@ -136,10 +141,10 @@ public sealed class TutorialController : Component
 
     public void CheckForCorrectType(Stats statType)
     {
-        var joystick = JoystickController.Instance;
+        var joystick = Joystick;
         _hand.Position = joystick.OuterRing.Transform.Position;
         if (_handMoveCoroutine is not null) StopRoutine(_handMoveCoroutine);
-        var level = LevelManager.Instance.CurrentLevel;
+        var level = Levels.CurrentLevel;
         Image? target = level.TopStat.StatType == statType ? joystick.TopImage
             : level.LeftStat.StatType == statType ? joystick.LeftImage
             : level.RightStat.StatType == statType ? joystick.RightImage
@@ -163,7 +168,7 @@ public sealed class TutorialController : Component
             _hand.Position = VectorSteps.MoveTowards(_hand.Position, target.Position, HandSpeed * clock.PhysicsStep);
             yield return Wait.PhysicsStep;
         }
-        _hand.Position = JoystickController.Instance.OuterRing.Transform.Position;
+        _hand.Position = Joystick.OuterRing.Transform.Position;
         _handMoveCoroutine = StartRoutine(MoveHand(target));
     }
 
@@ -183,7 +188,7 @@ public sealed class TutorialController : Component
     {
         for (int i = 0; i < CloseSteps; i++) yield return Wait.PhysicsStep;
         DisableTutorialElements();
-        PlayerMovement.Instance.UnpauseCar();
+        Car.UnpauseCar();
     }
 
     public void DisableTutorialElements()

@@ -15,6 +15,12 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class UpgradePanel : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MoneyController Wallet = null!;
+    public UpgradeController Upgrades = null!;
+    public MarketController Shop = null!;
+    public OwnedItemsController Garage = null!;
+
     public SceneObject _view = null!;
     public SceneObject _list = null!;
 
@@ -51,7 +57,7 @@ public sealed class UpgradePanel : Component
     {
         if (!IsOpen) return;
         FitToList();
-        if (MoneyController.Instance is { } wallet && wallet.Money != _shownMoney) Refresh();
+        if (Wallet is { } wallet && wallet.Money != _shownMoney) Refresh();
     }
 
     // The garage's card gets shorter in a short window; the view takes the list's place and height.
@@ -84,20 +90,20 @@ public sealed class UpgradePanel : Component
 
     public void Buy(UpgradeStat stat)
     {
-        if (UpgradeController.Instance is not { } upgrades || !upgrades.BuyUpgrade(stat)) return;
+        if (Upgrades is not { } upgrades || !upgrades.BuyUpgrade(stat)) return;
         Refresh();
-        var rows = MarketController.Instance.MarketItems;
+        var rows = Shop.MarketItems;
         if (_carIndex < rows.Count) rows[_carIndex].ShowUpgrades();
     }
 
     public void Refresh()
     {
-        var upgrades = UpgradeController.Instance;
-        var garage = OwnedItemsController.Instance;
+        var upgrades = Upgrades;
+        var garage = Garage;
         if (upgrades is null || garage is null) return;
         var car = garage.Cars[_carIndex].CarConfig;
         var now = upgrades.Upgraded(_carIndex, car);
-        int money = MoneyController.Instance.Money;
+        int money = Wallet.Money;
         _shownMoney = money;
         _title.Value = car.Name.ToUpperInvariant() + " UPGRADES";
         foreach (var row in _rows)

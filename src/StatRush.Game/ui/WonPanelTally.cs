@@ -18,6 +18,11 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class WonPanelTally : Component
 {
+    // Collaborators, wired by the scene builder.
+    public PlayerMovement Car = null!;
+    public LevelManager Levels = null!;
+    public MoneyController Wallet = null!;
+
     public Text EarnedMoneyText = null!;
     public Text HealthLine = null!;
     public Text BestLine = null!;
@@ -75,12 +80,12 @@ public sealed class WonPanelTally : Component
     // Rated at the finish, as the money is: a bullet still in flight afterwards changes neither.
     private void EventOnLevelFinished(bool won)
     {
-        if (!won || PlayerMovement.Instance?.GetComponent<PlayerStatControl>() is not { CarData: not null } stats) return;
+        if (!won || Car?.GetComponent<PlayerStatControl>() is not { CarData: not null } stats) return;
         RunStarCount = RunStars.Rate(stats.Health, stats.CarData.BaseHealth);
         _healthLeft = Math.Max(0, (int)stats.Health);
         var store = GameLoop.Current!.Store;
         if (store is null) return;
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
             // The day's road keeps its own best; the campaign level's stays as it was.
@@ -97,7 +102,7 @@ public sealed class WonPanelTally : Component
     {
         if (!won || RunStarCount == 0) return;
         if (_tally is not null) StopRoutine(_tally);
-        _tally = StartRoutine(Tally(MoneyController.Instance?.EarnedMoneyForCurrentLevel ?? 0));
+        _tally = StartRoutine(Tally(Wallet?.EarnedMoneyForCurrentLevel ?? 0));
     }
 
     private IEnumerator Tally(int money)
@@ -135,7 +140,7 @@ public sealed class WonPanelTally : Component
     // A replay says what it paid, since its coins are only a better rating's increment.
     private string ResultLine()
     {
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         if (!levels.IsReplay) return _healthLeft.ToString(CultureInfo.InvariantCulture) + " HEALTH LEFT";
         return levels.ReplayPaid > 0
             ? "+" + levels.ReplayPaid.ToString(CultureInfo.InvariantCulture) + "$ FOR A BETTER RUN"
