@@ -44,6 +44,17 @@ public sealed class GameManager : Component
         EventRaise.Raise(BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", Levels.OverallLevelIndex);
     }
 
+    /// <summary>
+    /// Ends the level in play, won or lost: the one way a level ends. A level that has already ended is not
+    /// ended again, so a bullet still in flight after the finish cannot turn a win into a loss, and a car that
+    /// lost and falls while braking does not report a second end.
+    /// </summary>
+    public void EndLevel(bool won)
+    {
+        if (GameStateManager.gameState != GameState.Playing) return;
+        GameEvents.Instance.OnLevelFinished(won);
+    }
+
     private void EventOnLevelFinished(bool state) => StartRoutine(LevelEndActions(state, _timeForEndPanels));
 
     private IEnumerator LevelEndActions(bool isLevelSucceded, float delayForEndPanels)

@@ -88,6 +88,7 @@ public sealed class MarketItem : Component
     // A garage closed mid-notice opens again with its rows as they were.
     protected override void OnDisable()
     {
+        if (Wallet is { } wallet) wallet.MoneyChanged -= ShowAffordable;
         _noticeRoutine = _buttonRoutine = null;
         _notice?.SceneObject.SetActive(false);
         if (_card is not null) _card.Color = _cardColor;
@@ -95,11 +96,19 @@ public sealed class MarketItem : Component
         _selectButton.Transform.LocalScale = Vector3.One;
     }
 
-    // The price turns red while the wallet cannot cover it, so a player sees why BUY does nothing.
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (_priceText.Value.Length == 0 || Wallet is not { } wallet) return;
-        _priceText.Color = MarketItemData.Price > wallet.Money ? TooDearColor : AffordableColor;
+        if (Wallet is not { } wallet) return;
+        wallet.MoneyChanged += ShowAffordable;
+        // The wallet may have changed while the garage was closed.
+        ShowAffordable(wallet.Money);
+    }
+
+    // The price turns red while the wallet cannot cover it, so a player sees why BUY does nothing.
+    private void ShowAffordable(int money)
+    {
+        if (_priceText.Value.Length == 0 || MarketItemData is null) return;
+        _priceText.Color = MarketItemData.Price > money ? TooDearColor : AffordableColor;
     }
 
     public void SetMarketItem(MarketItemData marketItemData, int index)
@@ -108,6 +117,7 @@ public sealed class MarketItem : Component
         _image.Picture = marketItemData.CarImage;
         _nameText.Value = marketItemData.CarName;
         _priceText.Value = "$" + marketItemData.Price.ToString(CultureInfo.InvariantCulture);
+        if (Wallet is { } wallet) ShowAffordable(wallet.Money);
         ItemIndex = index;
         string number = index.ToString(CultureInfo.InvariantCulture);
         _buyButton.PressName = "buy:" + number;

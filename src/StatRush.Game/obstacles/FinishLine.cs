@@ -8,6 +8,9 @@ namespace StatRush.Game.Obstacles;
 /// <summary>The goal: armed while a level runs, so a level that has ended cannot be won afterwards.</summary>
 public sealed class FinishLine : Component
 {
+    /// <summary>Wired by the scene builder.</summary>
+    public GameManager Game = null!;
+
     public ParticleEffect[] _confettiParticles = Array.Empty<ParticleEffect>();
 
     private Collider? Volume => GetComponent<Collider>();
@@ -38,7 +41,7 @@ public sealed class FinishLine : Component
     {
         if (!CarContact.IsCar(other)) return;
         // Our own handler disarms the volume during this raise.
-        GameEvents.Instance.OnLevelFinished(true);
+        Game.EndLevel(true);
         foreach (var confetti in _confettiParticles) confetti.Play();
     }
 }

@@ -90,8 +90,7 @@ public sealed class PlayerMovement : Component
             return;
         }
         _playerAnimation.TriggerAnimation(nameof(PlayerAnimations.Fall));
-        // A level ends once: a car that already lost (and is still braking) falls without a second finish.
-        if (Game.GameStateManager.gameState == GameState.Playing) GameEvents.Instance.OnLevelFinished(false);
+        Game.EndLevel(false);
     }
 
     public void ResetPlayerPosition()

@@ -103,10 +103,7 @@ public sealed class PlayerStatControl : Component, IDamagable
         GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
         // A hit that costs health is felt through the camera.
         if (effective > 0 && _hitShake is { } shake) Shake?.Shake(shake.Duration, shake.Amount);
-        // Only a level in play can be lost: a bullet still in flight after the finish must not
-        // turn a won level into a lost one, nor report a lost one twice.
-        if (_health <= 0 && Game.GameStateManager.gameState == GameState.Playing)
-            GameEvents.Instance.OnLevelFinished(false);
+        if (_health <= 0) Game.EndLevel(false);
     }
 
     public bool CheckHealth() => _health > 0;

@@ -97,6 +97,7 @@ public sealed class GameControllers
             case StatRush.Game.Obstacles.Barrier c: c.Shake = _shake; break;
             case Gate c: c.Shake = _shake; break;
             case Weaponized c: c.Pool = _pool; break;
+            case FinishLine c: c.Game = _game; break;
             case OwnedItemsController c: c.WireCopy = WireTree; break;
             case GameManager c: c.Levels = _levels; c.Wallet = _wallet; break;
             case LevelManager c: c.Ads = _ads; c.Wallet = _wallet; c.WireCopy = WireTree; break;

@@ -91,7 +91,7 @@ public sealed class GameSession : IDisposable
             GhostRuns = options.GhostFolder is { } folder ? new GhostRunStore(folder) : null,
             DailyDate = DailyDate,
         };
-        Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
+        Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", scene => StartupSceneBuilder.Build(scene, () => _gameScene.Controllers!.Levels));
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);
         Loop.AfterInput = AfterInput;
     }

@@ -8,7 +8,8 @@ public static class StartupSceneBuilder
 {
     public const int BuildIndex = 0;
 
-    public static void Build(Scene scene)
+    /// <param name="levels">The game scene's level manager, asked for once that scene is loaded.</param>
+    public static void Build(Scene scene, Func<LevelManager> levels)
     {
         // The hub comes first, so its creation step runs before anything subscribes.
         var hub = new SceneObject("GameEvents");
@@ -16,7 +17,7 @@ public static class StartupSceneBuilder
         scene.AddRoot(hub);
 
         var preload = new SceneObject("Preload");
-        preload.AddComponent<PreloadManager>();
+        preload.AddComponent<PreloadManager>().Levels = levels;
         scene.AddRoot(preload);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
@@ -90,12 +89,12 @@ public sealed class CoinFlight : Component
                 coin.Transform.LocalScale = new Vector3(size, size, 1f);
             }
             int shown = startTotal + (int)((long)(wallet.Money - startTotal) * landed / Coins.Length);
-            wallet.TotalMoneyText.Value = shown.ToString(CultureInfo.InvariantCulture) + "$";
+            wallet.ShowOnText(shown);
             yield return Wait.Frame;
             t += GameLoop.Current!.Clock.FrameDelta;
         }
         foreach (var coin in Coins) coin.SceneObject.SetActive(false);
-        wallet.TotalMoneyText.Value = wallet.Money.ToString(CultureInfo.InvariantCulture) + "$";
+        wallet.ShowOnText(wallet.Money);
         Flying = false;
         _flight = null;
     }

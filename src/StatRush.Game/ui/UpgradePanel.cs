@@ -37,6 +37,7 @@ public sealed class UpgradePanel : Component
 
     private int _carIndex;
     private int _shownMoney = -1;
+    private bool _walletChanged;
 
     public bool IsOpen => _view.ActiveSelf;
 
@@ -50,14 +51,29 @@ public sealed class UpgradePanel : Component
         }
     }
 
-    protected override void OnDisable() => Close();
+    protected override void OnEnable()
+    {
+        if (Wallet is not { } wallet) return;
+        wallet.MoneyChanged += WalletChanged;
+        // A change while the garage was closed went unheard.
+        WalletChanged(wallet.Money);
+    }
 
-    // The wallet can change under the view (a rewarded ad, the developer key): prices follow it.
+    protected override void OnDisable()
+    {
+        if (Wallet is { } wallet) wallet.MoneyChanged -= WalletChanged;
+        Close();
+    }
+
+    // The wallet can change under the view (a rewarded ad, the developer key): prices follow it, redrawn at the
+    // next update, once whatever changed the wallet has finished.
+    private void WalletChanged(int money) => _walletChanged |= money != _shownMoney;
+
     protected override void Update()
     {
         if (!IsOpen) return;
         FitToList();
-        if (Wallet is { } wallet && wallet.Money != _shownMoney) Refresh();
+        if (_walletChanged) Refresh();
     }
 
     // The garage's card gets shorter in a short window; the view takes the list's place and height.
@@ -105,6 +121,7 @@ public sealed class UpgradePanel : Component
         var now = upgrades.Upgraded(_carIndex, car);
         int money = Wallet.Money;
         _shownMoney = money;
+        _walletChanged = false;
         _title.Value = car.Name.ToUpperInvariant() + " UPGRADES";
         foreach (var row in _rows)
         {
