@@ -60,12 +60,9 @@ public sealed class GameManager : Component
     private IEnumerator LevelEndActions(bool isLevelSucceded, float delayForEndPanels)
     {
         GameStateManager.gameState = isLevelSucceded ? GameState.Succeeded : GameState.Failed;
-        int counter = 0;
-        while ((float)counter < delayForEndPanels * Clock.DefaultStepsPerSecond)
-        {
-            yield return Wait.PhysicsStep;
-            counter++;
-        }
+        // The whole steps that cover the delay; none for a delay of 0.
+        int steps = (int)MathF.Ceiling(delayForEndPanels * Clock.DefaultStepsPerSecond);
+        if (steps > 0) yield return Wait.PhysicsSteps(steps);
         // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
         // nothing: the money still held is the last won level's.
         int score = isLevelSucceded ? Wallet.EarnedMoneyForCurrentLevel : 0;

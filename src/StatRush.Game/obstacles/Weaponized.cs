@@ -104,12 +104,9 @@ public sealed class Weaponized : Obstacle
             if (_playerStatControl is null && !CanMatter(spawnIndex)) shot.FlyOutOfReach();
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
-            int waited = 0;
-            while (Clock.DefaultStepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier) > waited)
-            {
-                yield return Wait.PhysicsStep;
-                waited++;
-            }
+            // The whole steps that cover one shot's share of a second.
+            int steps = (int)MathF.Ceiling(Clock.DefaultStepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier));
+            if (steps > 0) yield return Wait.PhysicsSteps(steps);
         }
     }
 

@@ -186,7 +186,7 @@ public sealed class TutorialController : Component
 
     private IEnumerator CloseUp()
     {
-        for (int i = 0; i < CloseSteps; i++) yield return Wait.PhysicsStep;
+        yield return Wait.PhysicsSteps(CloseSteps);
         DisableTutorialElements();
         Car.UnpauseCar();
     }

@@ -132,13 +132,7 @@ public sealed class UIManager : Component
 
     public IEnumerator WaitForNextLevelButton()
     {
-        int counter = 0;
-        do
-        {
-            yield return Wait.PhysicsStep;
-            counter++;
-        }
-        while (counter < GameManager.EndOfLevelWaitSteps);
+        yield return Wait.PhysicsSteps(Math.Max(1, GameManager.EndOfLevelWaitSteps));
         nextLevelButton.SceneObject.SetActive(true);
     }
 
