@@ -16,6 +16,9 @@ public sealed class Routine
     internal IEnumerator Body { get; }
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>Physics steps still to pass before a counted wait resumes the body.</summary>
+    internal int StepsLeft;
+
     internal void Stop() => IsRunning = false;
     internal void Finish() => IsRunning = false;
 }

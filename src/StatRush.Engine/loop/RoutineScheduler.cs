@@ -45,7 +45,18 @@ public sealed class RoutineScheduler
     internal void BeginPhysicsStep() => Swap(ref _stepWaiting, ref _stepDue);
 
     internal void ResumeFrameWaits() => ResumeAll(_frameDue);
-    internal void ResumePhysicsStepWaits() => ResumeAll(_stepDue);
+    internal void ResumePhysicsStepWaits()
+    {
+        for (int i = 0; i < _stepDue.Count; i++)
+        {
+            var routine = _stepDue[i];
+            if (!routine.IsRunning) continue;
+            // A counted wait goes back in line where the body itself would have yielded again.
+            if (--routine.StepsLeft > 0) _stepWaiting.Add(routine);
+            else Advance(routine);
+        }
+        _stepDue.Clear();
+    }
 
     internal void ResumeEndOfFrameWaits()
     {
@@ -87,7 +98,8 @@ public sealed class RoutineScheduler
             case Wait w when ReferenceEquals(w, Wait.Frame):
                 _frameWaiting.Add(routine);
                 break;
-            case Wait w when ReferenceEquals(w, Wait.PhysicsStep):
+            case Wait w when w.Steps > 0:
+                routine.StepsLeft = w.Steps;
                 _stepWaiting.Add(routine);
                 break;
             case Wait w when ReferenceEquals(w, Wait.EndOfFrame):

@@ -68,9 +68,10 @@ public sealed class Autopilot
     public void Steer()
     {
         // A first-play hint stops the car: read it, close it, and push on as it says.
-        if (Tutorial.TutorialController.Instance is { IsShowing: true, IsClosing: false }) _session.QueuePress("close-hint");
-        var level = LevelManager.Instance.CurrentLevel;
-        var stat = React(Choose(level, PlayerMovement.Instance.Transform.Position.Z));
+        var game = _session.Controllers!;
+        if (game.Tutorial is { IsShowing: true, IsClosing: false }) _session.QueuePress("close-hint");
+        var level = game.Levels.CurrentLevel;
+        var stat = React(Choose(level, game.Car.Transform.Position.Z));
         // Toward the icon, at the ring's edge and a little beyond; screen pixels grow downward.
         Vector2 up = level.TopStat.StatType == stat ? JoystickDirections.Top
             : level.LeftStat.StatType == stat ? JoystickDirections.Left
@@ -132,5 +133,5 @@ public sealed class Autopilot
     }
 
     // The drag from the press to the drawn ring's edge, where a player's finger reaches full power.
-    private float ReachPixels() => JoystickController.Instance.FullReachPixels(_input.ScreenWidth, _input.ScreenHeight);
+    private float ReachPixels() => _session.Controllers!.Joystick.FullReachPixels(_input.ScreenWidth, _input.ScreenHeight);
 }

@@ -53,7 +53,8 @@ public static class AutopilotRun
         session.Boot();
         // The game scene loads a frame after boot; the level is on screen the frame after.
         for (int i = 0; i < 3; i++) session.RunFrame(FrameTime);
-        GameManager.Instance.StartGame();
+        var game = session.Controllers!;
+        game.Game.StartGame();
         var pilot = driver switch
         {
             Driver.Untouched => null,
@@ -68,16 +69,16 @@ public static class AutopilotRun
             _ => new Autopilot(session, input),
         };
         int frames = 0;
-        while (GameManager.Instance.GameStateManager.gameState == GameState.Playing && frames < MaxFrames)
+        while (game.Game.GameStateManager.gameState == GameState.Playing && frames < MaxFrames)
         {
             pilot?.Steer();
             session.RunFrame(FrameTime);
             frames++;
         }
         pilot?.Release();
-        var state = GameManager.Instance.GameStateManager.gameState;
+        var state = game.Game.GameStateManager.gameState;
         var stats = session.Loop.Scenes.FindFirst<PlayerStatControl>()!;
-        return new LevelResult(levelIndex, LevelManager.Instance.CurrentLevel.Name, state == GameState.Succeeded, frames, stats.Health,
-            state == GameState.Succeeded ? MoneyController.Instance.EarnedMoneyForCurrentLevel : 0);
+        return new LevelResult(levelIndex, game.Levels.CurrentLevel.Name, state == GameState.Succeeded, frames, stats.Health,
+            state == GameState.Succeeded ? game.Wallet.EarnedMoneyForCurrentLevel : 0);
     }
 }

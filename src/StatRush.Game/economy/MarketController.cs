@@ -15,6 +15,10 @@ namespace StatRush.Game.Economy;
 public sealed class MarketController : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public OwnedItemsController Garage = null!;
+    public MoneyController Wallet = null!;
+    public AdController Ads = null!;
 
     [ThreadStatic] private static Registered<MarketController> s_instance;
 
@@ -73,7 +77,7 @@ public sealed class MarketController : Component, IGameEventsUser
     {
         var items = _marketItemContainer.MarketItems;
         _marketItems = new MarketItem[items.Count];
-        var cars = OwnedItemsController.Instance?.Cars;
+        var cars = Garage?.Cars;
         var best = cars is null ? null : BestStats(cars);
         for (int i = 0; i < items.Count; i++)
         {
@@ -98,7 +102,7 @@ public sealed class MarketController : Component, IGameEventsUser
 
     public bool CheckItemIfEligible(int index)
     {
-        if (_marketItemContainer.MarketItems[index].Price > MoneyController.Instance.Money)
+        if (_marketItemContainer.MarketItems[index].Price > Wallet.Money)
         {
             Log.Info("Price is high");
             return false;
@@ -110,17 +114,17 @@ public sealed class MarketController : Component, IGameEventsUser
     public void BuyItem(int index)
     {
         // One write: a game killed in the middle of a purchase keeps either the coins or the car.
-        MoneyController.Instance.ModifyMoney(-_marketItemContainer.MarketItems[index].Price, PrefKeys.Car(index), 1);
+        Wallet.ModifyMoney(-_marketItemContainer.MarketItems[index].Price, PrefKeys.Car(index), 1);
     }
 
     public bool SetItem(int index)
     {
-        var garage = OwnedItemsController.Instance;
+        var garage = Garage;
         if (index == garage.OwnedCarIndex) return false;
         _marketItems[garage.OwnedCarIndex].ItemSelected(false);
         garage.SetOwnedCar(index);
         return true;
     }
 
-    public void EarnReward() => AdController.Instance.ShowRewarded(_marketItemContainer.RewardAmount, false);
+    public void EarnReward() => Ads.ShowRewarded(_marketItemContainer.RewardAmount, false);
 }

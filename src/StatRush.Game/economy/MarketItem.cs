@@ -16,6 +16,12 @@ namespace StatRush.Game.Economy;
 /// </summary>
 public sealed class MarketItem : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MoneyController Wallet = null!;
+    public OwnedItemsController Garage = null!;
+    public UpgradeController Upgrades = null!;
+    public MarketController Shop = null!;
+
     public const string SelectLabel = "SELECT";
     public const string SelectedLabel = "SELECTED";
 
@@ -82,6 +88,7 @@ public sealed class MarketItem : Component
     // A garage closed mid-notice opens again with its rows as they were.
     protected override void OnDisable()
     {
+        if (Wallet is { } wallet) wallet.MoneyChanged -= ShowAffordable;
         _noticeRoutine = _buttonRoutine = null;
         _notice?.SceneObject.SetActive(false);
         if (_card is not null) _card.Color = _cardColor;
@@ -89,11 +96,19 @@ public sealed class MarketItem : Component
         _selectButton.Transform.LocalScale = Vector3.One;
     }
 
-    // The price turns red while the wallet cannot cover it, so a player sees why BUY does nothing.
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (_priceText.Value.Length == 0 || MoneyController.Instance is not { } wallet) return;
-        _priceText.Color = MarketItemData.Price > wallet.Money ? TooDearColor : AffordableColor;
+        if (Wallet is not { } wallet) return;
+        wallet.MoneyChanged += ShowAffordable;
+        // The wallet may have changed while the garage was closed.
+        ShowAffordable(wallet.Money);
+    }
+
+    // The price turns red while the wallet cannot cover it, so a player sees why BUY does nothing.
+    private void ShowAffordable(int money)
+    {
+        if (_priceText.Value.Length == 0 || MarketItemData is null) return;
+        _priceText.Color = MarketItemData.Price > money ? TooDearColor : AffordableColor;
     }
 
     public void SetMarketItem(MarketItemData marketItemData, int index)
@@ -102,6 +117,7 @@ public sealed class MarketItem : Component
         _image.Picture = marketItemData.CarImage;
         _nameText.Value = marketItemData.CarName;
         _priceText.Value = "$" + marketItemData.Price.ToString(CultureInfo.InvariantCulture);
+        if (Wallet is { } wallet) ShowAffordable(wallet.Money);
         ItemIndex = index;
         string number = index.ToString(CultureInfo.InvariantCulture);
         _buyButton.PressName = "buy:" + number;
@@ -114,7 +130,7 @@ public sealed class MarketItem : Component
             return;
         }
         ItemBought(true);
-        if (OwnedItemsController.Instance?.OwnedCarIndex == index) ItemSelected(true);
+        if (Garage?.OwnedCarIndex == index) ItemSelected(true);
         else if (stored == 1) ItemSelected(false);
     }
 
@@ -133,7 +149,7 @@ public sealed class MarketItem : Component
     public void ShowUpgrades()
     {
         if (_car is not { } car) return;
-        var upgrades = UpgradeController.Instance;
+        var upgrades = Upgrades;
         var shown = upgrades is null ? car : upgrades.Upgraded(ItemIndex, car);
         var stats = Enum.GetValues<UpgradeStat>();
         var values = StatsOf(shown);
@@ -161,18 +177,18 @@ public sealed class MarketItem : Component
         }
     }
 
-    public void OpenUpgrades() => MarketController.Instance._upgradePanel?.Open(ItemIndex);
+    public void OpenUpgrades() => Shop._upgradePanel?.Open(ItemIndex);
 
     public void BuyItem()
     {
         int price = MarketItemData.Price;
-        if (MarketController.Instance.CheckItemIfEligible(ItemIndex))
+        if (Shop.CheckItemIfEligible(ItemIndex))
         {
             ItemBought(true);
             Cheer();
             return;
         }
-        int missing = price - (MoneyController.Instance?.Money ?? 0);
+        int missing = price - (Wallet?.Money ?? 0);
         Refuse(missing);
     }
 
@@ -250,7 +266,7 @@ public sealed class MarketItem : Component
 
     public void SelectItem()
     {
-        if (MarketController.Instance.SetItem(ItemIndex)) ItemSelected(true);
+        if (Shop.SetItem(ItemIndex)) ItemSelected(true);
     }
 
     public void ItemBought(bool bought)
@@ -277,6 +293,6 @@ public sealed class MarketItem : Component
         if (label is not null) label.Value = selected ? SelectedLabel : SelectLabel;
         _selectButton.Interactable = !selected;
         // Only the car in use takes upgrades, and only when the shop sells any.
-        _upgradesButton?.SceneObject.SetActive(selected && UpgradeController.Instance is { Upgrades.Count: > 0 });
+        _upgradesButton?.SceneObject.SetActive(selected && Upgrades is { Upgrades.Count: > 0 });
     }
 }

@@ -33,6 +33,13 @@ public sealed class MoneyController : Component, IGameEventsUser
 
     public int Money => _money;
 
+    /// <summary>
+    /// Raised with the new total after every change that <see cref="ModifyMoney(int, string?, int)"/> makes, once it
+    /// is stored and shown. Displays listen to it rather than read the total every frame; it is the wallet's
+    /// own notice, not a game event, so the trace leaves it out.
+    /// </summary>
+    public event Action<int>? MoneyChanged;
+
     private new IPreferenceStore Store => base.Store!;
 
     protected override void Awake()
@@ -77,9 +84,16 @@ public sealed class MoneyController : Component, IGameEventsUser
         _money = sum;
         if (key is null) Store.SetInt(_moneyPrefName, _money);
         else Store.SetInts((_moneyPrefName, _money), (key, value));
-        TotalMoneyText.Value = _money.ToString(CultureInfo.InvariantCulture) + "$";
+        ShowOnText(_money);
+        MoneyChanged?.Invoke(_money);
         return true;
     }
+
+    /// <summary>
+    /// Shows <paramref name="amount"/> on the wallet's text: the total after every change, or a count running up
+    /// to it while the coins of a credit fly in. The text has no other writer.
+    /// </summary>
+    public void ShowOnText(int amount) => TotalMoneyText.Value = amount.ToString(CultureInfo.InvariantCulture) + "$";
 
     public void EventOnLevelStarted()
     {

@@ -22,6 +22,16 @@ public sealed class OwnedItemsController : Component, IGameEventsUser
     public static OwnedItemsController Instance => s_instance.Value!;
 
     public OwnableItemsData OwnableItemsData = null!;
+
+    /// <summary>Set by the scene builder: hands the game's controllers to the weapon's copy as it is made.</summary>
+    public Action<SceneObject>? WireCopy;
+
+    /// <summary>A fresh weapon copy, before it wakes: this run's hub and controllers (the template is shared by every run).</summary>
+    private void Prepare(SceneObject copy)
+    {
+        Events.HandTo(copy);
+        WireCopy?.Invoke(copy);
+    }
     public string _carPrefsName = PrefKeys.CarInUse;
     public string _weaponPrefsName = PrefKeys.WeaponInUse;
     private int _ownedCarIndex;
@@ -84,7 +94,7 @@ public sealed class OwnedItemsController : Component, IGameEventsUser
         car.SceneObject.SetActive(true);
         if (_mountedWeapons[_ownedCarIndex] is null)
         {
-            var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex], Events.HandTo);
+            var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex], Prepare);
             car.AttachWeapon(weapon.Transform);
             _mountedWeapons[_ownedCarIndex] = weapon.GetComponent<Weaponized>();
         }

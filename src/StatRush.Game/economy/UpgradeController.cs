@@ -13,6 +13,10 @@ namespace StatRush.Game.Economy;
 /// </summary>
 public sealed class UpgradeController : Component
 {
+    // Collaborators, wired by the scene builder.
+    public OwnedItemsController Garage = null!;
+    public MoneyController Wallet = null!;
+
     [ThreadStatic] private static Registered<UpgradeController> s_instance;
 
     public static UpgradeController? Instance => s_instance.Value;
@@ -49,14 +53,14 @@ public sealed class UpgradeController : Component
     /// <summary>Buys the next step of <paramref name="stat"/> for the car in use; false when it is all bought or the wallet is short.</summary>
     public bool BuyUpgrade(UpgradeStat stat)
     {
-        int car = OwnedItemsController.Instance.OwnedCarIndex;
+        int car = Garage.OwnedCarIndex;
         int? price = NextPrice(car, stat);
         if (price is not { } cost)
         {
             Log.Info($"{stat} is fully upgraded");
             return false;
         }
-        var wallet = MoneyController.Instance;
+        var wallet = Wallet;
         if (cost > wallet.Money)
         {
             Log.Info("Price is high");

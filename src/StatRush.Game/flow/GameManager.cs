@@ -10,6 +10,9 @@ namespace StatRush.Game.Flow;
 public sealed class GameManager : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+    public MoneyController Wallet = null!;
 
     [ThreadStatic] private static Registered<GameManager> s_instance;
 
@@ -41,7 +44,18 @@ public sealed class GameManager : Component, IGameEventsUser
         GameStateManager.gameState = GameState.Playing;
         // The level's components react first, then the start menu and analytics.
         Events.OnLevelStarted();
-        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", LevelManager.Instance.OverallLevelIndex);
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", Levels.OverallLevelIndex);
+    }
+
+    /// <summary>
+    /// Ends the level in play, won or lost: the one way a level ends. A level that has already ended is not
+    /// ended again, so a bullet still in flight after the finish cannot turn a win into a loss, and a car that
+    /// lost and falls while braking does not report a second end.
+    /// </summary>
+    public void EndLevel(bool won)
+    {
+        if (GameStateManager.gameState != GameState.Playing) return;
+        Events.OnLevelFinished(won);
     }
 
     private void EventOnLevelFinished(bool state) => StartRoutine(LevelEndActions(state, _timeForEndPanels));
@@ -49,17 +63,14 @@ public sealed class GameManager : Component, IGameEventsUser
     private IEnumerator LevelEndActions(bool isLevelSucceded, float delayForEndPanels)
     {
         GameStateManager.gameState = isLevelSucceded ? GameState.Succeeded : GameState.Failed;
-        int counter = 0;
-        while ((float)counter < delayForEndPanels * Clock.DefaultStepsPerSecond)
-        {
-            yield return Wait.PhysicsStep;
-            counter++;
-        }
+        // The whole steps that cover the delay; none for a delay of 0.
+        int steps = (int)MathF.Ceiling(delayForEndPanels * Clock.DefaultStepsPerSecond);
+        if (steps > 0) yield return Wait.PhysicsSteps(steps);
         // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
         // nothing: the money still held is the last won level's.
-        int score = isLevelSucceded ? MoneyController.Instance.EarnedMoneyForCurrentLevel : 0;
+        int score = isLevelSucceded ? Wallet.EarnedMoneyForCurrentLevel : 0;
         EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
-            isLevelSucceded, LevelManager.Instance.OverallLevelIndex, score, 0);
+            isLevelSucceded, Levels.OverallLevelIndex, score, 0);
         Events.OnEndPanelUp(isLevelSucceded);
     }
 }

@@ -17,6 +17,9 @@ namespace StatRush.Game.Flow;
 public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public AdController Ads = null!;
+    public MoneyController Wallet = null!;
 
     public LevelContainer _levelContainer = null!;
 
@@ -24,6 +27,16 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
     public IReadOnlyList<SceneObject> _levelPrefabs = [];
 
     private List<SceneObject?> _levelPrefabList = new();
+
+    /// <summary>Set by the scene builder: hands the game's controllers to a level copy's obstacles as it is made.</summary>
+    public Action<SceneObject>? WireCopy;
+
+    /// <summary>A fresh level copy, before it wakes: this run's hub and controllers (the template is shared by every run).</summary>
+    private void PrepareCopy(SceneObject copy)
+    {
+        Events.HandTo(copy);
+        WireCopy?.Invoke(copy);
+    }
 
     private new Engine.Platform.IPreferenceStore Store => base.Store!;
 
@@ -53,9 +66,6 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
 
     /// <summary>Designer-set by the session: the day whose road sits after the campaign, or null for none.</summary>
     public DateOnly? DailyDate;
-
-    /// <summary>Whose rewarded ads move on to the next level; the scene builder sets it.</summary>
-    public AdController? Ads;
 
     /// <summary>While true the day's road is shown instead of the saved level; never saved, so a quit returns to the campaign.</summary>
     public bool PlayingDaily { get; private set; }
@@ -123,7 +133,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
         ReplayPaid = 0;
         // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
         // hide and show as every other level.
-        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform, Events.HandTo);
+        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform, PrepareCopy);
         foreach (var level in _levelPrefabList) level?.SetActive(false);
         _levelPrefabList[index]!.SetActive(true);
         Events.OnLevelLoad();
@@ -180,7 +190,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
     {
         if (isRV)
         {
-            AdController.Instance.ShowRewarded(MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
+            Ads.ShowRewarded(Wallet.EarnedMoneyForCurrentLevel, true);
             return;
         }
         if (PlayingDaily)
@@ -188,7 +198,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
             LeaveDaily(payFor: true);
             return;
         }
-        EventRaise.Raise(Trace, BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", Wallet.EarnedMoneyForCurrentLevel);
         if (IsReplay)
         {
             // A replay's end leads back to the level the player had reached.
@@ -225,7 +235,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
     {
         if (!PlayingDaily) return;
         if (payFor && DailyDate is { } day && !DailyRoadRecord.PaidOn(Store, day))
-            MoneyController.Instance.ModifyMoney(MoneyController.Instance.EarnedMoneyForCurrentLevel, PrefKeys.DailyPaid, DailyRoadRecord.DayNumber(day));
+            Wallet.ModifyMoney(Wallet.EarnedMoneyForCurrentLevel, PrefKeys.DailyPaid, DailyRoadRecord.DayNumber(day));
         PlayingDaily = false;
         Clock.TimeScale = 1f;
         SetLevelStuff();

@@ -9,6 +9,9 @@ public sealed class PreloadManager : Component
 {
     public const int GameSceneBuildIndex = 1;
 
+    /// <summary>Set by the session: the game scene's level manager, which exists only once this has loaded that scene.</summary>
+    public Func<LevelManager> Levels = null!;
+
     /// <summary>Loading progress for the start-up screen, 0..1.</summary>
     public float Progress { get; private set; }
 
@@ -25,6 +28,6 @@ public sealed class PreloadManager : Component
         }
         Progress = 1f;
         scenes.SetActiveScene(scenes.GetSceneAt(1));
-        LevelManager.Instance.GameSceneLoaded();
+        Levels().GameSceneLoaded();
     }
 }

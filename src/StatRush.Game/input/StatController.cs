@@ -13,6 +13,9 @@ namespace StatRush.Game.Input;
 public sealed class StatController : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+    public JoystickController Joystick = null!;
 
     [ThreadStatic] private static Registered<StatController> s_instance;
 
@@ -34,16 +37,16 @@ public sealed class StatController : Component, IGameEventsUser
 
     public void EventOnLevelLoad()
     {
-        var level = LevelManager.Instance.CurrentLevel;
-        JoystickController.Instance.SetStatImages(level.TopStat.StatImage, level.LeftStat.StatImage, level.RightStat.StatImage);
+        var level = Levels.CurrentLevel;
+        Joystick.SetStatImages(level.TopStat.StatImage, level.LeftStat.StatImage, level.RightStat.StatImage);
     }
 
     public void EventOnGetInput(Vector3 direction, float radius)
     {
         var n = direction / radius;
-        Calibrate(LevelManager.Instance.CurrentLevel.TopStat, _topDirection, n);
-        Calibrate(LevelManager.Instance.CurrentLevel.LeftStat, _leftDirection, n);
-        Calibrate(LevelManager.Instance.CurrentLevel.RightStat, _rightDirection, n);
+        Calibrate(Levels.CurrentLevel.TopStat, _topDirection, n);
+        Calibrate(Levels.CurrentLevel.LeftStat, _leftDirection, n);
+        Calibrate(Levels.CurrentLevel.RightStat, _rightDirection, n);
     }
 
     /// <summary>The raw multiplier for a knob at <paramref name="n"/> (within the unit disc) and a stat's direction.</summary>

@@ -16,6 +16,8 @@ namespace StatRush.Game.Input;
 public sealed class StatGauge : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
 
     /// <summary>The strongest a stat gets: twice its base.</summary>
     public const float FullStrength = 2f;
@@ -41,7 +43,7 @@ public sealed class StatGauge : Component, IGameEventsUser
 
     public void EventOnLevelLoad()
     {
-        var level = LevelManager.Instance.CurrentLevel;
+        var level = Levels.CurrentLevel;
         _stat = StatOf(level, Slot).StatType;
         _need = _stat == Stats.Speed && HasGap(level) ? Cliff.SpeedMultiplierNeeded : null;
         NeedMark.SetActive(_need is not null);

@@ -15,6 +15,8 @@ namespace StatRush.Game.Input;
 public sealed class StatIconFeedback : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
 
     public JoystickController Joystick = null!;
 
@@ -33,7 +35,7 @@ public sealed class StatIconFeedback : Component, IGameEventsUser
 
     public void EventOnInputCalibrated(Stats stat, float amount)
     {
-        var level = LevelManager.Instance.CurrentLevel;
+        var level = Levels.CurrentLevel;
         if (level.TopStat.StatType == stat) Show(Joystick.TopImage, amount);
         if (level.LeftStat.StatType == stat) Show(Joystick.LeftImage, amount);
         if (level.RightStat.StatType == stat) Show(Joystick.RightImage, amount);

@@ -14,6 +14,12 @@ namespace StatRush.Game.Layout;
 /// </summary>
 public sealed class UpgradePanel : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MoneyController Wallet = null!;
+    public UpgradeController Upgrades = null!;
+    public MarketController Shop = null!;
+    public OwnedItemsController Garage = null!;
+
     public SceneObject _view = null!;
     public SceneObject _list = null!;
 
@@ -30,6 +36,7 @@ public sealed class UpgradePanel : Component
 
     private int _carIndex;
     private int _shownMoney = -1;
+    private bool _walletChanged;
 
     public bool IsOpen => _view.ActiveSelf;
 
@@ -43,14 +50,29 @@ public sealed class UpgradePanel : Component
         }
     }
 
-    protected override void OnDisable() => Close();
+    protected override void OnEnable()
+    {
+        if (Wallet is not { } wallet) return;
+        wallet.MoneyChanged += WalletChanged;
+        // A change while the garage was closed went unheard.
+        WalletChanged(wallet.Money);
+    }
 
-    // The wallet can change under the view (a rewarded ad, the developer key): prices follow it.
+    protected override void OnDisable()
+    {
+        if (Wallet is { } wallet) wallet.MoneyChanged -= WalletChanged;
+        Close();
+    }
+
+    // The wallet can change under the view (a rewarded ad, the developer key): prices follow it, redrawn at the
+    // next update, once whatever changed the wallet has finished.
+    private void WalletChanged(int money) => _walletChanged |= money != _shownMoney;
+
     protected override void Update()
     {
         if (!IsOpen) return;
         FitToList();
-        if (MoneyController.Instance is { } wallet && wallet.Money != _shownMoney) Refresh();
+        if (_walletChanged) Refresh();
     }
 
     // The garage's card gets shorter in a short window; the view takes the list's place and height.
@@ -83,21 +105,22 @@ public sealed class UpgradePanel : Component
 
     public void Buy(UpgradeStat stat)
     {
-        if (UpgradeController.Instance is not { } upgrades || !upgrades.BuyUpgrade(stat)) return;
+        if (Upgrades is not { } upgrades || !upgrades.BuyUpgrade(stat)) return;
         Refresh();
-        var rows = MarketController.Instance.MarketItems;
+        var rows = Shop.MarketItems;
         if (_carIndex < rows.Count) rows[_carIndex].ShowUpgrades();
     }
 
     public void Refresh()
     {
-        var upgrades = UpgradeController.Instance;
-        var garage = OwnedItemsController.Instance;
+        var upgrades = Upgrades;
+        var garage = Garage;
         if (upgrades is null || garage is null) return;
         var car = garage.Cars[_carIndex].CarConfig;
         var now = upgrades.Upgraded(_carIndex, car);
-        int money = MoneyController.Instance.Money;
+        int money = Wallet.Money;
         _shownMoney = money;
+        _walletChanged = false;
         _title.Value = car.Name.ToUpperInvariant() + " UPGRADES";
         foreach (var row in _rows)
         {

@@ -16,6 +16,9 @@ namespace StatRush.Game.Obstacles;
 /// </summary>
 public sealed class Barrier : Obstacle, IDamagable
 {
+    // Collaborators, wired by the scene builder.
+    public Player.CameraShake? Shake;
+
     public const string BarrierTag = "Barrier";
 
     private float _health;
@@ -66,7 +69,7 @@ public sealed class Barrier : Obstacle, IDamagable
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other)) return;
-        LostPanelCause.Instance?.Note(ObstacleKind.Barrier, _wants ?? Stats.WeaponFireRate);
+        LostCause?.Note(ObstacleKind.Barrier, _wants ?? Stats.WeaponFireRate);
         Events.OnPlayerTookDamage(_obstacleData.Damage);
         GetDamaged(_health);
     }
@@ -82,7 +85,7 @@ public sealed class Barrier : Obstacle, IDamagable
     public void Demolish()
     {
         _demolished = true;
-        if (_burstShake is { } shake) Player.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
+        if (_burstShake is { } shake) Shake?.Shake(shake.Duration, shake.Amount);
         _explodeParticle.Play();
         if (GetComponent<Collider>() is { } volume) volume.Enabled = false;
         // A second burst in the same step finds the piece already flung: it keeps its first body.

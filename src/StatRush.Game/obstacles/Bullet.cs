@@ -14,6 +14,8 @@ namespace StatRush.Game.Obstacles;
 public sealed class Bullet : PoolObject, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    /// <summary>Handed over by the shooter that fires it: where a hit that ends the level is noted.</summary>
+    public LostPanelCause? LostCause;
 
     public BulletData _bulletData = null!;
     private Vector3 _startPoint;
@@ -88,7 +90,7 @@ public sealed class Bullet : PoolObject, IGameEventsUser
     {
         if (CarContact.IsCar(other))
         {
-            LostPanelCause.Instance?.Note(ObstacleKind.Turret, Helps);
+            LostCause?.Note(ObstacleKind.Turret, Helps);
             Events.OnPlayerTookDamage(_bulletData.Damage);
         }
         if (other.SceneObject.Tag == Barrier.BarrierTag) other.SceneObject.GetComponent<Barrier>()?.GetDamaged(_bulletData.Damage);
@@ -114,6 +116,6 @@ public sealed class Bullet : PoolObject, IGameEventsUser
             Transform.LocalPosition = _local;
         }
         _startedMoving = false;
-        PoolController.Instance.PutBackIntoPool(_poolName, SceneObject);
+        Pool.PutBackIntoPool(_poolName, SceneObject);
     }
 }

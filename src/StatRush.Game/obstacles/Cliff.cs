@@ -17,7 +17,7 @@ public sealed class Cliff : Obstacle
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other)) return;
-        LostPanelCause.Instance?.Note(ObstacleKind.Cliff, Stats.Speed);
+        LostCause?.Note(ObstacleKind.Cliff, Stats.Speed);
         Events.OnCliffArrived();
     }
 }

@@ -35,8 +35,8 @@ public sealed class CoinRamp : ResettableObstacle
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other) || _collected) return;
-        if (GameManager.Instance?.GameStateManager.gameState != GameState.Playing) return;
-        if (PlayerMovement.Instance.GetComponent<PlayerStatControl>() is not { } stats || !stats.CheckSpeedForCliff()) return;
+        if (Game?.GameStateManager.gameState != GameState.Playing) return;
+        if (Car.GetComponent<PlayerStatControl>() is not { } stats || !stats.CheckSpeedForCliff()) return;
         _collected = true;
         _coins.SetActive(false);
         _collectParticle.Play();

@@ -2,6 +2,7 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Game.Obstacles;
 
@@ -9,6 +10,8 @@ namespace StatRush.Game.Obstacles;
 public sealed class FinishLine : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    /// <summary>Wired by the scene builder.</summary>
+    public GameManager Game = null!;
 
     public ParticleEffect[] _confettiParticles = Array.Empty<ParticleEffect>();
 
@@ -34,7 +37,7 @@ public sealed class FinishLine : Component, IGameEventsUser
     {
         if (!CarContact.IsCar(other)) return;
         // Our own handler disarms the volume during this raise.
-        Events.OnLevelFinished(true);
+        Game.EndLevel(true);
         foreach (var confetti in _confettiParticles) confetti.Play();
     }
 }

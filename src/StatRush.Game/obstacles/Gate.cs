@@ -17,6 +17,9 @@ namespace StatRush.Game.Obstacles;
 /// </summary>
 public sealed class Gate : ResettableObstacle
 {
+    // Collaborators, wired by the scene builder.
+    public Player.CameraShake? Shake;
+
     /// <summary>The two panels, left then right; each slides from its open x to its shut x.</summary>
     public Transform[] _panels = Array.Empty<Transform>();
     public float[] _openX = Array.Empty<float>();
@@ -55,7 +58,7 @@ public sealed class Gate : ResettableObstacle
         if (_burst || _shut >= 1f) return;
         if (!_closing)
         {
-            if (GameManager.Instance?.GameStateManager.gameState != GameState.Playing || PlayerMovement.Instance is not { } car) return;
+            if (Game?.GameStateManager.gameState != GameState.Playing || Car is not { } car) return;
             if (car.Transform.Position.Z <= Transform.Position.Z - _obstacleData.TriggerDistance) return;
             _closing = true;
         }
@@ -75,10 +78,10 @@ public sealed class Gate : ResettableObstacle
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other) || _burst || _shut < 1f) return;
-        LostPanelCause.Instance?.Note(ObstacleKind.Gate, Stats.Speed);
+        LostCause?.Note(ObstacleKind.Gate, Stats.Speed);
         _burst = true;
         for (int i = 0; i < _panels.Length; i++) _panels[i].SceneObject.SetActive(false);
-        if (_burstShake is { } shake) Player.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
+        if (_burstShake is { } shake) Shake?.Shake(shake.Duration, shake.Amount);
         _burstParticle.Play();
         Events.OnPlayerTookDamage(_obstacleData.Damage);
     }

@@ -39,7 +39,7 @@ public sealed class HazardStrip : ResettableObstacle
 
     protected override void FixedUpdate()
     {
-        if (GameManager.Instance?.GameStateManager.gameState != GameState.Playing || PlayerMovement.Instance is not { } car) return;
+        if (Game?.GameStateManager.gameState != GameState.Playing || Car is not { } car) return;
         float along = car.Transform.Position.Z - Transform.Position.Z;
         if (along < 0 || along > _obstacleData.Length)
         {
@@ -57,7 +57,7 @@ public sealed class HazardStrip : ResettableObstacle
         if (++_stepsSinceHit < every) return;
         _stepsSinceHit = 0;
         Hits++;
-        LostPanelCause.Instance?.Note(_kind, _stoppedBy);
+        LostCause?.Note(_kind, _stoppedBy);
         if (_hitParticle is { } fx)
         {
             fx.Transform.Position = car.Transform.Position;

@@ -14,6 +14,8 @@ namespace StatRush.Game.Obstacles;
 public sealed class LostPanelCause : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public GameManager Game = null!;
 
     public const string Unknown = "PICK THE STAT THE ROAD ASKS FOR";
 
@@ -36,7 +38,7 @@ public sealed class LostPanelCause : Component, IGameEventsUser
     /// <summary>An obstacle of <paramref name="kind"/> touched the car; <paramref name="helps"/> beats it.</summary>
     public void Note(ObstacleKind kind, Stats helps)
     {
-        if (GameManager.Instance is not { } game || game.GameStateManager.gameState != GameState.Playing) return;
+        if (Game is not { } game || game.GameStateManager.gameState != GameState.Playing) return;
         _kind = kind;
         _helps = helps;
     }

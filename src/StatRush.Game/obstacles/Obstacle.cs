@@ -13,6 +13,11 @@ namespace StatRush.Game.Obstacles;
 public abstract class Obstacle : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public TutorialController? Tutorial;
+    public PlayerMovement Car = null!;
+    public Flow.GameManager? Game;
+    public LostPanelCause? LostCause;
 
     public ObstacleData _obstacleData = null!;
 
@@ -25,7 +30,7 @@ public abstract class Obstacle : Component, IGameEventsUser
     /// </summary>
     protected void StartTutorialCheck(ObstacleKind kind, Stats stat)
     {
-        if (TutorialController.Instance is { } tutorial && tutorial.ShouldTeach(kind)) StartRoutine(CheckForTutorial(kind, _wants ?? stat));
+        if (Tutorial is { } tutorial && tutorial.ShouldTeach(kind)) StartRoutine(CheckForTutorial(kind, _wants ?? stat));
     }
 
     /// <summary>
@@ -41,11 +46,11 @@ public abstract class Obstacle : Component, IGameEventsUser
     /// </summary>
     protected IEnumerator CheckForTutorial(ObstacleKind kind, Stats stat)
     {
-        float hintZ = HintZ(TutorialController.Instance.TutorialDistance);
+        float hintZ = HintZ(Tutorial!.TutorialDistance);
         while (true)
         {
-            var tutorial = TutorialController.Instance;
-            if (PlayerMovement.Instance.Transform.Position.Z > hintZ)
+            var tutorial = Tutorial;
+            if (Car.Transform.Position.Z > hintZ)
             {
                 // Another obstacle of the kind may have taught it since the level started.
                 if (tutorial.ShouldTeach(kind)) tutorial.ShowTutorial(stat, kind);

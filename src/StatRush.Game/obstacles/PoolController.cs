@@ -73,7 +73,11 @@ public sealed class PoolController : Component, IGameEventsUser
                 ?? throw new InvalidOperationException($"No template at resource path \"{ResourceFolder + objName}\" for pool {objName}.");
             obj = Templates.Instantiate(template, Events.HandTo);
         }
-        obj.GetComponent<PoolObject>()?.SetColliderActivity(true);
+        if (obj.GetComponent<PoolObject>() is { } pooled)
+        {
+            pooled.Pool = this;
+            pooled.SetColliderActivity(true);
+        }
         _inUse[obj] = _takes++;
         obj.Transform.SetParent(spawnParent.Transform, keepWorldPose: true);
         obj.Transform.LocalPosition = spawnPoint;

@@ -8,6 +8,9 @@ public class PoolObject : Component
 {
     private Collider? _collider;
 
+    /// <summary>The pool that handed this object out, set as it does; the object goes back to it.</summary>
+    public PoolController Pool { get; internal set; } = null!;
+
     protected override void Awake() => _collider = GetComponent<Collider>();
 
     public void SetColliderActivity(bool state)

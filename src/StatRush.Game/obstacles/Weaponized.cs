@@ -16,6 +16,9 @@ namespace StatRush.Game.Obstacles;
 /// </summary>
 public sealed class Weaponized : Obstacle
 {
+    // Collaborators, wired by the scene builder.
+    public PoolController Pool = null!;
+
     public SceneObject[] _bulletSpawns = Array.Empty<SceneObject>();
     private Routine? _shootCoroutine;
     private PlayerStatControl? _playerStatControl;
@@ -80,11 +83,12 @@ public sealed class Weaponized : Obstacle
         while (true)
         {
             // A hint stops the car; nothing fires at it, nor from it, until the hint lets it go.
-            while (Tutorial.TutorialController.Instance is { IsShowing: true }) yield return Wait.PhysicsStep;
+            while (Tutorial is { IsShowing: true }) yield return Wait.PhysicsStep;
             spawnIndex++;
             if (spawnIndex >= _bulletSpawns.Length) spawnIndex = 0;
             var spawn = _bulletSpawns[spawnIndex];
-            var shot = PoolController.Instance.TakeFromPool(_poolName, spawn, default).GetComponent<Bullet>()!;
+            var shot = Pool.TakeFromPool(_poolName, spawn, default).GetComponent<Bullet>()!;
+            shot.LostCause = LostCause;
             shot.SetDirection(spawn.Transform.Forward);
             shot.Helps = _wants ?? Stats.Shield;
             // A turret's bullet that can meet nothing on its way still flies and goes back to the pool when it
@@ -93,12 +97,9 @@ public sealed class Weaponized : Obstacle
             if (_playerStatControl is null && !CanMatter(spawnIndex)) shot.FlyOutOfReach();
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
-            int waited = 0;
-            while (Clock.DefaultStepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier) > waited)
-            {
-                yield return Wait.PhysicsStep;
-                waited++;
-            }
+            // The whole steps that cover one shot's share of a second.
+            int steps = (int)MathF.Ceiling(Clock.DefaultStepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier));
+            if (steps > 0) yield return Wait.PhysicsSteps(steps);
         }
     }
 
@@ -120,7 +121,7 @@ public sealed class Weaponized : Obstacle
         if (_paths.Length != _bulletSpawns.Length) WorkOutPaths();
         var path = _paths[spawnIndex];
         if (path.MeetsBarrier) return true;
-        var car = PlayerMovement.Instance;
+        var car = Car;
         if (car is null) return true;
         float carZ = car.Transform.Position.Z;
         return BulletReach.MeetsCarZone(path.LowZ, path.HighZ, carZ, car.FarthestZWithin(path.Seconds), _carBulletReach);

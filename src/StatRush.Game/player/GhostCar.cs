@@ -15,6 +15,9 @@ namespace StatRush.Game.Player;
 public sealed class GhostCar : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+    public PlayerMovement Car = null!;
 
     public GhostRunStore Runs = null!;
 
@@ -49,7 +52,7 @@ public sealed class GhostCar : Component, IGameEventsUser
         Hide();
         _step = 0;
         // The daily road leaves the campaign's index standing; the next level's ghost does not drive on it.
-        _run = LevelManager.Instance.PlayingDaily ? null : Runs.Best(LevelManager.Instance.PlayedIndex);
+        _run = Levels.PlayingDaily ? null : Runs.Best(Levels.PlayedIndex);
         // A run of a car this content no longer has is not drawn with another car's looks.
         _model = _run is not null && _run.CarIndex < Models.Length ? Models[_run.CarIndex] : null;
         if (_model is null) _run = null;
@@ -57,7 +60,7 @@ public sealed class GhostCar : Component, IGameEventsUser
 
     protected override void FixedUpdate()
     {
-        if (_run is null || _model is null || PlayerMovement.Instance is not { IsDriving: true }) return;
+        if (_run is null || _model is null || Car is not { IsDriving: true }) return;
         if (_step >= _run.StepCount || !ShowsGhost())
         {
             // Past the end of the best run it has crossed the finish; a step later the car may too.

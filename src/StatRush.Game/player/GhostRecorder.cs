@@ -14,6 +14,10 @@ namespace StatRush.Game.Player;
 public sealed class GhostRecorder : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+    public PlayerMovement Car = null!;
+    public OwnedItemsController Garage = null!;
 
     public GhostRunStore Runs = null!;
 
@@ -35,9 +39,9 @@ public sealed class GhostRecorder : Component, IGameEventsUser
     public void EventOnLevelStarted()
     {
         _count = 0;
-        _levelIndex = LevelManager.Instance.PlayedIndex;
+        _levelIndex = Levels.PlayedIndex;
         // The daily road is not the campaign level whose index it leaves standing: its run is no ghost of that level.
-        _recording = !LevelManager.Instance.PlayingDaily;
+        _recording = !Levels.PlayingDaily;
     }
 
     public void EventOnLevelFinished(bool won)
@@ -45,15 +49,15 @@ public sealed class GhostRecorder : Component, IGameEventsUser
         if (!_recording) return;
         _recording = false;
         if (!won) return;
-        var stats = PlayerMovement.Instance.GetComponent<PlayerStatControl>()!;
+        var stats = Car.GetComponent<PlayerStatControl>()!;
         // Most wins are no better than the kept run: nothing is copied for them.
         if (Runs.WouldKeep(_levelIndex, stats.Health))
-            Runs.Offer(new GhostRun(_levelIndex, OwnedItemsController.Instance.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
+            Runs.Offer(new GhostRun(_levelIndex, Garage.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
     }
 
     protected override void FixedUpdate()
     {
-        if (!_recording || PlayerMovement.Instance is not { IsDriving: true } movement) return;
+        if (!_recording || Car is not { IsDriving: true } movement) return;
         if (movement.GetComponent<PlayerAnimation>()?.Animator is not { } model) return;
         if (_count / GhostRun.FloatsPerStep >= GhostRun.MaxSteps) return;
         if (_count + GhostRun.FloatsPerStep > _poses.Length) Array.Resize(ref _poses, _poses.Length * 2);

@@ -10,10 +10,12 @@ namespace StatRush.Game.Player;
 public sealed class LevelSky : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
 
     public Camera Camera = null!;
 
     protected override void Awake() => WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
 
-    public void EventOnLevelLoad() => Camera.SkyColor = LevelManager.Instance.CurrentLevel.Layout.Theme.Sky.ToRgba();
+    public void EventOnLevelLoad() => Camera.SkyColor = Levels.CurrentLevel.Layout.Theme.Sky.ToRgba();
 }

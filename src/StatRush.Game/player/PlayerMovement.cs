@@ -16,6 +16,10 @@ namespace StatRush.Game.Player;
 public sealed class PlayerMovement : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public GameManager Game = null!;
+    public UpgradeController Upgrades = null!;
+    public OwnedItemsController Garage = null!;
 
     [ThreadStatic] private static Registered<PlayerMovement> s_instance;
 
@@ -76,8 +80,7 @@ public sealed class PlayerMovement : Component, IGameEventsUser
             return;
         }
         _playerAnimation.TriggerAnimation(nameof(PlayerAnimations.Fall));
-        // A level ends once: a car that already lost (and is still braking) falls without a second finish.
-        if (GameManager.Instance.GameStateManager.gameState == GameState.Playing) Events.OnLevelFinished(false);
+        Game.EndLevel(false);
     }
 
     public void ResetPlayerPosition()
@@ -92,8 +95,8 @@ public sealed class PlayerMovement : Component, IGameEventsUser
         _car = GetComponentInChildren<Car>()!;
         _playerStatControl = GetComponent<PlayerStatControl>()!;
         // The car's upgrades raise its base values for the whole level.
-        var upgrades = UpgradeController.Instance;
-        var owned = OwnedItemsController.Instance;
+        var upgrades = Upgrades;
+        var owned = Garage;
         _playerStatControl.SetInitialStats(upgrades is not null && owned is not null ? upgrades.Upgraded(owned.OwnedCarIndex, _car.CarConfig) : _car.CarConfig);
     }
 
@@ -146,7 +149,7 @@ public sealed class PlayerMovement : Component, IGameEventsUser
 
             yield return Wait.PhysicsStep;
 
-            var state = GameManager.Instance.GameStateManager.gameState;
+            var state = Game.GameStateManager.gameState;
             if (_currentSpeed <= 0 && (state == GameState.Succeeded || state == GameState.Failed)) yield break;
         }
     }

@@ -17,6 +17,12 @@ namespace StatRush.Game.Player;
 public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public CameraShake Shake = null!;
+    public GameManager Game = null!;
+    public LevelManager Levels = null!;
+    public MoneyController Wallet = null!;
+    public UIManager Interface = null!;
 
     private float _speed;
     private float _armor;
@@ -86,11 +92,8 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
         _health -= effective;
         Events.OnPlayerHealthModified(_health, _carData.BaseHealth);
         // A hit that costs health is felt through the camera.
-        if (effective > 0 && _hitShake is { } shake) CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
-        // Only a level in play can be lost: a bullet still in flight after the finish must not
-        // turn a won level into a lost one, nor report a lost one twice.
-        if (_health <= 0 && GameManager.Instance.GameStateManager.gameState == GameState.Playing)
-            Events.OnLevelFinished(false);
+        if (effective > 0 && _hitShake is { } shake) Shake?.Shake(shake.Duration, shake.Amount);
+        if (_health <= 0) Game.EndLevel(false);
     }
 
     public bool CheckHealth() => _health > 0;
@@ -155,15 +158,15 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
         if (money < 30) money = 30;
         // Ramp coins come on top of what the health left is worth.
         money += _rampCoins;
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
             // The day's road has paid already: a replay is for the stars.
             if (Daily.DailyRoadRecord.PaidOn(Store!, day)) money = 0;
         }
-        money = LevelManager.Instance.SettlePay(money, StatRush.Game.Economy.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
-        MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
-        UIManager.Instance.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
+        money = Levels.SettlePay(money, StatRush.Game.Economy.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
+        Wallet.EarnedMoneyForCurrentLevel = money;
+        Interface.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
         Events.OnMoneyEarned(money);
     }
 }

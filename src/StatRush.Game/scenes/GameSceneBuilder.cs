@@ -48,6 +48,9 @@ public sealed class GameSceneBuilder
     /// <summary>The interface of the last built scene.</summary>
     public GameInterface? Interface { get; private set; }
 
+    /// <summary>The controllers of the last built scene.</summary>
+    public GameControllers? Controllers { get; private set; }
+
     public void Build(Scene scene)
     {
         var ui = InterfaceBuilder.Build(_content.LevelContainer.Levels.Count);
@@ -199,6 +202,7 @@ public sealed class GameSceneBuilder
         // Before the scene comes to life, so every user has its hub by its creation step.
         var events = Events ?? throw new InvalidOperationException("The game scene was built before the start-up scene made the event hub.");
         foreach (var root in scene.RootObjects) events.HandTo(root);
+        Controllers = GameControllers.Wire([.. scene.RootObjects, ui.Shop.RowTemplate]);
     }
 
     // Panels come before the screens they cover; the first one shown takes the keys.

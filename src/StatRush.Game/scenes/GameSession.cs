@@ -95,7 +95,7 @@ public sealed class GameSession : IDisposable
             DailyDate = DailyDate,
         };
         // The first hub stays the game's (a second one would remove itself).
-        Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", scene => _gameScene.Events ??= StartupSceneBuilder.Build(scene));
+        Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", scene => _gameScene.Events ??= StartupSceneBuilder.Build(scene, () => _gameScene.Controllers!.Levels));
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);
         Loop.AfterInput = AfterInput;
     }
@@ -138,6 +138,9 @@ public sealed class GameSession : IDisposable
     public IReadOnlyList<StatRush.Engine.Scene.SceneObject> LevelTemplates { get; }
     public GameLog Log { get; }
     public GameInterface? Interface => _gameScene.Interface;
+
+    /// <summary>The controllers of the game scene once it is built, else null.</summary>
+    public GameControllers? Controllers => _gameScene.Controllers;
 
     /// <summary>Mends damaged saved values, then loads the start-up scene; the game scene follows on a later frame.</summary>
     public void Boot()
@@ -195,11 +198,11 @@ public sealed class GameSession : IDisposable
         var store = Loop.Store!;
         json.WriteNumber("frames", Loop.Clock.FrameCount);
         json.WriteNumber("steps", Loop.Clock.StepCount);
-        var manager = GameManager.Instance;
+        var manager = Controllers?.Game;
         json.WriteString("gameState", manager is null ? "none" : manager.GameStateManager.gameState.ToString());
         json.WriteNumber("levelIndex", store.GetInt(PrefKeys.LevelIndex, 0));
         json.WriteNumber("overallLevelIndex", store.GetInt(PrefKeys.OverallLevelIndex, 0));
-        var money = MoneyController.Instance;
+        var money = Controllers?.Wallet;
         json.WriteNumber("money", money?.Money ?? store.GetInt(PrefKeys.Money, 0));
         json.WriteNumber("earnedMoney", money?.EarnedMoneyForCurrentLevel ?? 0);
         json.WriteNumber("carInUse", store.GetInt(PrefKeys.CarInUse, 0));

@@ -10,7 +10,8 @@ public static class StartupSceneBuilder
     public const int BuildIndex = 0;
 
     /// <summary>Builds the scene; returns the hub, which the game scene's builder hands to its users.</summary>
-    public static GameEvents Build(Scene scene)
+    /// <param name="levels">The game scene's level manager, asked for once that scene is loaded.</param>
+    public static GameEvents Build(Scene scene, Func<LevelManager> levels)
     {
         // The hub comes first, so its creation step runs before anything subscribes.
         var hub = new SceneObject("GameEvents");
@@ -18,7 +19,7 @@ public static class StartupSceneBuilder
         scene.AddRoot(hub);
 
         var preload = new SceneObject("Preload");
-        preload.AddComponent<PreloadManager>();
+        preload.AddComponent<PreloadManager>().Levels = levels;
         scene.AddRoot(preload);
         return events;
     }

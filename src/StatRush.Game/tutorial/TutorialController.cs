@@ -23,6 +23,10 @@ namespace StatRush.Game.Tutorial;
 public sealed class TutorialController : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public PlayerMovement Car = null!;
+    public JoystickController Joystick = null!;
+    public LevelManager Levels = null!;
 
     public const int CloseSteps = 50;
 
@@ -124,7 +128,7 @@ public sealed class TutorialController : Component, IGameEventsUser
 
     public void ShowTutorial(Stats statType)
     {
-        PlayerMovement.Instance.PauseCar();
+        Car.PauseCar();
         _tutorialBubble.SetActive(true);
         _hand.SceneObject.SetActive(true);
         _closeButton.SetActive(true);
@@ -133,10 +137,10 @@ public sealed class TutorialController : Component, IGameEventsUser
 
     public void CheckForCorrectType(Stats statType)
     {
-        var joystick = JoystickController.Instance;
+        var joystick = Joystick;
         _hand.Position = joystick.OuterRing.Transform.Position;
         if (_handMoveCoroutine is not null) StopRoutine(_handMoveCoroutine);
-        var level = LevelManager.Instance.CurrentLevel;
+        var level = Levels.CurrentLevel;
         Image? target = level.TopStat.StatType == statType ? joystick.TopImage
             : level.LeftStat.StatType == statType ? joystick.LeftImage
             : level.RightStat.StatType == statType ? joystick.RightImage
@@ -160,7 +164,7 @@ public sealed class TutorialController : Component, IGameEventsUser
             _hand.Position = VectorSteps.MoveTowards(_hand.Position, target.Position, HandSpeed * clock.PhysicsStep);
             yield return Wait.PhysicsStep;
         }
-        _hand.Position = JoystickController.Instance.OuterRing.Transform.Position;
+        _hand.Position = Joystick.OuterRing.Transform.Position;
         _handMoveCoroutine = StartRoutine(MoveHand(target));
     }
 
@@ -178,9 +182,9 @@ public sealed class TutorialController : Component, IGameEventsUser
 
     private IEnumerator CloseUp()
     {
-        for (int i = 0; i < CloseSteps; i++) yield return Wait.PhysicsStep;
+        yield return Wait.PhysicsSteps(CloseSteps);
         DisableTutorialElements();
-        PlayerMovement.Instance.UnpauseCar();
+        Car.UnpauseCar();
     }
 
     public void DisableTutorialElements()

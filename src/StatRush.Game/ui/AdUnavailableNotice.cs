@@ -14,6 +14,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class AdUnavailableNotice : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MoneyController Wallet = null!;
+
     public const string Title = "AD UNAVAILABLE";
     public const string TryLater = "TRY AGAIN LATER";
 
@@ -41,7 +44,7 @@ public sealed class AdUnavailableNotice : Component
     private void RewardedFailed(bool nextLevel)
     {
         // Moving on after a failed doubling still pays the level's coins once.
-        int kept = nextLevel && MoneyController.Instance is { } wallet ? wallet.EarnedMoneyForCurrentLevel : 0;
+        int kept = nextLevel && Wallet is { } wallet ? wallet.EarnedMoneyForCurrentLevel : 0;
         TitleText.Value = Title;
         DetailText.Value = kept > 0 ? "YOU STILL GET " + kept.ToString(CultureInfo.InvariantCulture) + "$" : TryLater;
         if (_showing is not null) StopRoutine(_showing);

@@ -11,6 +11,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class BannerSpace : Component
 {
+    // Collaborators, wired by the scene builder.
+    public AdController Ads = null!;
+
     public Transform[] Lifted = Array.Empty<Transform>();
     public FloatingJoystickView? Joystick;
 
@@ -31,7 +34,7 @@ public sealed class BannerSpace : Component
 
     protected override void Update()
     {
-        var ads = AdController.Instance;
+        var ads = Ads;
         bool showing = ads is not null && ads.BannerShowing;
         float lift = showing ? Inset + Gap : 0f;
         if (lift == _applied) return;

@@ -11,12 +11,15 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class CampaignProgress : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+
     public Text Label = null!;
     public Image Fill = null!;
 
     protected override void OnEnable()
     {
-        if (LevelManager.Instance is not { } levels) return;
+        if (Levels is not { } levels) return;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
             // The day's road is no step of the campaign: the bar shows its best stars instead.

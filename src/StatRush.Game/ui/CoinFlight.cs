@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
@@ -17,6 +16,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class CoinFlight : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MoneyController Wallet = null!;
+
     /// <summary>Coin images to fly, hidden between flights.</summary>
     public Image[] Coins = Array.Empty<Image>();
 
@@ -56,7 +58,7 @@ public sealed class CoinFlight : Component
 
     private void Credited(int amount)
     {
-        if (amount <= 0 || Coins.Length == 0 || MoneyController.Instance is not { } wallet) return;
+        if (amount <= 0 || Coins.Length == 0 || Wallet is not { } wallet) return;
         // The positions are taken now: the won panel goes away as the next level loads.
         var from = From.GetCanvasRect().Centre;
         var to = To.GetCanvasRect().Centre;
@@ -90,12 +92,12 @@ public sealed class CoinFlight : Component
                 coin.Transform.LocalScale = new Vector3(size, size, 1f);
             }
             int shown = startTotal + (int)((long)(wallet.Money - startTotal) * landed / Coins.Length);
-            wallet.TotalMoneyText.Value = shown.ToString(CultureInfo.InvariantCulture) + "$";
+            wallet.ShowOnText(shown);
             yield return Wait.Frame;
             t += Clock.FrameDelta;
         }
         foreach (var coin in Coins) coin.SceneObject.SetActive(false);
-        wallet.TotalMoneyText.Value = wallet.Money.ToString(CultureInfo.InvariantCulture) + "$";
+        wallet.ShowOnText(wallet.Money);
         Flying = false;
         _flight = null;
     }

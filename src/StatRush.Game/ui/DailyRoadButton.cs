@@ -14,6 +14,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class DailyRoadButton : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+
     public Button Button = null!;
     public Text Title = null!;
     public Text Date = null!;
@@ -28,16 +31,16 @@ public sealed class DailyRoadButton : Component
         Update();
     }
 
-    private static void Pressed()
+    private void Pressed()
     {
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         if (levels.PlayingDaily) levels.LeaveDaily();
         else levels.PlayDaily();
     }
 
     protected override void Update()
     {
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         bool offered = levels is not null && levels.DailyDate is not null;
         if (Button.SceneObject.ActiveSelf != offered) Button.SceneObject.SetActive(offered);
         if (!offered) return;

@@ -13,14 +13,17 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class GarageButton : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MarketController Shop = null!;
+
     public Button _garageButton = null!;
     public Button _closeButton = null!;
     public SceneObject _startMenu = null!;
 
     protected override void Start()
     {
-        _garageButton.OnClick.AddListener(() => MarketController.Instance.OpenCloseMarket(true));
-        _closeButton.OnClick.AddListener(() => MarketController.Instance.OpenCloseMarket(false));
+        _garageButton.OnClick.AddListener(() => Shop.OpenCloseMarket(true));
+        _closeButton.OnClick.AddListener(() => Shop.OpenCloseMarket(false));
         Update();
     }
 
@@ -29,7 +32,7 @@ public sealed class GarageButton : Component
         bool menuGone = !_startMenu.ActiveInHierarchy;
         if (_garageButton.SceneObject.ActiveSelf != menuGone) _garageButton.SceneObject.SetActive(menuGone);
         if (_closeButton.SceneObject.ActiveSelf != menuGone) _closeButton.SceneObject.SetActive(menuGone);
-        var shop = MarketController.Instance;
+        var shop = Shop;
         if (menuGone && shop is not null && shop.IsOpen && Input.GetKeyDown(Key.Escape) && !SettingsPanel.HasBackKey && !LevelMap.HasBackKey && !shop.BackFromUpgrades())
             shop.OpenCloseMarket(false);
     }

@@ -10,9 +10,12 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class KeepWinOnQuit : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+
     protected override void OnApplicationQuit()
     {
-        if (LevelManager.Instance is { } levels && IsAlive(levels))
+        if (Levels is { } levels && IsAlive(levels))
         {
             Log.Info("Quit on the won panel: moving on to the next level first.");
             levels.NextLevel(false);

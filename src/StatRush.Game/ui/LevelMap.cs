@@ -19,6 +19,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class LevelMap : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+
     [ThreadStatic] private static Registered<LevelMap> s_instance;
 
     public SceneObject Panel = null!;
@@ -51,7 +54,7 @@ public sealed class LevelMap : Component
     /// <summary>What node <paramref name="index"/> shows now.</summary>
     public NodeState StateOf(int index)
     {
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         if (index == levels.LevelIndex) return NodeState.Next;
         return levels.IsCleared(index) ? NodeState.Cleared : NodeState.Locked;
     }
@@ -80,7 +83,7 @@ public sealed class LevelMap : Component
         Show();
         Panel.SetActive(true);
         // The next level in view: the one a player looks for first.
-        int next = LevelManager.Instance.LevelIndex;
+        int next = Levels.LevelIndex;
         if ((uint)next < (uint)Nodes.Length) List.ShowInView(Nodes[next].Transform);
         Log.Info("Level map opened.");
     }
@@ -97,9 +100,9 @@ public sealed class LevelMap : Component
     {
         if (!IsOpen || StateOf(index) == NodeState.Locked) return;
         Close();
-        LevelManager.Instance.Replay(index);
+        Levels.Replay(index);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Level map: {(LevelManager.Instance.IsReplay ? "replaying" : "back to")} level {index + 1}."));
+            $"Level map: {(Levels.IsReplay ? "replaying" : "back to")} level {index + 1}."));
     }
 
     private void Show()
@@ -112,7 +115,7 @@ public sealed class LevelMap : Component
             NodeLabels[i].Color = state == NodeState.Locked ? new Rgba(1, 1, 1, 0.45f) : new Rgba(1f, 1f, 1f);
             Nodes[i].Interactable = state != NodeState.Locked;
             // The next level has no rating until it is won; past the campaign it may have one.
-            bool rated = LevelManager.Instance.IsCleared(i);
+            bool rated = Levels.IsCleared(i);
             int stars = rated ? RunStars.Best(store, i) : 0;
             for (int s = 0; s < 3; s++)
             {

@@ -10,13 +10,15 @@ namespace StatRush.Game.UI;
 public sealed class LevelNumberLabel : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
 
     public Text Label = null!;
 
     protected override void Awake() => WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
 
     // A replay names the level played, not the one the player has reached.
-    public void EventOnLevelLoad() => Label.Value = LevelManager.Instance.PlayingDaily ? "DAILY"
-        : LevelManager.Instance.IsReplay ? "REPLAY " + (LevelManager.Instance.PlayedIndex + 1).ToString(CultureInfo.InvariantCulture)
-        : "LEVEL " + (LevelManager.Instance.OverallLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+    public void EventOnLevelLoad() => Label.Value = Levels.PlayingDaily ? "DAILY"
+        : Levels.IsReplay ? "REPLAY " + (Levels.PlayedIndex + 1).ToString(CultureInfo.InvariantCulture)
+        : "LEVEL " + (Levels.OverallLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
 }

@@ -8,6 +8,10 @@ namespace StatRush.Game.UI;
 /// <summary>The thin line in the top bar that fills from the start line to the finish as the car drives.</summary>
 public sealed class LevelProgressBar : Component
 {
+    // Collaborators, wired by the scene builder.
+    public LevelManager Levels = null!;
+    public PlayerMovement Car = null!;
+
     public Image Fill = null!;
 
     /// <summary>The car's marker, slid along the line; optional.</summary>
@@ -25,7 +29,7 @@ public sealed class LevelProgressBar : Component
 
     private void Show()
     {
-        if (LevelManager.Instance is not { } levels || PlayerMovement.Instance is not { } car) return;
+        if (Levels is not { } levels || Car is not { } car) return;
         float finish = levels.CurrentLevel.Layout.FinishZ;
         Progress = finish > 0 ? Math.Clamp(car.Transform.Position.Z / finish, 0f, 1f) : 0f;
         Fill.FillAmount = Progress;

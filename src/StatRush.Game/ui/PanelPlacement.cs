@@ -13,6 +13,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class PanelPlacement : Component
 {
+    // Collaborators, wired by the scene builder.
+    public AdController Ads = null!;
+
     /// <summary>The card's full size in canvas units.</summary>
     public Vector2 ContentSize;
 
@@ -37,7 +40,7 @@ public sealed class PanelPlacement : Component
     {
         if (_canvas is null) return;
         var window = _canvas.VisibleArea;
-        float banner = AdController.Instance is { BannerShowing: true } ? BannerSpace.Inset : 0f;
+        float banner = Ads is { BannerShowing: true } ? BannerSpace.Inset : 0f;
         var (centre, k) = For(window, ContentSize, CarTop, banner, TopReserve, Margin);
         Transform.LocalScale = new Vector3(k, k, 1f);
         Transform.LocalPosition = new Vector3(centre - window.Centre, 0f);

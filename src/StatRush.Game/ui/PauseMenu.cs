@@ -16,6 +16,9 @@ namespace StatRush.Game.UI;
 public sealed class PauseMenu : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public GameManager Game = null!;
+    public LevelManager Levels = null!;
 
     public SceneObject Panel = null!;
     public Button PauseButton = null!;
@@ -39,7 +42,7 @@ public sealed class PauseMenu : Component, IGameEventsUser
         WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
     }
 
-    private static bool InPlay => GameManager.Instance.GameStateManager.gameState == GameState.Playing;
+    private bool InPlay => Game.GameStateManager.gameState == GameState.Playing;
 
     protected override void Update()
     {
@@ -77,8 +80,8 @@ public sealed class PauseMenu : Component, IGameEventsUser
     {
         if (!IsPaused) return;
         Resume();
-        LevelManager.Instance.Restart();
-        GameManager.Instance.StartGame();
+        Levels.Restart();
+        Game.StartGame();
     }
 
     public void ToggleSound()

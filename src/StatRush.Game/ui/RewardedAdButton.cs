@@ -11,6 +11,10 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class RewardedAdButton : Component
 {
+    // Collaborators, wired by the scene builder.
+    public AdController Ads = null!;
+    public Economy.MoneyController Wallet = null!;
+
     public Button Button = null!;
     public bool HideUntilReady;
 
@@ -19,9 +23,9 @@ public sealed class RewardedAdButton : Component
 
     protected override void Update()
     {
-        var ads = AdController.Instance;
+        var ads = Ads;
         bool ready = ads is not null && ads.RewardedReady
-            && !(HideWithoutPay && Economy.MoneyController.Instance is { } wallet && wallet.EarnedMoneyForCurrentLevel <= 0);
+            && !(HideWithoutPay && Wallet is { } wallet && wallet.EarnedMoneyForCurrentLevel <= 0);
         if (HideUntilReady)
         {
             if (Button.SceneObject.ActiveSelf != ready) Button.SceneObject.SetActive(ready);

@@ -16,6 +16,9 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class StartMenuController : Component
 {
+    // Collaborators, wired by the scene builder.
+    public MarketController Shop = null!;
+
     public const string QuitLogLine = "Game closed with back button";
 
     public List<StartMenuButton> _startMenuButtonList = new();
@@ -36,10 +39,10 @@ public sealed class StartMenuController : Component
         switch (startMenuButton.StartMenuButtonType)
         {
             case StartMenuButtonType.Home:
-                MarketController.Instance.OpenCloseMarket(false);
+                Shop.OpenCloseMarket(false);
                 break;
             case StartMenuButtonType.Shop:
-                MarketController.Instance.OpenCloseMarket(true);
+                Shop.OpenCloseMarket(true);
                 break;
         }
     }
@@ -52,7 +55,7 @@ public sealed class StartMenuController : Component
         var home = _startMenuButtonList.Find(t => t.StartMenuButtonType == StartMenuButtonType.Home);
         // Without a Home tab there is nowhere to go back to: the key does nothing rather than quit.
         if (home is null) return;
-        if (MarketController.Instance?.BackFromUpgrades() == true) return;
+        if (Shop?.BackFromUpgrades() == true) return;
         if (_currentMenu == home)
         {
             Log.Info(QuitLogLine);

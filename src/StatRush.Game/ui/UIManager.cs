@@ -17,6 +17,11 @@ namespace StatRush.Game.UI;
 public sealed class UIManager : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public GameManager Game = null!;
+    public LevelManager Levels = null!;
+    public MarketController Shop = null!;
+    public MoneyController Wallet = null!;
 
     [ThreadStatic] private static Registered<UIManager> s_instance;
 
@@ -96,34 +101,28 @@ public sealed class UIManager : Component, IGameEventsUser
         restartButton.OnClick.AddListener(RestartButtonPressed);
     }
 
-    private void StartButtonPressed() => GameManager.Instance.StartGame();
-    private void NextLevelButtonPressed() => LevelManager.Instance.NextLevel(false);
+    private void StartButtonPressed() => Game.StartGame();
+    private void NextLevelButtonPressed() => Levels.NextLevel(false);
     // The same level again and on the road at once, as the pause panel's retry does: no second START.
     private void RestartButtonPressed()
     {
-        LevelManager.Instance.Restart();
-        GameManager.Instance.StartGame();
+        Levels.Restart();
+        Game.StartGame();
     }
 
     /// <summary>The lost panel's way to the garage: the level's start screen again (one more attempt, as a retry), with the garage open over it.</summary>
     public void GarageAfterLoss()
     {
         if (!levelFailedPanel.ActiveSelf) return;
-        LevelManager.Instance.Restart();
-        MarketController.Instance.OpenCloseMarket(true);
+        Levels.Restart();
+        Shop.OpenCloseMarket(true);
     }
 
-    public void WatchRewarded() => Events.OnRewardedAd(2 * MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
+    public void WatchRewarded() => Events.OnRewardedAd(2 * Wallet.EarnedMoneyForCurrentLevel, true);
 
     public IEnumerator WaitForNextLevelButton()
     {
-        int counter = 0;
-        do
-        {
-            yield return Wait.PhysicsStep;
-            counter++;
-        }
-        while (counter < GameManager.EndOfLevelWaitSteps);
+        yield return Wait.PhysicsSteps(Math.Max(1, GameManager.EndOfLevelWaitSteps));
         nextLevelButton.SceneObject.SetActive(true);
     }
 

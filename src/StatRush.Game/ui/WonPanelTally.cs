@@ -20,6 +20,10 @@ namespace StatRush.Game.UI;
 public sealed class WonPanelTally : Component, IGameEventsUser
 {
     public GameEvents Events { get; set; } = null!;
+    // Collaborators, wired by the scene builder.
+    public PlayerMovement Car = null!;
+    public LevelManager Levels = null!;
+    public MoneyController Wallet = null!;
 
     public Text EarnedMoneyText = null!;
     public Text HealthLine = null!;
@@ -69,12 +73,12 @@ public sealed class WonPanelTally : Component, IGameEventsUser
     // Rated at the finish, as the money is: a bullet still in flight afterwards changes neither.
     private void EventOnLevelFinished(bool won)
     {
-        if (!won || PlayerMovement.Instance?.GetComponent<PlayerStatControl>() is not { CarData: not null } stats) return;
+        if (!won || Car?.GetComponent<PlayerStatControl>() is not { CarData: not null } stats) return;
         RunStarCount = RunStars.Rate(stats.Health, stats.CarData.BaseHealth);
         _healthLeft = Math.Max(0, (int)stats.Health);
         var store = Store;
         if (store is null) return;
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
             // The day's road keeps its own best; the campaign level's stays as it was.
@@ -91,7 +95,7 @@ public sealed class WonPanelTally : Component, IGameEventsUser
     {
         if (!won || RunStarCount == 0) return;
         if (_tally is not null) StopRoutine(_tally);
-        _tally = StartRoutine(Tally(MoneyController.Instance?.EarnedMoneyForCurrentLevel ?? 0));
+        _tally = StartRoutine(Tally(Wallet?.EarnedMoneyForCurrentLevel ?? 0));
     }
 
     private IEnumerator Tally(int money)
@@ -129,7 +133,7 @@ public sealed class WonPanelTally : Component, IGameEventsUser
     // A replay says what it paid, since its coins are only a better rating's increment.
     private string ResultLine()
     {
-        var levels = LevelManager.Instance;
+        var levels = Levels;
         if (!levels.IsReplay) return _healthLeft.ToString(CultureInfo.InvariantCulture) + " HEALTH LEFT";
         return levels.ReplayPaid > 0
             ? "+" + levels.ReplayPaid.ToString(CultureInfo.InvariantCulture) + "$ FOR A BETTER RUN"

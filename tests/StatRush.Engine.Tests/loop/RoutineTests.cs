@@ -93,6 +93,68 @@ public class RoutineTests
         Assert.DoesNotContain(f.Take(), l => l.StartsWith("a:Routine", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void A_counted_step_wait_resumes_as_that_many_single_step_waits_would_in_the_same_order(int steps)
+    {
+        // Three routines started in turn, the middle one counting its steps by hand or with one wait: each step's
+        // resumes must come out the same, in the same order.
+        List<string> Run(bool counted)
+        {
+            var f = new LoopFixture();
+            var a = f.Add(f.Scene.CreateObject("a"), "a");
+            var b = f.Add(f.Scene.CreateObject("b"), "b");
+            var c = f.Add(f.Scene.CreateObject("c"), "c");
+            a.StartRoutine(a.WaitEach(Wait.PhysicsStep, 20));
+            b.StartRoutine(counted ? b.WaitEach(Wait.PhysicsSteps(steps), 3) : ByHand(b, steps, 3));
+            c.StartRoutine(c.WaitEach(Wait.PhysicsStep, 20));
+            f.Take();
+            var log = new List<string>();
+            for (int frame = 1; frame <= 3 * steps + 2; frame++)
+            {
+                f.Loop.RunFrame(0.02);
+                log.Add("frame " + frame);
+                log.AddRange(f.Take().Where(l => l.Contains(":Routine", StringComparison.Ordinal)));
+            }
+            return log;
+        }
+
+        var expected = Run(counted: false);
+        Assert.Equal(expected, Run(counted: true));
+        Assert.Contains("b:RoutineEnd", expected);
+    }
+
+    [Fact]
+    public void Counted_step_waits_are_shared_and_a_count_below_one_is_refused()
+    {
+        Assert.Same(Wait.PhysicsStep, Wait.PhysicsSteps(1));
+        Assert.Same(Wait.PhysicsSteps(12), Wait.PhysicsSteps(12));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Wait.PhysicsSteps(0));
+    }
+
+    [Fact]
+    public void A_routine_stopped_during_a_counted_wait_never_resumes()
+    {
+        var f = new LoopFixture();
+        var a = f.Add(f.Scene.CreateObject("a"), "a");
+        var routine = a.StartRoutine(a.WaitEach(Wait.PhysicsSteps(5), 2));
+        f.Frames(2);
+        a.StopRoutine(routine);
+        f.Take();
+        f.Frames(10);
+        Assert.DoesNotContain(f.Take(), l => l.StartsWith("a:Routine", StringComparison.Ordinal));
+    }
+
+    // What the game did before it had a counted wait: one single-step wait at a time, counted.
+    private static System.Collections.IEnumerator ByHand(Recorder r, int steps, int count)
+    {
+        var inner = r.WaitEach(Wait.PhysicsStep, count);
+        while (inner.MoveNext())
+            for (int i = 0; i < steps; i++) yield return Wait.PhysicsStep;
+    }
+
     private sealed class StartInFixedUpdate : StatRush.Engine.Scene.Component
     {
         public Recorder? Target;

@@ -156,6 +156,7 @@ public class CombatTests
             barrier._explodePart = block.CreateChild("Block");
             barrier._explodeParticle = block.CreateChild("Burst").AddComponent<StatRush.Engine.Fx.ParticleEffect>();
         }
+        game.Session.Controllers!.WireTree(level);
         game.Frames(1);
         game.Press("start");
         // Keep the car at the start, so only the turret's place decides.
@@ -197,6 +198,7 @@ public class CombatTests
             spawns.Add(s);
         }
         shooter._bulletSpawns = spawns.ToArray();
+        game.Session.Controllers!.WireTree(obj);
         game.Loop.Scenes.ActiveScene!.AddRoot(obj);
         game.Frames(1);
         var order = new List<int>();
@@ -234,6 +236,7 @@ public class CombatTests
         var spawn = obj.CreateChild("Spawn");
         spawn.Transform.LocalPosition = new Vector3(0, 80, 0);
         shooter._bulletSpawns = new[] { spawn };
+        game.Session.Controllers!.WireTree(obj);
         if (fireRate > 0)
         {
             // the car's gun: under the player, whose fire-rate stat multiplies the rate

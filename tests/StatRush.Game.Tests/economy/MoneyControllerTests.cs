@@ -32,8 +32,11 @@ public class MoneyControllerTests
         game.Loaded();
         var wallet = MoneyController.Instance;
         var label = game.Session.Interface!.WalletText;
+        var notices = new List<int>();
         if (action != "load")
         {
+            // Every change that is stored is announced once, with the new total; a refused one is not.
+            wallet.MoneyChanged += notices.Add;
             mark = game.Mark();
             if (action == "modify") Assert.Equal(result, wallet.ModifyMoney(amount));
             else
@@ -47,5 +50,6 @@ public class MoneyControllerTests
         Assert.Equal(text, label.Value);
         Assert.Equal(writes ? new[] { money } : Array.Empty<int>(), game.PrefWritesSince(mark, PrefKeys.Money).ToArray());
         Assert.Equal(money, store.GetInt(PrefKeys.Money, int.MinValue));
+        if (action != "load") Assert.Equal(writes ? new[] { money } : Array.Empty<int>(), notices.ToArray());
     }
 }
