@@ -2,6 +2,7 @@ using System.Collections;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Game.Economy;
+using StatRush.Rules;
 
 namespace StatRush.Game.Core;
 
@@ -21,9 +22,9 @@ public sealed class GameManager : Component
     /// Physics steps from a finish to the end panel at the default delay; the won panel's next button
     /// waits as long again, so a player cannot skip the result.
     /// </summary>
-    public const int EndOfLevelWaitSteps = (int)(DefaultTimeForEndPanels * Clock.DefaultStepsPerSecond);
+    public static readonly int EndOfLevelWaitSteps = GameTime.StepsIn(DefaultTimeForEndPanels);
 
-    /// <summary>Delay between a finish and the end panel, in units of <see cref="Clock.DefaultStepsPerSecond"/> physics steps.</summary>
+    /// <summary>Delay between a finish and the end panel, in seconds of <see cref="GameTime.StepsPerSecond"/> physics steps.</summary>
     public float _timeForEndPanels = DefaultTimeForEndPanels;
 
     protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
@@ -46,7 +47,8 @@ public sealed class GameManager : Component
     {
         GameStateManager.gameState = isLevelSucceded ? GameState.Succeeded : GameState.Failed;
         int counter = 0;
-        while ((float)counter < delayForEndPanels * Clock.DefaultStepsPerSecond)
+        int steps = GameTime.StepsIn(delayForEndPanels);
+        while (counter < steps)
         {
             yield return Wait.PhysicsStep;
             counter++;

@@ -4,6 +4,7 @@ using StatRush.Game.Daily;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.Core;
 
@@ -174,7 +175,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (isRV)
         {
-            AdController.Instance.ShowRewarded(MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
+            AdController.Instance.ShowRewarded(RewardedPay.Extra(MoneyController.Instance.EarnedMoneyForCurrentLevel), true);
             return;
         }
         if (PlayingDaily)
@@ -194,8 +195,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         OverallLevelIndex += 1;
         int overall = OverallLevelIndex;
         int n = CampaignCount;
-        // Once through the list in order, then at random from all but the first.
-        LevelIndex = overall < n ? overall : GameLoop.Current!.Random.Range(1, n);
+        LevelIndex = Progression.NextLevelIndex(overall, n, GameLoop.Current!.Random.Range);
         GameLoop.Current!.Clock.TimeScale = 1f;
         SetLevelStuff();
     }

@@ -5,6 +5,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.Economy;
 
@@ -96,7 +97,7 @@ public sealed class MarketController : Component
 
     public bool CheckItemIfEligible(int index)
     {
-        if (_marketItemContainer.MarketItems[index].Price > MoneyController.Instance.Money)
+        if (!Shop.CanBuy(_marketItemContainer.MarketItems[index].Price, MoneyController.Instance.Money))
         {
             Log.Info("Price is high");
             return false;

@@ -6,6 +6,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Data;
+using StatRush.Rules;
 
 namespace StatRush.Game.Economy;
 
@@ -93,7 +94,7 @@ public sealed class MarketItem : Component
     protected override void Update()
     {
         if (_priceText.Value.Length == 0 || MoneyController.Instance is not { } wallet) return;
-        _priceText.Color = MarketItemData.Price > wallet.Money ? TooDearColor : AffordableColor;
+        _priceText.Color = Shop.CanBuy(MarketItemData.Price, wallet.Money) ? AffordableColor : TooDearColor;
     }
 
     public void SetMarketItem(MarketItemData marketItemData, int index)
@@ -177,7 +178,7 @@ public sealed class MarketItem : Component
     }
 
     /// <summary>The words of a refused buy, <paramref name="missing"/> coins short.</summary>
-    public static string NeedMore(int missing) => "NEED " + missing.ToString(CultureInfo.InvariantCulture) + "$ MORE";
+    public static string NeedMore(int missing) => "NEED " + MoneyText.Format(missing) + " MORE";
 
     public const string BoughtLabel = "BOUGHT!";
 

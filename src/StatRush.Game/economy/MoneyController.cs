@@ -1,4 +1,3 @@
-using System.Globalization;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
@@ -6,6 +5,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.Economy;
 
@@ -65,12 +65,11 @@ public sealed class MoneyController : Component
     /// </summary>
     public bool ModifyMoney(int amount, string? key, int value)
     {
-        int sum = unchecked(_money + amount);
-        if (sum < 0) return false;
-        _money = sum;
+        if (!Wallet.TryChange(_money, amount, out int total)) return false;
+        _money = total;
         if (key is null) Store.SetInt(_moneyPrefName, _money);
         else Store.SetInts((_moneyPrefName, _money), (key, value));
-        TotalMoneyText.Value = _money.ToString(CultureInfo.InvariantCulture) + "$";
+        TotalMoneyText.Value = MoneyText.Format(_money);
         return true;
     }
 

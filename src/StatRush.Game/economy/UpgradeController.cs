@@ -4,6 +4,7 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Rules;
 
 namespace StatRush.Game.Economy;
 
@@ -57,7 +58,7 @@ public sealed class UpgradeController : Component
             return false;
         }
         var wallet = MoneyController.Instance;
-        if (cost > wallet.Money)
+        if (!Shop.CanBuy(cost, wallet.Money))
         {
             Log.Info("Price is high");
             return false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Rules;
 
 namespace StatRush.Game.Input;
 
@@ -47,20 +48,15 @@ public sealed class StatController : Component
 
     public void EventOnGetInput(Vector3 direction, float radius)
     {
-        var n = direction / radius;
+        var n = StatCalibration.Knob(direction, radius);
         Calibrate(LevelManager.Instance.CurrentLevel.TopStat, _topDirection, n);
         Calibrate(LevelManager.Instance.CurrentLevel.LeftStat, _leftDirection, n);
         Calibrate(LevelManager.Instance.CurrentLevel.RightStat, _rightDirection, n);
     }
 
-    /// <summary>The raw multiplier for a knob at <paramref name="n"/> (within the unit disc) and a stat's direction.</summary>
-    public static float RawAmount(Vector3 statDirection, Vector3 n) => 2f - Vector3.Distance(statDirection, n);
-
     private static void Calibrate(StatData stat, Vector3 statDirection, Vector3 n)
     {
-        float amount = RawAmount(statDirection, n);
-        if (amount < stat.MinMultiplier) amount = stat.MinMultiplier;
-        else if (amount > stat.MaxMultiplier) amount = stat.MaxMultiplier;
+        float amount = StatCalibration.Amount(statDirection, n, stat.MinMultiplier, stat.MaxMultiplier);
         GameEvents.Instance.OnInputCalibrated(stat.StatType, amount);
     }
 }

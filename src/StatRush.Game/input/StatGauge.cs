@@ -3,8 +3,8 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
-using StatRush.Game.Obstacles;
 using StatRush.Game.Scenes;
+using StatRush.Rules;
 
 namespace StatRush.Game.Input;
 
@@ -16,7 +16,7 @@ namespace StatRush.Game.Input;
 public sealed class StatGauge : Component
 {
     /// <summary>The strongest a stat gets: twice its base.</summary>
-    public const float FullStrength = 2f;
+    public const float FullStrength = StatCalibration.FullMultiplier;
 
     /// <summary>Which of the level's stats this bar shows: 0 top, 1 left, 2 right.</summary>
     public int Slot;
@@ -47,7 +47,7 @@ public sealed class StatGauge : Component
     {
         var level = LevelManager.Instance.CurrentLevel;
         _stat = StatOf(level, Slot).StatType;
-        _need = _stat == Stats.Speed && HasGap(level) ? Cliff.SpeedMultiplierNeeded : null;
+        _need = _stat == Stats.Speed && HasGap(level) ? CliffNeed.SpeedMultiplierNeeded : null;
         NeedMark.SetActive(_need is not null);
         if (_need is { } need)
         {

@@ -7,6 +7,7 @@ using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Player;
+using StatRush.Rules;
 
 namespace StatRush.Game.Obstacles;
 
@@ -101,7 +102,7 @@ public sealed class Weaponized : Obstacle
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
             int waited = 0;
-            while (Clock.DefaultStepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier) > waited)
+            while (GameTime.StepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier) > waited)
             {
                 yield return Wait.PhysicsStep;
                 waited++;

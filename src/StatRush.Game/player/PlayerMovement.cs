@@ -5,6 +5,7 @@ using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Rules;
 
 namespace StatRush.Game.Player;
 
@@ -116,7 +117,7 @@ public sealed class PlayerMovement : Component
     {
         float speed = MathF.Max(_currentSpeed, _cachedSpeed);
         float acceleration = _car is null ? 0f : _car.CarConfig.BaseAcceleration;
-        return Transform.Position.Z + speed * seconds + 0.5f * acceleration * seconds * seconds;
+        return Driving.FarthestZ(Transform.Position.Z, speed, acceleration, seconds);
     }
 
     public void PauseCar()
@@ -142,15 +143,10 @@ public sealed class PlayerMovement : Component
         {
             float dt = clock.PhysicsStep;
             float target = _playerStatControl.Speed;
-            float current = _currentSpeed;
-            if (current != target)
-            {
-                float allowed = current < target ? _car.CarConfig.BaseAcceleration * dt : 3f * _car.CarConfig.BaseAcceleration * dt;
-                _currentSpeed = MoveTowards(current, target, allowed);
-            }
+            _currentSpeed = Driving.NextSpeed(_currentSpeed, target, _car.CarConfig.BaseAcceleration, dt);
             Transform.Position += Transform.Forward * (_currentSpeed * dt);
             _car.RotateWheels(_currentSpeed);
-            suspension = MoveTowards(suspension, (target - _currentSpeed) * 0.1f, 10f * dt);
+            suspension = Driving.MoveTowards(suspension, (target - _currentSpeed) * 0.1f, 10f * dt);
             _car.ShowSuspensions(-Math.Clamp(suspension, -5f, 4f));
 
             yield return Wait.PhysicsStep;
@@ -159,7 +155,4 @@ public sealed class PlayerMovement : Component
             if (_currentSpeed <= 0 && (state == GameState.Succeeded || state == GameState.Failed)) yield break;
         }
     }
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
@@ -6,6 +5,7 @@ using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Obstacles;
 using StatRush.Game.UI;
+using StatRush.Rules;
 
 namespace StatRush.Game.Player;
 
@@ -79,19 +79,18 @@ public sealed class PlayerStatControl : Component, IDamagable
         GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
     }
 
-    public void GetDamaged(float damage) => TakeHit(damage - _armor - _shield);
+    public void GetDamaged(float damage) => TakeHit(Damage.OfHit(damage, _armor, _shield));
 
     /// <summary>A hit that only <paramref name="stoppedBy"/> takes off: the other stats do nothing against it.</summary>
-    public void GetDrained(float damage, Stats stoppedBy) => TakeHit(damage - stoppedBy switch
+    public void GetDrained(float damage, Stats stoppedBy) => TakeHit(Damage.OfDrain(damage, stoppedBy switch
     {
         Stats.Shield => _shield,
         Stats.Armor => _armor,
         _ => 0f,
-    });
+    }));
 
     private void TakeHit(float effective)
     {
-        if (effective < 0) effective = 0;
         _health -= effective;
         GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
         // A hit that costs health is felt through the camera.
@@ -102,9 +101,9 @@ public sealed class PlayerStatControl : Component, IDamagable
             GameEvents.Instance.OnLevelFinished(false);
     }
 
-    public bool CheckHealth() => _health > 0;
+    public bool CheckHealth() => Damage.IsAlive(_health);
 
-    public bool CheckSpeedForCliff() => _speed >= Cliff.SpeedMultiplierNeeded * _carData.BaseSpeed;
+    public bool CheckSpeedForCliff() => CliffNeed.Clears(_speed, _carData.BaseSpeed);
 
     public void ResetParticles()
     {
@@ -123,8 +122,8 @@ public sealed class PlayerStatControl : Component, IDamagable
         switch (obj)
         {
             case Stats.Speed:
-                _speed = _carData.BaseSpeed * modifyAmount;
-                if (_carData.BaseSpeed * modifyAmount > _carData.BaseSpeed * Cliff.SpeedMultiplierNeeded)
+                _speed = StatCalibration.Stat(_carData.BaseSpeed, modifyAmount);
+                if (CliffNeed.ShowsSpeed(_carData.BaseSpeed, modifyAmount))
                 {
                     if (!_speedParticle.IsPlaying) _speedParticle.Play();
                 }
@@ -134,15 +133,15 @@ public sealed class PlayerStatControl : Component, IDamagable
                 }
                 break;
             case Stats.Armor:
-                _armor = _carData.BaseArmor * modifyAmount;
+                _armor = StatCalibration.Stat(_carData.BaseArmor, modifyAmount);
                 break;
             case Stats.Shield:
-                _shield = _carData.BaseShield * modifyAmount;
+                _shield = StatCalibration.Stat(_carData.BaseShield, modifyAmount);
                 var c = _shieldParticle.StartColor;
                 _shieldParticle.StartColor = new Rgba(c.R, c.G, c.B, modifyAmount - 1f);
                 break;
             case Stats.WeaponFireRate:
-                _weaponFireRate = _carData.BaseWeaponFireRate * modifyAmount;
+                _weaponFireRate = StatCalibration.Stat(_carData.BaseWeaponFireRate, modifyAmount);
                 break;
         }
     }
@@ -159,11 +158,7 @@ public sealed class PlayerStatControl : Component, IDamagable
         _shieldParticle.Stop();
         _speed = 0;
         if (!state) return;
-        int money = (int)_health;
-        if (money > 100) money = 100;
-        if (money < 30) money = 30;
-        // Ramp coins come on top of what the health left is worth.
-        money += _rampCoins;
+        int money = WinReward.Of(_health, _rampCoins);
         var levels = LevelManager.Instance;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
@@ -172,7 +167,7 @@ public sealed class PlayerStatControl : Component, IDamagable
         }
         money = LevelManager.Instance.SettlePay(money, StatRush.Game.UI.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
         MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
-        UIManager.Instance.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
+        UIManager.Instance.EarnedMoneyText.Value = MoneyText.Format(money);
         GameEvents.Instance.OnMoneyEarned(money);
     }
 }

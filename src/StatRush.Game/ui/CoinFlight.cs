@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
@@ -7,6 +6,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -87,12 +87,12 @@ public sealed class CoinFlight : Component
                 coin.Transform.LocalScale = new Vector3(size, size, 1f);
             }
             int shown = startTotal + (int)((long)(wallet.Money - startTotal) * landed / Coins.Length);
-            wallet.TotalMoneyText.Value = shown.ToString(CultureInfo.InvariantCulture) + "$";
+            wallet.TotalMoneyText.Value = MoneyText.Format(shown);
             yield return Wait.Frame;
             t += GameLoop.Current!.Clock.FrameDelta;
         }
         foreach (var coin in Coins) coin.SceneObject.SetActive(false);
-        wallet.TotalMoneyText.Value = wallet.Money.ToString(CultureInfo.InvariantCulture) + "$";
+        wallet.TotalMoneyText.Value = MoneyText.Format(wallet.Money);
         Flying = false;
         _flight = null;
     }

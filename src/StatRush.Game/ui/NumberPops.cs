@@ -6,6 +6,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -90,7 +91,7 @@ public sealed class NumberPops : Component
 
     private void EventOnMoneyEarned(int amount)
     {
-        if (amount > 0) Pop("+" + amount.ToString(CultureInfo.InvariantCulture) + "$", CoinColor, -1);
+        if (amount > 0) Pop(MoneyText.FormatGain(amount), CoinColor, -1);
     }
 
     /// <summary>Whole numbers for most hits; a small one keeps its tenth so that it never reads "-0".</summary>

@@ -8,6 +8,7 @@ using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Input;
 using StatRush.Game.Player;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -20,7 +21,7 @@ namespace StatRush.Game.UI;
 /// </summary>
 public sealed class TutorialController : Component
 {
-    public const int CloseSteps = 50;
+    public const int CloseSteps = GameTime.StepsPerSecond;
 
     /// <summary>World units the hand moves per second.</summary>
     public const float HandSpeed = 200f;

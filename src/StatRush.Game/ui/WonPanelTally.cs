@@ -8,6 +8,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
 using StatRush.Game.Player;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -111,11 +112,11 @@ public sealed class WonPanelTally : Component
         {
             float k = t / CountTime;
             int shown = (int)(money * (1f - (1f - k) * (1f - k)));
-            EarnedMoneyText.Value = shown.ToString(CultureInfo.InvariantCulture) + "$";
+            EarnedMoneyText.Value = MoneyText.Format(shown);
             yield return Wait.Frame;
             t += clock.FrameDelta;
         }
-        EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
+        EarnedMoneyText.Value = MoneyText.Format(money);
         for (int i = 0; i < RunStarCount && i < Stars.Length; i++)
         {
             ShowStars(i + 1);
@@ -138,7 +139,7 @@ public sealed class WonPanelTally : Component
         var levels = LevelManager.Instance;
         if (!levels.IsReplay) return _healthLeft.ToString(CultureInfo.InvariantCulture) + " HEALTH LEFT";
         return levels.ReplayPaid > 0
-            ? "+" + levels.ReplayPaid.ToString(CultureInfo.InvariantCulture) + "$ FOR A BETTER RUN"
+            ? MoneyText.FormatGain(levels.ReplayPaid) + " FOR A BETTER RUN"
             : "NO NEW COINS: BEAT YOUR BEST";
     }
 
