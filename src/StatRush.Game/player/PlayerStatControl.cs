@@ -97,7 +97,7 @@ public sealed class PlayerStatControl : Component, IDamagable
         if (effective > 0 && _hitShake is { } shake) CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
         // Only a level in play can be lost: a bullet still in flight after the finish must not
         // turn a won level into a lost one, nor report a lost one twice.
-        if (_health <= 0 && GameManager.Instance.GameStateManager.gameState == GameState.Playing)
+        if (Damage.IsWrecked(_health) && GameManager.Instance.GameStateManager.gameState == GameState.Playing)
             GameEvents.Instance.OnLevelFinished(false);
     }
 

@@ -6,6 +6,7 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -122,7 +123,7 @@ public sealed class UIManager : Component
         MarketController.Instance.OpenCloseMarket(true);
     }
 
-    public void WatchRewarded() => GameEvents.Instance.OnRewardedAd(2 * MoneyController.Instance.EarnedMoneyForCurrentLevel, true);
+    public void WatchRewarded() => GameEvents.Instance.OnRewardedAd(RewardedPay.Offered(MoneyController.Instance.EarnedMoneyForCurrentLevel), true);
 
     public IEnumerator WaitForNextLevelButton()
     {

@@ -9,8 +9,11 @@ public static class Damage
     /// <summary>A hit that only one stat takes off (<paramref name="stoppedBy"/>): the others do nothing against it.</summary>
     public static float OfDrain(float damage, float stoppedBy) => AtLeastNothing(damage - stoppedBy);
 
-    /// <summary>A car with no health left has lost.</summary>
+    /// <summary>A car with health left drives on.</summary>
     public static bool IsAlive(float health) => health > 0;
+
+    /// <summary>A car down to no health loses the level.</summary>
+    public static bool IsWrecked(float health) => health <= 0;
 
     private static float AtLeastNothing(float effective) => effective < 0 ? 0 : effective;
 }

@@ -131,8 +131,8 @@ public class PlayerStatControlTests
         Assert.False(game.Stats()._shieldParticle.IsPlaying);
     }
 
+    // Where a gap's need lies is a rule of its own; here the effect off at the need and on above it.
     [Theory]
-    [InlineData(1.49f, false, false)]
     [InlineData(1.5f, false, true)]
     [InlineData(1.51f, true, true)]
     public void Speed_effect_needs_more_than_one_and_a_half_the_cliff_at_least(float m, bool effect, bool clears)

@@ -22,9 +22,14 @@ public class DamageTests
         Assert.Equal(lost, Damage.OfDrain(damage, stoppedBy));
 
     [Theory]
-    [InlineData(100f, true)]
-    [InlineData(0.01f, true)]
-    [InlineData(0f, false)]
-    [InlineData(-20f, false)]
-    public void A_car_is_out_at_no_health_left(float health, bool alive) => Assert.Equal(alive, Damage.IsAlive(health));
+    [InlineData(100f, true, false)]
+    [InlineData(0.01f, true, false)]
+    [InlineData(0f, false, true)]
+    [InlineData(-20f, false, true)]
+    [InlineData(float.NaN, false, false)]   // a broken number is neither, as the two checks are written
+    public void A_car_is_out_at_no_health_left(float health, bool alive, bool wrecked)
+    {
+        Assert.Equal(alive, Damage.IsAlive(health));
+        Assert.Equal(wrecked, Damage.IsWrecked(health));
+    }
 }

@@ -10,6 +10,8 @@ public class GameTimeTests
     [InlineData(2f, 100)]
     [InlineData(1f, 50)]
     [InlineData(0.02f, 1)]
+    [InlineData(0.5f, 25)]
+    [InlineData(0.01f, 1)]
     [InlineData(0.011f, 1)]      // a part of a step still waits a whole one
     [InlineData(0.55f, 28)]
     [InlineData(0f, 0)]
