@@ -6,6 +6,7 @@ using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
+using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Audio;
 
@@ -46,6 +47,7 @@ public sealed class AudioDirector : IDisposable
     private readonly Action<Button> _onClick;
     private readonly Action _afterFrame;
     private GameLoop? _loop;
+    private GameSession? _session;
     private Action? _innerAfterFrame;
     private GameEvents? _hub;
     private Animator? _carAnimator;
@@ -83,13 +85,15 @@ public sealed class AudioDirector : IDisposable
     public void ToggleMute() => Settings.Muted = !Settings.Muted;
 
     /// <summary>
-    /// Listens to <paramref name="loop"/> from its next frame on (a reloaded game brings a new loop: the
-    /// mix carries on where it was).
+    /// Listens to <paramref name="session"/> from its next frame on (a reloaded game brings a new session:
+    /// the mix carries on where it was).
     /// </summary>
-    public void Attach(GameLoop loop)
+    public void Attach(GameSession session)
     {
-        ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(session);
         DetachLoop();
+        var loop = session.Loop;
+        _session = session;
         _loop = loop;
         _lastRealTime = loop.Clock.RealTimeSinceStartup;
         _innerAfterFrame = loop.AfterFrame;
@@ -136,7 +140,8 @@ public sealed class AudioDirector : IDisposable
 
     private void AttachHub()
     {
-        var hub = GameEvents.Instance;
+        // The session's hub appears with its start-up scene, a frame or more after it is attached.
+        var hub = _session!.Events;
         if (ReferenceEquals(hub, _hub)) return;
         if (_hub is not null && !_hub.IsDestroyed) DetachHub(_hub);
         _hub = hub;
@@ -232,6 +237,7 @@ public sealed class AudioDirector : IDisposable
         if (_hub is not null && !_hub.IsDestroyed) DetachHub(_hub);
         _hub = null;
         _loop = null;
+        _session = null;
     }
 
     /// <summary>Lets go of the game and closes the sinks (a WAV capture gets its final sizes).</summary>

@@ -96,7 +96,7 @@ public static class SimulateCommand
             capture = audioPath is null ? null : new WavWriter(audioPath, log);
             audio = capture is null ? null : new AudioDirector(store, [capture]);
             HeadlessRun.Run(script, contentDir, store, tracePath, seed, log: log, developerKeys: developerKeys, services: settings,
-                attach: audio is null ? null : session => audio.Attach(session.Loop));
+                attach: audio is null ? null : audio.Attach);
             audio?.Dispose();
             if (capture?.Failure is { } failure)
             {

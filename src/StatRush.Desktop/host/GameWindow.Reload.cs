@@ -47,7 +47,7 @@ public sealed partial class GameWindow
             return;
         }
         _session.Loop.Draw = DrawFrame;
-        _audio.Attach(_session.Loop);
+        _audio.Attach(_session);
         // The cars may have changed: their portraits are drawn again for the shop.
         _portraits.Dispose();
         _portraits = new CarPortraits();

@@ -328,7 +328,7 @@ public sealed partial class GameWindow
         if (_speakers is not null) sinks.Add(_speakers);
         if (_options.AudioOutPath is { } audioPath) sinks.Add(new WavWriter(audioPath, log));
         _audio = new AudioDirector(store, sinks);
-        _audio.Attach(_session.Loop);
+        _audio.Attach(_session);
         if (_options.FrameStats)
         {
             _workSamples = new float[100_000];

@@ -7,7 +7,8 @@ namespace StatRush.Engine.Loop;
 
 /// <summary>
 /// The engine: scenes, clock, routines, physics and platform services, and the frame order. One loop
-/// runs per game; it is the ambient <see cref="Current"/> that components reach.
+/// runs per game. Components read their own loop through <see cref="Component"/>'s accessors; the ambient
+/// <see cref="Current"/> is left to the engine's bookkeeping and to static lookups that have no component to ask.
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
@@ -28,7 +29,7 @@ public sealed class GameLoop : IDisposable
         Log = log ?? new GameLog(console: false);
         Random = random ?? new SeededRandom(0);
         Store = store;
-        Scenes = new SceneManager();
+        Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
         Current = this;
     }

@@ -1,6 +1,8 @@
 using System.Collections;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Physics;
+using StatRush.Engine.Platform;
+using StatRush.Engine.Trace;
 
 namespace StatRush.Engine.Scene;
 
@@ -10,7 +12,8 @@ namespace StatRush.Engine.Scene;
 /// <item><see cref="Awake"/> once, the first time the object is active in the hierarchy (at creation or later),
 /// even when the component itself is disabled.</item>
 /// <item><see cref="OnEnable"/> each time it becomes active-and-enabled; <see cref="OnDisable"/> each time it
-/// stops being so (destroying counts as disabling).</item>
+/// stops being so (destroying counts as disabling). Subscriptions declared with <see cref="WhileEnabled"/> are
+/// made just before each enable hook and undone just before each disable hook.</item>
 /// <item><see cref="Start"/> once, before its first <see cref="FixedUpdate"/> or <see cref="Update"/>.</item>
 /// <item><see cref="FixedUpdate"/> every physics step, <see cref="Update"/> every frame, while active-and-enabled.</item>
 /// <item><see cref="OnTriggerEnter"/> when a volume starts to overlap one of this object's volumes.</item>
@@ -29,6 +32,8 @@ public abstract class Component
     private bool _enabled = true;
     private bool _hookEnabled;
     private bool _destroyed;
+    // Subscriptions made on every enable and undone on every disable; declared in the creation step.
+    private List<(Action Subscribe, Action Unsubscribe)>? _whileEnabled;
 
     protected Component() => CreationOrder = Interlocked.Increment(ref s_nextCreationOrder);
 
@@ -83,6 +88,45 @@ public abstract class Component
 
     public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed;
 
+    // What a behaviour reads of its own game: the loop that took it in, or, before its creation step,
+    // the loop of its object's scene. A template or a loose object has none, and says so.
+    private GameLoop OwnLoop => Loop ?? _sceneObject?.Scene?.Loop
+        ?? throw new InvalidOperationException(
+            $"{GetType().Name}{(_sceneObject is null ? " (on no object)" : " on " + _sceneObject.Name)} is in no scene of a loop yet, so it has no clock, input or store.");
+
+    /// <summary>This component's loop's clock: time scale, step length, frame and step counts.</summary>
+    protected Clock Clock => OwnLoop.Clock;
+    /// <summary>This component's loop's input for the frame.</summary>
+    protected IInput Input => OwnLoop.Input;
+    /// <summary>This component's loop's saved progress; null for a loop that runs without one.</summary>
+    protected IPreferenceStore? Store => OwnLoop.Store;
+    /// <summary>This component's loop's trace, when one is attached.</summary>
+    protected TraceWriter? Trace => OwnLoop.Trace;
+    /// <summary>This component's loop's random source (seeded, so a run repeats).</summary>
+    protected IRandom Random => OwnLoop.Random;
+    /// <summary>This component's loop's log.</summary>
+    protected ILog Log => OwnLoop.Log;
+    /// <summary>The scenes of this component's loop.</summary>
+    protected SceneManager Scenes => OwnLoop.Scenes;
+    /// <summary>The templates of this component's loop, by resource path.</summary>
+    protected Resources Resources => OwnLoop.Resources;
+    /// <summary>The pointer's edges that no physics step of this component's loop has read yet.</summary>
+    protected PointerEdgeBuffer PointerEdges => OwnLoop.PointerEdges;
+    /// <summary>Where other threads hand callbacks to this component's loop.</summary>
+    protected MainThreadQueue MainThread => OwnLoop.MainThread;
+
+    /// <summary>
+    /// True while this component belongs to the loop running on this thread; false for one of an earlier
+    /// run, so a static registration of that run counts as none in the next.
+    /// </summary>
+    public bool InRunningLoop => (Loop ?? _sceneObject?.Scene?.Loop) is { } loop && loop == GameLoop.Current;
+
+    /// <summary>
+    /// For a static lookup that has no component to ask (a controller's <c>Instance</c> before anything
+    /// registered): the loop running on this thread, or null.
+    /// </summary>
+    protected static GameLoop? RunningLoop => GameLoop.Current;
+
     /// <summary>Creation step: runs once, the first time the object is active in the hierarchy.</summary>
     protected internal virtual void Awake() { }
     /// <summary>Runs each time the component becomes active-and-enabled, after <see cref="Awake"/>.</summary>
@@ -101,6 +145,21 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
     /// <summary>The game is quitting (between frames, before the saved progress is closed); only active-and-enabled components hear it.</summary>
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// A subscription that undoes itself: <paramref name="subscribe"/> runs each time the component becomes
+    /// active-and-enabled, just before <see cref="OnEnable"/>, and <paramref name="unsubscribe"/> each time it
+    /// stops being so, just before <see cref="OnDisable"/> (destroying included). Declare it once, in the
+    /// creation step; declared while already enabled, it subscribes at once.
+    /// </summary>
+    protected void WhileEnabled(Action subscribe, Action unsubscribe)
+    {
+        ArgumentNullException.ThrowIfNull(subscribe);
+        ArgumentNullException.ThrowIfNull(unsubscribe);
+        if (IsDestroyed) throw new InvalidOperationException($"{GetType().Name} declared a subscription after it was destroyed.");
+        (_whileEnabled ??= new()).Add((subscribe, unsubscribe));
+        if (HookEnabled) subscribe();
+    }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
@@ -139,7 +198,7 @@ public abstract class Component
         if (HookEnabled)
         {
             HookEnabled = false;
-            OnDisable();
+            RunDisable();
         }
         var loop = GameLoop.Current;
         loop?.Routines.StopAllOf(this);
@@ -162,13 +221,27 @@ public abstract class Component
         if (want && !HookEnabled)
         {
             HookEnabled = true;
-            OnEnable();
+            RunEnable();
         }
         else if (!want && HookEnabled)
         {
             HookEnabled = false;
-            OnDisable();
+            RunDisable();
         }
+    }
+
+    private void RunEnable()
+    {
+        if (_whileEnabled is { } pairs)
+            for (int i = 0; i < pairs.Count; i++) pairs[i].Subscribe();
+        OnEnable();
+    }
+
+    private void RunDisable()
+    {
+        if (_whileEnabled is { } pairs)
+            for (int i = 0; i < pairs.Count; i++) pairs[i].Unsubscribe();
+        OnDisable();
     }
 
     internal void OnObjectDeactivated()
@@ -178,7 +251,7 @@ public abstract class Component
         if (HookEnabled)
         {
             HookEnabled = false;
-            OnDisable();
+            RunDisable();
         }
     }
 
@@ -197,6 +270,8 @@ public abstract class Component
         copy.Committed = false;
         copy.Listed = ComponentHooks.None;
         copy.IsDestroyed = false;
+        // The pairs call into the original; the copy declares its own in its creation step.
+        copy._whileEnabled = null;
         return copy;
     }
 

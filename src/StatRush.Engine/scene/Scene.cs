@@ -1,3 +1,5 @@
+using StatRush.Engine.Loop;
+
 namespace StatRush.Engine.Scene;
 
 /// <summary>A loaded set of root objects, built by code from its build index.</summary>
@@ -5,11 +7,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(int buildIndex, string name)
+    internal Scene(int buildIndex, string name, GameLoop loop)
     {
         BuildIndex = buildIndex;
         Name = name;
+        Loop = loop;
     }
+
+    /// <summary>The loop that made this scene: what its components run in.</summary>
+    internal GameLoop Loop { get; }
 
     public int BuildIndex { get; }
     public string Name { get; }

@@ -1,3 +1,5 @@
+using StatRush.Engine.Loop;
+
 namespace StatRush.Engine.Scene;
 
 /// <summary>
@@ -9,9 +11,11 @@ public sealed class SceneManager
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> _builders = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneLoadOperation> _pending = new();
-    internal SceneManager()
+    private readonly GameLoop _loop;
+    internal SceneManager(GameLoop loop)
     {
-        Survivors = new Scene(-1, "SurviveSceneLoads") { IsLive = true };
+        _loop = loop;
+        Survivors = new Scene(-1, "SurviveSceneLoads", loop) { IsLive = true };
     }
 
     /// <summary>Holds the objects marked to survive scene loads; searched like any loaded scene.</summary>
@@ -31,7 +35,7 @@ public sealed class SceneManager
         if (!_builders.TryGetValue(buildIndex, out var entry))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
         if (!additive) UnloadAll();
-        var scene = new Scene(buildIndex, entry.Name);
+        var scene = new Scene(buildIndex, entry.Name, _loop);
         _loaded.Add(scene);
         ActiveScene ??= scene;
         if (!additive) ActiveScene = scene;

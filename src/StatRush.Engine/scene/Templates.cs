@@ -14,18 +14,23 @@ public static class Templates
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
-    /// <summary>Copy under <paramref name="parent"/>: the template's pose becomes the copy's local pose.</summary>
-    public static SceneObject Instantiate(SceneObject template, Transform parent)
+    /// <summary>
+    /// Copy under <paramref name="parent"/>: the template's pose becomes the copy's local pose.
+    /// <paramref name="prepare"/> sees the copy before it is placed, so before it comes to life.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject template, Transform parent, Action<SceneObject>? prepare = null)
     {
         var copy = CopyTree(template);
+        prepare?.Invoke(copy);
         copy.Transform.SetParent(parent, keepWorldPose: false);
         return copy;
     }
 
-    /// <summary>Copy at the top level of the active scene, with the template's own pose.</summary>
-    public static SceneObject Instantiate(SceneObject template)
+    /// <summary>Copy at the top level of the active scene, with the template's own pose; <paramref name="prepare"/> as above.</summary>
+    public static SceneObject Instantiate(SceneObject template, Action<SceneObject>? prepare = null)
     {
         var copy = CopyTree(template);
+        prepare?.Invoke(copy);
         var scene = GameLoop.Current?.Scenes.ActiveScene;
         scene?.AddRoot(copy);
         return copy;

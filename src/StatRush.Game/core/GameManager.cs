@@ -7,8 +7,10 @@ using StatRush.Rules;
 namespace StatRush.Game.Core;
 
 /// <summary>Starts levels and answers every finish with the end-of-level sequence.</summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<GameManager> s_instance;
 
     public static GameManager Instance => s_instance.Value!;
@@ -27,18 +29,19 @@ public sealed class GameManager : Component
     /// <summary>Delay between a finish and the end panel, in seconds of <see cref="GameTime.StepsPerSecond"/> physics steps.</summary>
     public float _timeForEndPanels = DefaultTimeForEndPanels;
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+    protected override void Awake()
+    {
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+    }
 
     /// <summary>Called by the start button.</summary>
     public void StartGame()
     {
         GameStateManager.gameState = GameState.Playing;
         // The level's components react first, then the start menu and analytics.
-        GameEvents.Instance.OnLevelStarted();
-        EventRaise.Raise(BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", LevelManager.Instance.OverallLevelIndex);
+        Events.OnLevelStarted();
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", LevelManager.Instance.OverallLevelIndex);
     }
 
     private void EventOnLevelFinished(bool state) => StartRoutine(LevelEndActions(state, _timeForEndPanels));
@@ -56,8 +59,8 @@ public sealed class GameManager : Component
         // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
         // nothing: the money still held is the last won level's.
         int score = isLevelSucceded ? MoneyController.Instance.EarnedMoneyForCurrentLevel : 0;
-        EventRaise.Raise(BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
             isLevelSucceded, LevelManager.Instance.OverallLevelIndex, score, 0);
-        GameEvents.Instance.OnEndPanelUp(isLevelSucceded);
+        Events.OnEndPanelUp(isLevelSucceded);
     }
 }

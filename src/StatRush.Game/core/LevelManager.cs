@@ -14,8 +14,10 @@ namespace StatRush.Game.Core;
 /// plays one level or a few, and copying all of them made a quarter of a short session's cost.
 /// The progress indices live in the preference store and are read there at every use.
 /// </summary>
-public sealed class LevelManager : Singleton<LevelManager>
+public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public LevelContainer _levelContainer = null!;
 
     /// <summary>Designer-set: entry i is the template of <c>Levels[i]</c>, built beside the records, which are never written; read only when level i is first shown.</summary>
@@ -23,7 +25,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private List<SceneObject?> _levelPrefabList = new();
 
-    private static Engine.Platform.IPreferenceStore Store => GameLoop.Current!.Store!;
+    private new Engine.Platform.IPreferenceStore Store => base.Store!;
 
     public int LevelIndex
     {
@@ -118,18 +120,18 @@ public sealed class LevelManager : Singleton<LevelManager>
         ReplayPaid = 0;
         // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
         // hide and show as every other level.
-        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform);
+        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform, Events.HandTo);
         foreach (var level in _levelPrefabList) level?.SetActive(false);
         _levelPrefabList[index]!.SetActive(true);
-        GameEvents.Instance.OnLevelLoad();
+        Events.OnLevelLoad();
     }
 
     /// <summary>Called by the restart button: the same level again, one more attempt, no money.</summary>
     public void Restart()
     {
         AttemptAmount += 1;
-        EventRaise.Raise(BaseGameEvents.EventOnLevelRestart, "BaseGameEvents.EventOnLevelRestart", LevelIndex, AttemptAmount);
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelRestart, "BaseGameEvents.EventOnLevelRestart", LevelIndex, AttemptAmount);
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 
@@ -143,7 +145,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         else if (IsCleared(index)) _replayIndex = index;
         else return false;
         PlayingDaily = false;
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         SetLevelStuff();
         return true;
     }
@@ -166,7 +168,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public void LoadGameScene()
     {
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 
@@ -183,20 +185,20 @@ public sealed class LevelManager : Singleton<LevelManager>
             LeaveDaily(payFor: true);
             return;
         }
-        EventRaise.Raise(BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
+        EventRaise.Raise(Trace, BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", MoneyController.Instance.EarnedMoneyForCurrentLevel);
         if (IsReplay)
         {
             // A replay's end leads back to the level the player had reached.
             _replayIndex = -1;
-            GameLoop.Current!.Clock.TimeScale = 1f;
+            Clock.TimeScale = 1f;
             SetLevelStuff();
             return;
         }
         OverallLevelIndex += 1;
         int overall = OverallLevelIndex;
         int n = CampaignCount;
-        LevelIndex = Progression.NextLevelIndex(overall, n, GameLoop.Current!.Random.Range);
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        LevelIndex = Progression.NextLevelIndex(overall, n, Random.Range);
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 
@@ -207,7 +209,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         // Leaving the road later returns to the level reached, not to a replay left on its start screen.
         _replayIndex = -1;
         PlayingDaily = true;
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 
@@ -221,7 +223,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (payFor && DailyDate is { } day && !DailyRoadRecord.PaidOn(Store, day))
             MoneyController.Instance.ModifyMoney(MoneyController.Instance.EarnedMoneyForCurrentLevel, PrefKeys.DailyPaid, DailyRoadRecord.DayNumber(day));
         PlayingDaily = false;
-        GameLoop.Current!.Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         SetLevelStuff();
     }
 

@@ -16,7 +16,7 @@ public sealed class PreloadManager : Component
 
     private IEnumerator LoadYourAsyncScene()
     {
-        var scenes = GameLoop.Current!.Scenes;
+        var scenes = Scenes;
         var loading = scenes.LoadSceneAsync(GameSceneBuildIndex, additive: true);
         while (!loading.IsDone)
         {

@@ -1,4 +1,3 @@
-using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 
 namespace StatRush.Game.Core;
@@ -10,13 +9,8 @@ namespace StatRush.Game.Core;
 public struct Registered<T> where T : Component
 {
     private T? _component;
-    private GameLoop? _loop;
 
-    public readonly T? Value => _component is not null && !_component.IsDestroyed && _loop == GameLoop.Current ? _component : null;
+    public readonly T? Value => _component is not null && !_component.IsDestroyed && _component.InRunningLoop ? _component : null;
 
-    public void Set(T component)
-    {
-        _component = component;
-        _loop = GameLoop.Current;
-    }
+    public void Set(T component) => _component = component;
 }

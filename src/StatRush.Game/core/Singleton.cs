@@ -1,4 +1,3 @@
-using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 
 namespace StatRush.Game.Core;
@@ -16,14 +15,14 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
+            if (_instance.Value is { } registered) return registered;
+            // A static read has no component to ask: it searches and logs in the loop running now.
+            var loop = RunningLoop;
+            var found = loop?.Scenes.FindFirst<T>();
+            if (found is not null) _instance.Set(found);
+            loop?.Log.Info("An instance of " + typeof(T).Name + " created.");
             if (_instance.Value is null)
-            {
-                var found = GameLoop.Current?.Scenes.FindFirst<T>();
-                if (found is not null) _instance.Set(found);
-                Log.Info("An instance of " + typeof(T).Name + " created.");
-            }
-            if (_instance.Value is null)
-                Log.Error("An instance of " + typeof(T).Name + " is needed in the scene, but there is none.");
+                loop?.Log.Error("An instance of " + typeof(T).Name + " is needed in the scene, but there is none.");
             return _instance.Value!;
         }
     }

@@ -15,14 +15,14 @@ public sealed class TimeManager : Component
 
     public void ChangeTimeScale(float multiplier)
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         clock.TimeScale *= multiplier;
         clock.PhysicsStep = clock.TimeScale * GameTime.Step;
     }
 
     public void ResetTimeScale()
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         clock.TimeScale = 1f;
         clock.PhysicsStep = clock.TimeScale * GameTime.Step;
     }

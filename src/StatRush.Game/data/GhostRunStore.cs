@@ -1,5 +1,5 @@
 using System.Globalization;
-using StatRush.Game.Core;
+using StatRush.Engine.Platform;
 
 namespace StatRush.Game.Data;
 
@@ -15,12 +15,15 @@ public sealed class GhostRunStore
 
     private readonly string _folder;
     private readonly Dictionary<int, GhostRun?> _read = new();
+    private readonly ILog? _log;
 
     /// <param name="dataFolder">The player's data folder; the runs go into its <see cref="FolderName"/> folder.</param>
-    public GhostRunStore(string dataFolder)
+    /// <param name="log">The game's log, told of a run that cannot be kept or read; a tool that only plants or reads runs may pass none.</param>
+    public GhostRunStore(string dataFolder, ILog? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         _folder = Path.Combine(dataFolder, FolderName);
+        _log = log;
     }
 
     public string PathOf(int levelIndex) =>
@@ -58,7 +61,7 @@ public sealed class GhostRunStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The best run of level {run.LevelIndex + 1} could not be kept in '{path}': {e.Message}");
+            _log?.Error($"The best run of level {run.LevelIndex + 1} could not be kept in '{path}': {e.Message}");
             TryDelete(temporary);
             return false;
         }
@@ -75,11 +78,11 @@ public sealed class GhostRunStore
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             var run = GhostRun.Read(file);
             if (run.LevelIndex == levelIndex) return run;
-            Log.Error(string.Create(CultureInfo.InvariantCulture, $"The ghost run '{path}' is ignored: it holds level {run.LevelIndex + 1}."));
+            _log?.Error(string.Create(CultureInfo.InvariantCulture, $"The ghost run '{path}' is ignored: it holds level {run.LevelIndex + 1}."));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Error($"The ghost run '{path}' is ignored: {e.Message.TrimEnd('.')}.");
+            _log?.Error($"The ghost run '{path}' is ignored: {e.Message.TrimEnd('.')}.");
         }
         return null;
     }

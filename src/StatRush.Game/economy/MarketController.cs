@@ -13,8 +13,10 @@ namespace StatRush.Game.Economy;
 /// The shop of cars: one row per car on the shop panel, bought with the wallet's money and recorded under
 /// "CAR" and the car's index; selecting a bought car makes it the car in use. Car 0 is always bought.
 /// </summary>
-public sealed class MarketController : Component
+public sealed class MarketController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<MarketController> s_instance;
 
     public static MarketController Instance => s_instance.Value!;
@@ -34,17 +36,17 @@ public sealed class MarketController : Component
 
     public bool IsOpen => _marketPanel.ActiveSelf;
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+    protected override void Awake()
+    {
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+    }
 
     // Runs after the garage has read the car in use (the player is made before the interface's
     // controllers), so after a restart of the game the row of that car shows "SELECTED".
     protected override void Start()
     {
-        GameLoop.Current!.Store!.SetInt(PrefKeys.Car(0), 1);
+        Store!.SetInt(PrefKeys.Car(0), 1);
         SetMarketItems();
         _marketPanel.SetActive(false);
         _rewardButton.OnClick.AddListener(EarnReward);
@@ -65,7 +67,7 @@ public sealed class MarketController : Component
     public void OpenCloseMarket(bool open)
     {
         _marketPanel.SetActive(open);
-        GameEvents.Instance.OnMarketStatus(open);
+        Events.OnMarketStatus(open);
     }
 
     public void SetMarketItems()

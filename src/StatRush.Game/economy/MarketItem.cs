@@ -108,7 +108,7 @@ public sealed class MarketItem : Component
         _buyButton.PressName = "buy:" + number;
         _selectButton.PressName = "select:" + number;
 
-        int stored = GameLoop.Current!.Store!.GetInt(PrefKeys.Car(index), 0);
+        int stored = Store!.GetInt(PrefKeys.Car(index), 0);
         if (stored == 0)
         {
             ItemBought(false);
@@ -209,7 +209,7 @@ public sealed class MarketItem : Component
     private IEnumerator HoldNotice(Rgba color)
     {
         _notice!.SceneObject.SetActive(true);
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         for (float t = 0f; t < NoticeTime; t += clock.PhysicsStep)
         {
             // The row's card glows in the notice's colour and fades back over the first half.
@@ -223,7 +223,7 @@ public sealed class MarketItem : Component
 
     private IEnumerator Shake()
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         var button = _buyButton.Transform;
         var home = _buyHome;
         for (float t = 0f; t < 0.4f; t += clock.PhysicsStep)
@@ -238,7 +238,7 @@ public sealed class MarketItem : Component
 
     private IEnumerator Pop(Transform button)
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         for (float t = 0f; t < 0.5f; t += clock.PhysicsStep)
         {
             float k = 1f + 0.3f * MathF.Sin(MathF.PI * t / 0.5f);

@@ -13,8 +13,10 @@ namespace StatRush.Game.Economy;
 /// The wallet: a whole number kept in the preference store and shown on a text. Every change goes through
 /// <see cref="ModifyMoney"/>, which refuses any change that would leave it below zero.
 /// </summary>
-public sealed class MoneyController : Component
+public sealed class MoneyController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<MoneyController> s_instance;
 
     public static MoneyController Instance => s_instance.Value!;
@@ -28,20 +30,22 @@ public sealed class MoneyController : Component
 
     public int Money => _money;
 
-    private static IPreferenceStore Store => GameLoop.Current!.Store!;
+    private new IPreferenceStore Store => base.Store!;
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+    protected override void Awake()
+    {
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+    }
 
     protected override void OnEnable()
     {
-        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
         BaseGameEvents.EventOnNextLevel += EventOnMoneyEarned;
         AdController.EventOnRewardedWatched += EventOnRewardedWatched;
     }
 
     protected override void OnDisable()
     {
-        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
         BaseGameEvents.EventOnNextLevel -= EventOnMoneyEarned;
         AdController.EventOnRewardedWatched -= EventOnRewardedWatched;
     }
@@ -54,7 +58,7 @@ public sealed class MoneyController : Component
 
     protected override void Update()
     {
-        if (DeveloperKeys.On && GameLoop.Current!.Input.GetKeyDown(Key.Space)) ModifyMoney(1000);
+        if (DeveloperKeys.On && Input.GetKeyDown(Key.Space)) ModifyMoney(1000);
     }
 
     public bool ModifyMoney(int amount) => ModifyMoney(amount, null, 0);

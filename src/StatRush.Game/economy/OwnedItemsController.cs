@@ -13,8 +13,10 @@ namespace StatRush.Game.Economy;
 /// only the car in use with a weapon on it, and switches cars for the shop. A car keeps the weapon it was
 /// given: showing a car again does not mount a second one.
 /// </summary>
-public sealed class OwnedItemsController : Component
+public sealed class OwnedItemsController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<OwnedItemsController> s_instance;
 
     public static OwnedItemsController Instance => s_instance.Value!;
@@ -36,15 +38,15 @@ public sealed class OwnedItemsController : Component
     /// <summary>The weapon mounted on each car copy, or null for a car never shown.</summary>
     public IReadOnlyList<Weaponized?> MountedWeapons => _mountedWeapons;
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+    protected override void Awake()
+    {
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+    }
 
     protected override void Start()
     {
-        var store = GameLoop.Current!.Store!;
+        var store = Store!;
         _ownedCarIndex = StoredIndex.Read(store, _carPrefsName, OwnableItemsData.CarPrefabs.Count, "cars", Log.Error);
         _ownedWeaponIndex = StoredIndex.Read(store, _weaponPrefsName, OwnableItemsData.WeaponPrefabs.Count, "weapons", Log.Error);
         // Only a bought car can be in use; any other would be driven for free. Car 0 every player owns.
@@ -70,7 +72,7 @@ public sealed class OwnedItemsController : Component
         _mountedWeapons = new Weaponized?[templates.Count];
         for (int i = 0; i < templates.Count; i++)
         {
-            var copy = Templates.Instantiate(templates[i], Transform);
+            var copy = Templates.Instantiate(templates[i], Transform, Events.HandTo);
             _instantiatedCars[i] = copy.GetComponent<Car>()!;
             copy.SetActive(false);
         }
@@ -82,13 +84,13 @@ public sealed class OwnedItemsController : Component
         car.SceneObject.SetActive(true);
         if (_mountedWeapons[_ownedCarIndex] is null)
         {
-            var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex]);
+            var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex], Events.HandTo);
             car.AttachWeapon(weapon.Transform);
             _mountedWeapons[_ownedCarIndex] = weapon.GetComponent<Weaponized>();
         }
         var data = car.CarConfig;
         Log.Info($"Car in use: {_ownedCarIndex} {data.Name} (speed {F(data.BaseSpeed)}, acceleration {F(data.BaseAcceleration)}, armor {F(data.BaseArmor)}, shield {F(data.BaseShield)}, fire rate {F(data.BaseWeaponFireRate)}, health {F(data.BaseHealth)}).");
-        GameEvents.Instance.OnCarInitiated();
+        Events.OnCarInitiated();
     }
 
     public void SetOwnedCar(int ownedCarIndex)
@@ -96,7 +98,7 @@ public sealed class OwnedItemsController : Component
         if (ownedCarIndex == _ownedCarIndex) return;
         _instantiatedCars[_ownedCarIndex].SceneObject.SetActive(false);
         _ownedCarIndex = ownedCarIndex;
-        GameLoop.Current!.Store!.SetInt(_carPrefsName, ownedCarIndex);
+        Store!.SetInt(_carPrefsName, ownedCarIndex);
         SetCarAndWeapon();
     }
 

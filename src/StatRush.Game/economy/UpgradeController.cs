@@ -22,7 +22,7 @@ public sealed class UpgradeController : Component
 
     public IReadOnlyList<UpgradeTrack> Upgrades => _upgrades;
 
-    private static IPreferenceStore Store => GameLoop.Current!.Store!;
+    private new IPreferenceStore Store => base.Store!;
 
     protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
 

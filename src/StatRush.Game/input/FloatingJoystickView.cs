@@ -42,7 +42,7 @@ public sealed class FloatingJoystickView : Component
         var visible = _canvas?.VisibleArea ?? new CanvasRect(Canvas.Centre, Canvas.ReferenceSize);
         Placement = JoystickPlacement.For(visible, Extents, BottomInset);
         var at = Placement.Home;
-        var input = GameLoop.Current?.Input;
+        var input = Input;
         if (Joystick.IsPressing && input is { ScreenWidth: > 0, ScreenHeight: > 0 })
         {
             var origin = Joystick.PressOrigin;

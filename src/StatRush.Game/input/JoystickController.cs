@@ -12,8 +12,10 @@ namespace StatRush.Game.Input;
 /// The floating joystick: where the finger goes down becomes the centre, and every physics step while it
 /// is held during a level the knob's offset and the ring's radius are reported on the hub.
 /// </summary>
-public sealed class JoystickController : Component
+public sealed class JoystickController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<JoystickController> s_instance;
 
     public static JoystickController Instance => s_instance.Value!;
@@ -37,22 +39,13 @@ public sealed class JoystickController : Component
     public bool IsLive => _shouldGetInput;
     public bool IsPressing => _pressing;
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-        GameEvents.Instance.EventOnEndPanelUp += EventOnEndPanelUp;
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
-        GameEvents.Instance.EventOnEndPanelUp -= EventOnEndPanelUp;
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnEndPanelUp += EventOnEndPanelUp, () => Events.EventOnEndPanelUp -= EventOnEndPanelUp);
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
     }
 
     protected override void Start()
@@ -64,13 +57,12 @@ public sealed class JoystickController : Component
     protected override void FixedUpdate()
     {
         if (!_shouldGetInput) return;
-        var loop = GameLoop.Current!;
-        var input = loop.Input;
+        var input = Input;
         float perUnit = PixelsPerRingUnit(input.ScreenWidth, input.ScreenHeight);
 
         // What happened since the last step first, so a press that began, or a flick that ended, on a
         // frame without a step still has its own start point and its last place.
-        var edges = loop.PointerEdges.SinceLastStep;
+        var edges = PointerEdges.SinceLastStep;
         bool unreported = false;
         var last = _initialMousePosition;
         int first = Math.Min(_edgesBeforeStart, edges.Count);
@@ -137,7 +129,7 @@ public sealed class JoystickController : Component
         float reach = MathF.Min(m, w / 2f);
         var dir = m > 0.00001f ? distance / m : Vector3.Zero;
         _innerCircle.LocalPosition = dir * reach;
-        GameEvents.Instance.OnGetInput(_innerCircle.LocalPosition, w * 0.5f);
+        Events.OnGetInput(_innerCircle.LocalPosition, w * 0.5f);
     }
 
     public void SetStatImages(Picture top, Picture left, Picture right)
@@ -151,7 +143,7 @@ public sealed class JoystickController : Component
     {
         _child.SetActive(true);
         _shouldGetInput = true;
-        _edgesBeforeStart = GameLoop.Current!.PointerEdges.SinceLastStep.Count;
+        _edgesBeforeStart = PointerEdges.SinceLastStep.Count;
         SetInnerCirclePosition(Vector3.Zero);
     }
 

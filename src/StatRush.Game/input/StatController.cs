@@ -10,8 +10,10 @@ namespace StatRush.Game.Input;
 /// Turns each joystick report into one multiplier per stat of the level: the nearer the knob to a stat's
 /// direction, the higher that stat, within the level's bounds for it.
 /// </summary>
-public sealed class StatController : Component
+public sealed class StatController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<StatController> s_instance;
 
     public static StatController Instance => s_instance.Value!;
@@ -25,19 +27,9 @@ public sealed class StatController : Component
         _topDirection = new Vector3(JoystickDirections.Top, 0);
         _leftDirection = new Vector3(JoystickDirections.Left, 0);
         _rightDirection = new Vector3(JoystickDirections.Right, 0);
-        Registration.OwnInstance(ref s_instance, this);
-    }
-
-    protected override void OnEnable()
-    {
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-        GameEvents.Instance.EventOnGetInput += EventOnGetInput;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
-        GameEvents.Instance.EventOnGetInput -= EventOnGetInput;
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnGetInput += EventOnGetInput, () => Events.EventOnGetInput -= EventOnGetInput);
     }
 
     public void EventOnLevelLoad()
@@ -54,9 +46,9 @@ public sealed class StatController : Component
         Calibrate(LevelManager.Instance.CurrentLevel.RightStat, _rightDirection, n);
     }
 
-    private static void Calibrate(StatData stat, Vector3 statDirection, Vector3 n)
+    private void Calibrate(StatData stat, Vector3 statDirection, Vector3 n)
     {
         float amount = StatCalibration.Amount(statDirection, n, stat.MinMultiplier, stat.MaxMultiplier);
-        GameEvents.Instance.OnInputCalibrated(stat.StatType, amount);
+        Events.OnInputCalibrated(stat.StatType, amount);
     }
 }

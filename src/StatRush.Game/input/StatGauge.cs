@@ -13,8 +13,10 @@ namespace StatRush.Game.Input;
 /// strength, full at twice the base), in the stat's colour. On the speed bar of a level with a gap a mark
 /// shows the strength a jump needs, and the bar brightens once it is reached.
 /// </summary>
-public sealed class StatGauge : Component
+public sealed class StatGauge : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     /// <summary>The strongest a stat gets: twice its base.</summary>
     public const float FullStrength = StatCalibration.FullMultiplier;
 
@@ -31,16 +33,10 @@ public sealed class StatGauge : Component
 
     // Lives on the joystick's root, which stays active while the bars are hidden between levels, so the
     // level's load is heard.
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-        GameEvents.Instance.EventOnInputCalibrated += EventOnInputCalibrated;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
-        GameEvents.Instance.EventOnInputCalibrated -= EventOnInputCalibrated;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnInputCalibrated += EventOnInputCalibrated, () => Events.EventOnInputCalibrated -= EventOnInputCalibrated);
     }
 
     public void EventOnLevelLoad()

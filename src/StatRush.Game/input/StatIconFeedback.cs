@@ -11,20 +11,16 @@ namespace StatRush.Game.Input;
 /// The joystick's icon of a stat grows and brightens as that stat is pushed up, and shrinks and dims as it
 /// falls, so the player sees what each drag trades. Only looks: the stats themselves are not touched.
 /// </summary>
-public sealed class StatIconFeedback : Component
+public sealed class StatIconFeedback : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public JoystickController Joystick = null!;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnInputCalibrated += EventOnInputCalibrated;
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnInputCalibrated -= EventOnInputCalibrated;
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+        WhileEnabled(() => Events.EventOnInputCalibrated += EventOnInputCalibrated, () => Events.EventOnInputCalibrated -= EventOnInputCalibrated);
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
     }
 
     public void EventOnLevelLoad()

@@ -31,16 +31,14 @@ public sealed class Barrier : Obstacle, IDamagable
     public float Health => _health;
     public bool IsDemolished => _demolished;
 
+    // A barrier on its own (no game around it) has no hints to give.
+    protected override void Awake() => WhileEnabled(
+        () => { if (Events is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted; },
+        () => { if (Events is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted; });
+
     protected override void OnEnable()
     {
         if (_demolished) Restore();
-        // A barrier on its own (no game around it) has no hints to give.
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted;
-    }
-
-    protected override void OnDisable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted;
     }
 
     protected override void Start()
@@ -68,7 +66,7 @@ public sealed class Barrier : Obstacle, IDamagable
     {
         if (!CarContact.IsCar(other)) return;
         UI.LostPanelCause.Instance?.Note(ObstacleKind.Barrier, _wants ?? Stats.WeaponFireRate);
-        GameEvents.Instance.OnPlayerTookDamage(_obstacleData.Damage);
+        Events.OnPlayerTookDamage(_obstacleData.Damage);
         GetDamaged(_health);
     }
 
@@ -93,7 +91,7 @@ public sealed class Barrier : Obstacle, IDamagable
             body = _explodePart.AddComponent<RigidBody>();
             if (_explodePart.GetComponent<Shape>() is { } look) body.Size = look.Size;
         }
-        var random = GameLoop.Current!.Random;
+        var random = Random;
         int x = random.Range(-5, 5), y = random.Range(5, 10), z = random.Range(5, 10);
         body.AddImpulse(x * Vector3.UnitX + y * Vector3.UnitY + z * Vector3.UnitZ);
         int ax = random.Range(-10, 10), ay = random.Range(-10, 10), az = random.Range(-10, 10);

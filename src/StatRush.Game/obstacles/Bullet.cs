@@ -10,8 +10,10 @@ namespace StatRush.Game.Obstacles;
 /// A pooled projectile: flies straight at its record's speed until it leaves its range or touches
 /// something; it damages the car and barriers alike, and goes back to the pool at once.
 /// </summary>
-public sealed class Bullet : PoolObject
+public sealed class Bullet : PoolObject, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public BulletData _bulletData = null!;
     private Vector3 _startPoint;
     private Vector3 _direction;
@@ -43,7 +45,7 @@ public sealed class Bullet : PoolObject
             ResetBullet();
             return;
         }
-        Transform.Position = position + _direction * (_bulletData.Speed * GameLoop.Current!.Clock.PhysicsStep);
+        Transform.Position = position + _direction * (_bulletData.Speed * Clock.PhysicsStep);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -51,7 +53,7 @@ public sealed class Bullet : PoolObject
         if (CarContact.IsCar(other))
         {
             UI.LostPanelCause.Instance?.Note(ObstacleKind.Turret, Helps);
-            GameEvents.Instance.OnPlayerTookDamage(_bulletData.Damage);
+            Events.OnPlayerTookDamage(_bulletData.Damage);
         }
         if (other.SceneObject.Tag == Barrier.BarrierTag) other.SceneObject.GetComponent<Barrier>()?.GetDamaged(_bulletData.Damage);
         ResetBullet();

@@ -7,9 +7,7 @@ namespace StatRush.Game.Obstacles;
 /// <summary>A gap in the road: tells the drive that the car is there; the drive decides jump or fall.</summary>
 public sealed class Cliff : Obstacle
 {
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+    protected override void Awake() => WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
 
     public void EventOnLevelStarted() => StartTutorialCheck(ObstacleKind.Cliff, Stats.Speed);
 
@@ -17,6 +15,6 @@ public sealed class Cliff : Obstacle
     {
         if (!CarContact.IsCar(other)) return;
         UI.LostPanelCause.Instance?.Note(ObstacleKind.Cliff, Stats.Speed);
-        GameEvents.Instance.OnCliffArrived();
+        Events.OnCliffArrived();
     }
 }

@@ -39,6 +39,6 @@ public sealed class CoinRamp : ResettableObstacle
         _collected = true;
         _coins.SetActive(false);
         _collectParticle.Play();
-        GameEvents.Instance.OnCoinsCollected(_obstacleData.Coins);
+        Events.OnCoinsCollected(_obstacleData.Coins);
     }
 }

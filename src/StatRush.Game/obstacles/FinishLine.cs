@@ -6,22 +6,18 @@ using StatRush.Game.Core;
 namespace StatRush.Game.Obstacles;
 
 /// <summary>The goal: armed while a level runs, so a level that has ended cannot be won afterwards.</summary>
-public sealed class FinishLine : Component
+public sealed class FinishLine : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public ParticleEffect[] _confettiParticles = Array.Empty<ParticleEffect>();
 
     private Collider? Volume => GetComponent<Collider>();
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     public void EventOnLevelStarted()
@@ -38,7 +34,7 @@ public sealed class FinishLine : Component
     {
         if (!CarContact.IsCar(other)) return;
         // Our own handler disarms the volume during this raise.
-        GameEvents.Instance.OnLevelFinished(true);
+        Events.OnLevelFinished(true);
         foreach (var confetti in _confettiParticles) confetti.Play();
     }
 }

@@ -58,7 +58,7 @@ public sealed class Gate : ResettableObstacle
             if (car.Transform.Position.Z <= Transform.Position.Z - _obstacleData.TriggerDistance) return;
             _closing = true;
         }
-        _shut = MathF.Min(1f, _shut + GameLoop.Current!.Clock.PhysicsStep / _obstacleData.CloseSeconds);
+        _shut = MathF.Min(1f, _shut + Clock.PhysicsStep / _obstacleData.CloseSeconds);
         PlacePanels();
     }
 
@@ -79,6 +79,6 @@ public sealed class Gate : ResettableObstacle
         for (int i = 0; i < _panels.Length; i++) _panels[i].SceneObject.SetActive(false);
         if (_burstShake is { } shake) UI.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
         _burstParticle.Play();
-        GameEvents.Instance.OnPlayerTookDamage(_obstacleData.Damage);
+        Events.OnPlayerTookDamage(_obstacleData.Damage);
     }
 }

@@ -48,7 +48,7 @@ public sealed class HazardStrip : ResettableObstacle
         }
 
         // The first hit lands as the car rolls on; then one every 1/rate seconds, counted in steps.
-        int every = GameTime.StepsPerPulse(_obstacleData.PulsesPerSecond, GameLoop.Current!.Clock.PhysicsStep);
+        int every = GameTime.StepsPerPulse(_obstacleData.PulsesPerSecond, Clock.PhysicsStep);
         if (!_onIt)
         {
             _onIt = true;
@@ -63,6 +63,6 @@ public sealed class HazardStrip : ResettableObstacle
             fx.Transform.Position = car.Transform.Position;
             fx.Play();
         }
-        GameEvents.Instance.OnPlayerDrained(_obstacleData.Damage, _stoppedBy);
+        Events.OnPlayerDrained(_obstacleData.Damage, _stoppedBy);
     }
 }

@@ -4,12 +4,15 @@ using StatRush.Engine.Scene;
 using StatRush.Game.Data;
 using StatRush.Game.Player;
 using StatRush.Game.UI;
+using StatRush.Game.Core;
 
 namespace StatRush.Game.Obstacles;
 
 /// <summary>Base of every obstacle on the track, holding its designer record and its hint check.</summary>
-public abstract class Obstacle : Component
+public abstract class Obstacle : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public ObstacleData _obstacleData = null!;
 
     /// <summary>The stat that beats this obstacle in its level (the layout's choice); its hint asks for it.</summary>

@@ -9,8 +9,10 @@ namespace StatRush.Game.Obstacles;
 /// Keeps objects made many times a level (bullets) for reuse under a pool name, first in first out;
 /// a template from "LevelItems/" + name is copied only when the name's list is empty.
 /// </summary>
-public sealed class PoolController : Component
+public sealed class PoolController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public const string ResourceFolder = "LevelItems/";
 
     [ThreadStatic] private static Registered<PoolController> s_instance;
@@ -22,15 +24,13 @@ public sealed class PoolController : Component
     // Taken and not yet back, with their pool names: a level shown again calls them all in.
     private readonly List<(string Name, SceneObject Obj)> _inUse = new();
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        ResetPool();
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
     }
 
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+    protected override void OnEnable() => ResetPool();
 
     /// <summary>Objects taken and not put back: bullets in flight.</summary>
     public int InUseCount => _inUse.Count;
@@ -65,9 +65,9 @@ public sealed class PoolController : Component
         }
         else
         {
-            var template = GameLoop.Current!.Resources.Load(ResourceFolder + objName)
+            var template = Resources.Load(ResourceFolder + objName)
                 ?? throw new InvalidOperationException($"No template at resource path \"{ResourceFolder + objName}\" for pool {objName}.");
-            obj = Templates.Instantiate(template);
+            obj = Templates.Instantiate(template, Events.HandTo);
         }
         obj.GetComponent<PoolObject>()?.SetColliderActivity(true);
         _inUse.Add((objName, obj));

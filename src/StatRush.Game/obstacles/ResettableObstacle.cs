@@ -17,17 +17,12 @@ public abstract class ResettableObstacle : Obstacle
     /// <summary>Back to how the level first showed it.</summary>
     protected abstract void ResetForRun();
 
-    protected override void OnEnable()
-    {
-        // One on its own (no game around it) has no hints to give.
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted;
-        ResetForRun();
-    }
+    // One on its own (no game around it) has no hints to give.
+    protected override void Awake() => WhileEnabled(
+        () => { if (Events is { } hub) hub.EventOnLevelStarted += EventOnLevelStarted; },
+        () => { if (Events is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted; });
 
-    protected override void OnDisable()
-    {
-        if (GameEvents.Instance is { } hub) hub.EventOnLevelStarted -= EventOnLevelStarted;
-    }
+    protected override void OnEnable() => ResetForRun();
 
     public void EventOnLevelStarted()
     {

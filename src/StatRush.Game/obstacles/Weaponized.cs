@@ -32,18 +32,11 @@ public sealed class Weaponized : Obstacle
     /// <summary>Bullets fired since start-up (for the interface and tests).</summary>
     public int ShotCount { get; private set; }
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
-        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     protected override void Start() => SetUp();
@@ -136,14 +129,13 @@ public sealed class Weaponized : Obstacle
 
     private void WorkOutPaths()
     {
-        var loop = GameLoop.Current!;
-        var template = loop.Resources.Load(PoolController.ResourceFolder + _poolName);
+        var template = Resources.Load(PoolController.ResourceFolder + _poolName);
         var bullet = template?.GetComponent<Bullet>();
         float radius = template?.GetComponent<SphereCollider>()?.Radius ?? 0f;
         _carBulletReach = 0f;
         foreach (var item in Enum.GetValues<PoolItems>())
         {
-            var data = loop.Resources.Load(PoolController.ResourceFolder + item)?.GetComponent<Bullet>()?._bulletData;
+            var data = Resources.Load(PoolController.ResourceFolder + item)?.GetComponent<Bullet>()?._bulletData;
             if (data is not null) _carBulletReach = MathF.Max(_carBulletReach, data.Range + BulletReach.Margin);
         }
         var barriers = new List<BoxCollider>();
@@ -153,7 +145,7 @@ public sealed class Weaponized : Obstacle
         foreach (var barrier in found)
             if (barrier.GetComponent<BoxCollider>() is { } box) barriers.Add(box);
 
-        float step = loop.Clock.PhysicsStep;
+        float step = Clock.PhysicsStep;
         var paths = new SpawnPath[_bulletSpawns.Length];
         for (int i = 0; i < paths.Length; i++)
         {

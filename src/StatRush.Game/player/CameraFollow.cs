@@ -1,6 +1,7 @@
 using System.Numerics;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
+using StatRush.Game.Core;
 
 namespace StatRush.Game.Player;
 
@@ -8,8 +9,10 @@ namespace StatRush.Game.Player;
 /// The chase camera's rig: follows the player along the track, behind and above it. Its child carries
 /// the camera, so a shake can move the child without fighting the follow.
 /// </summary>
-public sealed class CameraFollow : Component
+public sealed class CameraFollow : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public Transform Target = null!;
     public Vector3 Offset = new(0, 7.5f, -11f);
     // Aimed low enough that the car sits a little above the lower quarter of the window, leaving the
@@ -34,16 +37,10 @@ public sealed class CameraFollow : Component
 
     protected override void Start() => SnapToTarget();
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        Core.GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-        Core.GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        Core.GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
-        Core.GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     private void EventOnLevelLoad()
@@ -64,7 +61,7 @@ public sealed class CameraFollow : Component
 
     protected override void Update()
     {
-        float dt = GameLoop.Current!.Clock.FrameDelta;
+        float dt = Clock.FrameDelta;
         if (_won && FinishBlendTime > 0) _finishBlend = MathF.Min(1f, _finishBlend + dt / FinishBlendTime);
         float t = 1f - MathF.Exp(-Stiffness * dt);
         Transform.Position = Vector3.Lerp(Transform.Position, Desired(), t);

@@ -27,7 +27,7 @@ public sealed class CarBumper : Component
     protected override void FixedUpdate()
     {
         var car = Car.Transform.TransformPoint(Car.Center);
-        float dt = GameLoop.Current!.Clock.PhysicsStep;
+        float dt = Clock.PhysicsStep;
         // The drive moves the car after this step's bodies: aim at where it will be, so the box is not a step behind.
         var predicted = car + (car - _lastCar);
         if (!_placed || Vector3.Distance(car, _lastCar) > TeleportDistance || Vector3.Distance(predicted, Transform.Position) > TeleportDistance)

@@ -7,8 +7,10 @@ using StatRush.Game.Core;
 namespace StatRush.Game.Player;
 
 /// <summary>Flashes the car red for a moment whenever a hit costs it health.</summary>
-public sealed class CarHitFlash : Component
+public sealed class CarHitFlash : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public const float FlashSeconds = 0.25f;
     private static readonly Rgba s_hit = new(1f, 0.2f, 0.15f);
 
@@ -17,16 +19,14 @@ public sealed class CarHitFlash : Component
     private float _lastHealth = float.NaN;
     private Routine? _flash;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnPlayerHealthModified += EventOnPlayerHealthModified;
-        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
+        WhileEnabled(() => Events.EventOnPlayerHealthModified += EventOnPlayerHealthModified, () => Events.EventOnPlayerHealthModified -= EventOnPlayerHealthModified);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
     }
 
     protected override void OnDisable()
     {
-        GameEvents.Instance.EventOnPlayerHealthModified -= EventOnPlayerHealthModified;
-        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
         Restore();
     }
 
@@ -52,7 +52,7 @@ public sealed class CarHitFlash : Component
 
     private IEnumerator Flash()
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         for (float t = 0; t < FlashSeconds; t += clock.FrameDelta)
         {
             float k = 1f - t / FlashSeconds;

@@ -8,20 +8,16 @@ namespace StatRush.Game.Player;
 /// A lost level wrecks the car where it stops: a small burst, sparks and smoke rising from it, so the end
 /// of a run reads as a crash and not as a pause. Cleared when the next level (or the retry) loads.
 /// </summary>
-public sealed class CarWreck : Component
+public sealed class CarWreck : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public ParticleEffect _wreckParticle = null!;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
     }
 
     public void EventOnLevelFinished(bool won)

@@ -25,7 +25,7 @@ public sealed class FadeNearCamera : Component
 
     protected override void Update()
     {
-        if (_camera is null || !IsAlive(_camera)) _camera = GameLoop.Current!.Scenes.FindFirst<Camera>();
+        if (_camera is null || !IsAlive(_camera)) _camera = Scenes.FindFirst<Camera>();
         if (_camera is null) return;
         float ahead = Transform.Position.Z - _camera.Transform.Position.Z;
         float t = Math.Clamp((ahead - GoneAt) / (SolidFrom - GoneAt), 0f, 1f);

@@ -11,8 +11,10 @@ namespace StatRush.Game.Player;
 /// a hint that stops the car holds the ghost too. It is shapes only (no volume, no behaviour): drawing, never
 /// play. Off in the settings, none is shown.
 /// </summary>
-public sealed class GhostCar : Component
+public sealed class GhostCar : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public GhostRunStore Runs = null!;
 
     /// <summary>One see-through model per car, by the car's index, each inactive until it drives.</summary>
@@ -29,18 +31,10 @@ public sealed class GhostCar : Component
     /// <summary>The step of the best run the ghost shows next.</summary>
     public int Step => _step;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad += EventOnLevelLoad;
-        hub.EventOnLevelStarted += EventOnLevelStarted;
-    }
-
-    protected override void OnDisable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad -= EventOnLevelLoad;
-        hub.EventOnLevelStarted -= EventOnLevelStarted;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
     }
 
     public void EventOnLevelLoad()
@@ -78,7 +72,7 @@ public sealed class GhostCar : Component
 
     private bool ShowsGhost()
     {
-        if (GameLoop.Current?.Store is not { } store) return false;
+        if (Store is not { } store) return false;
         // Read every step, so turning it off in the pause panel's settings hides the ghost at once.
         if (_settings is null || !_settings.IsOver(store)) _settings = new GameSettings(store);
         return _settings.GhostCar;

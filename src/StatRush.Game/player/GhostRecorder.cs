@@ -10,8 +10,10 @@ namespace StatRush.Game.Player;
 /// finish, and offers a won run to the store, which keeps it if it beats the level's best. It only reads the
 /// game, so a run plays (and traces) the same with it as without.
 /// </summary>
-public sealed class GhostRecorder : Component
+public sealed class GhostRecorder : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public GhostRunStore Runs = null!;
 
     // A level's run is a few thousand steps; grown by doubling, so steady play allocates nothing.
@@ -20,20 +22,11 @@ public sealed class GhostRecorder : Component
     private int _levelIndex;
     private bool _recording;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad += EventOnLevelLoad;
-        hub.EventOnLevelStarted += EventOnLevelStarted;
-        hub.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad -= EventOnLevelLoad;
-        hub.EventOnLevelStarted -= EventOnLevelStarted;
-        hub.EventOnLevelFinished -= EventOnLevelFinished;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     public void EventOnLevelLoad() => _recording = false;

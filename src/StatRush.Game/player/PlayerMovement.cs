@@ -13,8 +13,10 @@ namespace StatRush.Game.Player;
 /// Drives the car straight ahead, easing its momentary speed toward the speed stat (three times quicker
 /// when braking), spins the wheels, pitches the chassis, and decides jump or fall at a cliff.
 /// </summary>
-public sealed class PlayerMovement : Component
+public sealed class PlayerMovement : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<PlayerMovement> s_instance;
 
     public static PlayerMovement Instance => s_instance.Value!;
@@ -29,26 +31,14 @@ public sealed class PlayerMovement : Component
     public float CurrentSpeed => _currentSpeed;
     public bool IsDriving => _moveRoutine is { IsRunning: true };
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad += EventOnLevelLoad;
-        hub.EventOnCarInitiated += EventOnCarInitiated;
-        hub.EventOnLevelStarted += EventOnLevelStarted;
-        hub.EventOnCliffArrived += EventOnCliffArrived;
-        hub.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad -= EventOnLevelLoad;
-        hub.EventOnCarInitiated -= EventOnCarInitiated;
-        hub.EventOnLevelStarted -= EventOnLevelStarted;
-        hub.EventOnCliffArrived -= EventOnCliffArrived;
-        hub.EventOnLevelFinished -= EventOnLevelFinished;
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnCarInitiated += EventOnCarInitiated, () => Events.EventOnCarInitiated -= EventOnCarInitiated);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+        WhileEnabled(() => Events.EventOnCliffArrived += EventOnCliffArrived, () => Events.EventOnCliffArrived -= EventOnCliffArrived);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     public void EventOnLevelLoad()
@@ -87,7 +77,7 @@ public sealed class PlayerMovement : Component
         }
         _playerAnimation.TriggerAnimation(nameof(PlayerAnimations.Fall));
         // A level ends once: a car that already lost (and is still braking) falls without a second finish.
-        if (GameManager.Instance.GameStateManager.gameState == GameState.Playing) GameEvents.Instance.OnLevelFinished(false);
+        if (GameManager.Instance.GameStateManager.gameState == GameState.Playing) Events.OnLevelFinished(false);
     }
 
     public void ResetPlayerPosition()
@@ -138,7 +128,7 @@ public sealed class PlayerMovement : Component
     private IEnumerator Drive()
     {
         float suspension = 0f;
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         while (true)
         {
             float dt = clock.PhysicsStep;

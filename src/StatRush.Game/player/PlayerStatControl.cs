@@ -13,8 +13,10 @@ namespace StatRush.Game.Player;
 /// The car's five live values for the level being played. Stats are always set as base × multiplier;
 /// hits pass through armor and shield; zero health loses the level; a won level is worth its health.
 /// </summary>
-public sealed class PlayerStatControl : Component, IDamagable
+public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     private float _speed;
     private float _armor;
     private float _shield;
@@ -40,26 +42,14 @@ public sealed class PlayerStatControl : Component, IDamagable
     /// <summary>The base values in use (set at every level start).</summary>
     public CarData CarData => _carData;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelStarted += EventOnLevelStarted;
-        hub.EventOnInputCalibrated += EventOnInputCalibrated;
-        hub.EventOnPlayerTookDamage += EventOnPlayerTookDamage;
-        hub.EventOnPlayerDrained += EventOnPlayerDrained;
-        hub.EventOnCoinsCollected += EventOnCoinsCollected;
-        hub.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelStarted -= EventOnLevelStarted;
-        hub.EventOnInputCalibrated -= EventOnInputCalibrated;
-        hub.EventOnPlayerTookDamage -= EventOnPlayerTookDamage;
-        hub.EventOnPlayerDrained -= EventOnPlayerDrained;
-        hub.EventOnCoinsCollected -= EventOnCoinsCollected;
-        hub.EventOnLevelFinished -= EventOnLevelFinished;
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+        WhileEnabled(() => Events.EventOnInputCalibrated += EventOnInputCalibrated, () => Events.EventOnInputCalibrated -= EventOnInputCalibrated);
+        WhileEnabled(() => Events.EventOnPlayerTookDamage += EventOnPlayerTookDamage, () => Events.EventOnPlayerTookDamage -= EventOnPlayerTookDamage);
+        WhileEnabled(() => Events.EventOnPlayerDrained += EventOnPlayerDrained, () => Events.EventOnPlayerDrained -= EventOnPlayerDrained);
+        WhileEnabled(() => Events.EventOnCoinsCollected += EventOnCoinsCollected, () => Events.EventOnCoinsCollected -= EventOnCoinsCollected);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     public void SetInitialStats(CarData carData)
@@ -76,7 +66,7 @@ public sealed class PlayerStatControl : Component, IDamagable
         _weaponFireRate = _carData.BaseWeaponFireRate;
         _health = _carData.BaseHealth;
         _rampCoins = 0;
-        GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
+        Events.OnPlayerHealthModified(_health, _carData.BaseHealth);
     }
 
     public void GetDamaged(float damage) => TakeHit(Damage.OfHit(damage, _armor, _shield));
@@ -92,13 +82,13 @@ public sealed class PlayerStatControl : Component, IDamagable
     private void TakeHit(float effective)
     {
         _health -= effective;
-        GameEvents.Instance.OnPlayerHealthModified(_health, _carData.BaseHealth);
+        Events.OnPlayerHealthModified(_health, _carData.BaseHealth);
         // A hit that costs health is felt through the camera.
         if (effective > 0 && _hitShake is { } shake) CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
         // Only a level in play can be lost: a bullet still in flight after the finish must not
         // turn a won level into a lost one, nor report a lost one twice.
         if (Damage.IsWrecked(_health) && GameManager.Instance.GameStateManager.gameState == GameState.Playing)
-            GameEvents.Instance.OnLevelFinished(false);
+            Events.OnLevelFinished(false);
     }
 
     public bool CheckHealth() => Damage.IsAlive(_health);
@@ -163,11 +153,11 @@ public sealed class PlayerStatControl : Component, IDamagable
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
             // The day's road has paid already: a replay is for the stars.
-            if (Daily.DailyRoadRecord.PaidOn(Engine.Loop.GameLoop.Current!.Store!, day)) money = 0;
+            if (Daily.DailyRoadRecord.PaidOn(Store!, day)) money = 0;
         }
         money = LevelManager.Instance.SettlePay(money, StatRush.Game.UI.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
         MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
         UIManager.Instance.EarnedMoneyText.Value = MoneyText.Format(money);
-        GameEvents.Instance.OnMoneyEarned(money);
+        Events.OnMoneyEarned(money);
     }
 }

@@ -38,6 +38,9 @@ public sealed class GameSceneBuilder
     /// <summary>Where the levels' best runs are kept; null shows and keeps no ghost.</summary>
     public GhostRunStore? GhostRuns { get; init; }
 
+    /// <summary>The event hub of the start-up scene, handed to every user of it in this scene.</summary>
+    public GameEvents? Events { get; set; }
+
     /// <summary>The interface of the last built scene.</summary>
     public GameInterface? Interface { get; private set; }
 
@@ -182,6 +185,9 @@ public sealed class GameSceneBuilder
         bannerSpace.Lifted = new[] { ui.StartButton.SceneObject.Transform, ui.GarageButton.SceneObject.Transform, ui.StartMenu.BottomPanel };
         bannerSpace.Joystick = view;
         scene.AddRoot(ui.Root);
+        // Before the scene comes to life, so every user has its hub by its creation step.
+        var events = Events ?? throw new InvalidOperationException("The game scene was built before the start-up scene made the event hub.");
+        foreach (var root in scene.RootObjects) events.HandTo(root);
     }
 
     // Panels come before the screens they cover; the first one shown takes the keys.

@@ -88,15 +88,19 @@ public sealed class GameSession : IDisposable
             DeveloperKeys = options.DeveloperKeys,
             PlayAtOnce = options.PlayAtOnce,
             LevelTemplates = LevelTemplates,
-            GhostRuns = options.GhostFolder is { } folder ? new GhostRunStore(folder) : null,
+            GhostRuns = options.GhostFolder is { } folder ? new GhostRunStore(folder, Log) : null,
             DailyDate = DailyDate,
         };
-        Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", StartupSceneBuilder.Build);
+        // The first hub stays the game's (a second one would remove itself).
+        Loop.Scenes.Register(StartupSceneBuilder.BuildIndex, "Startup", scene => _gameScene.Events ??= StartupSceneBuilder.Build(scene));
         Loop.Scenes.Register(GameSceneBuilder.BuildIndex, "Game", _gameScene.Build);
         Loop.AfterInput = AfterInput;
     }
 
     public GameLoop Loop { get; }
+
+    /// <summary>The run's event hub, once the start-up scene is loaded.</summary>
+    public GameEvents? Events => _gameScene.Events;
     public GameContent Content { get; }
 
     private readonly GameContent _campaign;

@@ -8,15 +8,17 @@ public static class StartupSceneBuilder
 {
     public const int BuildIndex = 0;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene; returns the hub, which the game scene's builder hands to its users.</summary>
+    public static GameEvents Build(Scene scene)
     {
         // The hub comes first, so its creation step runs before anything subscribes.
         var hub = new SceneObject("GameEvents");
-        hub.AddComponent<GameEvents>();
+        var events = hub.AddComponent<GameEvents>();
         scene.AddRoot(hub);
 
         var preload = new SceneObject("Preload");
         preload.AddComponent<PreloadManager>();
         scene.AddRoot(preload);
+        return events;
     }
 }

@@ -104,7 +104,7 @@ public sealed class AdController : Singleton<AdController>
     protected override void Awake()
     {
         base.Awake();
-        _mainThread = GameLoop.Current!.MainThread;
+        _mainThread = MainThread;
     }
 
     protected override void OnEnable()
@@ -161,7 +161,7 @@ public sealed class AdController : Singleton<AdController>
             return;
         }
         _initializing = true;
-        Trace("initialise");
+        TraceCall("initialise");
         var network = Network;
         Call("start", () => network.Initialize(() => OnMain(OnInitialized)));
     }
@@ -175,7 +175,7 @@ public sealed class AdController : Singleton<AdController>
         CreateBannerView();
         CreateInterstitial();
         CreateRewarded();
-        EventRaise.Raise(s_eventOnAdsEnabled, "AdController.EventOnAdsEnabled");
+        EventRaise.Raise(Trace, s_eventOnAdsEnabled, "AdController.EventOnAdsEnabled");
     }
 
     private void EventOnLevelFinished(bool levelCompleted, int levelID, int score, int attemptAmount) => ShowInterstitial();
@@ -207,7 +207,7 @@ public sealed class AdController : Singleton<AdController>
         }
         var request = BuildRequest(SampleKeyword);
         Log.Info("Loading banner ad.");
-        Trace("load", "banner", _bannerId);
+        TraceCall("load", "banner", _bannerId);
         if (request is not null) Call("load the banner", () => banner.LoadAd(request));
     }
 
@@ -216,7 +216,7 @@ public sealed class AdController : Singleton<AdController>
         var banner = _bannerView;
         if (banner is null) return;
         Log.Info("Destroying banner ad.");
-        Trace("destroy", "banner");
+        TraceCall("destroy", "banner");
         _bannerView = null;
         _bannerFilled = false;
         Call("destroy the banner", banner.Destroy);
@@ -237,7 +237,7 @@ public sealed class AdController : Singleton<AdController>
         var network = Network;
         var request = BuildRequest(SampleKeyword);
         if (network is null || request is null) return;
-        Trace("load", "interstitial", _interstitialId);
+        TraceCall("load", "interstitial", _interstitialId);
         Call("load an interstitial", () => network.LoadInterstitial(_interstitialId, request,
             (ad, error) => OnMain(() => OnInterstitialLoaded(load, ad, error))));
     }
@@ -289,7 +289,7 @@ public sealed class AdController : Singleton<AdController>
         if (ad is not null && ad != _interstitialShowing && CanShow(ad))
         {
             Log.Info("Showing interstitial ad.");
-            Trace("show", "interstitial");
+            TraceCall("show", "interstitial");
             _interstitialShowing = ad;
             Call("show the interstitial", ad.Show);
         }
@@ -308,7 +308,7 @@ public sealed class AdController : Singleton<AdController>
         var ad = _rewardedAd;
         // One full-screen ad at a time: until the shown one has its outcome, nothing else shows.
         if (ad is null || _rewardedShowing is not null || !CanShow(ad)) return;
-        Trace("show", "rewarded");
+        TraceCall("show", "rewarded");
         _rewardedShowing = ad;
         Call("show the rewarded ad", () => ad.Show(reward => OnMain(() => Log.Info(string.Format(CultureInfo.InvariantCulture,
             "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount)))));
@@ -327,7 +327,7 @@ public sealed class AdController : Singleton<AdController>
         var network = Network;
         var request = BuildRequest(null);
         if (network is null || request is null) return;
-        Trace("load", "rewarded", _rewardedId);
+        TraceCall("load", "rewarded", _rewardedId);
         Call("load a rewarded ad", () => network.LoadRewarded(_rewardedId, request,
             (ad, error) => OnMain(() => OnRewardedLoaded(load, ad, error))));
     }
@@ -378,11 +378,11 @@ public sealed class AdController : Singleton<AdController>
     {
         // The next ad starts loading before the game hears of the reward.
         CreateRewarded();
-        EventRaise.Raise(s_eventOnRewardedWatched, "AdController.EventOnRewardedWatched", _rewardAmount, _goNextLevel);
+        EventRaise.Raise(Trace, s_eventOnRewardedWatched, "AdController.EventOnRewardedWatched", _rewardAmount, _goNextLevel);
     }
 
     private void HandleRewardedAdFailedToShow() =>
-        EventRaise.Raise(s_eventOnRewardedFailed, "AdController.EventOnRewardedFailed", _goNextLevel);
+        EventRaise.Raise(Trace, s_eventOnRewardedFailed, "AdController.EventOnRewardedFailed", _goNextLevel);
 
     /// <summary>The log lines both formats write while an ad of theirs plays; an ad no longer ours is not heard.</summary>
     private void RegisterInfoLines(IFullScreenAd ad, string format, Func<bool> isCurrent)
@@ -423,7 +423,7 @@ public sealed class AdController : Singleton<AdController>
 
     private void DestroyAd(IFullScreenAd ad, string format)
     {
-        Trace("destroy", format);
+        TraceCall("destroy", format);
         Call("destroy an ad", ad.Destroy);
     }
 
@@ -434,7 +434,7 @@ public sealed class AdController : Singleton<AdController>
     }
 
     /// <summary>A network that throws must not take the game with it: the failure is logged and play goes on.</summary>
-    private static void Call(string what, Action call)
+    private void Call(string what, Action call)
     {
         try
         {
@@ -448,5 +448,5 @@ public sealed class AdController : Singleton<AdController>
 
     private void OnMain(Action action) => _mainThread!.Post(action);
 
-    private static void Trace(string call, params string[] args) => GameLoop.Current?.Trace?.Service("ads", call, args);
+    private void TraceCall(string call, params string[] args) => Trace?.Service("ads", call, args);
 }

@@ -11,7 +11,7 @@ public sealed class FacebookSDKController : Singleton<FacebookSDKController>
 
     protected override void Start()
     {
-        GameLoop.Current?.Trace?.Service("social", "initialise");
+        Trace?.Service("social", "initialise");
         try
         {
             Social?.Init();

@@ -50,7 +50,7 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
 
     protected override void Start()
     {
-        Trace("initialise");
+        TraceCall("initialise");
         Call(() => Analytics?.Initialize());
         WaitForRemoteConfig();
     }
@@ -59,7 +59,6 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
 
     private IEnumerator RemoteConfigRoutine()
     {
-        var loop = GameLoop.Current!;
         float timer = _remoteConfigTimeout;
         while (true)
         {
@@ -69,13 +68,13 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
                 Announce(true);
                 yield break;
             }
-            if (timer <= 0f || (DeveloperKeys.On && loop.Input.GetKey(Key.G) && loop.Input.GetKeyDown(Key.Space)))
+            if (timer <= 0f || (DeveloperKeys.On && Input.GetKey(Key.G) && Input.GetKeyDown(Key.Space)))
             {
                 Log.Info("Can't connect to Remote configs!");
                 Announce(false);
                 yield break;
             }
-            timer -= loop.Clock.FrameDelta;
+            timer -= Clock.FrameDelta;
             yield return Wait.EndOfFrame;
         }
     }
@@ -92,7 +91,7 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
         // Never twice, whoever asks for another wait.
         if (_announced) return;
         _announced = true;
-        EventRaise.Raise(s_eventOnRemoteConfig, "GameAnalyticsController.EventOnRemoteConfig", remoteConfigState);
+        EventRaise.Raise(Trace, s_eventOnRemoteConfig, "GameAnalyticsController.EventOnRemoteConfig", remoteConfigState);
     }
 
     /// <summary>The remote value for <paramref name="configName"/> as text; "0" when there is none.</summary>
@@ -105,7 +104,7 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
 
     public void StartEvent(string levelID)
     {
-        Trace("progression", nameof(ProgressionStatus.Start), levelID);
+        TraceCall("progression", nameof(ProgressionStatus.Start), levelID);
         Call(() => Analytics?.AddProgressionEvent(ProgressionStatus.Start, levelID));
     }
 
@@ -115,7 +114,7 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
 
     private void Finish(ProgressionStatus status, string levelID, string score, string attemptAmount)
     {
-        Trace("progression", status.ToString(), levelID, score, attemptAmount);
+        TraceCall("progression", status.ToString(), levelID, score, attemptAmount);
         Call(() => Analytics?.AddProgressionEvent(status, levelID, score, attemptAmount));
     }
 
@@ -130,7 +129,7 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A service that throws is logged and the game goes on.</summary>
-    private static void Call(Action call)
+    private void Call(Action call)
     {
         try
         {
@@ -142,5 +141,5 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
         }
     }
 
-    private static void Trace(string call, params string[] args) => GameLoop.Current?.Trace?.Service("analytics", call, args);
+    private void TraceCall(string call, params string[] args) => Trace?.Service("analytics", call, args);
 }

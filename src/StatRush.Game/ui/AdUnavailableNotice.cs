@@ -48,7 +48,7 @@ public sealed class AdUnavailableNotice : Component
     private IEnumerator Show()
     {
         Notice.SetActive(true);
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         for (int i = GameTime.StepsAddingUpTo(ShowTime, clock.PhysicsStep); i > 0; i--) yield return Wait.PhysicsStep;
         Notice.SetActive(false);
         _showing = null;

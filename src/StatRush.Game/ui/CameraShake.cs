@@ -37,17 +37,16 @@ public sealed class CameraShake : Component
 
     protected override void Update()
     {
-        var loop = GameLoop.Current!;
-        timeAtCurrentFrame = (float)loop.Clock.RealTimeSinceStartup;
+        timeAtCurrentFrame = (float)Clock.RealTimeSinceStartup;
         fakeDelta = timeAtCurrentFrame - timeAtLastFrame;
         timeAtLastFrame = timeAtCurrentFrame;
-        if (DeveloperKeys.On && loop.Input.GetKeyDown(Key.Space)) Shake(0.1f, 0.1f);
+        if (DeveloperKeys.On && Input.GetKeyDown(Key.Space)) Shake(0.1f, 0.1f);
     }
 
     public void Shake(float duration, float amount)
     {
         // The player's setting: off, the camera holds still through every hit.
-        if (GameLoop.Current?.Store is { } store && !new GameSettings(store).CameraShake) return;
+        if (Store is { } store && !new GameSettings(store).CameraShake) return;
         // Taken from the running shake, not from where it has thrown the camera.
         if (!IsShaking) originalPos = Transform.LocalPosition;
         StopAllRoutines();

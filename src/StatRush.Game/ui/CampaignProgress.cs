@@ -21,7 +21,7 @@ public sealed class CampaignProgress : Component
         {
             // The day's road is no step of the campaign: the bar shows its best stars instead.
             Label.Value = "DAILY ROAD CLEARED";
-            Fill.FillAmount = Daily.DailyRoadRecord.BestStars(Engine.Loop.GameLoop.Current!.Store!, day) / (float)Daily.DailyRoadRecord.MaxStars;
+            Fill.FillAmount = Daily.DailyRoadRecord.BestStars(Store!, day) / (float)Daily.DailyRoadRecord.MaxStars;
             return;
         }
         int count = levels.CampaignCount;

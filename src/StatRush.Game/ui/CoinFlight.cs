@@ -89,7 +89,7 @@ public sealed class CoinFlight : Component
             int shown = startTotal + (int)((long)(wallet.Money - startTotal) * landed / Coins.Length);
             wallet.TotalMoneyText.Value = MoneyText.Format(shown);
             yield return Wait.Frame;
-            t += GameLoop.Current!.Clock.FrameDelta;
+            t += Clock.FrameDelta;
         }
         foreach (var coin in Coins) coin.SceneObject.SetActive(false);
         wallet.TotalMoneyText.Value = MoneyText.Format(wallet.Money);

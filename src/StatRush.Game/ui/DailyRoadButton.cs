@@ -54,7 +54,7 @@ public sealed class DailyRoadButton : Component
             Title.SceneObject.Transform.LocalPosition = new System.Numerics.Vector3(0, 30, 0);
             Date.Value = DailyRoadRecord.ShortDate(day);
         }
-        int best = levels.PlayingDaily ? -1 : DailyRoadRecord.BestStars(GameLoop.Current!.Store!, day);
+        int best = levels.PlayingDaily ? -1 : DailyRoadRecord.BestStars(Store!, day);
         for (int i = 0; i < Stars.Length; i++)
         {
             Stars[i].SceneObject.SetActive(best >= 0);

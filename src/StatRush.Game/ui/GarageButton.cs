@@ -30,7 +30,7 @@ public sealed class GarageButton : Component
         if (_garageButton.SceneObject.ActiveSelf != menuGone) _garageButton.SceneObject.SetActive(menuGone);
         if (_closeButton.SceneObject.ActiveSelf != menuGone) _closeButton.SceneObject.SetActive(menuGone);
         var shop = MarketController.Instance;
-        if (menuGone && shop is not null && shop.IsOpen && GameLoop.Current!.Input.GetKeyDown(Key.Escape) && !SettingsPanel.HasBackKey && !LevelMap.HasBackKey && !shop.BackFromUpgrades())
+        if (menuGone && shop is not null && shop.IsOpen && Input.GetKeyDown(Key.Escape) && !SettingsPanel.HasBackKey && !LevelMap.HasBackKey && !shop.BackFromUpgrades())
             shop.OpenCloseMarket(false);
     }
 }

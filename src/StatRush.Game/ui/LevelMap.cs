@@ -44,7 +44,7 @@ public sealed class LevelMap : Component
 
     /// <summary>The back key is the map's in this frame (open, or just closed by it), so Home does not also quit.</summary>
     public static bool HasBackKey => Instance is { } map && Component.IsAlive(map)
-        && (map.IsOpen || map._closedAtFrame == GameLoop.Current!.Clock.FrameCount);
+        && (map.IsOpen || map._closedAtFrame == map.Clock.FrameCount);
 
     /// <summary>What node <paramref name="index"/> shows now.</summary>
     public NodeState StateOf(int index)
@@ -69,12 +69,12 @@ public sealed class LevelMap : Component
 
     protected override void Update()
     {
-        if (IsOpen && GameLoop.Current!.Input.GetKeyDown(Key.Escape)) Close();
+        if (IsOpen && Input.GetKeyDown(Key.Escape)) Close();
     }
 
     public void Open()
     {
-        if (IsOpen || GameLoop.Current?.Store is null) return;
+        if (IsOpen || Store is null) return;
         Show();
         Panel.SetActive(true);
         // The next level in view: the one a player looks for first.
@@ -87,7 +87,7 @@ public sealed class LevelMap : Component
     {
         if (!IsOpen) return;
         Panel.SetActive(false);
-        _closedAtFrame = GameLoop.Current!.Clock.FrameCount;
+        _closedAtFrame = Clock.FrameCount;
         Log.Info("Level map closed.");
     }
 
@@ -102,7 +102,7 @@ public sealed class LevelMap : Component
 
     private void Show()
     {
-        var store = GameLoop.Current!.Store!;
+        var store = Store!;
         for (int i = 0; i < Nodes.Length; i++)
         {
             var state = StateOf(i);

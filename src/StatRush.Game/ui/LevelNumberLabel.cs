@@ -6,12 +6,13 @@ using StatRush.Game.Core;
 namespace StatRush.Game.UI;
 
 /// <summary>Shows the level number (overall, from 1) at every level load, the replayed level's, or DAILY on the day's road.</summary>
-public sealed class LevelNumberLabel : Component
+public sealed class LevelNumberLabel : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public Text Label = null!;
 
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+    protected override void Awake() => WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
 
     // A replay names the level played, not the one the player has reached.
     public void EventOnLevelLoad() => Label.Value = LevelManager.Instance.PlayingDaily ? "DAILY"

@@ -10,8 +10,10 @@ namespace StatRush.Game.UI;
 /// PUSH FIRE RATE"). The obstacles note themselves as they touch the car, just before the touch can end
 /// the level, so the last note is the one that did.
 /// </summary>
-public sealed class LostPanelCause : Component
+public sealed class LostPanelCause : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public const string Unknown = "PICK THE STAT THE ROAD ASKS FOR";
 
     [ThreadStatic] private static Registered<LostPanelCause> s_instance;
@@ -23,18 +25,11 @@ public sealed class LostPanelCause : Component
     private ObstacleKind? _kind;
     private Stats _helps;
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     /// <summary>An obstacle of <paramref name="kind"/> touched the car; <paramref name="helps"/> beats it.</summary>

@@ -40,7 +40,7 @@ public sealed class MenuFocus : Component
 
     protected override void Update()
     {
-        var input = GameLoop.Current!.Input;
+        var input = Input;
         var group = ShownGroup();
         if (group != _group)
         {
@@ -66,8 +66,8 @@ public sealed class MenuFocus : Component
         if (ConfirmPressed(input) && _focused is { Interactable: true } button && IsShown(button)) button.Click();
     }
 
-    private static bool Pressed(IInput input, Key arrow, PlayAction action) =>
-        input.GetKeyDown(arrow) || (GameLoop.Current!.Store is { } store && input.GetKeyDown(KeyBindings.Get(store, action)));
+    private bool Pressed(IInput input, Key arrow, PlayAction action) =>
+        input.GetKeyDown(arrow) || (Store is { } store && input.GetKeyDown(KeyBindings.Get(store, action)));
 
     private FocusGroup? ShownGroup()
     {

@@ -14,8 +14,10 @@ namespace StatRush.Game.UI;
 /// Numbers that pop up over the car and float away: the health a hit cost ("-12", red) and the coins a
 /// won level earns ("+76$", gold). They only show what the game already decided; nothing is counted here.
 /// </summary>
-public sealed class NumberPops : Component
+public sealed class NumberPops : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     /// <summary>Labels to pop, reused in turn, each on its own object (moved and hidden as a whole), with a dark copy under it.</summary>
     public Text[] Labels = Array.Empty<Text>();
     public Text[] Shadows = Array.Empty<Text>();
@@ -47,22 +49,9 @@ public sealed class NumberPops : Component
         _pops = new Routine?[Labels.Length];
         _ages = new float[Labels.Length];
         foreach (var label in Labels) Holder(label).SetActive(false);
-    }
-
-    protected override void OnEnable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad += EventOnLevelLoad;
-        hub.EventOnPlayerHealthModified += EventOnPlayerHealthModified;
-        hub.EventOnMoneyEarned += EventOnMoneyEarned;
-    }
-
-    protected override void OnDisable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad -= EventOnLevelLoad;
-        hub.EventOnPlayerHealthModified -= EventOnPlayerHealthModified;
-        hub.EventOnMoneyEarned -= EventOnMoneyEarned;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnPlayerHealthModified += EventOnPlayerHealthModified, () => Events.EventOnPlayerHealthModified -= EventOnPlayerHealthModified);
+        WhileEnabled(() => Events.EventOnMoneyEarned += EventOnMoneyEarned, () => Events.EventOnMoneyEarned -= EventOnMoneyEarned);
     }
 
     private void EventOnLevelLoad()
@@ -144,7 +133,7 @@ public sealed class NumberPops : Component
             label.Color = new Rgba(color.R, color.G, color.B, alpha);
             if (shadow is not null) shadow.Color = new Rgba(s_shadow.R, s_shadow.G, s_shadow.B, s_shadow.A * alpha);
             yield return Wait.Frame;
-            t += GameLoop.Current!.Clock.FrameDelta;
+            t += Clock.FrameDelta;
         }
         obj.SetActive(false);
     }

@@ -12,8 +12,10 @@ namespace StatRush.Game.UI;
 /// resume, retry, sound on/off and the settings; Escape or P again, or resume, carries on where it stopped. Retry plays
 /// the level again from its start. Outside a level the keys keep their other uses (the start menu's back key).
 /// </summary>
-public sealed class PauseMenu : Component
+public sealed class PauseMenu : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public SceneObject Panel = null!;
     public Button PauseButton = null!;
     public Button ResumeButton = null!;
@@ -32,27 +34,17 @@ public sealed class PauseMenu : Component
         RetryButton.AddPersistentListener(Retry);
         SoundButton.AddPersistentListener(ToggleSound);
         Panel.SetActive(false);
-    }
-
-    protected override void OnEnable()
-    {
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelStarted += EventOnLevelStarted;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelStarted -= EventOnLevelStarted;
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
     }
 
     private static bool InPlay => GameManager.Instance.GameStateManager.gameState == GameState.Playing;
 
     protected override void Update()
     {
-        var input = GameLoop.Current!.Input;
+        var input = Input;
         // Opened from this panel, the settings panel takes the keys until it closes.
-        bool pauseKey = input.GetKeyDown(Key.Escape) || (GameLoop.Current!.Store is { } store && input.GetKeyDown(KeyBindings.Get(store, PlayAction.Pause)));
+        bool pauseKey = input.GetKeyDown(Key.Escape) || (Store is { } store && input.GetKeyDown(KeyBindings.Get(store, PlayAction.Pause)));
         if (!pauseKey || SettingsPanel.HasBackKey) return;
         if (IsPaused) Resume();
         else if (InPlay) Pause();
@@ -61,7 +53,7 @@ public sealed class PauseMenu : Component
     public void Pause()
     {
         if (IsPaused || !InPlay) return;
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         _timeScaleBefore = clock.TimeScale;
         clock.TimeScale = 0f;
         IsPaused = true;
@@ -75,7 +67,7 @@ public sealed class PauseMenu : Component
         if (!IsPaused) return;
         IsPaused = false;
         Panel.SetActive(false);
-        GameLoop.Current!.Clock.TimeScale = _timeScaleBefore;
+        Clock.TimeScale = _timeScaleBefore;
         Log.Info("Level resumed.");
     }
 
@@ -90,7 +82,7 @@ public sealed class PauseMenu : Component
 
     public void ToggleSound()
     {
-        var store = GameLoop.Current!.Store;
+        var store = Store;
         if (store is null) return;
         store.SetInt(PrefKeys.Muted, store.GetInt(PrefKeys.Muted, 0) != 0 ? 0 : 1);
         ShowSound();
@@ -98,7 +90,7 @@ public sealed class PauseMenu : Component
 
     private void ShowSound()
     {
-        bool muted = GameLoop.Current!.Store?.GetInt(PrefKeys.Muted, 0) is { } v && v != 0;
+        bool muted = Store?.GetInt(PrefKeys.Muted, 0) is { } v && v != 0;
         SoundLabel.Value = muted ? "SOUND: OFF" : "SOUND: ON";
     }
 

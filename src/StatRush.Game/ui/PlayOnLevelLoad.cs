@@ -10,12 +10,13 @@ namespace StatRush.Game.UI;
 /// Presses START by itself, once, as soon as the first level is shown: a designer's content reload during
 /// play goes straight back into play instead of stopping on the start screen.
 /// </summary>
-public sealed class PlayOnLevelLoad : Component
+public sealed class PlayOnLevelLoad : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public Button StartButton = null!;
 
-    protected override void OnEnable() => GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-    protected override void OnDisable() => GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
+    protected override void Awake() => WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
 
     private void EventOnLevelLoad() => StartRoutine(PressStart());
 

@@ -51,7 +51,7 @@ public sealed class ScrollList : Component
     {
         _dragging = false;
         // A press still held from the button that opened the list is not a drag of it.
-        _wasHeld = GameLoop.Current?.Input.PointerHeld ?? false;
+        _wasHeld = Input.PointerHeld;
     }
 
     public void ScrollTo(float offset)
@@ -80,7 +80,7 @@ public sealed class ScrollList : Component
 
     protected override void Update()
     {
-        var input = GameLoop.Current!.Input;
+        var input = Input;
         if (!FocusInList())
         {
             if (input.GetKeyDown(Key.Down)) ScrollTo(_offset + RowStep);

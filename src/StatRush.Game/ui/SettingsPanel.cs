@@ -65,14 +65,14 @@ public sealed class SettingsPanel : Component
     /// menu focus leaves them alone, so the key chosen neither moves the focus nor presses a button.
     /// </summary>
     public static bool TakesKeys => Instance is { } panel && Component.IsAlive(panel)
-        && (panel._listening is not null || panel._keyTakenAtFrame == GameLoop.Current!.Clock.FrameCount);
+        && (panel._listening is not null || panel._keyTakenAtFrame == panel.Clock.FrameCount);
 
     /// <summary>
     /// Whether the back key is the panel's in this frame (open, or just closed by it): the screens under it
     /// leave the key alone, so closing the panel neither quits from Home nor resumes a paused level.
     /// </summary>
     public static bool HasBackKey => Instance is { } panel && Component.IsAlive(panel)
-        && (panel.IsOpen || panel._closedAtFrame == GameLoop.Current!.Clock.FrameCount);
+        && (panel.IsOpen || panel._closedAtFrame == panel.Clock.FrameCount);
 
     protected override void Awake()
     {
@@ -101,17 +101,16 @@ public sealed class SettingsPanel : Component
     protected override void Update()
     {
         if (!IsOpen) return;
-        var loop = GameLoop.Current!;
         if (_listening is { } action)
         {
             // Not in the frame it began: the Enter that pressed the key's button is not the key chosen.
-            if (loop.Clock.FrameCount > _listeningSince && FirstKeyDown(loop.Input) is { } key)
+            if (Clock.FrameCount > _listeningSince && FirstKeyDown(Input) is { } key)
             {
-                _keyTakenAtFrame = loop.Clock.FrameCount;
+                _keyTakenAtFrame = Clock.FrameCount;
                 TakeKey(action, key);
             }
         }
-        else if (loop.Input.GetKeyDown(Key.Escape))
+        else if (Input.GetKeyDown(Key.Escape))
         {
             Close();
             return;
@@ -136,11 +135,9 @@ public sealed class SettingsPanel : Component
         if (!IsOpen) return;
         _listening = null;
         Panel.SetActive(false);
-        _closedAtFrame = GameLoop.Current!.Clock.FrameCount;
+        _closedAtFrame = Clock.FrameCount;
         Log.Info("Settings closed.");
     }
-
-    private static IPreferenceStore? Store => GameLoop.Current?.Store;
 
     private void StepVolume(bool music, int step)
     {
@@ -169,7 +166,7 @@ public sealed class SettingsPanel : Component
     {
         if (Store is null) return;
         _listening = action;
-        _listeningSince = GameLoop.Current!.Clock.FrameCount;
+        _listeningSince = Clock.FrameCount;
         KeysNote.Value = "PRESS A KEY FOR " + s_actionNames[(int)action] + "   ESC CANCELS";
         Log.Info("Waiting for a key for " + action + ".");
         Array.Fill(_shown, int.MinValue, 7, 5);

@@ -61,7 +61,7 @@ public sealed class StartMenuButton : Component
 
     public IEnumerator ButtonScaleRoutine(Vector3 targetScale)
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         float distance = Vector3.Distance(Transform.LocalScale, targetScale);
         float timer = 0f;
         do

@@ -26,9 +26,7 @@ public sealed class StartMenuController : Component
 
     public StartMenuButton? CurrentMenu => _currentMenu;
 
-    protected override void OnEnable() => BaseGameEvents.EventOnLevelStart += OnLevelStart;
-
-    protected override void OnDisable() => BaseGameEvents.EventOnLevelStart -= OnLevelStart;
+    protected override void Awake() => WhileEnabled(() => BaseGameEvents.EventOnLevelStart += OnLevelStart, () => BaseGameEvents.EventOnLevelStart -= OnLevelStart);
 
     public void OnButtonPressed(StartMenuButton startMenuButton)
     {
@@ -48,7 +46,7 @@ public sealed class StartMenuController : Component
 
     protected override void Update()
     {
-        var input = GameLoop.Current!.Input;
+        var input = Input;
         // Once a level has started the key belongs to the level (its pause), even while the menu shrinks away.
         if (_closing || !input.GetKeyDown(Key.Escape) || SettingsPanel.HasBackKey || LevelMap.HasBackKey) return;
         var home = _startMenuButtonList.Find(t => t.StartMenuButtonType == StartMenuButtonType.Home);
@@ -74,7 +72,7 @@ public sealed class StartMenuController : Component
 
     public IEnumerator BottomDisableRoutine()
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         float timer = 0f;
         while (timer < _panelCloseTime)
         {

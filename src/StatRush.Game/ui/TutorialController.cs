@@ -19,8 +19,10 @@ namespace StatRush.Game.UI;
 /// later the hint goes and the car drives on. The first finished level, won or lost, ends those hints;
 /// after it, the first obstacle of a kind no hint has taught yet still asks once (a flag per kind, saved).
 /// </summary>
-public sealed class TutorialController : Component
+public sealed class TutorialController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public const int CloseSteps = GameTime.StepsPerSecond;
 
     /// <summary>World units the hand moves per second.</summary>
@@ -61,7 +63,12 @@ public sealed class TutorialController : Component
     /// <summary>The close button was pressed and the 50-step wait runs.</summary>
     public bool IsClosing => _closing is { IsRunning: true };
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
+    protected override void Awake()
+    {
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+    }
 
     /// <summary>Saves a player who has seen every hint: the first play done and every kind of obstacle taught.</summary>
     public static void MarkAllTaught(IPreferenceStore store)
@@ -71,21 +78,9 @@ public sealed class TutorialController : Component
         foreach (var kind in Enum.GetValues<ObstacleKind>()) store.SetInt(PrefKeys.Taught(kind), 1);
     }
 
-    protected override void OnEnable()
-    {
-        GameEvents.Instance.EventOnLevelFinished += EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelLoad += EventOnLevelLoad;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.Instance.EventOnLevelFinished -= EventOnLevelFinished;
-        GameEvents.Instance.EventOnLevelLoad -= EventOnLevelLoad;
-    }
-
     protected override void Start()
     {
-        var store = GameLoop.Current!.Store!;
+        var store = Store!;
         _firstPlay = store.GetInt(PrefKeys.FirstPlay, 1);
         // A player who finished a level before the flags were kept was taught the gap (the only thing
         // those hints taught on the first level), but never the wall or the turrets.
@@ -97,7 +92,7 @@ public sealed class TutorialController : Component
     public void EventOnLevelFinished(bool obj)
     {
         _firstPlay = 0;
-        GameLoop.Current!.Store!.SetInt(PrefKeys.FirstPlay, 0);
+        Store!.SetInt(PrefKeys.FirstPlay, 0);
     }
 
     // A hint left open through a lost level must not follow the player into the next one.
@@ -116,7 +111,7 @@ public sealed class TutorialController : Component
         if (!_taught[(int)kind])
         {
             _taught[(int)kind] = true;
-            GameLoop.Current!.Store!.SetInt(PrefKeys.Taught(kind), 1);
+            Store!.SetInt(PrefKeys.Taught(kind), 1);
         }
         ShowTutorial(statType);
         if (_kindTutorials.TryGetValue(kind, out var own))
@@ -158,7 +153,7 @@ public sealed class TutorialController : Component
     // The icon's position is read at every step: the joystick follows the finger.
     public IEnumerator MoveHand(Transform target)
     {
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         while (Vector3.Distance(_hand.Position, target.Position) > 0.1f)
         {
             _hand.Position = VectorSteps.MoveTowards(_hand.Position, target.Position, HandSpeed * clock.PhysicsStep);

@@ -14,8 +14,10 @@ namespace StatRush.Game.UI;
 /// The screens around a level: start elements, level elements, the won and lost panels and their buttons.
 /// It never changes game state itself; it reacts to the hub and hands presses to the game flow.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     [ThreadStatic] private static Registered<UIManager> s_instance;
 
     public static UIManager Instance => s_instance.Value!;
@@ -34,26 +36,14 @@ public sealed class UIManager : Component
     public OnPointerDelegate? onPointerDelegate;
     public Button _rewardButton = null!;
 
-    protected override void Awake() => Registration.OwnInstance(ref s_instance, this);
-
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad += EventOnLevelLoad;
-        hub.EventOnLevelStarted += EventOnLevelStarted;
-        hub.EventOnLevelFinished += EventOnLevelFinished;
-        hub.EventOnEndPanelUp += EventOnEndPanelUp;
-        hub.EventOnMarketStatus += EventOnMarketStatus;
-    }
-
-    protected override void OnDisable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad -= EventOnLevelLoad;
-        hub.EventOnLevelStarted -= EventOnLevelStarted;
-        hub.EventOnLevelFinished -= EventOnLevelFinished;
-        hub.EventOnEndPanelUp -= EventOnEndPanelUp;
-        hub.EventOnMarketStatus -= EventOnMarketStatus;
+        if (!Registration.OwnInstance(ref s_instance, this)) return;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnEndPanelUp += EventOnEndPanelUp, () => Events.EventOnEndPanelUp -= EventOnEndPanelUp);
+        WhileEnabled(() => Events.EventOnMarketStatus += EventOnMarketStatus, () => Events.EventOnMarketStatus -= EventOnMarketStatus);
     }
 
     protected override void Start() => _rewardButton.OnClick.AddListener(WatchRewarded);
@@ -123,7 +113,7 @@ public sealed class UIManager : Component
         MarketController.Instance.OpenCloseMarket(true);
     }
 
-    public void WatchRewarded() => GameEvents.Instance.OnRewardedAd(RewardedPay.Offered(MoneyController.Instance.EarnedMoneyForCurrentLevel), true);
+    public void WatchRewarded() => Events.OnRewardedAd(RewardedPay.Offered(MoneyController.Instance.EarnedMoneyForCurrentLevel), true);
 
     public IEnumerator WaitForNextLevelButton()
     {
@@ -169,7 +159,7 @@ public sealed class UIManager : Component
         float timer = 0f;
         while (timer < time)
         {
-            float stepLength = GameLoop.Current!.Clock.PhysicsStep;
+            float stepLength = Clock.PhysicsStep;
             float step = (startSize - 100f) / (time / stepLength);
             float gap = 100f - running;
             if (MathF.Abs(gap) <= step) running = 100f;

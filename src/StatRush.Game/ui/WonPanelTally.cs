@@ -17,8 +17,10 @@ namespace StatRush.Game.UI;
 /// the run's stars light one by one. The stars are rated and the level's best is saved when the level is
 /// won; the count is only shown, the coins paid are the wallet's as before.
 /// </summary>
-public sealed class WonPanelTally : Component
+public sealed class WonPanelTally : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     public Text EarnedMoneyText = null!;
     public Text HealthLine = null!;
     public Text BestLine = null!;
@@ -48,20 +50,11 @@ public sealed class WonPanelTally : Component
     private int _healthLeft;
     private bool _hadBest;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad += EventOnLevelLoad;
-        hub.EventOnLevelFinished += EventOnLevelFinished;
-        hub.EventOnEndPanelUp += EventOnEndPanelUp;
-    }
-
-    protected override void OnDisable()
-    {
-        var hub = GameEvents.Instance;
-        hub.EventOnLevelLoad -= EventOnLevelLoad;
-        hub.EventOnLevelFinished -= EventOnLevelFinished;
-        hub.EventOnEndPanelUp -= EventOnEndPanelUp;
+        WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
+        WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnEndPanelUp += EventOnEndPanelUp, () => Events.EventOnEndPanelUp -= EventOnEndPanelUp);
     }
 
     private void EventOnLevelLoad()
@@ -79,7 +72,7 @@ public sealed class WonPanelTally : Component
         if (!won || PlayerMovement.Instance?.GetComponent<PlayerStatControl>() is not { CarData: not null } stats) return;
         RunStarCount = RunStars.Rate(stats.Health, stats.CarData.BaseHealth);
         _healthLeft = Math.Max(0, (int)stats.Health);
-        var store = GameLoop.Current!.Store;
+        var store = Store;
         if (store is null) return;
         var levels = LevelManager.Instance;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
@@ -106,7 +99,7 @@ public sealed class WonPanelTally : Component
         HealthLine.Value = ResultLine();
         BestLine.Value = "";
         ShowStars(0);
-        var clock = GameLoop.Current!.Clock;
+        var clock = Clock;
         float t = 0f;
         while (t < CountTime)
         {

@@ -59,7 +59,7 @@ internal sealed class PlayedLevel
         {
             var loop = session.Loop;
             loop.AttachTrace(writer);
-            audio.Attach(loop);
+            audio.Attach(session);
             var heard = loop.EffectPlayed;
             loop.EffectPlayed = fx =>
             {

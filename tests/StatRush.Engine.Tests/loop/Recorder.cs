@@ -12,7 +12,7 @@ internal sealed class Recorder : Component
     [ThreadStatic] public static List<string>? NextLog;
     [ThreadStatic] public static string? NextLabel;
 
-    public List<string> Log = NextLog ?? new();
+    public new List<string> Log = NextLog ?? new();
     public string Label = NextLabel ?? "r";
     public Action<Recorder>? OnAwake;
     /// <summary>Runs after a Start, FixedUpdate or Update is logged, with the hook's name.</summary>

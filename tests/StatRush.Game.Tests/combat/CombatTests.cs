@@ -108,9 +108,12 @@ public class CombatTests
         using var game = new GameHarness().Loaded();
         var content = game.Session.Content;
         var level = game.Loop.Scenes.ActiveScene!.CreateObject("Level");
-        var turret = level.CreateChild("Turret");
-        turret.Transform.LocalPosition = new Vector3(0, 0, turretZ);
+        // Put in place once wired, as a level's copy is.
+        var turret = new SceneObject("Turret");
         var shooter = turret.AddComponent<Weaponized>();
+        shooter.Events = game.Session.Events!;
+        turret.Transform.SetParent(level.Transform, keepWorldPose: false);
+        turret.Transform.LocalPosition = new Vector3(0, 0, turretZ);
         shooter._obstacleData = content.Obstacles["turret_basic"];
         var spawn = turret.CreateChild("Spawn");
         spawn.Transform.LocalPosition = new Vector3(0, 1, 0);
@@ -119,13 +122,15 @@ public class CombatTests
         Barrier? barrier = null;
         if (barrierZ is { } z)
         {
-            var block = level.CreateChild("Barrier");
+            var block = new SceneObject("Barrier");
             block.Tag = Barrier.BarrierTag;
-            block.Transform.LocalPosition = new Vector3(0, 0, z);
             var volume = block.AddComponent<BoxCollider>();
+            barrier = block.AddComponent<Barrier>();
+            barrier.Events = game.Session.Events!;
+            block.Transform.SetParent(level.Transform, keepWorldPose: false);
+            block.Transform.LocalPosition = new Vector3(0, 0, z);
             volume.Size = new Vector3(5, 3, 1);
             volume.Center = new Vector3(0, 1.5f, 0);
-            barrier = block.AddComponent<Barrier>();
             barrier._obstacleData = content.Obstacles["barrier_wall"];
             barrier._explodePart = block.CreateChild("Block");
             barrier._explodeParticle = block.CreateChild("Burst").AddComponent<StatRush.Engine.Fx.ParticleEffect>();
@@ -161,6 +166,7 @@ public class CombatTests
         using var game = new GameHarness().Loaded();
         var obj = new SceneObject("Turret");
         var shooter = obj.AddComponent<Weaponized>();
+        shooter.Events = game.Session.Events!;
         shooter._obstacleData = game.Session.Content.Obstacles["turret_basic"];
         var spawns = new List<SceneObject>();
         for (int i = 0; i < spawnCount; i++)
@@ -202,6 +208,7 @@ public class CombatTests
         using var game = new GameHarness().Loaded();
         var obj = new SceneObject("Gun");
         var shooter = obj.AddComponent<Weaponized>();
+        shooter.Events = game.Session.Events!;
         shooter._obstacleData = new ObstacleData { Id = "t", ObstacleType = ObstacleTypes.Weaponized, BulletType = PoolItems.Bullet_1, BulletsPerSecond = perSecond };
         var spawn = obj.CreateChild("Spawn");
         spawn.Transform.LocalPosition = new Vector3(0, 80, 0);

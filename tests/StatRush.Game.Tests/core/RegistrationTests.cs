@@ -27,13 +27,17 @@ public class RegistrationTests
     {
         _loop.Scenes.Register(0, "Test", scene =>
         {
+            GameEvents? events = null;
             if (hub)
             {
-                var events = new SceneObject("Hub");
-                events.AddComponent<GameEvents>();
-                scene.AddRoot(events);
+                var holder = new SceneObject("Hub");
+                events = holder.AddComponent<GameEvents>();
+                scene.AddRoot(holder);
             }
             build(scene);
+            // As the game's builder does: the hub's users get it before the scene comes to life.
+            if (events is not null)
+                foreach (var root in scene.RootObjects) events.HandTo(root);
         });
         return _loop.Scenes.LoadScene(0);
     }
