@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using StatRush.Game.Automation;
 using StatRush.Game.Daily;
 using StatRush.Game.Data;
 

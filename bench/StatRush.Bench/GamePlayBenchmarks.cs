@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Bench;
@@ -39,7 +39,7 @@ public class GamePlayBenchmarks
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("LevelIndex", levelIndex);
-        if (taught) StatRush.Game.UI.TutorialController.MarkAllTaught(store);
+        if (taught) StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store);
         var input = new ScriptedInput(540, 960);
         var session = new GameSession(new GameSessionOptions
         {

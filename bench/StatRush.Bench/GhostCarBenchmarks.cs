@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
+using StatRush.Game.Player;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Bench;

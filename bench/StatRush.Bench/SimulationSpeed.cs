@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Bench;
 

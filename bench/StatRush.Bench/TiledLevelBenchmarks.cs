@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Bench;

@@ -4,6 +4,7 @@ using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Proof;

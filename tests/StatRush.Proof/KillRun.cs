@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using StatRush.Engine.Platform;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Proof;
 

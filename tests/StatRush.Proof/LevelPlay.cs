@@ -3,6 +3,7 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Proof;

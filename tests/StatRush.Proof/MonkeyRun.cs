@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using StatRush.Engine.Platform;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Proof;
 

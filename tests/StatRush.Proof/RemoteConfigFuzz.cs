@@ -1,6 +1,6 @@
 using StatRush.Engine.Platform;
 using StatRush.Game.Automation;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Proof;
 
@@ -48,7 +48,7 @@ public sealed class RemoteConfigFuzz
         {
             text = ScriptFuzz.Generate(random);
             var script = InputScriptReader.Read(text, "remote.json");
-            HeadlessRun.Run(script, _content, new MemoryPreferenceStore(), null, null, services: settings);
+            HeadlessRun.Run(script, _content, new MemoryPreferenceStore(), null, null, services: LocalServices.ForRuns(settings));
             Played++;
             return true;
         }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using StatRush.Engine.Platform;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Proof;
 
@@ -29,7 +29,7 @@ public static class SoakRun
         for (int level = 0; level < levels; level++)
         {
             int? retryAt = random.Next(3) == 0 ? random.Next(100, 600) : null;
-            int levelIndex = StatRush.Game.Core.LevelManager.Instance.LevelIndex;
+            int levelIndex = StatRush.Game.Flow.LevelManager.Instance.LevelIndex;
             var end = game.PlayLevel(retryAtFrame: retryAt);
             // Only frames in play: a level that did not start says nothing about the cost of playing.
             if (game.LastPlayFrames > 0)

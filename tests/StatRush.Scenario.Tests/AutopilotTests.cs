@@ -1,5 +1,5 @@
 using StatRush.Game.Automation;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Scenario.Tests;

@@ -123,10 +123,10 @@ public class HeadlessRunTests
                            { "frame": 1150, "press": "reward" }, { "frame": 1250, "press": "next" },
                            { "frame": 1300, "press": "start" } ] }
             """, "t.json");
-        var services = new StatRush.Game.Services.Local.LocalServiceSettings
+        var services = new StatRush.Services.Local.LocalServiceSettings
         {
             RemoteConfig = new Dictionary<string, string> { ["adstatus"] = "1", ["adtest"] = "1" },
-            Ads = new StatRush.Game.Services.Local.LocalAdSettings { FillRate = fill, ShowFailureRate = showFailure },
+            Ads = new StatRush.Services.Local.LocalAdSettings { FillRate = fill, ShowFailureRate = showFailure },
         };
         string Run(string? analyticsFile = null)
         {
@@ -134,7 +134,7 @@ public class HeadlessRunTests
             try
             {
                 HeadlessRun.Run(script, RepoPaths.Content, GameHarness.NewStore(), path, seedOverride: null,
-                    services: services with { AnalyticsFile = analyticsFile });
+                    services: StatRush.Services.Local.LocalServices.ForRuns(services with { AnalyticsFile = analyticsFile }));
                 return File.ReadAllText(path);
             }
             finally { File.Delete(path); }

@@ -4,6 +4,8 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Host;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
 using StatRush.Game.Scenes;
@@ -26,11 +28,11 @@ public sealed class AudioDirector : IDisposable
     // What each effect kind sounds like when it starts; a new kind of effect gets its sound here.
     private static readonly Dictionary<string, GameSound> s_effectSounds = new(StringComparer.Ordinal)
     {
-        ["burst"] = GameSound.Burst,
-        ["wreck"] = GameSound.Burst,
+        [ParticleKinds.Burst] = GameSound.Burst,
+        [ParticleKinds.Wreck] = GameSound.Burst,
         // A field's or a spike strip's hit, and a ramp's coins collected.
-        ["zap"] = GameSound.Hit,
-        ["coins"] = GameSound.Go,
+        [ParticleKinds.Zap] = GameSound.Hit,
+        [ParticleKinds.Coins] = GameSound.Go,
     };
 
     private readonly SoundBank _bank = SoundBank.Shared;
@@ -214,12 +216,12 @@ public sealed class AudioDirector : IDisposable
         var state = _carAnimator.CurrentState;
         if (state != _lastState)
         {
-            if (state == "Jump") Play(GameSound.Jump);
-            else if (state == "Fall") Play(GameSound.Fall);
-            else if (state == "Land") _landPlayed = false;
+            if (state == AnimatorStates.Jump) Play(GameSound.Jump);
+            else if (state == AnimatorStates.Fall) Play(GameSound.Fall);
+            else if (state == AnimatorStates.Land) _landPlayed = false;
             _lastState = state;
         }
-        if (state == "Land" && !_landPlayed && _carAnimator.StateTime >= LandAt)
+        if (state == AnimatorStates.Land && !_landPlayed && _carAnimator.StateTime >= LandAt)
         {
             _landPlayed = true;
             Play(GameSound.Land);

@@ -1,4 +1,4 @@
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Desktop.Cli;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using StatRush.Desktop.Host;
+using StatRush.Game.Host;
 
 namespace StatRush.Desktop.Cli;
 
@@ -13,7 +14,7 @@ public static class PlayCommand
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder (default: the player's local data folder)." };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
         var seed = WholeNumberOption.Create("--seed", "Random seed: the same seed and the same input play the same game (default: from the clock).", "7");
-        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT, for this run (default: the size the window had last, or 540x960)." };
+        var size = new Option<string?>("--size") { Description = $"Window size in pixels, WIDTHxHEIGHT, for this run (default: the size the window had last, or {DefaultScreen.Width}x{DefaultScreen.Height})." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen for this run (F11 toggles, and remembers)." };
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling even on software graphics (the default elsewhere)." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling: rougher edges, about half the cost of a frame on software graphics (the default there)." };
@@ -52,7 +53,7 @@ public static class PlayCommand
         services.AddTo(root);
         root.SetAction(parse =>
         {
-            int width = 540, height = 960;
+            int width = DefaultScreen.Width, height = DefaultScreen.Height;
             if (parse.GetValue(size) is { } text && !TryParseSize(text, out width, out height))
             {
                 Console.Error.WriteLine($"statrush: --size expects WIDTHxHEIGHT with each from 160 to 16384, for example 540x960; got '{text}'.");

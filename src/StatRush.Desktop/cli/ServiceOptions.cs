@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Desktop.Cli;
 

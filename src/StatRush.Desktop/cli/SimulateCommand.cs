@@ -4,6 +4,7 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
 using StatRush.Game.Data;
+using StatRush.Services.Local;
 
 namespace StatRush.Desktop.Cli;
 
@@ -87,7 +88,7 @@ public static class SimulateCommand
     }
 
     private static int Play(InputScript script, string contentDir, IPreferenceStore store, string tracePath, string? audioPath, int? seed, GameLog log,
-        bool developerKeys, StatRush.Game.Services.Local.LocalServiceSettings settings)
+        bool developerKeys, LocalServiceSettings settings)
     {
         AudioDirector? audio = null;
         WavWriter? capture = null;
@@ -95,7 +96,7 @@ public static class SimulateCommand
         {
             capture = audioPath is null ? null : new WavWriter(audioPath, log);
             audio = capture is null ? null : new AudioDirector(store, [capture]);
-            HeadlessRun.Run(script, contentDir, store, tracePath, seed, log: log, developerKeys: developerKeys, services: settings,
+            HeadlessRun.Run(script, contentDir, store, tracePath, seed, log: log, developerKeys: developerKeys, services: LocalServices.ForRuns(settings),
                 attach: audio is null ? null : audio.Attach);
             audio?.Dispose();
             if (capture?.Failure is { } failure)

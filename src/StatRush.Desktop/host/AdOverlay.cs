@@ -5,7 +5,7 @@ using StatRush.Desktop.Input;
 using StatRush.Desktop.Render;
 using StatRush.Engine.UI;
 using StatRush.Game.Services;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Desktop.Host;
 
@@ -126,11 +126,11 @@ public sealed class AdOverlay
         Raylib.DrawRectangleGradientV(0, 0, width, height, rewarded ? RewardedTop : InterstitialTop, rewarded ? RewardedBottom : InterstitialBottom);
 
         // The advert itself: a made-up product on a card, and its button.
-        var card = Frame(box, height, new Vector2(540, 1060), new Vector2(880, 900));
+        var card = Frame(box, height, new Vector2(Canvas.Centre.X, 1060), new Vector2(880, 900));
         Raylib.DrawRectangleRounded(card, 0.08f, 16, new Color(255, 255, 255, 28));
-        _text.Draw(_slots[4], rewarded ? "NITRO CUP" : "TURBO TYRES", Frame(box, height, new Vector2(540, 1330), new Vector2(860, 180)), 130 * s, Color.White, TextAlignment.Center);
-        _text.Draw(_slots[5], rewarded ? "THE RACE FOR EVERY STAT" : "GRIP FOR EVERY STAT", Frame(box, height, new Vector2(540, 1190), new Vector2(860, 90)), 58 * s, BannerAccent, TextAlignment.Center);
-        DrawWheel(box, height, new Vector2(540, 900), 170 * s, rewarded);
+        _text.Draw(_slots[4], rewarded ? "NITRO CUP" : "TURBO TYRES", Frame(box, height, new Vector2(Canvas.Centre.X, 1330), new Vector2(860, 180)), 130 * s, Color.White, TextAlignment.Center);
+        _text.Draw(_slots[5], rewarded ? "THE RACE FOR EVERY STAT" : "GRIP FOR EVERY STAT", Frame(box, height, new Vector2(Canvas.Centre.X, 1190), new Vector2(860, 90)), 58 * s, BannerAccent, TextAlignment.Center);
+        DrawWheel(box, height, new Vector2(Canvas.Centre.X, 900), 170 * s, rewarded);
         var cta = CallToAction(width, height);
         Raylib.DrawRectangleRounded(cta, 0.5f, 16, new Color(51, 199, 89, 255));
         _text.Draw(_slots[6], rewarded ? "PLAY NOW" : "INSTALL", cta, 64 * s, Color.White, TextAlignment.Center);
@@ -139,7 +139,7 @@ public sealed class AdOverlay
         Raylib.DrawRectangleRounded(badge, 0.5f, 10, BannerAccent);
         _text.Draw(_slots[7], "TEST AD", badge, 36 * s, BannerBack, TextAlignment.Center, shadow: false);
         _text.Draw(_slots[8], (rewarded ? "Rewarded" : "Interstitial") + " - local ad network - " + ad.UnitId,
-            Frame(box, height, new Vector2(540, 120), new Vector2(1000, 60)), 28 * s, new Color(220, 225, 245, 230), TextAlignment.Center, shadow: false);
+            Frame(box, height, new Vector2(Canvas.Centre.X, 120), new Vector2(1000, 60)), 28 * s, new Color(220, 225, 245, 230), TextAlignment.Center, shadow: false);
 
         double left = ad.CloseAfter - (now - _openedAt);
         var centre = CloseCentre(width, height);
@@ -153,7 +153,7 @@ public sealed class AdOverlay
             var seconds = ((int)Math.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
             _text.Draw(_slots[9], seconds, new Rectangle(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), radius * 1.05f, Color.White, TextAlignment.Center, shadow: false);
             if (rewarded)
-                _text.Draw(_slots[10], "REWARD IN " + seconds, Frame(box, height, new Vector2(540, 1640), new Vector2(700, 90)), 60 * s, Color.White, TextAlignment.Center);
+                _text.Draw(_slots[10], "REWARD IN " + seconds, Frame(box, height, new Vector2(Canvas.Centre.X, 1640), new Vector2(700, 90)), 60 * s, Color.White, TextAlignment.Center);
         }
         else
         {
@@ -163,7 +163,7 @@ public sealed class AdOverlay
             var keys = new Rectangle(centre.X - radius * 2f, centre.Y + radius * 1.1f, radius * 3.2f, radius * 0.8f);
             _text.Draw(_slots[12], "ENTER", keys, radius * 0.55f, Color.White, TextAlignment.Center);
             if (rewarded)
-                _text.Draw(_slots[11], "REWARD EARNED", Frame(box, height, new Vector2(540, 1640), new Vector2(700, 90)), 60 * s, BannerAccent, TextAlignment.Center);
+                _text.Draw(_slots[11], "REWARD EARNED", Frame(box, height, new Vector2(Canvas.Centre.X, 1640), new Vector2(700, 90)), 60 * s, BannerAccent, TextAlignment.Center);
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class AdOverlay
     }
 
     private static Rectangle CallToAction(int width, int height) =>
-        Frame(PhoneFrame(width, height), height, new Vector2(540, 500), new Vector2(560, 140));
+        Frame(PhoneFrame(width, height), height, new Vector2(Canvas.Centre.X, 500), new Vector2(560, 140));
 
     private static Vector2 CloseCentre(int width, int height)
     {

@@ -60,20 +60,20 @@ public sealed class ContentErrorPanel
         float rows = _lines.Length + 2.6f;
         float cardHeight = 70 * rows;
         // Hung from the top of what the window shows, so a landscape window keeps the title and the file in view.
-        var centre = new Vector2(540, box.Visible.Max.Y - 160 - cardHeight * 0.5f);
+        var centre = new Vector2(Canvas.Centre.X, box.Visible.Max.Y - 160 - cardHeight * 0.5f);
         var card = Box(box, height, centre, new Vector2(1020, cardHeight));
         Raylib.DrawRectangleRounded(card, 0.08f, 12, new Color((byte)40, (byte)12, (byte)16, (byte)235));
         Raylib.DrawRectangleRoundedLinesEx(card, 0.08f, 12, MathF.Max(2f, 6 * box.Scale), new Color((byte)255, (byte)80, (byte)70, (byte)255));
         float top = centre.Y + cardHeight * 0.5f - 70;
-        _text.Draw(this, Title, Box(box, height, new Vector2(540, top), new Vector2(940, 70)), 54 * box.Scale,
+        _text.Draw(this, Title, Box(box, height, new Vector2(Canvas.Centre.X, top), new Vector2(940, 70)), 54 * box.Scale,
             new Color((byte)255, (byte)120, (byte)100, (byte)255), TextAlignment.Center, shadow: false);
         for (int i = 0; i < _lines.Length; i++)
         {
             var colour = i == 0 ? new Color((byte)255, (byte)220, (byte)120, (byte)255) : Color.White;
-            _text.Draw(_lines[i], _lines[i], Box(box, height, new Vector2(540, top - 70 * (i + 1)), new Vector2(960, 64)), 40 * box.Scale,
+            _text.Draw(_lines[i], _lines[i], Box(box, height, new Vector2(Canvas.Centre.X, top - 70 * (i + 1)), new Vector2(960, 64)), 40 * box.Scale,
                 colour, TextAlignment.Left, shadow: false);
         }
-        _text.Draw(Footer, Footer, Box(box, height, new Vector2(540, top - 70 * (_lines.Length + 1)), new Vector2(940, 56)), 32 * box.Scale,
+        _text.Draw(Footer, Footer, Box(box, height, new Vector2(Canvas.Centre.X, top - 70 * (_lines.Length + 1)), new Vector2(940, 56)), 32 * box.Scale,
             new Color((byte)230, (byte)230, (byte)230, (byte)220), TextAlignment.Center, shadow: false);
     }
 

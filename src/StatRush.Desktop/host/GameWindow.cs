@@ -13,8 +13,9 @@ using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Desktop.Host;
 
@@ -245,6 +246,7 @@ public sealed partial class GameWindow
             GhostFolder = _dataDirectory,
             StartLevel = _options.StartLevel is { } level ? LevelJump.To(level - 1) : null,
             DailyDate = _dailyDate,
+            DailyRoadProver = DailyRoadProof.FindLevel,
         };
         // Kept for a content reload, which makes the next run the same way.
         _sessionOptions = options;

@@ -5,7 +5,8 @@ using Raylib_cs;
 using StatRush.Desktop.Render;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
-using StatRush.Game.Scenes;
+using StatRush.Game.Data;
+using StatRush.Game.Layout;
 
 namespace StatRush.Desktop.Host;
 
@@ -43,14 +44,14 @@ public sealed unsafe class Overlays
         byte a = (byte)(255 * Math.Clamp(fade, 0f, 1f));
         var box = Letterbox.Compute(width, height, InterfaceScale);
         Raylib.DrawRectangleGradientV(0, 0, width, height, new Color((byte)28, (byte)38, (byte)92, a), new Color((byte)92, (byte)40, (byte)120, a));
-        var title = CanvasBox(box, height, new Vector2(540, 1120), new Vector2(1000, 220));
+        var title = CanvasBox(box, height, new Vector2(Canvas.Centre.X, 1120), new Vector2(1000, 220));
         _text.Draw(Title, Title, title, 170 * box.Scale, new Color((byte)255, (byte)255, (byte)255, a), TextAlignment.Center);
-        var back = CanvasBox(box, height, new Vector2(540, 760), new Vector2(640, 60));
+        var back = CanvasBox(box, height, new Vector2(Canvas.Centre.X, 760), new Vector2(640, 60));
         Raylib.DrawRectangleRounded(back, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(a * 0.7f)));
         float p = Math.Clamp(_shownProgress, 0f, 1f);
         var fill = new Rectangle(back.X + 6 * box.Scale, back.Y + 6 * box.Scale, (back.Width - 12 * box.Scale) * p, back.Height - 12 * box.Scale);
         if (fill.Width > 1) Raylib.DrawRectangleRounded(fill, 1f, 16, new Color((byte)255, (byte)204, (byte)51, a));
-        var label = CanvasBox(box, height, new Vector2(540, 660), new Vector2(640, 80));
+        var label = CanvasBox(box, height, new Vector2(Canvas.Centre.X, 660), new Vector2(640, 80));
         _text.Draw(Loading, Loading, label, 56 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.8f)), TextAlignment.Center);
     }
 
@@ -59,11 +60,11 @@ public sealed unsafe class Overlays
     {
         var box = Letterbox.Compute(width, height, InterfaceScale);
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 20, 150));
-        _text.Draw(Paused, Paused, CanvasBox(box, height, new Vector2(540, 1000), new Vector2(900, 200)), 150 * box.Scale, Color.White, TextAlignment.Center);
-        _text.Draw(PausedHint, PausedHint, CanvasBox(box, height, new Vector2(540, 860), new Vector2(900, 90)), 54 * box.Scale, new Color(255, 255, 255, 200), TextAlignment.Center);
+        _text.Draw(Paused, Paused, CanvasBox(box, height, new Vector2(Canvas.Centre.X, 1000), new Vector2(900, 200)), 150 * box.Scale, Color.White, TextAlignment.Center);
+        _text.Draw(PausedHint, PausedHint, CanvasBox(box, height, new Vector2(Canvas.Centre.X, 860), new Vector2(900, 90)), 54 * box.Scale, new Color(255, 255, 255, 200), TextAlignment.Center);
         if (secondsLeft is not { } left) return;
         string count = s_counts[Math.Clamp(left, 1, s_counts.Length) - 1];
-        _text.Draw(s_counts, count, CanvasBox(box, height, new Vector2(540, 760), new Vector2(900, 90)), 48 * box.Scale, new Color(255, 204, 51, 230), TextAlignment.Center);
+        _text.Draw(s_counts, count, CanvasBox(box, height, new Vector2(Canvas.Centre.X, 760), new Vector2(900, 90)), 48 * box.Scale, new Color(255, 204, 51, 230), TextAlignment.Center);
     }
 
     private static readonly string[] s_counts = { "OR GO ON IN 1", "OR GO ON IN 2", "OR GO ON IN 3" };
@@ -74,7 +75,7 @@ public sealed unsafe class Overlays
         var box = Letterbox.Compute(width, height, InterfaceScale);
         float k = (float)Math.Clamp((_noticeUntil - now) / 0.3, 0, 1);
         // Hung from the top of what the window shows: a landscape window shows less of the canvas's height.
-        var r = CanvasBox(box, height, new Vector2(540, box.Visible.Max.Y - 280), new Vector2(560, 110));
+        var r = CanvasBox(box, height, new Vector2(Canvas.Centre.X, box.Visible.Max.Y - 280), new Vector2(560, 110));
         Raylib.DrawRectangleRounded(r, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(200 * k)));
         _text.Draw(this, _notice, r, 52 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * k)), TextAlignment.Center, shadow: false);
     }
@@ -92,12 +93,12 @@ public sealed unsafe class Overlays
         if (now >= _messageUntil || _messageTitle.Length == 0) return;
         var box = Letterbox.Compute(width, height, InterfaceScale);
         float k = (float)Math.Clamp((_messageUntil - now) / 0.4, 0, 1);
-        var card = CanvasBox(box, height, new Vector2(540, 1420), new Vector2(1000, 300));
+        var card = CanvasBox(box, height, new Vector2(Canvas.Centre.X, 1420), new Vector2(1000, 300));
         Raylib.DrawRectangleRounded(card, 0.25f, 16, new Color((byte)24, (byte)18, (byte)40, (byte)(250 * k)));
         Raylib.DrawRectangleRoundedLinesEx(card, 0.25f, 16, MathF.Max(2f, 6 * box.Scale), new Color((byte)255, (byte)170, (byte)40, (byte)(255 * k)));
-        _text.Draw(_messageTitle, _messageTitle, CanvasBox(box, height, new Vector2(540, 1490), new Vector2(920, 90)), 60 * box.Scale,
+        _text.Draw(_messageTitle, _messageTitle, CanvasBox(box, height, new Vector2(Canvas.Centre.X, 1490), new Vector2(920, 90)), 60 * box.Scale,
             new Color((byte)255, (byte)200, (byte)80, (byte)(255 * k)), TextAlignment.Center, shadow: false);
-        _text.Draw(_messageDetail, _messageDetail, CanvasBox(box, height, new Vector2(540, 1370), new Vector2(920, 80)), 40 * box.Scale,
+        _text.Draw(_messageDetail, _messageDetail, CanvasBox(box, height, new Vector2(Canvas.Centre.X, 1370), new Vector2(920, 80)), 40 * box.Scale,
             new Color((byte)255, (byte)255, (byte)255, (byte)(255 * k)), TextAlignment.Center, shadow: false);
     }
 

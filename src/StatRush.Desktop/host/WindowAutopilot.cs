@@ -1,6 +1,6 @@
 using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 
 namespace StatRush.Desktop.Host;

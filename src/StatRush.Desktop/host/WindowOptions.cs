@@ -1,10 +1,12 @@
+using StatRush.Game.Host;
+
 namespace StatRush.Desktop.Host;
 
 /// <summary>How the window host was asked to run.</summary>
 public sealed record WindowOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = DefaultScreen.Width;
+    public int Height { get; init; } = DefaultScreen.Height;
 
     /// <summary>--size was given: this run keeps to it, and neither takes nor remembers the window's last size and place.</summary>
     public bool SizeGiven { get; init; }
@@ -52,5 +54,5 @@ public sealed record WindowOptions
     public bool FrameStats { get; init; }
 
     /// <summary>How the local ad network, analytics and social SDK behave.</summary>
-    public StatRush.Game.Services.Local.LocalServiceSettings Services { get; init; } = new();
+    public StatRush.Services.Local.LocalServiceSettings Services { get; init; } = new();
 }

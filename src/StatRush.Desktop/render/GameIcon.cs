@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using StatRush.Game.Scenes;
+using StatRush.Game.Data;
 
 namespace StatRush.Desktop.Render;
 

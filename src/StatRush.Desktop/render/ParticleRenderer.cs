@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using StatRush.Engine.Fx;
+using StatRush.Game.Host;
 
 namespace StatRush.Desktop.Render;
 
@@ -23,10 +24,10 @@ public static class ParticleRenderer
     {
         switch (fx.Kind)
         {
-            case "confetti": case "coins": Confetti(sink, fx, world); break;
-            case "shells": Shells(sink, fx, world); break;
-            case "wreck": Wreck(sink, fx, world); break;
-            case "speed": case "shield": case "muzzle": case "zap": break;
+            case ParticleKinds.Confetti: case ParticleKinds.Coins: Confetti(sink, fx, world); break;
+            case ParticleKinds.Shells: Shells(sink, fx, world); break;
+            case ParticleKinds.Wreck: Wreck(sink, fx, world); break;
+            case ParticleKinds.Speed: case ParticleKinds.Shield: case ParticleKinds.Muzzle: case ParticleKinds.Zap: break;
             default: Burst(sink, fx, world); break;
         }
     }
@@ -36,17 +37,17 @@ public static class ParticleRenderer
     {
         switch (fx.Kind)
         {
-            case "speed": Speed(sink, fx, world); break;
-            case "shield": Shield(sink, fx, world, camRight, camUp); break;
-            case "muzzle": Muzzle(sink, fx, world, camRight, camUp); break;
-            case "wreck": WreckSmoke(sink, fx, world, camRight, camUp); break;
-            case "confetti": case "shells": case "coins": break;
+            case ParticleKinds.Speed: Speed(sink, fx, world); break;
+            case ParticleKinds.Shield: Shield(sink, fx, world, camRight, camUp); break;
+            case ParticleKinds.Muzzle: Muzzle(sink, fx, world, camRight, camUp); break;
+            case ParticleKinds.Wreck: WreckSmoke(sink, fx, world, camRight, camUp); break;
+            case ParticleKinds.Confetti: case ParticleKinds.Shells: case ParticleKinds.Coins: break;
             default: BurstFlash(sink, fx, world, camRight, camUp); break;
         }
     }
 
     /// <summary>Kinds drawn over the scene with alpha blending (a bubble, smoke); the other glows add light.</summary>
-    public static bool IsAlphaBlended(ParticleEffect fx) => fx.Kind is "shield" or "wreck";
+    public static bool IsAlphaBlended(ParticleEffect fx) => fx.Kind is ParticleKinds.Shield or ParticleKinds.Wreck;
 
     /// <summary>A wrecked car: dark chunks thrown a little way and bright sparks that fall and die out.</summary>
     private static void Wreck(GeometrySink sink, ParticleEffect fx, in Matrix4x4 world)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using StatRush.Engine.UI;
-using StatRush.Game.Scenes;
+using StatRush.Game.Data;
 using Image = StatRush.Engine.UI.Image;
 
 namespace StatRush.Desktop.Render;

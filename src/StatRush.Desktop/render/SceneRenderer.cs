@@ -4,6 +4,7 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
+using StatRush.Game.Player;
 using EngineCamera = StatRush.Engine.Fx.Camera;
 
 namespace StatRush.Desktop.Render;
@@ -243,7 +244,8 @@ public sealed class SceneRenderer : IDisposable
             var roots = scenes[s].RootObjects;
             for (int i = 0; i < roots.Count; i++)
             {
-                if (roots[i].Name != "CameraRig") continue;
+                // The game's camera hangs under the rig that follows the car.
+                if (roots[i].GetComponent<CameraFollow>() is null) continue;
                 _camera = roots[i].GetComponentInChildren<EngineCamera>();
                 if (_camera is not null) break;
             }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Input;
 using StatRush.Game.Player;
 using StatRush.Game.Scenes;
@@ -68,7 +68,7 @@ public sealed class Autopilot
     public void Steer()
     {
         // A first-play hint stops the car: read it, close it, and push on as it says.
-        if (UI.TutorialController.Instance is { IsShowing: true, IsClosing: false }) _session.QueuePress("close-hint");
+        if (Tutorial.TutorialController.Instance is { IsShowing: true, IsClosing: false }) _session.QueuePress("close-hint");
         var level = LevelManager.Instance.CurrentLevel;
         var stat = React(Choose(level, PlayerMovement.Instance.Transform.Position.Z));
         // Toward the icon, at the ring's edge and a little beyond; screen pixels grow downward.

@@ -1,7 +1,8 @@
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
-using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Host;
+using StatRush.Game.Flow;
 using StatRush.Game.Player;
 using StatRush.Game.Scenes;
 
@@ -46,8 +47,8 @@ public static class AutopilotRun
             foreach (var track in (content ?? Data.ContentLoader.Load(contentDirectory)).MarketItemContainer.Upgrades)
                 store.SetInt(Data.PrefKeys.Upgrade(0, track.Stat), track.Steps.Count);
         // A returning player who has seen every hint: a hint would stop the car for a press nobody makes here.
-        UI.TutorialController.MarkAllTaught(store);
-        var input = new ScriptedInput(540, 960);
+        Tutorial.TutorialController.MarkAllTaught(store);
+        var input = new ScriptedInput(DefaultScreen.Width, DefaultScreen.Height);
         using var session = new GameSession(new GameSessionOptions { ContentDirectory = contentDirectory, Content = content, Store = store, Input = input, Seed = seed });
         session.Boot();
         // The game scene loads a frame after boot; the level is on screen the frame after.

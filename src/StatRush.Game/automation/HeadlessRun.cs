@@ -2,22 +2,21 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Scenes;
 using StatRush.Game.Services;
-using StatRush.Game.Services.Local;
 
 namespace StatRush.Game.Automation;
 
 /// <summary>Runs the game without a window from a script, at the script's frame time, and writes the trace.</summary>
 public static class HeadlessRun
 {
-    /// <param name="services">The local stand-ins' settings; with them their delays are kept in the script's frames.</param>
+    /// <param name="services">Makes the run's services; the host's stand-ins keep their delays in the script's frames.</param>
     /// <param name="attach">Hangs the host's own outputs (the sound capture) on the session before it boots.</param>
     public static void Run(InputScript script, string contentDirectory, IPreferenceStore store, string? tracePath, int? seedOverride,
-        IAdNetwork? ads = null, GameLog? log = null, LocalServiceSettings? services = null, bool developerKeys = false,
+        IAdNetwork? ads = null, GameLog? log = null, RunServicesFactory? services = null, bool developerKeys = false,
         Action<GameSession>? attach = null)
     {
         int seed = seedOverride ?? script.Seed ?? 0;
         log ??= new GameLog(console: false);
-        using var local = services is null ? null : new LocalServices(services, seed, script.FrameTime, log);
+        using var local = services?.Invoke(seed, script.FrameTime, log);
         var input = new ScriptedInput(script.ScreenWidth, script.ScreenHeight);
         using var session = new GameSession(new GameSessionOptions
         {
@@ -25,13 +24,14 @@ public static class HeadlessRun
             Store = store,
             Input = input,
             Seed = seed,
-            AdNetwork = (IAdNetwork?)local?.Ads ?? ads,
+            AdNetwork = local?.Ads ?? ads,
             Analytics = local?.Analytics,
             Social = local?.Social,
             Log = log,
             // A script recorded with the developer keys replays with them.
             DeveloperKeys = developerKeys || script.Dev,
             DailyDate = script.Daily,
+            DailyRoadProver = DailyRoadProof.FindLevel,
         });
         local?.Attach(session.Loop);
         using var trace = tracePath is null ? null : TraceWriter.ToFile(tracePath, session.Loop.Clock);
@@ -44,7 +44,7 @@ public static class HeadlessRun
             for (int frame = 0; frame < script.Frames; frame++)
             {
                 // A full-screen ad is watched to its end between two frames, as the game stands still behind it.
-                local?.Ads.OpenAd?.WatchToTheEnd();
+                local?.WatchOpenAdToTheEnd();
                 player.Apply(frame, session);
                 if (session.HasQuit) break;
                 session.RunFrame(script.FrameTime);

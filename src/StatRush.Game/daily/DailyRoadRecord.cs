@@ -1,6 +1,7 @@
 using System.Globalization;
 using StatRush.Engine.Platform;
 using StatRush.Game.Data;
+using StatRush.Game.Economy;
 
 namespace StatRush.Game.Daily;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using StatRush.Engine.Platform;
+using StatRush.Game.Player;
 
 namespace StatRush.Game.Data;
 

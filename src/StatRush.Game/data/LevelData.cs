@@ -2,7 +2,7 @@ namespace StatRush.Game.Data;
 
 /// <summary>
 /// One level: its three stats and the layout the designer wrote. It stays as loaded; the template built
-/// from it is held beside it (<see cref="Core.LevelManager._levelPrefabs"/>), so content can be loaded
+/// from it is held beside it (<see cref="Flow.LevelManager._levelPrefabs"/>), so content can be loaded
 /// again and shared without a run leaving marks in it.
 /// </summary>
 public sealed class LevelData

@@ -1,4 +1,5 @@
 using System.Globalization;
+using StatRush.Game.Player;
 
 namespace StatRush.Game.Data;
 

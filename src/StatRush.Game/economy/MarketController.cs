@@ -29,7 +29,7 @@ public sealed class MarketController : Component, IGameEventsUser
     public Button _rewardButton = null!;
 
     /// <summary>The garage's upgrades view, where the shop sells any.</summary>
-    public UI.UpgradePanel? _upgradePanel;
+    public Layout.UpgradePanel? _upgradePanel;
 
     /// <summary>The rows, in the order of the cars.</summary>
     public IReadOnlyList<MarketItem> MarketItems => _marketItems;

@@ -28,6 +28,9 @@ public sealed class MoneyController : Component, IGameEventsUser
     /// <summary>Money won in the last won level; the designer sets its value before the first one.</summary>
     public int EarnedMoneyForCurrentLevel;
 
+    /// <summary>Whose rewarded ads pay into the wallet; the scene builder sets it.</summary>
+    public AdController? Ads;
+
     public int Money => _money;
 
     private new IPreferenceStore Store => base.Store!;
@@ -41,13 +44,13 @@ public sealed class MoneyController : Component, IGameEventsUser
     protected override void OnEnable()
     {
         BaseGameEvents.EventOnNextLevel += EventOnMoneyEarned;
-        AdController.EventOnRewardedWatched += EventOnRewardedWatched;
+        Ads?.EventOnRewardedWatched += EventOnRewardedWatched;
     }
 
     protected override void OnDisable()
     {
         BaseGameEvents.EventOnNextLevel -= EventOnMoneyEarned;
-        AdController.EventOnRewardedWatched -= EventOnRewardedWatched;
+        Ads?.EventOnRewardedWatched -= EventOnRewardedWatched;
     }
 
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Rules;
 
 namespace StatRush.Game.Input;

@@ -3,7 +3,7 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
-using StatRush.Game.Scenes;
+using StatRush.Game.Flow;
 using StatRush.Rules;
 
 namespace StatRush.Game.Input;

@@ -5,6 +5,7 @@ using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Player;
 
 namespace StatRush.Game.Obstacles;
 
@@ -65,7 +66,7 @@ public sealed class Barrier : Obstacle, IDamagable
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other)) return;
-        UI.LostPanelCause.Instance?.Note(ObstacleKind.Barrier, _wants ?? Stats.WeaponFireRate);
+        LostPanelCause.Instance?.Note(ObstacleKind.Barrier, _wants ?? Stats.WeaponFireRate);
         Events.OnPlayerTookDamage(_obstacleData.Damage);
         GetDamaged(_health);
     }
@@ -81,7 +82,7 @@ public sealed class Barrier : Obstacle, IDamagable
     public void Demolish()
     {
         _demolished = true;
-        if (_burstShake is { } shake) UI.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
+        if (_burstShake is { } shake) Player.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
         _explodeParticle.Play();
         if (GetComponent<Collider>() is { } volume) volume.Enabled = false;
         // A second burst in the same step finds the piece already flung: it keeps its first body.

@@ -52,7 +52,7 @@ public sealed class Bullet : PoolObject, IGameEventsUser
     {
         if (CarContact.IsCar(other))
         {
-            UI.LostPanelCause.Instance?.Note(ObstacleKind.Turret, Helps);
+            LostPanelCause.Instance?.Note(ObstacleKind.Turret, Helps);
             Events.OnPlayerTookDamage(_bulletData.Damage);
         }
         if (other.SceneObject.Tag == Barrier.BarrierTag) other.SceneObject.GetComponent<Barrier>()?.GetDamaged(_bulletData.Damage);

@@ -14,7 +14,7 @@ public sealed class Cliff : Obstacle
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other)) return;
-        UI.LostPanelCause.Instance?.Note(ObstacleKind.Cliff, Stats.Speed);
+        LostPanelCause.Instance?.Note(ObstacleKind.Cliff, Stats.Speed);
         Events.OnCliffArrived();
     }
 }

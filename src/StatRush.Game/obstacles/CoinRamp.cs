@@ -3,6 +3,7 @@ using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Player;
 
 namespace StatRush.Game.Obstacles;

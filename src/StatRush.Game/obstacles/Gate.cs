@@ -4,6 +4,7 @@ using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Player;
 
 namespace StatRush.Game.Obstacles;
@@ -74,10 +75,10 @@ public sealed class Gate : ResettableObstacle
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CarContact.IsCar(other) || _burst || _shut < 1f) return;
-        UI.LostPanelCause.Instance?.Note(ObstacleKind.Gate, Stats.Speed);
+        LostPanelCause.Instance?.Note(ObstacleKind.Gate, Stats.Speed);
         _burst = true;
         for (int i = 0; i < _panels.Length; i++) _panels[i].SceneObject.SetActive(false);
-        if (_burstShake is { } shake) UI.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
+        if (_burstShake is { } shake) Player.CameraShake.Instance?.Shake(shake.Duration, shake.Amount);
         _burstParticle.Play();
         Events.OnPlayerTookDamage(_obstacleData.Damage);
     }

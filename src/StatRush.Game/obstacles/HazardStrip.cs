@@ -2,6 +2,7 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Loop;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Player;
 using StatRush.Rules;
 
@@ -57,7 +58,7 @@ public sealed class HazardStrip : ResettableObstacle
         if (++_stepsSinceHit < every) return;
         _stepsSinceHit = 0;
         Hits++;
-        UI.LostPanelCause.Instance?.Note(_kind, _stoppedBy);
+        LostPanelCause.Instance?.Note(_kind, _stoppedBy);
         if (_hitParticle is { } fx)
         {
             fx.Transform.Position = car.Transform.Position;

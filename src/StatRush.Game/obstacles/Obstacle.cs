@@ -5,6 +5,7 @@ using StatRush.Game.Data;
 using StatRush.Game.Player;
 using StatRush.Game.UI;
 using StatRush.Game.Core;
+using StatRush.Game.Tutorial;
 
 namespace StatRush.Game.Obstacles;
 

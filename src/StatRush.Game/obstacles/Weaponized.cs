@@ -81,7 +81,7 @@ public sealed class Weaponized : Obstacle
         while (true)
         {
             // A hint stops the car; nothing fires at it, nor from it, until the hint lets it go.
-            while (UI.TutorialController.Instance is { IsShowing: true }) yield return Wait.PhysicsStep;
+            while (Tutorial.TutorialController.Instance is { IsShowing: true }) yield return Wait.PhysicsStep;
             spawnIndex++;
             if (spawnIndex >= _bulletSpawns.Length) spawnIndex = 0;
             var spawn = _bulletSpawns[spawnIndex];

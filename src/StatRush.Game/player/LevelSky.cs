@@ -1,7 +1,8 @@
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
-using StatRush.Game.Scenes;
+using StatRush.Game.Flow;
+using StatRush.Game.Data;
 
 namespace StatRush.Game.Player;
 

@@ -3,6 +3,7 @@ using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.UI;
 using StatRush.Rules;
@@ -155,7 +156,7 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
             // The day's road has paid already: a replay is for the stars.
             if (Daily.DailyRoadRecord.PaidOn(Store!, day)) money = 0;
         }
-        money = LevelManager.Instance.SettlePay(money, StatRush.Game.UI.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
+        money = LevelManager.Instance.SettlePay(money, StatRush.Game.Economy.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
         MoneyController.Instance.EarnedMoneyForCurrentLevel = money;
         UIManager.Instance.EarnedMoneyText.Value = MoneyText.Format(money);
         Events.OnMoneyEarned(money);

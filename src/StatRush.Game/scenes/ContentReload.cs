@@ -1,5 +1,6 @@
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 
 namespace StatRush.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using StatRush.Engine.Scene;
+using StatRush.Game.Art;
 using StatRush.Game.Data;
 
 namespace StatRush.Game.Scenes;

@@ -1,10 +1,14 @@
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
+using StatRush.Game.Art;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Input;
+using StatRush.Game.Layout;
 using StatRush.Game.Player;
+using StatRush.Game.Tutorial;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Scenes;
@@ -60,7 +64,13 @@ public sealed class GameSceneBuilder
         managers.AddComponent<StatController>();
         managers.AddComponent<StatRush.Game.Obstacles.PoolController>();
         scene.AddRoot(managers);
-        scene.AddRoot(ServicesBuilder.Build(_content, _services));
+        var serviceObject = ServicesBuilder.Build(_content, _services);
+        scene.AddRoot(serviceObject);
+        // The rewarded outcomes are heard by the wallet, the level manager and the interface.
+        var ads = serviceObject.GetComponent<StatRush.Game.Services.AdController>()!;
+        money.Ads = ads;
+        ui.Root.GetComponent<CoinFlight>()!.Ads = ads;
+        ui.Root.GetComponent<AdUnavailableNotice>()!.Ads = ads;
 
         var player = PlayerBuilder.Build(_content.OwnableItemsData, _content.Cars[0].Looks);
         player.FindChild("Body")!.Layer = Layers.Player;
@@ -91,6 +101,7 @@ public sealed class GameSceneBuilder
         levels._levelContainer = _content.LevelContainer;
         levels._levelPrefabs = LevelTemplates;
         levels.DailyDate = DailyDate;
+        levels.Ads = ads;
         scene.AddRoot(levelsObject);
 
         var uiManager = ui.Root.AddComponent<UIManager>();

@@ -4,9 +4,12 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Engine.UI;
+using StatRush.Game.Art;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
+using StatRush.Game.Layout;
 using StatRush.Game.Player;
 using StatRush.Game.Services;
 
@@ -32,18 +35,18 @@ public sealed class GameSession : IDisposable
     {
         // Static events of an earlier run in this process must not hear this one.
         BaseGameEvents.Reset();
-        AdController.ResetStaticEvents();
-        GameAnalyticsController.ResetStaticEvents();
 
         _campaign = options.Content ?? ContentLoader.Load(options.ContentDirectory);
         Content = _campaign;
         if (options.DailyDate is { } day)
         {
+            var prove = options.DailyRoadProver
+                ?? throw new ArgumentException($"{nameof(GameSessionOptions.DailyDate)} needs a {nameof(GameSessionOptions.DailyRoadProver)}", nameof(options));
             try
             {
                 // Proven on other threads: the proof's games must not touch this thread's game.
-                var proven = Task.Run(() => Daily.DailyRoadProof.Find(day, options.ContentDirectory, _campaign)).GetAwaiter().GetResult();
-                Content = Daily.DailyContent.With(_campaign, proven.Level);
+                var proven = Task.Run(() => prove(day, options.ContentDirectory, _campaign)).GetAwaiter().GetResult();
+                Content = Daily.DailyContent.With(_campaign, proven);
                 DailyDate = day;
             }
             catch (InvalidOperationException e)

@@ -20,6 +20,12 @@ public sealed record GameSessionOptions
     /// <summary>The day whose road the start screen offers, proven before the session opens; null offers none.</summary>
     public DateOnly? DailyDate { get; init; }
 
+    /// <summary>
+    /// Finds the proven level of <see cref="DailyDate"/> from the day, the content folder and the campaign. The host
+    /// hands it in because a proof plays whole sessions of its own; needed only with a daily date.
+    /// </summary>
+    public Func<DateOnly, string, GameContent, LevelData>? DailyRoadProver { get; init; }
+
     /// <summary>Turns on the developer keys (--dev).</summary>
     public bool DeveloperKeys { get; init; }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 using StatRush.Engine.Scene;
+using StatRush.Game.Art;
 using StatRush.Game.Data;
 
 namespace StatRush.Game.Scenes;

@@ -4,6 +4,7 @@ using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Host;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
 
@@ -31,20 +32,20 @@ public static class PlayerBuilder
         volume.Center = new Vector3(0, looks.Height * 0.5f, 0);
 
         var speed = player.CreateChild("SpeedStreaks").AddComponent<ParticleEffect>();
-        speed.Kind = "speed";
+        speed.Kind = ParticleKinds.Speed;
         speed.Looping = true;
         speed.StartColor = new Rgba(1f, 0.9f, 0.5f, 0.8f);
         speed.Transform.LocalPosition = new Vector3(0, 0.6f, -looks.Length * 0.5f);
 
         var shield = player.CreateChild("ShieldGlow").AddComponent<ParticleEffect>();
-        shield.Kind = "shield";
+        shield.Kind = ParticleKinds.Shield;
         shield.Looping = true;
         shield.StartColor = new Rgba(0.3f, 0.8f, 1f, 0f);
         shield.Transform.LocalPosition = new Vector3(0, looks.Height * 0.5f, 0);
 
         // Smoke, sparks and a burst when a level is lost; it outlasts the end-of-level wait.
         var wreck = player.CreateChild("Wreck").AddComponent<ParticleEffect>();
-        wreck.Kind = "wreck";
+        wreck.Kind = ParticleKinds.Wreck;
         wreck.Duration = 3f;
         wreck.StartColor = new Rgba(1f, 0.55f, 0.15f);
         wreck.Transform.LocalPosition = new Vector3(0, looks.Height * 0.6f, 0);

@@ -15,6 +15,7 @@ public static class ServicesBuilder
         analytics.RemoteConfigKeysData = content.RemoteConfigKeysData;
         var ads = root.AddComponent<AdController>();
         ads.Network = services.Ads;
+        ads.GameAnalytics = analytics;
         ads.AdKeysData = content.AdKeysData;
         root.AddComponent<FacebookSDKController>().Social = services.Social;
         root.AddComponent<AdjustController>();

@@ -20,6 +20,9 @@ public sealed class AdController : Singleton<AdController>
     /// <summary>The network in use; the scene builder sets it.</summary>
     public IAdNetwork? Network;
 
+    /// <summary>Whose remote configuration switches ads on; the scene builder sets it.</summary>
+    public GameAnalyticsController? GameAnalytics;
+
     /// <summary>The production ad units.</summary>
     public AdKeysData? AdKeysData;
 
@@ -47,32 +50,13 @@ public sealed class AdController : Singleton<AdController>
     private MainThreadQueue? _mainThread;
 
     /// <summary>The network has started and the three formats have been asked for.</summary>
-    public static event Action? EventOnAdsEnabled
-    {
-        add => s_eventOnAdsEnabled += value;
-        remove => s_eventOnAdsEnabled -= value;
-    }
-
-    // Per thread, like the loop: games played side by side must not hear each other.
-    [ThreadStatic] private static Action? s_eventOnAdsEnabled;
+    public event Action? EventOnAdsEnabled;
 
     /// <summary>A shown rewarded ad was closed: (reward, nextLevel) of the last request.</summary>
-    public static event Action<int, bool>? EventOnRewardedWatched
-    {
-        add => s_eventOnRewardedWatched += value;
-        remove => s_eventOnRewardedWatched -= value;
-    }
-
-    [ThreadStatic] private static Action<int, bool>? s_eventOnRewardedWatched;
+    public event Action<int, bool>? EventOnRewardedWatched;
 
     /// <summary>A rewarded ad failed to show: nextLevel of the last request.</summary>
-    public static event Action<bool>? EventOnRewardedFailed
-    {
-        add => s_eventOnRewardedFailed += value;
-        remove => s_eventOnRewardedFailed -= value;
-    }
-
-    [ThreadStatic] private static Action<bool>? s_eventOnRewardedFailed;
+    public event Action<bool>? EventOnRewardedFailed;
 
     /// <summary>Whether ads are switched on; set only here.</summary>
     public bool AdsEnabled { get; private set; }
@@ -94,13 +78,6 @@ public sealed class AdController : Singleton<AdController>
     /// <summary>A shown ad whose outcome has not come yet.</summary>
     public bool AwaitingOutcome => _rewardedShowing is not null || _interstitialShowing is not null;
 
-    internal static void ResetStaticEvents()
-    {
-        s_eventOnAdsEnabled = null;
-        s_eventOnRewardedWatched = null;
-        s_eventOnRewardedFailed = null;
-    }
-
     protected override void Awake()
     {
         base.Awake();
@@ -109,13 +86,13 @@ public sealed class AdController : Singleton<AdController>
 
     protected override void OnEnable()
     {
-        GameAnalyticsController.EventOnRemoteConfig += OnRemoteConfig;
+        GameAnalytics?.EventOnRemoteConfig += OnRemoteConfig;
         BaseGameEvents.EventOnLevelFinished += EventOnLevelFinished;
     }
 
     protected override void OnDisable()
     {
-        GameAnalyticsController.EventOnRemoteConfig -= OnRemoteConfig;
+        GameAnalytics?.EventOnRemoteConfig -= OnRemoteConfig;
         BaseGameEvents.EventOnLevelFinished -= EventOnLevelFinished;
     }
 
@@ -131,7 +108,8 @@ public sealed class AdController : Singleton<AdController>
 
     private void CheckAdStatus()
     {
-        var analytics = GameAnalyticsController.Instance;
+        // Asked only once the remote configuration of this controller's analytics has answered.
+        var analytics = GameAnalytics!;
         var keys = analytics.RemoteConfigKeysData;
         string status = analytics.GetRemoteConfigValue(keys.AdStatusRemoteConfigKey);
         string test = analytics.GetRemoteConfigValue(keys.AdTestRemoteConfigKey);
@@ -175,7 +153,7 @@ public sealed class AdController : Singleton<AdController>
         CreateBannerView();
         CreateInterstitial();
         CreateRewarded();
-        EventRaise.Raise(Trace, s_eventOnAdsEnabled, "AdController.EventOnAdsEnabled");
+        EventRaise.Raise(Trace, EventOnAdsEnabled, "AdController.EventOnAdsEnabled");
     }
 
     private void EventOnLevelFinished(bool levelCompleted, int levelID, int score, int attemptAmount) => ShowInterstitial();
@@ -378,11 +356,11 @@ public sealed class AdController : Singleton<AdController>
     {
         // The next ad starts loading before the game hears of the reward.
         CreateRewarded();
-        EventRaise.Raise(Trace, s_eventOnRewardedWatched, "AdController.EventOnRewardedWatched", _rewardAmount, _goNextLevel);
+        EventRaise.Raise(Trace, EventOnRewardedWatched, "AdController.EventOnRewardedWatched", _rewardAmount, _goNextLevel);
     }
 
     private void HandleRewardedAdFailedToShow() =>
-        EventRaise.Raise(Trace, s_eventOnRewardedFailed, "AdController.EventOnRewardedFailed", _goNextLevel);
+        EventRaise.Raise(Trace, EventOnRewardedFailed, "AdController.EventOnRewardedFailed", _goNextLevel);
 
     /// <summary>The log lines both formats write while an ad of theirs plays; an ad no longer ours is not heard.</summary>
     private void RegisterInfoLines(IFullScreenAd ad, string format, Func<bool> isCurrent)

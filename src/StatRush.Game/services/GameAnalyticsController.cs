@@ -25,16 +25,7 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
     private bool _announced;
 
     /// <summary>Once per run: true when the remote configuration is ready, false when the wait gave up.</summary>
-    public static event Action<bool>? EventOnRemoteConfig
-    {
-        add => s_eventOnRemoteConfig += value;
-        remove => s_eventOnRemoteConfig -= value;
-    }
-
-    // Per thread, like the loop: games played side by side must not hear each other.
-    [ThreadStatic] private static Action<bool>? s_eventOnRemoteConfig;
-
-    internal static void ResetStaticEvents() => s_eventOnRemoteConfig = null;
+    public event Action<bool>? EventOnRemoteConfig;
 
     protected override void OnEnable()
     {
@@ -91,7 +82,7 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
         // Never twice, whoever asks for another wait.
         if (_announced) return;
         _announced = true;
-        EventRaise.Raise(Trace, s_eventOnRemoteConfig, "GameAnalyticsController.EventOnRemoteConfig", remoteConfigState);
+        EventRaise.Raise(Trace, EventOnRemoteConfig, "GameAnalyticsController.EventOnRemoteConfig", remoteConfigState);
     }
 
     /// <summary>The remote value for <paramref name="configName"/> as text; "0" when there is none.</summary>

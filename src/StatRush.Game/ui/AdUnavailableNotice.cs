@@ -21,6 +21,9 @@ public sealed class AdUnavailableNotice : Component
     public Text TitleText = null!;
     public Text DetailText = null!;
 
+    /// <summary>Whose rewarded ads may fail to show; the scene builder sets it.</summary>
+    public AdController? Ads;
+
     /// <summary>How long the notice stays, in game seconds.</summary>
     public float ShowTime = 2.6f;
 
@@ -31,9 +34,9 @@ public sealed class AdUnavailableNotice : Component
 
     protected override void Awake() => Notice.SetActive(false);
 
-    protected override void OnEnable() => AdController.EventOnRewardedFailed += RewardedFailed;
+    protected override void OnEnable() => Ads?.EventOnRewardedFailed += RewardedFailed;
 
-    protected override void OnDisable() => AdController.EventOnRewardedFailed -= RewardedFailed;
+    protected override void OnDisable() => Ads?.EventOnRewardedFailed -= RewardedFailed;
 
     private void RewardedFailed(bool nextLevel)
     {

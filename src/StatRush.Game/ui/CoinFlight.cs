@@ -24,6 +24,9 @@ public sealed class CoinFlight : Component
     public RectTransform From = null!;
     public RectTransform To = null!;
 
+    /// <summary>Whose rewarded ads credit coins that fly; the scene builder sets it.</summary>
+    public AdController? Ads;
+
     public float FlightTime = 0.55f;
     public float Stagger = 0.06f;
 
@@ -40,13 +43,13 @@ public sealed class CoinFlight : Component
     protected override void OnEnable()
     {
         BaseGameEvents.EventOnNextLevel += Credited;
-        AdController.EventOnRewardedWatched += RewardCredited;
+        Ads?.EventOnRewardedWatched += RewardCredited;
     }
 
     protected override void OnDisable()
     {
         BaseGameEvents.EventOnNextLevel -= Credited;
-        AdController.EventOnRewardedWatched -= RewardCredited;
+        Ads?.EventOnRewardedWatched -= RewardCredited;
     }
 
     private void RewardCredited(int reward, bool nextLevel) => Credited(reward);

@@ -3,8 +3,8 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
-using StatRush.Game.Core;
 using StatRush.Game.Daily;
+using StatRush.Game.Flow;
 
 namespace StatRush.Game.UI;
 

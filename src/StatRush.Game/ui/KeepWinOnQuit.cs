@@ -1,5 +1,6 @@
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Game.UI;
 

@@ -6,6 +6,8 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 
 namespace StatRush.Game.UI;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Game.UI;
 

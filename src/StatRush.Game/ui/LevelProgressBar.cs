@@ -1,6 +1,6 @@
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Player;
 
 namespace StatRush.Game.UI;

@@ -4,6 +4,7 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
+using StatRush.Game.Core;
 using StatRush.Game.Data;
 
 namespace StatRush.Game.UI;

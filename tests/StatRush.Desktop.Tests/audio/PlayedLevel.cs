@@ -3,8 +3,8 @@ using StatRush.Desktop.Audio;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using StatRush.Desktop.Audio;
 using StatRush.Game.Data;
+using StatRush.Game.Host;
 
 namespace StatRush.Desktop.Tests.Audio;
 
@@ -113,7 +114,7 @@ public sealed class SoundCaptureTests : IClassFixture<PlayedLevelFixture>
         GameSound.Click => _level.Presses.Select(p => p.Frame),
         GameSound.Hit => _level.FramesOf("GameEvents.EventOnPlayerTookDamage"),
         GameSound.Shot => _level.Shots,
-        GameSound.Burst => _level.Effects.Where(e => e.Kind == "burst").Select(e => e.Frame),
+        GameSound.Burst => _level.Effects.Where(e => e.Kind == ParticleKinds.Burst).Select(e => e.Frame),
         GameSound.Jump => _level.FramesOf("GameEvents.EventOnCliffArrived"),
         GameSound.Win => _level.FramesOf("GameEvents.EventOnLevelFinished", "[true]"),
         GameSound.Lose => _level.FramesOf("GameEvents.EventOnLevelFinished", "[false]"),

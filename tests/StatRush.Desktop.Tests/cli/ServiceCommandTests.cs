@@ -1,5 +1,5 @@
 using StatRush.Desktop.Cli;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Desktop.Tests.Cli;
 

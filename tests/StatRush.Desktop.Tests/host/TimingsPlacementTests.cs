@@ -3,7 +3,7 @@ using StatRush.Desktop.Host;
 using StatRush.Desktop.Render;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
-using StatRush.Game.Scenes;
+using StatRush.Game.Layout;
 
 namespace StatRush.Desktop.Tests.Host;
 

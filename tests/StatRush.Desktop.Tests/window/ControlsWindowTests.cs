@@ -24,7 +24,7 @@ public sealed class ControlsWindowTests(ScreenFixture fixture) : WindowTest(fixt
         SavedProgress(data, values);
         using var log = new GameLog(console: false);
         using var store = SqlitePreferenceStore.Open(Path.Combine(data, "progress.db"), log);
-        StatRush.Game.UI.TutorialController.MarkAllTaught(store);
+        StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store);
     }
 
     [WindowFact]

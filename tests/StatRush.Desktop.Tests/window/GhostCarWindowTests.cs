@@ -1,6 +1,7 @@
 using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Game.Data;
+using StatRush.Game.Player;
 
 namespace StatRush.Desktop.Tests.Window;
 
@@ -35,7 +36,7 @@ public sealed class GhostCarWindowTests(ScreenFixture fixture) : WindowTest(fixt
         Directory.CreateDirectory(data);
         using (var log = new GameLog(console: false))
         using (var store = SqlitePreferenceStore.Open(Path.Combine(data, "progress.db"), log))
-            StatRush.Game.UI.TutorialController.MarkAllTaught(store);
+            StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store);
         Assert.True(new GhostRunStore(data).Offer(RunAhead()));
 
         using var game = GameProcess.Start(Screen, "--data-dir", data, "--level", "1", "--frames", "1000000", "--no-msaa");

@@ -36,7 +36,7 @@ public sealed class KeyboardOnlyWindowTests(ScreenFixture fixture) : WindowTest(
     private static bool RetryRinged(Screenshot s)
     {
         var box = Letterbox.Compute(540, 960);
-        var (card, k) = StatRush.Game.UI.PanelPlacement.For(box.Visible, StatRush.Game.Scenes.InterfaceBuilder.LostCardSize, StatRush.Game.Input.JoystickPlacement.CarTop);
+        var (card, k) = StatRush.Game.UI.PanelPlacement.For(box.Visible, StatRush.Game.Layout.InterfaceBuilder.LostCardSize, StatRush.Game.Input.JoystickPlacement.CarTop);
         var retry = box.ToPixel(card + new System.Numerics.Vector2(0, -120 * k));
         int x = (int)MathF.Round(retry.X), y = (int)MathF.Round(960 - retry.Y);
         return s.ShareNear(x - 120, y, 10, 6, new Color(51, 128, 242, 255), 40) > 0.8 && Ringed(s, x, y, (int)(155 * k), (int)(45 * k));

@@ -3,7 +3,7 @@ using Raylib_cs;
 using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
 using StatRush.Game.Input;
-using StatRush.Game.Scenes;
+using StatRush.Game.Layout;
 
 namespace StatRush.Desktop.Tests.Window;
 

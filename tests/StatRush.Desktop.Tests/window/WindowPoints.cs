@@ -1,6 +1,6 @@
 using StatRush.Engine.UI;
 using StatRush.Game.Input;
-using StatRush.Game.Scenes;
+using StatRush.Game.Layout;
 using StatRush.Game.UI;
 
 namespace StatRush.Desktop.Tests.Window;

@@ -1,5 +1,5 @@
 using StatRush.Engine.Scene;
-using StatRush.Game.Core;
+using StatRush.Game.Flow;
 
 namespace StatRush.Game.Tests.Core;
 

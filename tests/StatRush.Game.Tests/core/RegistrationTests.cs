@@ -3,6 +3,7 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.Core;
@@ -193,10 +194,16 @@ public class RegistrationTests
     [Fact]
     public void Every_registration_slot_and_static_event_is_kept_per_thread()
     {
-        var shared = typeof(GameEvents).Assembly.GetTypes()
-            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+        const System.Reflection.BindingFlags statics = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        var types = typeof(GameEvents).Assembly.GetTypes();
+        // A static event declared like a field keeps its handlers in a field the compiler made, which the
+        // filter below passes over; it is looked up by the event's name.
+        var eventFields = types.SelectMany(t => t.GetEvents(statics)).Select(e => e.DeclaringType!.GetField(e.Name, statics)).OfType<System.Reflection.FieldInfo>();
+        var shared = types
+            .SelectMany(t => t.GetFields(statics))
             .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) && !f.DeclaringType!.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
             .Where(f => (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Registered<>)) || typeof(Delegate).IsAssignableFrom(f.FieldType))
+            .Concat(eventFields)
             .Where(f => !f.IsDefined(typeof(ThreadStaticAttribute), false))
             .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")
             .ToList();

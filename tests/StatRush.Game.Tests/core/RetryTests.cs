@@ -1,5 +1,6 @@
 using System.Text.Json;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Game.Tests.Core;

@@ -1,3 +1,4 @@
+using StatRush.Game.Flow;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;

@@ -1,8 +1,9 @@
 using StatRush.Engine.Platform;
 using StatRush.Game.Automation;
-using StatRush.Game.Core;
 using StatRush.Game.Daily;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
+using StatRush.Game.Scenes;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 
@@ -157,5 +158,13 @@ public sealed class DailyRoadPlayTests
         game.Frames(4);
         Assert.False(Button(game).Button.SceneObject.ActiveInHierarchy);
         Assert.False(game.Press("daily"));
+    }
+
+    [Fact]
+    public void A_day_without_a_prover_is_refused_by_name()
+    {
+        var options = new GameSessionOptions { ContentDirectory = RepoPaths.Content, Store = GameHarness.NewStore(), DailyDate = Day };
+        var e = Assert.Throws<ArgumentException>(() => new GameSession(options));
+        Assert.Contains(nameof(GameSessionOptions.DailyRoadProver), e.Message);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using StatRush.Game.Automation;
 using StatRush.Game.Daily;
 using StatRush.Game.Data;
 using StatRush.Game.Tests.Harness;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StatRush.Game.Data;
+using StatRush.Game.Player;
 
 namespace StatRush.Game.Tests.Data;
 

@@ -1,7 +1,7 @@
 using StatRush.Engine.Platform;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Game.Tests.Data;

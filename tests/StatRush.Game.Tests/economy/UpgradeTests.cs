@@ -2,6 +2,8 @@ using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
+using StatRush.Game.Layout;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 
@@ -69,7 +71,7 @@ public class UpgradeTests
     public void An_upgrade_is_one_write_so_a_game_killed_during_it_keeps_either_the_coins_or_the_step()
     {
         var store = new DyingStore();
-        StatRush.Game.UI.TutorialController.MarkAllTaught(store.Disk);
+        StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store.Disk);
         store.Disk.SetInt(PrefKeys.Money, 100);
         using var game = Garage(store);
         Assert.True(game.Press("upgrades"));

@@ -1,6 +1,7 @@
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Input;
 using StatRush.Game.Obstacles;
 using Barrier = StatRush.Game.Obstacles.Barrier;

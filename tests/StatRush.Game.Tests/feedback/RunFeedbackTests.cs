@@ -3,6 +3,7 @@ using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 

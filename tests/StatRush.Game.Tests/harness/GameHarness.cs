@@ -3,7 +3,9 @@ using System.Text.Json;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
+using StatRush.Game.Automation;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 using StatRush.Game.Services;
 
@@ -39,6 +41,7 @@ public sealed class GameHarness : IDisposable
             StartLevel = startLevel,
             GhostFolder = ghostFolder,
             DailyDate = dailyDate,
+            DailyRoadProver = DailyRoadProof.FindLevel,
         });
         _trace = new TraceWriter(_traceStream, Session.Loop.Clock, ownsStream: false);
         Session.Loop.AttachTrace(_trace);
@@ -53,7 +56,7 @@ public sealed class GameHarness : IDisposable
     public static MemoryPreferenceStore NewStore(bool hints = false)
     {
         var store = new MemoryPreferenceStore();
-        if (!hints) StatRush.Game.UI.TutorialController.MarkAllTaught(store);
+        if (!hints) StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store);
         return store;
     }
 

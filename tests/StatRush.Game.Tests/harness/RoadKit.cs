@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Input;
-using StatRush.Game.Obstacles;
 using StatRush.Game.Player;
 
 namespace StatRush.Game.Tests.Harness;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Data;
 using StatRush.Game.Tests.Harness;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Input;
 using StatRush.Game.Tests.Harness;
 

@@ -16,7 +16,7 @@ public class StatGaugeTests
         using var game = new GameHarness(store: store).Loaded();
         game.StartLevel();
         var gauges = game.Session.Interface!.Joystick.Gauges;
-        var data = StatRush.Game.Core.LevelManager.Instance.CurrentLevel;
+        var data = StatRush.Game.Flow.LevelManager.Instance.CurrentLevel;
         var speed = gauges.Single(g => StatRush.Game.Input.StatGauge.StatOf(data, g.Slot).StatType == Stats.Speed);
         Assert.Equal(gap, speed.NeedMark.ActiveSelf);
         Assert.All(gauges.Where(g => g != speed), g => Assert.False(g.NeedMark.ActiveSelf));

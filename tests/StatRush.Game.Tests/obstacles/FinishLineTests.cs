@@ -5,6 +5,7 @@ using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Tests.Data;
 using StatRush.Game.Tests.Harness;

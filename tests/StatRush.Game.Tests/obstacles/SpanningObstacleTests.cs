@@ -1,6 +1,6 @@
-using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Tests.Data;
 using StatRush.Game.Tests.Harness;
@@ -150,7 +150,7 @@ public class SpanningObstacleTests
         var store = GameHarness.NewStore(hints: true);
         using var game = new GameHarness(content.Directory, store).Loaded().StartLevel();
         var parts = game.Session.Interface!.Tutorial;
-        var hints = StatRush.Game.UI.TutorialController.Instance;
+        var hints = StatRush.Game.Tutorial.TutorialController.Instance;
 
         game.RunUntil(() => hints.IsShowing, 2000);
 
@@ -169,7 +169,7 @@ public class SpanningObstacleTests
         using var content = OneObstacle("{\"kind\": \"gate\", \"z\": 120, \"obstacle\": \"gate\", \"wants\": \"Speed\"}");
         using var game = new GameHarness(content.Directory, GameHarness.NewStore(hints: true)).Loaded().StartLevel();
         var gate = game.InLevel<Gate>();
-        var hints = StatRush.Game.UI.TutorialController.Instance;
+        var hints = StatRush.Game.Tutorial.TutorialController.Instance;
 
         game.RunUntil(() => hints.IsShowing, 2000);
         Assert.True(game.PlayerPosition().Z < 120f - 40f, "the hint stops the car before the gate's trigger");

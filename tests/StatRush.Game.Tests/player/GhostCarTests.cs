@@ -4,6 +4,7 @@ using StatRush.Engine.Physics;
 using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Player;
 using StatRush.Game.Tests.Data;
 using StatRush.Game.Tests.Harness;

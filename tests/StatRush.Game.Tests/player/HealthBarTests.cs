@@ -1,4 +1,5 @@
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Game.Tests.Player;

@@ -3,6 +3,8 @@ using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Host;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Data;
 using StatRush.Game.Tests.Harness;
 
@@ -251,8 +253,8 @@ public class PlayerMovementTests
     }
 
     [Theory]
-    [InlineData(1.5f, "Land")]
-    [InlineData(1.499f, "Fall")]
+    [InlineData(1.5f, AnimatorStates.Land)]
+    [InlineData(1.499f, AnimatorStates.Fall)]
     public void At_the_cliff_the_speed_stat_decides_between_landing_and_falling(float m, string outcome)
     {
         using var content = new MinimalContent();
@@ -269,9 +271,9 @@ public class PlayerMovementTests
             if (seen.Count == 0 || seen[^1] != animator.CurrentState) seen.Add(animator.CurrentState);
         }
 
-        Assert.Equal(new[] { "Jump", outcome }, seen.Take(2));
+        Assert.Equal(new[] { AnimatorStates.Jump, outcome }, seen.Take(2));
         var finishes = game.EventsFrom("GameEvents.EventOnLevelFinished", 0);
-        if (outcome == "Land")
+        if (outcome == AnimatorStates.Land)
         {
             Assert.Empty(finishes);
             Assert.Equal(GameState.Playing, game.State());

@@ -1,6 +1,7 @@
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Data;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;

@@ -6,6 +6,8 @@ using StatRush.Engine.Scene;
 using StatRush.Engine.Trace;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
+using StatRush.Game.Layout;
 using StatRush.Game.Player;
 using StatRush.Game.Scenes;
 using StatRush.Game.Tests.Core;

@@ -1,5 +1,5 @@
 using StatRush.Engine.Platform;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Game.Tests.Services;

@@ -1,8 +1,9 @@
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Services;
-using StatRush.Game.Services.Local;
+using StatRush.Services.Local;
 
 namespace StatRush.Game.Tests.Services;
 
@@ -99,7 +100,7 @@ public class LocalServicesTests
         var ad = (LocalRewardedAd)AdController.Instance.RewardedAd!;
         ad.OnAdFullScreenContentClosed += () => { lock (networkThreads) networkThreads.Add(Environment.CurrentManagedThreadId); };
         var gameThreads = new List<int>();
-        AdController.EventOnRewardedWatched += (_, _) => gameThreads.Add(Environment.CurrentManagedThreadId);
+        AdController.Instance.EventOnRewardedWatched += (_, _) => gameThreads.Add(Environment.CurrentManagedThreadId);
         MoneyController.Instance.EarnedMoneyForCurrentLevel = 30;
 
         LevelManager.Instance.NextLevel(true);

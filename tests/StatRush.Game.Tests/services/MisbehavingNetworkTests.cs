@@ -1,6 +1,7 @@
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Services;
 using StatRush.Game.Tests.Harness;
 
@@ -114,8 +115,8 @@ public class MisbehavingNetworkTests
         var network = new ScriptedAdNetwork();
         using var game = AdsOn(network);
         int watched = 0, failed = 0, rewardSum = 0, movesOn = 0;
-        AdController.EventOnRewardedWatched += (reward, next) => { watched++; rewardSum += reward; movesOn += next ? 1 : 0; };
-        AdController.EventOnRewardedFailed += next => { failed++; movesOn += next ? 1 : 0; };
+        AdController.Instance.EventOnRewardedWatched += (reward, next) => { watched++; rewardSum += reward; movesOn += next ? 1 : 0; };
+        AdController.Instance.EventOnRewardedFailed += next => { failed++; movesOn += next ? 1 : 0; };
         var random = new SeededRandom(2026);
         var delivered = new List<ScriptedRewardedAd>();
         int expectWatched = 0, expectFailed = 0;

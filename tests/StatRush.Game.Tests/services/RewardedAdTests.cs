@@ -2,6 +2,7 @@ using System.Text.Json;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Services;
 using StatRush.Game.Tests.Harness;
 

@@ -2,8 +2,9 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
-using StatRush.Game.UI;
+using StatRush.Game.Tutorial;
 
 namespace StatRush.Game.Tests.UI;
 

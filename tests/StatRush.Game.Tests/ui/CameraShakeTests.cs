@@ -2,8 +2,8 @@ using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Player;
 using StatRush.Game.Tests.Harness;
-using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.UI;
 

@@ -2,6 +2,7 @@ using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Services;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.Tests.Services;

@@ -4,6 +4,7 @@ using StatRush.Game.Automation;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 

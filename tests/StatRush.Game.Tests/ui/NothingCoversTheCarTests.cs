@@ -4,6 +4,7 @@ using StatRush.Engine.Physics;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
+using StatRush.Game.Flow;
 using StatRush.Game.Input;
 using StatRush.Game.Player;
 using StatRush.Game.Services;

@@ -1,5 +1,6 @@
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 

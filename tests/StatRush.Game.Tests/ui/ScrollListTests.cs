@@ -30,7 +30,7 @@ public class ScrollListTests
         // With the focus on the Home tab the keys (and the wheel) scroll the list itself, within its ends.
         game.Input.PressKey(Key.Down);
         game.Frames(1);
-        Assert.Equal(StatRush.Game.Scenes.ShopBuilder.RowStep, list.Offset, 3);
+        Assert.Equal(StatRush.Game.Layout.ShopBuilder.RowStep, list.Offset, 3);
         game.Input.PressKey(Key.Down);
         game.Frames(1);
         Assert.Equal(list.MaxOffset, list.Offset, 3);
@@ -44,7 +44,7 @@ public class ScrollListTests
             game.Frames(1);
             after[i] = list.Offset;
         }
-        Assert.Equal(new[] { list.MaxOffset, list.MaxOffset, list.MaxOffset, StatRush.Game.Scenes.ShopBuilder.RowStep, 0f, 0f }, after);
+        Assert.Equal(new[] { list.MaxOffset, list.MaxOffset, list.MaxOffset, StatRush.Game.Layout.ShopBuilder.RowStep, 0f, 0f }, after);
         Assert.Same(rows[1]._buyButton, focus.Focused);
         for (int i = 0; i < 3; i++)
         {

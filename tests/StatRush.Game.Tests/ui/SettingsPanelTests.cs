@@ -1,7 +1,8 @@
 using StatRush.Engine.Platform;
 using StatRush.Engine.UI;
-using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
+using StatRush.Game.Player;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.UI;
 

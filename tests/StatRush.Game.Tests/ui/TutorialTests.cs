@@ -2,9 +2,10 @@ using System.Numerics;
 using StatRush.Engine.Platform;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Tests.Harness;
-using StatRush.Game.UI;
+using StatRush.Game.Tutorial;
 
 namespace StatRush.Game.Tests.UI;
 

@@ -1,6 +1,7 @@
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Game.Flow;
 using StatRush.Game.Services;
 using StatRush.Game.Tests.Services;
 using StatRush.Game.Tests.Harness;

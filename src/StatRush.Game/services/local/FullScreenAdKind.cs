@@ -1,7 +1,0 @@
-namespace StatRush.Game.Services.Local;
-
-public enum FullScreenAdKind
-{
-    Interstitial,
-    Rewarded,
-}

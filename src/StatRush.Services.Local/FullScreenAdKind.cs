@@ -1,0 +1,7 @@
+namespace StatRush.Services.Local;
+
+public enum FullScreenAdKind
+{
+    Interstitial,
+    Rewarded,
+}

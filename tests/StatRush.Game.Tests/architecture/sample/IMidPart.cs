@@ -1,0 +1,3 @@
+namespace StatRush.Game.Tests.Architecture.Sample.Mid;
+
+internal interface IMidPart;

@@ -1,0 +1,3 @@
+namespace StatRush.Game.Tests.Architecture.Sample.Low;
+
+internal sealed class LowFault : Exception;
