@@ -1,5 +1,6 @@
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
+using StatRush.Rules;
 
 namespace StatRush.Game.Core;
 
@@ -16,13 +17,13 @@ public sealed class TimeManager : Component
     {
         var clock = Clock;
         clock.TimeScale *= multiplier;
-        clock.PhysicsStep = clock.TimeScale * Clock.DefaultPhysicsStep;
+        clock.PhysicsStep = clock.TimeScale * GameTime.Step;
     }
 
     public void ResetTimeScale()
     {
         var clock = Clock;
         clock.TimeScale = 1f;
-        clock.PhysicsStep = clock.TimeScale * Clock.DefaultPhysicsStep;
+        clock.PhysicsStep = clock.TimeScale * GameTime.Step;
     }
 }

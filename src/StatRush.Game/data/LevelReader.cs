@@ -1,7 +1,7 @@
 using System.Globalization;
 using StatRush.Engine.UI;
 using StatRush.Game.Data.Format;
-using StatRush.Game.Obstacles;
+using StatRush.Rules;
 
 namespace StatRush.Game.Data;
 
@@ -61,8 +61,8 @@ internal static class LevelReader
             // The joystick must be able to push Speed far enough to clear the gap.
             int speed = offered[0].StatType == Stats.Speed ? 0 : offered[1].StatType == Stats.Speed ? 1 : 2;
             var max = slots[speed].Required("maxMultiplier");
-            if (!(offered[speed].MaxMultiplier >= Cliff.SpeedMultiplierNeeded))
-                throw max.Fail($"this level has {needsSpeed}, which needs Speed at {ContentObject.Format(Cliff.SpeedMultiplierNeeded)} times: expected at least {ContentObject.Format(Cliff.SpeedMultiplierNeeded)}, got {max.Text}");
+            if (!(offered[speed].MaxMultiplier >= CliffNeed.SpeedMultiplierNeeded))
+                throw max.Fail($"this level has {needsSpeed}, which needs Speed at {ContentObject.Format(CliffNeed.SpeedMultiplierNeeded)} times: expected at least {ContentObject.Format(CliffNeed.SpeedMultiplierNeeded)}, got {max.Text}");
         }
 
         return new LevelData { Name = name, TopStat = offered[0], LeftStat = offered[1], RightStat = offered[2], Layout = layout };

@@ -5,6 +5,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.Economy;
 
@@ -102,7 +103,7 @@ public sealed class MarketController : Component, IGameEventsUser
 
     public bool CheckItemIfEligible(int index)
     {
-        if (_marketItemContainer.MarketItems[index].Price > Wallet.Money)
+        if (!Shop.CanBuy(_marketItemContainer.MarketItems[index].Price, Wallet.Money))
         {
             Log.Info("Price is high");
             return false;

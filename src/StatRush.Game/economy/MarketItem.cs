@@ -6,6 +6,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Data;
+using StatRush.Rules;
 
 namespace StatRush.Game.Economy;
 
@@ -108,7 +109,7 @@ public sealed class MarketItem : Component
     private void ShowAffordable(int money)
     {
         if (_priceText.Value.Length == 0 || MarketItemData is null) return;
-        _priceText.Color = MarketItemData.Price > money ? TooDearColor : AffordableColor;
+        _priceText.Color = Rules.Shop.CanBuy(MarketItemData.Price, money) ? AffordableColor : TooDearColor;
     }
 
     public void SetMarketItem(MarketItemData marketItemData, int index)
@@ -193,7 +194,7 @@ public sealed class MarketItem : Component
     }
 
     /// <summary>The words of a refused buy, <paramref name="missing"/> coins short.</summary>
-    public static string NeedMore(int missing) => "NEED " + missing.ToString(CultureInfo.InvariantCulture) + "$ MORE";
+    public static string NeedMore(int missing) => "NEED " + MoneyText.Format(missing) + " MORE";
 
     public const string BoughtLabel = "BOUGHT!";
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
@@ -6,6 +5,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.Economy;
 
@@ -79,9 +79,8 @@ public sealed class MoneyController : Component, IGameEventsUser
     /// </summary>
     public bool ModifyMoney(int amount, string? key, int value)
     {
-        int sum = unchecked(_money + amount);
-        if (sum < 0) return false;
-        _money = sum;
+        if (!Wallet.TryChange(_money, amount, out int total)) return false;
+        _money = total;
         if (key is null) Store.SetInt(_moneyPrefName, _money);
         else Store.SetInts((_moneyPrefName, _money), (key, value));
         ShowOnText(_money);
@@ -93,7 +92,7 @@ public sealed class MoneyController : Component, IGameEventsUser
     /// Shows <paramref name="amount"/> on the wallet's text: the total after every change, or a count running up
     /// to it while the coins of a credit fly in. The text has no other writer.
     /// </summary>
-    public void ShowOnText(int amount) => TotalMoneyText.Value = amount.ToString(CultureInfo.InvariantCulture) + "$";
+    public void ShowOnText(int amount) => TotalMoneyText.Value = MoneyText.Format(amount);
 
     public void EventOnLevelStarted()
     {

@@ -54,7 +54,7 @@ public static class SavedProgressCheck
             string key = PrefKeys.BestPay(i);
             int value = store.GetInt(key, 0);
             if (value >= 0) continue;
-            int assumed = Economy.ReplayPay.AssumedBestPay(store.GetInt(PrefKeys.Stars(i), 0));
+            int assumed = Rules.ReplayPay.AssumedBestPay(store.GetInt(PrefKeys.Stars(i), 0));
             log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress is damaged: \"{key}\" holds {value}, but it is never negative; using {assumed}."));
             store.SetInt(key, assumed);
         }

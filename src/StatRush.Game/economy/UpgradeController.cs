@@ -4,6 +4,7 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
+using StatRush.Rules;
 
 namespace StatRush.Game.Economy;
 
@@ -61,7 +62,7 @@ public sealed class UpgradeController : Component
             return false;
         }
         var wallet = Wallet;
-        if (cost > wallet.Money)
+        if (!Shop.CanBuy(cost, wallet.Money))
         {
             Log.Info("Price is high");
             return false;

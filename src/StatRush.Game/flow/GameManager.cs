@@ -3,6 +3,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
+using StatRush.Rules;
 
 namespace StatRush.Game.Flow;
 
@@ -27,9 +28,9 @@ public sealed class GameManager : Component, IGameEventsUser
     /// Physics steps from a finish to the end panel at the default delay; the won panel's next button
     /// waits as long again, so a player cannot skip the result.
     /// </summary>
-    public const int EndOfLevelWaitSteps = (int)(DefaultTimeForEndPanels * Clock.DefaultStepsPerSecond);
+    public static readonly int EndOfLevelWaitSteps = GameTime.StepsIn(DefaultTimeForEndPanels);
 
-    /// <summary>Delay between a finish and the end panel, in units of <see cref="Clock.DefaultStepsPerSecond"/> physics steps.</summary>
+    /// <summary>Delay between a finish and the end panel, in seconds of <see cref="GameTime.StepsPerSecond"/> physics steps.</summary>
     public float _timeForEndPanels = DefaultTimeForEndPanels;
 
     protected override void Awake()
@@ -63,8 +64,7 @@ public sealed class GameManager : Component, IGameEventsUser
     private IEnumerator LevelEndActions(bool isLevelSucceded, float delayForEndPanels)
     {
         GameStateManager.gameState = isLevelSucceded ? GameState.Succeeded : GameState.Failed;
-        // The whole steps that cover the delay; none for a delay of 0.
-        int steps = (int)MathF.Ceiling(delayForEndPanels * Clock.DefaultStepsPerSecond);
+        int steps = GameTime.StepsIn(delayForEndPanels);
         if (steps > 0) yield return Wait.PhysicsSteps(steps);
         // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
         // nothing: the money still held is the last won level's.

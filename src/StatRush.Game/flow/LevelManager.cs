@@ -5,6 +5,7 @@ using StatRush.Game.Daily;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.Flow;
 
@@ -190,7 +191,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
     {
         if (isRV)
         {
-            Ads.ShowRewarded(Wallet.EarnedMoneyForCurrentLevel, true);
+            Ads.ShowRewarded(RewardedPay.Extra(Wallet.EarnedMoneyForCurrentLevel), true);
             return;
         }
         if (PlayingDaily)
@@ -210,8 +211,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
         OverallLevelIndex += 1;
         int overall = OverallLevelIndex;
         int n = CampaignCount;
-        // Once through the list in order, then at random from all but the first.
-        LevelIndex = overall < n ? overall : Random.Range(1, n);
+        LevelIndex = Progression.NextLevelIndex(overall, n, Random.Range);
         Clock.TimeScale = 1f;
         SetLevelStuff();
     }

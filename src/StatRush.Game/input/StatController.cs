@@ -3,6 +3,7 @@ using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;
+using StatRush.Rules;
 
 namespace StatRush.Game.Input;
 
@@ -43,20 +44,15 @@ public sealed class StatController : Component, IGameEventsUser
 
     public void EventOnGetInput(Vector3 direction, float radius)
     {
-        var n = direction / radius;
+        var n = StatCalibration.Knob(direction, radius);
         Calibrate(Levels.CurrentLevel.TopStat, _topDirection, n);
         Calibrate(Levels.CurrentLevel.LeftStat, _leftDirection, n);
         Calibrate(Levels.CurrentLevel.RightStat, _rightDirection, n);
     }
 
-    /// <summary>The raw multiplier for a knob at <paramref name="n"/> (within the unit disc) and a stat's direction.</summary>
-    public static float RawAmount(Vector3 statDirection, Vector3 n) => 2f - Vector3.Distance(statDirection, n);
-
     private void Calibrate(StatData stat, Vector3 statDirection, Vector3 n)
     {
-        float amount = RawAmount(statDirection, n);
-        if (amount < stat.MinMultiplier) amount = stat.MinMultiplier;
-        else if (amount > stat.MaxMultiplier) amount = stat.MaxMultiplier;
+        float amount = StatCalibration.Amount(statDirection, n, stat.MinMultiplier, stat.MaxMultiplier);
         Events.OnInputCalibrated(stat.StatType, amount);
     }
 }

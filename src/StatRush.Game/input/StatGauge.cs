@@ -4,7 +4,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;
-using StatRush.Game.Obstacles;
+using StatRush.Rules;
 
 namespace StatRush.Game.Input;
 
@@ -20,7 +20,7 @@ public sealed class StatGauge : Component, IGameEventsUser
     public LevelManager Levels = null!;
 
     /// <summary>The strongest a stat gets: twice its base.</summary>
-    public const float FullStrength = 2f;
+    public const float FullStrength = StatCalibration.FullMultiplier;
 
     /// <summary>Which of the level's stats this bar shows: 0 top, 1 left, 2 right.</summary>
     public int Slot;
@@ -45,7 +45,7 @@ public sealed class StatGauge : Component, IGameEventsUser
     {
         var level = Levels.CurrentLevel;
         _stat = StatOf(level, Slot).StatType;
-        _need = _stat == Stats.Speed && HasGap(level) ? Cliff.SpeedMultiplierNeeded : null;
+        _need = _stat == Stats.Speed && HasGap(level) ? CliffNeed.SpeedMultiplierNeeded : null;
         NeedMark.SetActive(_need is not null);
         if (_need is { } need)
         {

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Data;
+using StatRush.Rules;
 using static StatRush.Game.Layout.Widgets;
 
 namespace StatRush.Game.Layout;
@@ -152,7 +154,7 @@ public static class InterfaceBuilder
         tally.BestLine = best;
         tally.Stars = stars;
         var next = Button(wonCard, "NextLevelButton", "next", new Vector2(0, -110), new Vector2(620, 180), "NEXT", Palette.ButtonGreen, 96);
-        var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x2", Palette.ButtonOrange, 64);
+        var reward = Button(wonCard, "RewardButton", "reward", new Vector2(0, -330), new Vector2(620, 150), "WATCH AD  x" + RewardedPay.Multiplier.ToString(CultureInfo.InvariantCulture), Palette.ButtonOrange, 64);
         // The lower third: how far through the campaign this win takes the player.
         var campaignLabel = Label(wonCard, "CampaignText", new Vector2(0, -448), new Vector2(760, 60), "", 44, new Rgba(1, 1, 1, 0.85f));
         Image(wonCard, "CampaignTrack", new Vector2(0, -500), new Vector2(640, 26), "bar", new Rgba(1f, 1f, 1f, 0.18f));

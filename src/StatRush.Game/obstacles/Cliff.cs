@@ -7,9 +7,6 @@ namespace StatRush.Game.Obstacles;
 /// <summary>A gap in the road: tells the drive that the car is there; the drive decides jump or fall.</summary>
 public sealed class Cliff : Obstacle
 {
-    /// <summary>The car clears a gap with its speed stat at this many times its base speed or more.</summary>
-    public const float SpeedMultiplierNeeded = 1.5f;
-
     protected override void Awake() => WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
 
     public void EventOnLevelStarted() => StartTutorialCheck(ObstacleKind.Cliff, Stats.Speed);

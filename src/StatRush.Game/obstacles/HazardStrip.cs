@@ -4,6 +4,7 @@ using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Player;
+using StatRush.Rules;
 
 namespace StatRush.Game.Obstacles;
 
@@ -48,7 +49,7 @@ public sealed class HazardStrip : ResettableObstacle
         }
 
         // The first hit lands as the car rolls on; then one every 1/rate seconds, counted in steps.
-        int every = Math.Max(1, (int)MathF.Ceiling(1f / (_obstacleData.PulsesPerSecond * Clock.PhysicsStep)));
+        int every = GameTime.StepsPerPulse(_obstacleData.PulsesPerSecond, Clock.PhysicsStep);
         if (!_onIt)
         {
             _onIt = true;

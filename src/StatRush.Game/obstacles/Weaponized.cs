@@ -7,6 +7,7 @@ using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Player;
+using StatRush.Rules;
 
 namespace StatRush.Game.Obstacles;
 
@@ -98,7 +99,7 @@ public sealed class Weaponized : Obstacle
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
             // The whole steps that cover one shot's share of a second.
-            int steps = (int)MathF.Ceiling(Clock.DefaultStepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier));
+            int steps = (int)MathF.Ceiling(GameTime.StepsPerSecond / (_obstacleData.BulletsPerSecond * multiplier));
             if (steps > 0) yield return Wait.PhysicsSteps(steps);
         }
     }

@@ -6,6 +6,7 @@ using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Flow;
+using StatRush.Rules;
 
 namespace StatRush.Game.Player;
 
@@ -110,7 +111,7 @@ public sealed class PlayerMovement : Component, IGameEventsUser
     {
         float speed = MathF.Max(_currentSpeed, _cachedSpeed);
         float acceleration = _car is null ? 0f : _car.CarConfig.BaseAcceleration;
-        return Transform.Position.Z + speed * seconds + 0.5f * acceleration * seconds * seconds;
+        return Driving.FarthestZ(Transform.Position.Z, speed, acceleration, seconds);
     }
 
     public void PauseCar()
@@ -136,15 +137,10 @@ public sealed class PlayerMovement : Component, IGameEventsUser
         {
             float dt = clock.PhysicsStep;
             float target = _playerStatControl.Speed;
-            float current = _currentSpeed;
-            if (current != target)
-            {
-                float allowed = current < target ? _car.CarConfig.BaseAcceleration * dt : 3f * _car.CarConfig.BaseAcceleration * dt;
-                _currentSpeed = MoveTowards(current, target, allowed);
-            }
+            _currentSpeed = Driving.NextSpeed(_currentSpeed, target, _car.CarConfig.BaseAcceleration, dt);
             Transform.Position += Transform.Forward * (_currentSpeed * dt);
             _car.RotateWheels(_currentSpeed);
-            suspension = MoveTowards(suspension, (target - _currentSpeed) * 0.1f, 10f * dt);
+            suspension = Driving.MoveTowards(suspension, (target - _currentSpeed) * 0.1f, 10f * dt);
             _car.ShowSuspensions(-Math.Clamp(suspension, -5f, 4f));
 
             yield return Wait.PhysicsStep;
@@ -153,7 +149,4 @@ public sealed class PlayerMovement : Component, IGameEventsUser
             if (_currentSpeed <= 0 && (state == GameState.Succeeded || state == GameState.Failed)) yield break;
         }
     }
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
@@ -7,6 +6,7 @@ using StatRush.Game.Economy;
 using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.UI;
+using StatRush.Rules;
 
 namespace StatRush.Game.Player;
 
@@ -76,29 +76,28 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
         Events.OnPlayerHealthModified(_health, _carData.BaseHealth);
     }
 
-    public void GetDamaged(float damage) => TakeHit(damage - _armor - _shield);
+    public void GetDamaged(float damage) => TakeHit(Damage.OfHit(damage, _armor, _shield));
 
     /// <summary>A hit that only <paramref name="stoppedBy"/> takes off: the other stats do nothing against it.</summary>
-    public void GetDrained(float damage, Stats stoppedBy) => TakeHit(damage - stoppedBy switch
+    public void GetDrained(float damage, Stats stoppedBy) => TakeHit(Damage.OfDrain(damage, stoppedBy switch
     {
         Stats.Shield => _shield,
         Stats.Armor => _armor,
         _ => 0f,
-    });
+    }));
 
     private void TakeHit(float effective)
     {
-        if (effective < 0) effective = 0;
         _health -= effective;
         Events.OnPlayerHealthModified(_health, _carData.BaseHealth);
         // A hit that costs health is felt through the camera.
         if (effective > 0 && _hitShake is { } shake) Shake?.Shake(shake.Duration, shake.Amount);
-        if (_health <= 0) Game.EndLevel(false);
+        if (Damage.IsWrecked(_health)) Game.EndLevel(false);
     }
 
-    public bool CheckHealth() => _health > 0;
+    public bool CheckHealth() => Damage.IsAlive(_health);
 
-    public bool CheckSpeedForCliff() => _speed >= Cliff.SpeedMultiplierNeeded * _carData.BaseSpeed;
+    public bool CheckSpeedForCliff() => CliffNeed.Clears(_speed, _carData.BaseSpeed);
 
     public void ResetParticles()
     {
@@ -117,8 +116,8 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
         switch (obj)
         {
             case Stats.Speed:
-                _speed = _carData.BaseSpeed * modifyAmount;
-                if (_carData.BaseSpeed * modifyAmount > _carData.BaseSpeed * Cliff.SpeedMultiplierNeeded)
+                _speed = StatCalibration.Stat(_carData.BaseSpeed, modifyAmount);
+                if (CliffNeed.ShowsSpeed(_carData.BaseSpeed, modifyAmount))
                 {
                     if (!_speedParticle.IsPlaying) _speedParticle.Play();
                 }
@@ -128,15 +127,15 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
                 }
                 break;
             case Stats.Armor:
-                _armor = _carData.BaseArmor * modifyAmount;
+                _armor = StatCalibration.Stat(_carData.BaseArmor, modifyAmount);
                 break;
             case Stats.Shield:
-                _shield = _carData.BaseShield * modifyAmount;
+                _shield = StatCalibration.Stat(_carData.BaseShield, modifyAmount);
                 var c = _shieldParticle.StartColor;
                 _shieldParticle.StartColor = new Rgba(c.R, c.G, c.B, modifyAmount - 1f);
                 break;
             case Stats.WeaponFireRate:
-                _weaponFireRate = _carData.BaseWeaponFireRate * modifyAmount;
+                _weaponFireRate = StatCalibration.Stat(_carData.BaseWeaponFireRate, modifyAmount);
                 break;
         }
     }
@@ -153,11 +152,7 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
         _shieldParticle.Stop();
         _speed = 0;
         if (!state) return;
-        int money = (int)_health;
-        if (money > 100) money = 100;
-        if (money < 30) money = 30;
-        // Ramp coins come on top of what the health left is worth.
-        money += _rampCoins;
+        int money = WinReward.Of(_health, _rampCoins);
         var levels = Levels;
         if (levels.PlayingDaily && levels.DailyDate is { } day)
         {
@@ -166,7 +161,7 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
         }
         money = Levels.SettlePay(money, StatRush.Game.Economy.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
         Wallet.EarnedMoneyForCurrentLevel = money;
-        Interface.EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
+        Interface.EarnedMoneyText.Value = MoneyText.Format(money);
         Events.OnMoneyEarned(money);
     }
 }

@@ -10,6 +10,7 @@ using StatRush.Game.Flow;
 using StatRush.Game.Input;
 using StatRush.Game.Player;
 using StatRush.Game.UI;
+using StatRush.Rules;
 
 namespace StatRush.Game.Tutorial;
 
@@ -28,7 +29,7 @@ public sealed class TutorialController : Component, IGameEventsUser
     public JoystickController Joystick = null!;
     public LevelManager Levels = null!;
 
-    public const int CloseSteps = 50;
+    public const int CloseSteps = GameTime.StepsPerSecond;
 
     /// <summary>World units the hand moves per second.</summary>
     public const float HandSpeed = 200f;

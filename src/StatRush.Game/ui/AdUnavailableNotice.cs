@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Economy;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -46,7 +46,7 @@ public sealed class AdUnavailableNotice : Component
         // Moving on after a failed doubling still pays the level's coins once.
         int kept = nextLevel && Wallet is { } wallet ? wallet.EarnedMoneyForCurrentLevel : 0;
         TitleText.Value = Title;
-        DetailText.Value = kept > 0 ? "YOU STILL GET " + kept.ToString(CultureInfo.InvariantCulture) + "$" : TryLater;
+        DetailText.Value = kept > 0 ? "YOU STILL GET " + MoneyText.Format(kept) : TryLater;
         if (_showing is not null) StopRoutine(_showing);
         _showing = StartRoutine(Show());
     }
@@ -55,7 +55,7 @@ public sealed class AdUnavailableNotice : Component
     {
         Notice.SetActive(true);
         var clock = Clock;
-        for (float t = 0f; t < ShowTime; t += clock.PhysicsStep) yield return Wait.PhysicsStep;
+        for (int i = GameTime.StepsAddingUpTo(ShowTime, clock.PhysicsStep); i > 0; i--) yield return Wait.PhysicsStep;
         Notice.SetActive(false);
         _showing = null;
     }

@@ -6,6 +6,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
 using StatRush.Game.Services;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 

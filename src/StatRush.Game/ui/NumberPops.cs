@@ -6,6 +6,7 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Engine.UI;
 using StatRush.Game.Core;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -79,7 +80,7 @@ public sealed class NumberPops : Component, IGameEventsUser
 
     private void EventOnMoneyEarned(int amount)
     {
-        if (amount > 0) Pop("+" + amount.ToString(CultureInfo.InvariantCulture) + "$", CoinColor, -1);
+        if (amount > 0) Pop(MoneyText.FormatGain(amount), CoinColor, -1);
     }
 
     /// <summary>Whole numbers for most hits; a small one keeps its tenth so that it never reads "-0".</summary>

@@ -7,6 +7,7 @@ using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Economy;
 using StatRush.Game.Flow;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -118,7 +119,7 @@ public sealed class UIManager : Component, IGameEventsUser
         Shop.OpenCloseMarket(true);
     }
 
-    public void WatchRewarded() => Events.OnRewardedAd(2 * Wallet.EarnedMoneyForCurrentLevel, true);
+    public void WatchRewarded() => Events.OnRewardedAd(RewardedPay.Offered(Wallet.EarnedMoneyForCurrentLevel), true);
 
     public IEnumerator WaitForNextLevelButton()
     {

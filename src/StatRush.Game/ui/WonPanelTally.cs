@@ -9,6 +9,7 @@ using StatRush.Game.Core;
 using StatRush.Game.Economy;
 using StatRush.Game.Flow;
 using StatRush.Game.Player;
+using StatRush.Rules;
 
 namespace StatRush.Game.UI;
 
@@ -109,11 +110,11 @@ public sealed class WonPanelTally : Component, IGameEventsUser
         {
             float k = t / CountTime;
             int shown = (int)(money * (1f - (1f - k) * (1f - k)));
-            EarnedMoneyText.Value = shown.ToString(CultureInfo.InvariantCulture) + "$";
+            EarnedMoneyText.Value = MoneyText.Format(shown);
             yield return Wait.Frame;
             t += clock.FrameDelta;
         }
-        EarnedMoneyText.Value = money.ToString(CultureInfo.InvariantCulture) + "$";
+        EarnedMoneyText.Value = MoneyText.Format(money);
         for (int i = 0; i < RunStarCount && i < Stars.Length; i++)
         {
             ShowStars(i + 1);
@@ -136,7 +137,7 @@ public sealed class WonPanelTally : Component, IGameEventsUser
         var levels = Levels;
         if (!levels.IsReplay) return _healthLeft.ToString(CultureInfo.InvariantCulture) + " HEALTH LEFT";
         return levels.ReplayPaid > 0
-            ? "+" + levels.ReplayPaid.ToString(CultureInfo.InvariantCulture) + "$ FOR A BETTER RUN"
+            ? MoneyText.FormatGain(levels.ReplayPaid) + " FOR A BETTER RUN"
             : "NO NEW COINS: BEAT YOUR BEST";
     }
 

@@ -93,12 +93,10 @@ public class GameFlowTests
         Assert.Equal(2, game.Events(Finished).Count);
     }
 
+    // How many steps a delay lasts is a rule of its own; here the default and none at all.
     [Theory]
     [InlineData(2f, 100)]
-    [InlineData(0.5f, 25)]
-    [InlineData(0.01f, 1)]
     [InlineData(0f, 0)]
-    [InlineData(-1f, 0)]
     public void The_end_panel_waits_ceil_50_times_the_delay_physics_steps(float delay, int steps)
     {
         using var game = new GameHarness().Loaded();

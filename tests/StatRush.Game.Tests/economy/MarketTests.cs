@@ -102,43 +102,6 @@ public class MarketTests
         Assert.Equal("SELECTED", Looks(MarketController.Instance.MarketItems[0]));
     }
 
-    /// <summary>The shipped content with the second car priced <paramref name="price"/>, in a temp folder named "content".</summary>
-    private static string ContentWithPrice(int price)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "statrush-shop-" + Guid.NewGuid().ToString("N"), "content");
-        Directory.CreateDirectory(dir);
-        foreach (var file in Directory.GetFiles(RepoPaths.Content, "*.json")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-        var shop = Path.Combine(dir, "shop.json");
-        File.WriteAllText(shop, File.ReadAllText(shop).Replace("\"price\": 250", $"\"price\": {price}", StringComparison.Ordinal));
-        return dir;
-    }
-
-    [Theory]
-    [InlineData(300, true, 0)]
-    [InlineData(301, false, 300)]
-    public void A_wallet_of_300_buys_a_car_of_300_but_not_one_of_301(int price, bool bought, int left)
-    {
-        var content = ContentWithPrice(price);
-        try
-        {
-            var store = new MemoryPreferenceStore();
-            store.SetInt(PrefKeys.Money, 300);
-            using var game = new GameHarness(content, store).Loaded();
-            game.Frames(2);
-            Assert.True(game.Press("shop"));
-            game.Frames(1);
-            int mark = game.Mark();
-            Assert.True(game.Press("buy:1"));
-            Assert.Equal(left, MoneyController.Instance.Money);
-            Assert.Equal(bought ? 1 : 0, store.GetInt(PrefKeys.Car(1), 0));
-            Assert.Equal(!bought, game.LogSince(mark).Contains("info Price is high"));
-        }
-        finally
-        {
-            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
-        }
-    }
-
     [Fact]
     public void Selecting_car_2_moves_the_selected_look_and_the_next_start_of_the_game_keeps_it()
     {

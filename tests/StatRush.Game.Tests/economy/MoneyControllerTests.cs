@@ -17,7 +17,6 @@ public class MoneyControllerTests
     [InlineData(50, "modify", -50, true, 0, "0$", true)]
     [InlineData(50, "modify", -51, false, 50, "50$", false)]
     [InlineData(50, "modify", 0, true, 50, "50$", true)]
-    [InlineData(int.MaxValue, "modify", 1, false, int.MaxValue, "2147483647$", false)]
     // Negative money is a damaged entry: the wallet starts from 0, stored before the first frame.
     [InlineData(-5, "load", 0, null, 0, "0$", true)]
     [InlineData(-5, "modify", 0, true, 0, "0$", true)]

@@ -43,25 +43,19 @@ public class StatControllerTests
     private static readonly Vector3 LowerLeft = Vector3.Normalize(new Vector3(-0.87f, -0.5f, 0));
     private static readonly Vector3 LowerRight = Vector3.Normalize(new Vector3(0.87f, -0.5f, 0));
 
+    // The amounts of every knob position are the calibration's own table; here the ones that tell the three
+    // directions and the ring's radius apart.
     public static TheoryData<string, float, float, float> Knobs => new()
     {
-        { "centre", 1f, 0.99656f, 0.99656f },
-        { "full up", 2f, 0.26596f, 0.26596f },
-        { "half up", 1.5f, 0.67452f, 0.67452f },
         { "full lower left", 0.26894f, 1.99656f, 0.26299f },
-        { "full lower right", 0.26894f, 0.26299f, 1.99656f },
-        { "full down", 0f, 0.99656f, 0.99656f },
         { "full right", 0.58579f, 0.06431f, 1.48338f },
     };
 
     private static Vector3 Knob(string name) => name switch
     {
-        "centre" => Vector3.Zero,
         "full up" => Vector3.UnitY,
-        "half up" => new Vector3(0, 0.5f, 0),
         "full lower left" => LowerLeft,
         "full lower right" => LowerRight,
-        "full down" => -Vector3.UnitY,
         "full right" => Vector3.UnitX,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
     };
@@ -83,9 +77,7 @@ public class StatControllerTests
 
     [Theory]
     [InlineData("full up", 1.8f, 1f, 1f)]
-    [InlineData("full lower left", 1f, 1.8f, 1f)]
     [InlineData("full lower right", 1f, 1f, 1.8f)]
-    [InlineData("centre", 1f, 1f, 1f)]
     public void Bounds_of_1_to_1_8_hold_each_amount(string knob, float top, float left, float right)
     {
         using var content = new MinimalContent();
@@ -94,19 +86,6 @@ public class StatControllerTests
         var heard = Report(Knob(knob));
 
         Assert.Equal(new[] { top, left, right }, heard.Select(h => h.Amount));
-    }
-
-    [Theory]
-    [InlineData("centre", 1.5f)]
-    [InlineData("half up", 1.2f)]
-    [InlineData("full up", 1.2f)]
-    [InlineData("full down", 1.5f)]
-    public void A_minimum_above_the_maximum_gives_the_minimum_below_it_and_the_maximum_otherwise(string knob, float amount)
-    {
-        using var content = new MinimalContent();
-        using var game = Level(content, Stat(Stats.Speed, 1.5f, 1.2f), Stat(Stats.Armor, 0, 2), Stat(Stats.Shield, 0, 2));
-
-        Assert.Equal(amount, Report(Knob(knob))[0].Amount);
     }
 
     [Fact]

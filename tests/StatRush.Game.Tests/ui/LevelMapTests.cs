@@ -7,6 +7,7 @@ using StatRush.Game.Services;
 using StatRush.Game.Tests.Harness;
 using StatRush.Game.Tests.Services;
 using StatRush.Game.UI;
+using StatRush.Rules;
 
 namespace StatRush.Game.Tests.UI;
 

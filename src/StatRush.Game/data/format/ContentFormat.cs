@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using StatRush.Game.Obstacles;
+using StatRush.Rules;
 using F = StatRush.Game.Data.Format.ContentField;
 
 namespace StatRush.Game.Data.Format;
@@ -33,7 +33,7 @@ public static class ContentFormat
         F.Number("length", ContentRanges.StripLength, "How far a field or spike strip runs along the road from its z.") with { OnlyFor = ["Field", "Spikes"] },
         F.Number("closeSeconds", ContentRanges.CloseSeconds, "How long the gate takes to shut once the car is within triggerDistance: a car that covers that distance sooner passes.") with { OnlyFor = ["Gate"] },
         F.Number("triggerDistance", ContentRanges.TriggerDistance, "How far before the gate the car starts it shutting.") with { OnlyFor = ["Gate"] },
-        F.Whole("coins", ContentRanges.RampCoins, $"What the ramp adds to the level's pay when the car takes it with its speed at {N(Cliff.SpeedMultiplierNeeded)} times its base or more.") with { OnlyFor = ["Ramp"] })
+        F.Whole("coins", ContentRanges.RampCoins, $"What the ramp adds to the level's pay when the car takes it with its speed at {N(CliffNeed.SpeedMultiplierNeeded)} times its base or more.") with { OnlyFor = ["Ramp"] })
     { KindField = "obstacleType" };
 
     public static readonly ContentRecord Bullet = new("bullet",
@@ -57,7 +57,7 @@ public static class ContentFormat
         Rules =
         [
             "`maxMultiplier` is at least `minMultiplier`.",
-            $"A level with a cliff offers `Speed` with `maxMultiplier` at least {N(Cliff.SpeedMultiplierNeeded)}: the car clears a gap at {N(Cliff.SpeedMultiplierNeeded)} times its base speed.",
+            $"A level with a cliff offers `Speed` with `maxMultiplier` at least {N(CliffNeed.SpeedMultiplierNeeded)}: the car clears a gap at {N(CliffNeed.SpeedMultiplierNeeded)} times its base speed.",
         ],
     };
 
@@ -83,7 +83,7 @@ public static class ContentFormat
         [
             "A cliff stands at the `z` where a gap begins, and every gap has exactly one cliff.",
             "A barrier, gate or ramp does not stand over a gap, and a field or spike strip does not run over one.",
-            $"A level with a gate or a ramp offers `Speed` with `maxMultiplier` at least {N(Cliff.SpeedMultiplierNeeded)}.",
+            $"A level with a gate or a ramp offers `Speed` with `maxMultiplier` at least {N(CliffNeed.SpeedMultiplierNeeded)}.",
             $"At most {ContentRanges.CrowdLimit} obstacles stand in any {N(ContentRanges.CrowdStretch)} m of track.",
         ],
     };

@@ -1,6 +1,4 @@
-using StatRush.Game.Economy;
-
-namespace StatRush.Game.Tests.Economy;
+namespace StatRush.Rules.Tests.Economy;
 
 public class ReplayPayTests
 {
@@ -16,4 +14,13 @@ public class ReplayPayTests
     [InlineData(90, 3, 30, 0, 60)]   // cleared before stars were kept
     public void A_replay_pays_only_what_its_better_rating_adds(int runPay, int runStars, int bestPay, int bestStars, int paid) =>
         Assert.Equal(paid, ReplayPay.Increment(runPay, runStars, bestPay, bestStars));
+
+    [Theory]
+    [InlineData(3, 75)]
+    [InlineData(4, 75)]
+    [InlineData(2, 40)]
+    [InlineData(1, 30)]
+    [InlineData(0, 30)]
+    public void A_level_cleared_before_best_pays_were_kept_counts_as_having_paid_by_its_stars(int bestStars, int assumed) =>
+        Assert.Equal(assumed, ReplayPay.AssumedBestPay(bestStars));
 }

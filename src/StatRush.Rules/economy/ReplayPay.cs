@@ -1,4 +1,4 @@
-namespace StatRush.Game.Economy;
+namespace StatRush.Rules;
 
 /// <summary>
 /// What a replay of a cleared level pays: only what its better rating adds. A run that earns more stars
