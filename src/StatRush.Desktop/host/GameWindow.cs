@@ -61,6 +61,7 @@ public sealed partial class GameWindow
     private long _frameStart;
     private float _lastWorkMs;
     private readonly FrameRateWindow _frameRate = new();
+    private readonly FirstFrame _firstFrame = new();
     private float[] _workSamples = Array.Empty<float>();
     private float[] _frameSamples = Array.Empty<float>();
     // Time the JIT spent compiling on this thread in each frame: a method met for the first time mid-play.
@@ -165,6 +166,7 @@ public sealed partial class GameWindow
             : _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (_options.Width, _options.Height);
         (width, height) = OpenWindow(width, height, resizable: !fixedStep, frameStep, log);
         LoadDrawingResources(log);
+        DrawLoadingUntil(loading);
 
         try
         {
@@ -308,6 +310,7 @@ public sealed partial class GameWindow
         var (font, owned) = FontLoader.Load(fonts, log, FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         _text = new UiText(font, owned, size => FontLoader.Load(fonts, log, size));
         _scene = new SceneRenderer(software: _softwareRenderer);
+        _overlays = new Overlays(_text);
         if (!_scene.Lit) log.Error("The lighting shader did not compile; drawing unlit.");
     }
 
@@ -321,7 +324,6 @@ public sealed partial class GameWindow
         var icon = GameIcon.Render(64);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
-        _overlays = new Overlays(_text);
         _ads = new AdOverlay(_text, _services.Ads);
         _speakers = AudioOutput.Open(log);
         var sinks = new List<IAudioSink>();
@@ -512,10 +514,31 @@ public sealed partial class GameWindow
         long beforeEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        _firstFrame.Note();
         if (screenshot || _clearScratch) ClearScratch();
         // Frames the game does not run (paused, behind an ad) mix nothing; the speakers play silence.
         _speakers?.Pump();
         NoteTimes(beforeEnd, end);
+    }
+
+    // The loading screen from the moment the window is up, while the game data still loads on its worker:
+    // a player sees the game start, not an empty window. These frames run no game and are not counted.
+    private void DrawLoadingUntil(Task loading)
+    {
+        while (!loading.IsCompleted)
+        {
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            _overlays.InterfaceScale = GameSettings.InterfaceScaleFor(_settings.InterfacePercent, width, height);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            if (_loadingStart < 0) _loadingStart = Raylib.GetTime();
+            _overlays.DrawLoading(0.15f, 1f, width, height, Raylib.GetFrameTime());
+            Raylib.EndDrawing();
+            _firstFrame.Note();
+            // Closing the window now is seen by the game's loop as soon as it starts, and ends it there.
+            if (Raylib.WindowShouldClose()) break;
+        }
     }
 
     private void DrawLoading(bool gameReady, double now, int width, int height)
@@ -596,6 +619,7 @@ public sealed partial class GameWindow
 
     private void PrintFrameStats()
     {
+        if (_firstFrame.Describe() is { } first) Console.WriteLine(first);
         if (_sampleCount < 2) return;
         // The first frames load the game; leave them out.
         int skip = Math.Min(10, _sampleCount / 4);
