@@ -103,7 +103,7 @@ public static class PlayCommand
                 guarded.Check(iconFile.FullName, "--write-icon");
                 return IconFile.Write(iconFile.FullName);
             }
-            if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1);
+            if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1, parse.GetValue(frameStats));
             var serviceSettings = services.Read(parse, dataDirectory, out var serviceError);
             if (serviceSettings is null)
             {

@@ -62,6 +62,7 @@ public sealed partial class GameWindow
     private long _frameStart;
     private float _lastWorkMs;
     private readonly FrameRateWindow _frameRate = new();
+    private readonly FirstFrame _firstFrame = new();
     private float[] _workSamples = Array.Empty<float>();
     private float[] _frameSamples = Array.Empty<float>();
     // Time the JIT spent compiling on this thread in each frame: a method met for the first time mid-play.
@@ -147,14 +148,56 @@ public sealed partial class GameWindow
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
         // The calendar day in UTC, so every player has the same road at the same moment; a replay keeps its recording's.
         _dailyDate = replay is not null ? replay.Daily : DateOnly.FromDateTime(DateTime.UtcNow);
-        var store = EnvironmentCheck.OpenStore(_dataDirectory, log);
-        // Read before the game loads on its worker: the window opens with the player's settings.
-        GameSettings.Check(store, log);
+        // The store opens on a worker while the window is made hidden; the window is shown only once the store
+        // has answered, so a refused start (another game on the folder, a full disk) never shows one.
+        var opening = Task.Run(() =>
+        {
+            var opened = EnvironmentCheck.OpenStore(_dataDirectory, log);
+            try
+            {
+                GameSettings.Check(opened, log);
+            }
+            catch
+            {
+                opened.Dispose();
+                throw;
+            }
+            return opened;
+        });
+        bool fixedStep = _options.RecordPath is not null || replay is not null;
+        var (givenWidth, givenHeight) = replay is not null ? (replay.ScreenWidth, replay.ScreenHeight) : (_options.Width, _options.Height);
+        WindowOpener.Hidden hidden;
+        try
+        {
+            hidden = CreateWindow(givenWidth, givenHeight, resizable: !fixedStep);
+        }
+        catch
+        {
+            // The store is let go whatever it answered: the window's failure is the one to report.
+            try
+            {
+                opening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception)
+            {
+            }
+            throw;
+        }
+        SqlitePreferenceStore store;
+        try
+        {
+            store = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            WindowOpener.Abandon(hidden);
+            throw;
+        }
+        // Read before the game loads on its worker: the window is shown with the player's settings.
         _settings = new GameSettings(store);
         _remembersWindow = replay is null && !_options.Autopilot && !_options.SizeGiven;
         // The designer data loads on a worker while the window opens: it does not touch raylib, and it is
         // about as long as opening the window itself.
-        bool fixedStep = _options.RecordPath is not null || replay is not null;
         double? frameStep = fixedStep ? replay?.FrameTime ?? RecordFrameTime : null;
         _frameStep = frameStep;
         // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
@@ -162,10 +205,10 @@ public sealed partial class GameWindow
         var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
         JitWarmUp.Start(() => Rehearse(loading), typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
 
-        var (width, height) = replay is not null ? (replay.ScreenWidth, replay.ScreenHeight)
-            : _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (_options.Width, _options.Height);
-        (width, height) = OpenWindow(width, height, resizable: !fixedStep, frameStep, log);
+        var (width, height) = _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (givenWidth, givenHeight);
+        (width, height) = ShowWindow(hidden, width, height, frameStep, log);
         LoadDrawingResources(log);
+        DrawLoadingUntil(loading);
 
         try
         {
@@ -267,26 +310,36 @@ public sealed partial class GameWindow
         AutopilotRun.PlayLevel(_options.ContentDirectory, _rehearsalLevel, Driver.Autopilot, content: content);
     }
 
-    private (int Width, int Height) OpenWindow(int width, int height, bool resizable, double? fixedStep, GameLog log)
+    // Made before the player's settings are read: shown by ShowWindow with them.
+    private WindowOpener.Hidden CreateWindow(int width, int height, bool resizable)
     {
         var flags = ConfigFlags.HighDpiWindow;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        // raylib saves its own F12 screenshot into the working directory it saw at start-up; point that
-        // at a scratch folder and clear it, so only ours (in the data folder) is kept.
+        // On X11 the window's class is its first title, which the desktop entry's StartupWMClass names.
+        return InScratchFolder(() => WindowOpener.Create(width, height, "Stat Rush", _options.Msaa, flags));
+    }
+
+    // raylib saves its own F12 screenshot into the working directory it saw at start-up; point that at a
+    // scratch folder and clear it, so only ours (in the data folder) is kept.
+    private T InScratchFolder<T>(Func<T> open)
+    {
         var working = Environment.CurrentDirectory;
         Directory.CreateDirectory(_scratchDirectory);
         Environment.CurrentDirectory = _scratchDirectory;
-        WindowOpener.Opened opened;
         try
         {
-            // On X11 the window's class is its first title, which the desktop entry's StartupWMClass names.
-            opened = WindowOpener.Open(width, height, "Stat Rush", Multisampling(), flags, _remembersWindow ? _settings.WindowPlace : null);
+            return open();
         }
         finally
         {
             Environment.CurrentDirectory = working;
         }
+    }
+
+    private (int Width, int Height) ShowWindow(WindowOpener.Hidden hidden, int width, int height, double? fixedStep, GameLog log)
+    {
+        var opened = InScratchFolder(() => WindowOpener.Show(hidden, width, height, Multisampling(), _remembersWindow ? _settings.WindowPlace : null));
         // The renderer's first word ("llvmpipe", "NVIDIA") is enough to tell machines apart in F3.
         var name = opened.Renderer?.Split(' ', 2)[0] ?? "unknown";
         _drawing = $"{name} {(opened.Msaa ? "MSAA 4x" : "no MSAA")}";
@@ -310,6 +363,7 @@ public sealed partial class GameWindow
         var (font, owned) = FontLoader.Load(fonts, log, FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         _text = new UiText(font, owned, size => FontLoader.Load(fonts, log, size));
         _scene = new SceneRenderer(software: _softwareRenderer);
+        _overlays = new Overlays(_text);
         if (!_scene.Lit) log.Error("The lighting shader did not compile; drawing unlit.");
     }
 
@@ -323,7 +377,6 @@ public sealed partial class GameWindow
         var icon = GameIcon.Render(64);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
-        _overlays = new Overlays(_text);
         _ads = new AdOverlay(_text, _services.Ads);
         _speakers = AudioOutput.Open(log);
         var sinks = new List<IAudioSink>();
@@ -514,10 +567,31 @@ public sealed partial class GameWindow
         long beforeEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        _firstFrame.Note();
         if (screenshot || _clearScratch) ClearScratch();
         // Frames the game does not run (paused, behind an ad) mix nothing; the speakers play silence.
         _speakers?.Pump();
         NoteTimes(beforeEnd, end);
+    }
+
+    // The loading screen from the moment the window is up, while the game data still loads on its worker:
+    // a player sees the game start, not an empty window. These frames run no game and are not counted.
+    private void DrawLoadingUntil(Task loading)
+    {
+        while (!loading.IsCompleted)
+        {
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            _overlays.InterfaceScale = GameSettings.InterfaceScaleFor(_settings.InterfacePercent, width, height);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            if (_loadingStart < 0) _loadingStart = Raylib.GetTime();
+            _overlays.DrawLoading(0.15f, 1f, width, height, Raylib.GetFrameTime());
+            Raylib.EndDrawing();
+            _firstFrame.Note();
+            // Closing the window now is seen by the game's loop as soon as it starts, and ends it there.
+            if (Raylib.WindowShouldClose()) break;
+        }
     }
 
     private void DrawLoading(bool gameReady, double now, int width, int height)
@@ -598,6 +672,7 @@ public sealed partial class GameWindow
 
     private void PrintFrameStats()
     {
+        if (_firstFrame.Describe() is { } first) Console.WriteLine(first);
         if (_sampleCount < 2) return;
         // The first frames load the game; leave them out.
         int skip = Math.Min(10, _sampleCount / 4);

@@ -13,26 +13,64 @@ public static class WindowOpener
     /// <summary>What was opened: the window's size, the GL renderer, whether that is a software one and whether it multisamples.</summary>
     public sealed record Opened(int Width, int Height, string? Renderer, bool Software, bool Msaa);
 
+    /// <summary>A window made and not yet shown, and the X connection held for it until it is.</summary>
+    public sealed class Hidden(DisplayHold? hold, string title, ConfigFlags flags, int width, int height, bool msaa, string? renderer) : IDisposable
+    {
+        public string Title { get; } = title;
+        public ConfigFlags Flags { get; } = flags;
+        public (int Width, int Height) Size { get; } = (width, height);
+        public bool Msaa { get; } = msaa;
+        public string? Renderer { get; } = renderer;
+
+        public void Dispose() => hold?.Dispose();
+    }
+
     /// <param name="msaa">True or false forces multisampling on or off; null lets the renderer decide.</param>
     /// <param name="place">Where to put the window's top-left corner, if it fits the work area there.</param>
-    public static Opened Open(int width, int height, string title, bool? msaa, ConfigFlags flags, (int X, int Y)? place = null)
+    public static Opened Open(int width, int height, string title, bool? msaa, ConfigFlags flags, (int X, int Y)? place = null) =>
+        Show(Create(width, height, title, msaa, flags), width, height, msaa, place);
+
+    /// <summary>
+    /// Makes the window without showing it, multisampled as <paramref name="msaa"/> or the renderer likely
+    /// wants: <see cref="Show"/> settles the rest once what it depends on is known, and <see cref="Abandon"/>
+    /// closes it unseen.
+    /// </summary>
+    public static Hidden Create(int width, int height, string title, bool? msaa, ConfigFlags flags)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Held from the first look at the X server until the window is up: see DisplayHold.
-        using var hold = DisplayHold.Open();
+        var hold = DisplayHold.Open();
         flags |= ConfigFlags.HiddenWindow;
         bool guess = msaa ?? !GraphicsRenderer.LikelySoftware(Environment.GetEnvironmentVariable);
         Raylib.SetConfigFlags(guess ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
-        var renderer = GraphicsRenderer.Current();
+        return new Hidden(hold, title, flags, width, height, guess, GraphicsRenderer.Current());
+    }
+
+    /// <summary>Closes a window that was never shown.</summary>
+    public static void Abandon(Hidden window)
+    {
+        Raylib.CloseWindow();
+        window.Dispose();
+    }
+
+    /// <summary>Gives the hidden window its size, multisampling and place, and shows it.</summary>
+    public static Opened Show(Hidden window, int width, int height, bool? msaa, (int X, int Y)? place = null)
+    {
+        using var hold = window;
+        var renderer = window.Renderer;
         bool software = GraphicsRenderer.IsSoftware(renderer);
         bool multisampled = msaa ?? !software;
-        if (multisampled != guess)
+        if (multisampled != window.Msaa)
         {
             // Samples are fixed when the window is made: the guess was wrong, so make the window again.
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
-            Raylib.InitWindow(width, height, title);
+            Raylib.SetConfigFlags(multisampled ? window.Flags | ConfigFlags.Msaa4xHint : window.Flags);
+            Raylib.InitWindow(width, height, window.Title);
+        }
+        else if ((width, height) != window.Size)
+        {
+            Raylib.SetWindowSize(width, height);
         }
 
         var area = WorkArea.Of(Raylib.GetCurrentMonitor());

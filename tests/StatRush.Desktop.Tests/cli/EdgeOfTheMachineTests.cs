@@ -71,18 +71,28 @@ public sealed class EdgeOfTheMachineTests
         // How much room the store needs to open and then to save depends on SQLite's page and journal sizes, so
         // the disk is filled to a sweep of rooms left: each ends in words and exit 4 or in a whole run, and
         // somewhere in the sweep the store opens and then its saves find no room.
-        bool filledMidRun = false;
-        for (int room = fromKilobytes; room <= toKilobytes; room += stepKilobytes)
+        // The rooms are disks of their own: they run side by side, and are judged in order afterwards.
+        var rooms = Enumerable.Range(0, (toKilobytes - fromKilobytes) / stepKilobytes + 1).Select(i => fromKilobytes + i * stepKilobytes).ToArray();
+        var runs = new (int Code, string Out, string Err)[rooms.Length];
+        Parallel.For(0, rooms.Length, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
         {
+            int room = rooms[i];
             string mount = Path.Combine(_dir, $"mnt{room}");
             Directory.CreateDirectory(mount);
             string data = Path.Combine(mount, "data");
-            string trace = Path.Combine(_dir, $"trace{room}.jsonl");
             // A first run leaves a store on the small disk; then the disk is filled but for the room left.
             string first = $"{Statrush.Command} simulate --script \"{script}\" --trace \"{_dir}/first{room}.jsonl\" --data-dir \"{data}\" > /dev/null";
             string fill = $"head -c {room}000 /dev/zero > \"{mount}/room\" && (head -c 100000000 /dev/zero > \"{mount}/fill\" 2>/dev/null || true) && rm \"{mount}/room\"";
-            var (exit, _, err) = Statrush.Run(new Dictionary<string, string?>(), MountNamespace.Shell(mount, 512, $"{first} && {fill}"),
-                "simulate", "--dev", "--script", coins, "--trace", trace, "--data-dir", data);
+            runs[i] = Statrush.Run(new Dictionary<string, string?>(), MountNamespace.Shell(mount, 512, $"{first} && {fill}"),
+                "simulate", "--dev", "--script", coins, "--trace", Path.Combine(_dir, $"trace{room}.jsonl"), "--data-dir", data);
+        });
+        bool filledMidRun = false;
+        for (int i = 0; i < rooms.Length; i++)
+        {
+            int room = rooms[i];
+            string data = Path.Combine(_dir, $"mnt{room}", "data");
+            string trace = Path.Combine(_dir, $"trace{room}.jsonl");
+            var (exit, _, err) = runs[i];
             Assert.DoesNotContain("Unhandled exception", err, StringComparison.Ordinal);
             if (exit == ExitCodes.Ok)
             {

@@ -2,89 +2,17 @@ using StatRush.Desktop.Cli;
 
 namespace StatRush.Desktop.Tests.Cli;
 
-/// <summary>No output option can be pointed at a file the game keeps: it is refused before anything is written.</summary>
+/// <summary>No output option of `simulate` can be pointed at a file the game keeps: it is refused before anything is written.</summary>
 public sealed class GuardedOutputTests
 {
-    private const string Script = """{ "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 20, "actions": [ { "frame": 5, "press": "start" } ] }""";
+    private const string Script = KeptFileCase.Script;
 
-    private static readonly string[] Options = ["simulate --trace", "--record", "--write-icon", "simulate --audio-out", "--audio-out"];
-
-    private static readonly (string Name, string What)[] KeptFiles =
-    [
-        ("progress.db", "the saved progress"),
-        ("progress.db-wal", "the saved progress's write-ahead log"),
-        ("progress.db-shm", "the saved progress's shared memory"),
-        ("progress.db-journal", "the saved progress's journal"),
-        ("progress.db.lock", "the saved progress's lock"),
-        ("statrush.log", "the log"),
-        ("statrush.log.1", "the older log"),
-        ("analytics.jsonl", "the analytics events"),
-        ("remote-config.json", "the remote configuration"),
-    ];
-
-    public static TheoryData<string, string, string> EveryOptionAgainstEveryKeptFile()
-    {
-        var data = new TheoryData<string, string, string>();
-        foreach (var option in Options)
-            foreach (var (name, what) in KeptFiles)
-                data.Add(option, "data/" + name, what);
-        // The same files spelt another way: through a link to the folder, and with a detour.
-        data.Add("simulate --trace", "link/progress.db", "the saved progress");
-        data.Add("--record", "link/progress.db-wal", "the saved progress's write-ahead log");
-        data.Add("simulate --trace", "data/../data/./progress.db-shm", "the saved progress's shared memory");
-        data.Add("--record", "data/sub/../statrush.log", "the log");
-        data.Add("simulate --trace", "script-link.json", "the script itself");
-        data.Add("--record", "script.json", "the script being replayed");
-        data.Add("simulate --trace", "content/levels.json", "a file of the designer data");
-        // The player's own saved progress, from a run on another data folder or on none.
-        data.Add("simulate --trace", "home/.local/share/StatRush/progress.db", "the saved progress");
-        data.Add("simulate --trace without --data-dir", "home/.local/share/StatRush/progress.db-wal", "the saved progress's write-ahead log");
-        data.Add("--record", "home/.local/share/StatRush/statrush.log", "the log");
-        return data;
-    }
+    public static TheoryData<string, string, string> SimulateOptions() => KeptFileCase.EveryOptionAgainstEveryKeptFile("simulate");
 
     [Theory]
-    [MemberData(nameof(EveryOptionAgainstEveryKeptFile))]
-    public void An_output_option_naming_a_kept_file_is_refused_before_anything_is_written(string option, string target, string what)
-    {
-        string dir = Statrush.TempFolder();
-        string data = Path.Combine(dir, "data");
-        string script = Path.Combine(dir, "script.json");
-        File.WriteAllText(script, Script);
-        // A played data folder, with a stand-in for each kept file SQLite or the game had not made.
-        Assert.Equal(0, Statrush.Run("simulate", "--script", script, "--trace", Path.Combine(dir, "first.jsonl"), "--data-dir", data).Code);
-        foreach (var (name, _) in KeptFiles)
-            if (!File.Exists(Path.Combine(data, name))) File.WriteAllText(Path.Combine(data, name), name == "remote-config.json" ? "{}" : "");
-        // The player's own folder, in the home the run is given, holds the same.
-        string players = Path.Combine(dir, "home", ".local", "share", "StatRush");
-        Directory.CreateDirectory(players);
-        foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(players, Path.GetFileName(file)));
-        Directory.CreateDirectory(Path.Combine(data, "sub"));
-        Directory.CreateSymbolicLink(Path.Combine(dir, "link"), data);
-        File.CreateSymbolicLink(Path.Combine(dir, "script-link.json"), script);
-        string content = Path.Combine(dir, "content");
-        Directory.CreateDirectory(content);
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json"))
-            File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
-        var before = Snapshot(dir);
-
-        string output = Path.Combine(dir, target);
-        string[] args = option switch
-        {
-            "simulate --trace" => ["simulate", "--script", script, "--trace", output, "--data-dir", data, "--content", content],
-            "simulate --trace without --data-dir" => ["simulate", "--script", script, "--trace", output],
-            "--record" => ["--data-dir", data, "--replay", script, "--record", output, "--frames", "1"],
-            "simulate --audio-out" => ["simulate", "--script", script, "--trace", Path.Combine(dir, "free.jsonl"), "--data-dir", data, "--content", content, "--audio-out", output],
-            "--audio-out" => ["--data-dir", data, "--replay", script, "--audio-out", output, "--frames", "1"],
-            _ => ["--data-dir", data, "--write-icon", output],
-        };
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["HOME"] = Path.Combine(dir, "home"), ["XDG_DATA_HOME"] = null };
-        var (exit, _, err) = Statrush.Run(env, null, args);
-
-        string named = option.StartsWith("simulate", StringComparison.Ordinal) ? option.Split(' ')[1] : option;
-        Statrush.AssertOneLine(err, exit, ExitCodes.BadInput, $"{named} '{Path.GetFullPath(output)}' is {what}");
-        Assert.Equal(before, Snapshot(dir));
-    }
+    [MemberData(nameof(SimulateOptions))]
+    public void An_output_option_naming_a_kept_file_is_refused_before_anything_is_written(string option, string target, string what) =>
+        KeptFileCase.AssertRefused(option, target, what);
 
     [Fact]
     public void A_trace_beside_the_kept_files_is_written()
@@ -102,15 +30,4 @@ public sealed class GuardedOutputTests
         }
     }
 
-    // Every file under the folder with its bytes (the lock is held open by nobody now, so all can be read).
-    private static SortedDictionary<string, string> Snapshot(string dir)
-    {
-        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(dir, "*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 }))
-        {
-            if (new FileInfo(file).LinkTarget is not null) continue;
-            files[Path.GetRelativePath(dir, file)] = Convert.ToBase64String(File.ReadAllBytes(file));
-        }
-        return files;
-    }
 }

@@ -8,7 +8,7 @@ namespace StatRush.Desktop.Tests.Window;
 public sealed class StartUpWindowTests(ScreenFixture fixture) : WindowTest(fixture)
 {
     [WindowFact]
-    public void A_second_game_on_the_same_data_folder_is_told_in_one_line_before_any_window_opens()
+    public void A_second_game_on_the_same_data_folder_is_told_in_one_line_before_any_window_shows()
     {
         var data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
@@ -16,13 +16,14 @@ public sealed class StartUpWindowTests(ScreenFixture fixture) : WindowTest(fixtu
         using var held = SqlitePreferenceStore.Open(Path.Combine(data, "progress.db"), log);
         using var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "600");
         bool windowSeen = false;
+        // The window is made hidden while the store opens; what must never happen is that it shows.
         while (!game.HasExited)
         {
-            windowSeen |= Screen.XDoToolFinds($"search --pid {game.Id}");
+            windowSeen |= Screen.XDoToolFinds($"search --onlyvisible --pid {game.Id}");
             Thread.Sleep(20);
         }
         Assert.Equal(ExitCodes.DataFolderInUse, game.ExitCode);
-        Assert.False(windowSeen, "the refused game opened a window");
+        Assert.False(windowSeen, "the refused game showed a window");
         Assert.Equal(
             $"statrush: Stat Rush is already running with the data folder '{data}'; close it first, or pass another --data-dir.",
             game.Output.Trim());
