@@ -33,7 +33,7 @@ public sealed class MarketController : Component, IGameEventsUser
     public Button _rewardButton = null!;
 
     /// <summary>The garage's upgrades view, where the shop sells any.</summary>
-    public Layout.UpgradePanel? _upgradePanel;
+    public IUpgradesView? _upgradePanel;
 
     /// <summary>The rows, in the order of the cars.</summary>
     public IReadOnlyList<MarketItem> MarketItems => _marketItems;
@@ -90,7 +90,7 @@ public sealed class MarketController : Component, IGameEventsUser
     }
 
     /// <summary>The highest value of each stat among the cars: a full bar in the rows.</summary>
-    private static float[] BestStats(IReadOnlyList<StatRush.Game.Player.Car> cars)
+    private static float[] BestStats(IReadOnlyList<IGarageCar> cars)
     {
         var best = new float[5];
         for (int i = 0; i < cars.Count; i++)

@@ -3,8 +3,6 @@ using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
-using StatRush.Game.Obstacles;
-using StatRush.Game.Player;
 
 namespace StatRush.Game.Economy;
 
@@ -36,17 +34,17 @@ public sealed class OwnedItemsController : Component, IGameEventsUser
     public string _weaponPrefsName = PrefKeys.WeaponInUse;
     private int _ownedCarIndex;
     private int _ownedWeaponIndex;
-    private Car[] _instantiatedCars = Array.Empty<Car>();
-    private Weaponized?[] _mountedWeapons = Array.Empty<Weaponized?>();
+    private IGarageCar[] _instantiatedCars = Array.Empty<IGarageCar>();
+    private SceneObject?[] _mountedWeapons = Array.Empty<SceneObject?>();
 
     public int OwnedCarIndex => _ownedCarIndex;
     public int OwnedWeaponIndex => _ownedWeaponIndex;
 
     /// <summary>The car copies, in template order.</summary>
-    public IReadOnlyList<Car> Cars => _instantiatedCars;
+    public IReadOnlyList<IGarageCar> Cars => _instantiatedCars;
 
-    /// <summary>The weapon mounted on each car copy, or null for a car never shown.</summary>
-    public IReadOnlyList<Weaponized?> MountedWeapons => _mountedWeapons;
+    /// <summary>The weapon copy mounted on each car copy, or null for a car never shown.</summary>
+    public IReadOnlyList<SceneObject?> MountedWeapons => _mountedWeapons;
 
     protected override void Awake()
     {
@@ -78,12 +76,12 @@ public sealed class OwnedItemsController : Component, IGameEventsUser
     public void InstantiateCars()
     {
         var templates = OwnableItemsData.CarPrefabs;
-        _instantiatedCars = new Car[templates.Count];
-        _mountedWeapons = new Weaponized?[templates.Count];
+        _instantiatedCars = new IGarageCar[templates.Count];
+        _mountedWeapons = new SceneObject?[templates.Count];
         for (int i = 0; i < templates.Count; i++)
         {
             var copy = Templates.Instantiate(templates[i], Transform, Events.HandTo);
-            _instantiatedCars[i] = copy.GetComponent<Car>()!;
+            _instantiatedCars[i] = copy.GetComponent<IGarageCar>()!;
             copy.SetActive(false);
         }
     }
@@ -96,7 +94,7 @@ public sealed class OwnedItemsController : Component, IGameEventsUser
         {
             var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex], Prepare);
             car.AttachWeapon(weapon.Transform);
-            _mountedWeapons[_ownedCarIndex] = weapon.GetComponent<Weaponized>();
+            _mountedWeapons[_ownedCarIndex] = weapon;
         }
         var data = car.CarConfig;
         Log.Info($"Car in use: {_ownedCarIndex} {data.Name} (speed {F(data.BaseSpeed)}, acceleration {F(data.BaseAcceleration)}, armor {F(data.BaseArmor)}, shield {F(data.BaseShield)}, fire rate {F(data.BaseWeaponFireRate)}, health {F(data.BaseHealth)}).");

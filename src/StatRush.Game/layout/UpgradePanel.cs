@@ -12,7 +12,7 @@ namespace StatRush.Game.Layout;
 /// its steps, its value now and after the next step, and a button with that step's price. Closing the
 /// garage brings the list back, so it opens on the cars next time.
 /// </summary>
-public sealed class UpgradePanel : Component
+public sealed class UpgradePanel : Component, IUpgradesView
 {
     // Collaborators, wired by the scene builder.
     public MoneyController Wallet = null!;

@@ -2,11 +2,12 @@ using System.Numerics;
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
 using StatRush.Game.Data;
+using StatRush.Game.Economy;
 
 namespace StatRush.Game.Player;
 
 /// <summary>The visible car model: carries its data record, spins its wheels, pitches its chassis, mounts the gun.</summary>
-public sealed class Car : Component
+public sealed class Car : Component, IGarageCar
 {
     public CarData CarConfig = null!;
     public Transform[] _wheels = Array.Empty<Transform>();
@@ -21,6 +22,8 @@ public sealed class Car : Component
         var player = GetComponentInParent<PlayerAnimation>();
         if (animator is not null && player is not null) player.SetAnimator(animator);
     }
+
+    CarData IGarageCar.CarConfig => CarConfig;
 
     public void RotateWheels(float speed)
     {

@@ -1,11 +1,11 @@
 using StatRush.Engine.Fx;
 using StatRush.Engine.Scene;
+using StatRush.Engine.UI;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 using StatRush.Game.Economy;
 using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
-using StatRush.Game.UI;
 using StatRush.Rules;
 
 namespace StatRush.Game.Player;
@@ -22,7 +22,8 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
     public GameManager Game = null!;
     public LevelManager Levels = null!;
     public MoneyController Wallet = null!;
-    public UIManager Interface = null!;
+    /// <summary>The won panel's money line.</summary>
+    public Text EarnedMoneyText = null!;
 
     private float _speed;
     private float _armor;
@@ -161,7 +162,7 @@ public sealed class PlayerStatControl : Component, IDamagable, IGameEventsUser
         }
         money = Levels.SettlePay(money, StatRush.Game.Economy.RunStars.Rate(_health, _carData?.BaseHealth ?? 0f));
         Wallet.EarnedMoneyForCurrentLevel = money;
-        Interface.EarnedMoneyText.Value = MoneyText.Format(money);
+        EarnedMoneyText.Value = MoneyText.Format(money);
         Events.OnMoneyEarned(money);
     }
 }

@@ -114,7 +114,7 @@ public sealed class GameControllers
             case GhostRecorder c: c.Levels = _levels; c.Car = _car; c.Garage = _garage; break;
             case LevelSky c: c.Levels = _levels; break;
             case PlayerMovement c: c.Game = _game; c.Upgrades = _upgrades; c.Garage = _garage; break;
-            case PlayerStatControl c: c.Shake = _shake; c.Game = _game; c.Levels = _levels; c.Wallet = _wallet; c.Interface = _interface; break;
+            case PlayerStatControl c: c.Shake = _shake; c.Game = _game; c.Levels = _levels; c.Wallet = _wallet; c.EarnedMoneyText = _interface.EarnedMoneyText; break;
             case AdController c: c.GameAnalytics = _analytics; break;
             case AdUnavailableNotice c: c.Wallet = _wallet; break;
             case BannerSpace c: c.Ads = _ads; break;

@@ -9,9 +9,9 @@ public sealed class NamespaceLayersTests(ITestOutputHelper output)
 {
     private const string SampleRoot = "StatRush.Game.Tests.Architecture.Sample";
 
-    // Where the layering stands; these only ever go down, to one tie and no loop of more than two.
-    private const int MostTwoWayTies = 4;
-    private const int LargestKnot = 8;
+    // The layers hold: the one tie allowed is Data with its own format, and no loop spans more than that pair.
+    private const int MostTwoWayTies = 1;
+    private const int LargestKnot = 2;
 
     [Fact]
     public void The_game_namespaces_form_layers()

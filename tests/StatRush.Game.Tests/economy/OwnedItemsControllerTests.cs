@@ -114,11 +114,11 @@ public class OwnedItemsControllerTests
         Assert.Same(comet, stats.CarData);
         Assert.Equal(comet.BaseHealth, stats.Health);
         // The gun that fires is the one on car 2, under the player's stats.
-        Assert.True(OwnedItemsController.Instance.MountedWeapons[2]!.ShotCount > 0);
-        Assert.Equal(0, OwnedItemsController.Instance.MountedWeapons[0]?.ShotCount ?? 0);
+        Assert.True(OwnedItemsController.Instance.MountedWeapons[2]!.GetComponent<Weaponized>()!.ShotCount > 0);
+        Assert.Equal(0, OwnedItemsController.Instance.MountedWeapons[0]?.GetComponent<Weaponized>()?.ShotCount ?? 0);
     }
 
-    private static List<Weaponized> Guns(Car car)
+    private static List<Weaponized> Guns(IGarageCar car)
     {
         var guns = new List<Weaponized>();
         car.SceneObject.GetComponentsInChildren(guns, includeInactive: true);
