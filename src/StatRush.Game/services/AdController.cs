@@ -12,8 +12,10 @@ namespace StatRush.Game.Services;
 /// rewarded ad loaded. Network callbacks are acted on only on the main thread, and only once: a late,
 /// repeated or stale answer is dropped, so each shown ad has exactly one outcome.
 /// </summary>
-public sealed class AdController : Singleton<AdController>
+public sealed class AdController : Singleton<AdController>, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     /// <summary>The keyword the banner and interstitial requests carry.</summary>
     public const string SampleKeyword = "arcade-racing-game";
 
@@ -82,18 +84,9 @@ public sealed class AdController : Singleton<AdController>
     {
         base.Awake();
         _mainThread = MainThread;
-    }
-
-    protected override void OnEnable()
-    {
-        GameAnalytics?.EventOnRemoteConfig += OnRemoteConfig;
-        BaseGameEvents.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        GameAnalytics?.EventOnRemoteConfig -= OnRemoteConfig;
-        BaseGameEvents.EventOnLevelFinished -= EventOnLevelFinished;
+        if (IsDestroyed) return;
+        WhileEnabled(() => GameAnalytics?.EventOnRemoteConfig += OnRemoteConfig, () => GameAnalytics?.EventOnRemoteConfig -= OnRemoteConfig);
+        WhileEnabled(() => Events.Progression.EventOnLevelFinished += EventOnLevelFinished, () => Events.Progression.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     private void OnRemoteConfig(bool remoteConfigState)
