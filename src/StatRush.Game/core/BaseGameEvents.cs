@@ -1,29 +1,35 @@
+using StatRush.Engine.Trace;
+
 namespace StatRush.Game.Core;
 
 /// <summary>
-/// Level progression, for the wallet, the start menu, analytics and ads. Raisers raise the events
-/// themselves through <see cref="EventRaise"/>; a raise without subscribers does nothing.
+/// Level progression, for the wallet, the start menu, analytics and ads. One per event hub
+/// (<see cref="GameEvents.Progression"/>), so a game hears only its own levels and nothing needs clearing
+/// between runs. The raiser hands in its loop's trace; a raise without subscribers does nothing.
 /// </summary>
-public static class BaseGameEvents
+public sealed class BaseGameEvents
 {
     /// <summary>The overall level index.</summary>
-    [ThreadStatic] public static Action<int>? EventOnLevelStart;
+    public event Action<int>? EventOnLevelStart;
 
     /// <summary>Completed; overall level index; money earned; the attempt amount (always 0).</summary>
-    [ThreadStatic] public static Action<bool, int, int, int>? EventOnLevelFinished;
+    public event Action<bool, int, int, int>? EventOnLevelFinished;
 
     /// <summary>Level index; attempt amount.</summary>
-    [ThreadStatic] public static Action<int, int>? EventOnLevelRestart;
+    public event Action<int, int>? EventOnLevelRestart;
 
     /// <summary>The money earned in the level just won.</summary>
-    [ThreadStatic] public static Action<int>? EventOnNextLevel;
+    public event Action<int>? EventOnNextLevel;
 
-    /// <summary>A new run forgets the subscribers of an earlier one (tests run many in one process).</summary>
-    internal static void Reset()
-    {
-        EventOnLevelStart = null;
-        EventOnLevelFinished = null;
-        EventOnLevelRestart = null;
-        EventOnNextLevel = null;
-    }
+    public void OnLevelStart(TraceWriter? trace, int overallLevelIndex) =>
+        EventRaise.Raise(trace, EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", overallLevelIndex);
+
+    public void OnLevelFinished(TraceWriter? trace, bool completed, int overallLevelIndex, int score, int attempts) =>
+        EventRaise.Raise(trace, EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished", completed, overallLevelIndex, score, attempts);
+
+    public void OnLevelRestart(TraceWriter? trace, int levelIndex, int attemptAmount) =>
+        EventRaise.Raise(trace, EventOnLevelRestart, "BaseGameEvents.EventOnLevelRestart", levelIndex, attemptAmount);
+
+    public void OnNextLevel(TraceWriter? trace, int earnedMoney) =>
+        EventRaise.Raise(trace, EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", earnedMoney);
 }

@@ -38,6 +38,9 @@ public sealed class GameEvents : Component
     public event Action<int, bool>? EventOnRewardedAd;
     public event Action? EventOnLevelRestarted;
 
+    /// <summary>This hub's level progression events (the wallet, the start menu, analytics and ads hear them).</summary>
+    public BaseGameEvents Progression { get; } = new();
+
     protected override void Awake() => Registration.Hub(ref s_instance, this);
 
     /// <summary>

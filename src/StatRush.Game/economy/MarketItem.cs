@@ -77,6 +77,7 @@ public sealed class MarketItem : Component
         if (_card is not null) _cardColor = _card.Color;
         _buyHome = _buyButton.Transform.LocalPosition;
         _notice?.SceneObject.SetActive(false);
+        WhileEnabled(() => Wallet?.MoneyChanged += ShowAffordable, () => Wallet?.MoneyChanged -= ShowAffordable);
     }
 
     protected override void Start()
@@ -89,7 +90,6 @@ public sealed class MarketItem : Component
     // A garage closed mid-notice opens again with its rows as they were.
     protected override void OnDisable()
     {
-        if (Wallet is { } wallet) wallet.MoneyChanged -= ShowAffordable;
         _noticeRoutine = _buttonRoutine = null;
         _notice?.SceneObject.SetActive(false);
         if (_card is not null) _card.Color = _cardColor;
@@ -99,10 +99,8 @@ public sealed class MarketItem : Component
 
     protected override void OnEnable()
     {
-        if (Wallet is not { } wallet) return;
-        wallet.MoneyChanged += ShowAffordable;
         // The wallet may have changed while the garage was closed.
-        ShowAffordable(wallet.Money);
+        if (Wallet is { } wallet) ShowAffordable(wallet.Money);
     }
 
     // The price turns red while the wallet cannot cover it, so a player sees why BUY does nothing.

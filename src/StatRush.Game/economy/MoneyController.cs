@@ -46,18 +46,8 @@ public sealed class MoneyController : Component, IGameEventsUser
     {
         if (!Registration.OwnInstance(ref s_instance, this)) return;
         WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
-    }
-
-    protected override void OnEnable()
-    {
-        BaseGameEvents.EventOnNextLevel += EventOnMoneyEarned;
-        Ads?.EventOnRewardedWatched += EventOnRewardedWatched;
-    }
-
-    protected override void OnDisable()
-    {
-        BaseGameEvents.EventOnNextLevel -= EventOnMoneyEarned;
-        Ads?.EventOnRewardedWatched -= EventOnRewardedWatched;
+        WhileEnabled(() => Events.Progression.EventOnNextLevel += EventOnMoneyEarned, () => Events.Progression.EventOnNextLevel -= EventOnMoneyEarned);
+        WhileEnabled(() => Ads?.EventOnRewardedWatched += EventOnRewardedWatched, () => Ads?.EventOnRewardedWatched -= EventOnRewardedWatched);
     }
 
     protected override void Start()

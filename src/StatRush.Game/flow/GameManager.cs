@@ -45,7 +45,7 @@ public sealed class GameManager : Component, IGameEventsUser
         GameStateManager.gameState = GameState.Playing;
         // The level's components react first, then the start menu and analytics.
         Events.OnLevelStarted();
-        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelStart, "BaseGameEvents.EventOnLevelStart", Levels.OverallLevelIndex);
+        Events.Progression.OnLevelStart(Trace, Levels.OverallLevelIndex);
     }
 
     /// <summary>
@@ -69,8 +69,7 @@ public sealed class GameManager : Component, IGameEventsUser
         // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
         // nothing: the money still held is the last won level's.
         int score = isLevelSucceded ? Wallet.EarnedMoneyForCurrentLevel : 0;
-        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelFinished, "BaseGameEvents.EventOnLevelFinished",
-            isLevelSucceded, Levels.OverallLevelIndex, score, 0);
+        Events.Progression.OnLevelFinished(Trace, isLevelSucceded, Levels.OverallLevelIndex, score, 0);
         Events.OnEndPanelUp(isLevelSucceded);
     }
 }

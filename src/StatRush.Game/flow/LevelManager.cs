@@ -100,16 +100,12 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
     /// <summary>The level objects, one slot per level in list order; null for a level not shown yet.</summary>
     public IReadOnlyList<SceneObject?> LevelObjects => _levelPrefabList;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        Ads?.EventOnRewardedWatched += EventOnRewardedWatched;
-        Ads?.EventOnRewardedFailed += EventOnRewardedFailed;
-    }
-
-    protected override void OnDisable()
-    {
-        Ads?.EventOnRewardedWatched -= EventOnRewardedWatched;
-        Ads?.EventOnRewardedFailed -= EventOnRewardedFailed;
+        base.Awake();
+        if (IsDestroyed) return;
+        WhileEnabled(() => Ads?.EventOnRewardedWatched += EventOnRewardedWatched, () => Ads?.EventOnRewardedWatched -= EventOnRewardedWatched);
+        WhileEnabled(() => Ads?.EventOnRewardedFailed += EventOnRewardedFailed, () => Ads?.EventOnRewardedFailed -= EventOnRewardedFailed);
     }
 
     public void GameSceneLoaded()
@@ -144,7 +140,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
     public void Restart()
     {
         AttemptAmount += 1;
-        EventRaise.Raise(Trace, BaseGameEvents.EventOnLevelRestart, "BaseGameEvents.EventOnLevelRestart", LevelIndex, AttemptAmount);
+        Events.Progression.OnLevelRestart(Trace, LevelIndex, AttemptAmount);
         Clock.TimeScale = 1f;
         SetLevelStuff();
     }
@@ -199,7 +195,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
             LeaveDaily(payFor: true);
             return;
         }
-        EventRaise.Raise(Trace, BaseGameEvents.EventOnNextLevel, "BaseGameEvents.EventOnNextLevel", Wallet.EarnedMoneyForCurrentLevel);
+        Events.Progression.OnNextLevel(Trace, Wallet.EarnedMoneyForCurrentLevel);
         if (IsReplay)
         {
             // A replay's end leads back to the level the player had reached.

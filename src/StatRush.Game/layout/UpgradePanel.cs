@@ -50,19 +50,15 @@ public sealed class UpgradePanel : Component, IUpgradesView
         }
     }
 
+    protected override void Awake() => WhileEnabled(() => Wallet?.MoneyChanged += WalletChanged, () => Wallet?.MoneyChanged -= WalletChanged);
+
     protected override void OnEnable()
     {
-        if (Wallet is not { } wallet) return;
-        wallet.MoneyChanged += WalletChanged;
         // A change while the garage was closed went unheard.
-        WalletChanged(wallet.Money);
+        if (Wallet is { } wallet) WalletChanged(wallet.Money);
     }
 
-    protected override void OnDisable()
-    {
-        if (Wallet is { } wallet) wallet.MoneyChanged -= WalletChanged;
-        Close();
-    }
+    protected override void OnDisable() => Close();
 
     // The wallet can change under the view (a rewarded ad, the developer key): prices follow it, redrawn at the
     // next update, once whatever changed the wallet has finished.

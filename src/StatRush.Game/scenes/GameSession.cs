@@ -33,9 +33,6 @@ public sealed class GameSession : IDisposable
 
     public GameSession(GameSessionOptions options)
     {
-        // Static events of an earlier run in this process must not hear this one.
-        BaseGameEvents.Reset();
-
         _campaign = options.Content ?? ContentLoader.Load(options.ContentDirectory);
         Content = _campaign;
         if (options.DailyDate is { } day)

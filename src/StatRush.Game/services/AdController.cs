@@ -12,8 +12,10 @@ namespace StatRush.Game.Services;
 /// rewarded ad loaded. Network callbacks are acted on only on the main thread, and only once: a late,
 /// repeated or stale answer is dropped, so each shown ad has exactly one outcome.
 /// </summary>
-public sealed class AdController : Singleton<AdController>
+public sealed class AdController : Singleton<AdController>, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     /// <summary>The keyword the banner and interstitial requests carry.</summary>
     public const string SampleKeyword = "arcade-racing-game";
 
@@ -35,14 +37,8 @@ public sealed class AdController : Singleton<AdController>
 
     private IBannerView? _bannerView;
     private bool _bannerFilled;
-    private IInterstitialAd? _interstitialAd;
-    private IInterstitialAd? _interstitialShowing;
-    private int _interstitialLoad;
-    private bool _interstitialAnswered;
-    private IRewardedAd? _rewardedAd;
-    private IRewardedAd? _rewardedShowing;
-    private int _rewardedLoad;
-    private bool _rewardedAnswered;
+    private readonly FullScreenAdSlot<IInterstitialAd> _interstitial = new("interstitial", "Interstitial", "interstitial ad failed to load an ad with error : ");
+    private readonly FullScreenAdSlot<IRewardedAd> _rewarded = new("rewarded", "Rewarded", "Rewarded ad failed to load an ad with error : ");
     private int _rewardAmount;
     private bool _goNextLevel;
     private bool _initializing;
@@ -62,38 +58,29 @@ public sealed class AdController : Singleton<AdController>
     public bool AdsEnabled { get; private set; }
 
     /// <summary>Whether a rewarded ad is loaded now (for the interface).</summary>
-    public bool HasRewarded => _rewardedAd is not null;
+    public bool HasRewarded => _rewarded.Ready is not null;
 
     /// <summary>A rewarded ad is loaded and none is showing: a press would play one.</summary>
-    public bool RewardedReady => _rewardedAd is not null && _rewardedShowing is null;
+    public bool RewardedReady => _rewarded.Ready is not null && _rewarded.Showing is null;
 
-    internal IRewardedAd? RewardedAd => _rewardedAd;
+    internal IRewardedAd? RewardedAd => _rewarded.Ready;
 
     public bool HasBanner => _bannerView is not null;
 
     /// <summary>A banner filled and stands at the foot of the screen (an empty slot takes no room).</summary>
     public bool BannerShowing => _bannerView is not null && _bannerFilled;
-    public bool HasInterstitial => _interstitialAd is not null;
+    public bool HasInterstitial => _interstitial.Ready is not null;
 
     /// <summary>A shown ad whose outcome has not come yet.</summary>
-    public bool AwaitingOutcome => _rewardedShowing is not null || _interstitialShowing is not null;
+    public bool AwaitingOutcome => _rewarded.Showing is not null || _interstitial.Showing is not null;
 
     protected override void Awake()
     {
         base.Awake();
         _mainThread = MainThread;
-    }
-
-    protected override void OnEnable()
-    {
-        GameAnalytics?.EventOnRemoteConfig += OnRemoteConfig;
-        BaseGameEvents.EventOnLevelFinished += EventOnLevelFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        GameAnalytics?.EventOnRemoteConfig -= OnRemoteConfig;
-        BaseGameEvents.EventOnLevelFinished -= EventOnLevelFinished;
+        if (IsDestroyed) return;
+        WhileEnabled(() => GameAnalytics?.EventOnRemoteConfig += OnRemoteConfig, () => GameAnalytics?.EventOnRemoteConfig -= OnRemoteConfig);
+        WhileEnabled(() => Events.Progression.EventOnLevelFinished += EventOnLevelFinished, () => Events.Progression.EventOnLevelFinished -= EventOnLevelFinished);
     }
 
     private void OnRemoteConfig(bool remoteConfigState)
@@ -202,73 +189,32 @@ public sealed class AdController : Singleton<AdController>
 
     // ---- interstitial
 
-    private void CreateInterstitial()
-    {
-        if (_interstitialAd is not null)
-        {
-            DestroyAd(_interstitialAd, "interstitial");
-            _interstitialAd = null;
-        }
-        Log.Info("Loading the interstitial ad.");
-        int load = ++_interstitialLoad;
-        _interstitialAnswered = false;
-        var network = Network;
-        var request = BuildRequest(SampleKeyword);
-        if (network is null || request is null) return;
-        TraceCall("load", "interstitial", _interstitialId);
-        Call("load an interstitial", () => network.LoadInterstitial(_interstitialId, request,
-            (ad, error) => OnMain(() => OnInterstitialLoaded(load, ad, error))));
-    }
-
-    private void OnInterstitialLoaded(int load, IInterstitialAd? ad, AdError? error)
-    {
-        if (load != _interstitialLoad || _interstitialAnswered)
-        {
-            DropStale(ad, "interstitial");
-            return;
-        }
-        _interstitialAnswered = true;
-        if (ad is null || error is not null)
-        {
-            Log.Error("interstitial ad failed to load an ad with error : " + error?.Message);
-            DropStale(ad, "interstitial");
-            return;
-        }
-        Log.Info("Interstitial ad loaded with response : " + ResponseOf(ad));
-        _interstitialAd = ad;
-        RegisterEventHandlers(ad);
-    }
+    private void CreateInterstitial() =>
+        LoadFullScreen(_interstitial, _interstitialId, SampleKeyword, "load an interstitial", (network, id, request, onLoaded) => network.LoadInterstitial(id, request, onLoaded),
+            RegisterEventHandlers);
 
     private void RegisterEventHandlers(IInterstitialAd ad)
     {
-        RegisterInfoLines(ad, "Interstitial", () => IsCurrent(ad));
-        ad.OnAdFullScreenContentClosed += () => OnMain(() =>
-        {
-            if (ad != _interstitialShowing) return;
-            _interstitialShowing = null;
-            CreateInterstitial();
-        });
+        RegisterSharedHandlers(_interstitial, ad, CreateInterstitial);
         ad.OnAdFullScreenContentFailed += error => OnMain(() =>
         {
-            if (!IsCurrent(ad)) return;
-            if (ad == _interstitialShowing) _interstitialShowing = null;
+            if (!_interstitial.Holds(ad)) return;
+            if (ad == _interstitial.Showing) _interstitial.Showing = null;
             // The ad stays held and may be shown at the next level end.
             Log.Error("Interstitial ad failed to open full screen content with error : " + error?.Message);
         });
     }
 
-    private bool IsCurrent(IInterstitialAd ad) => ad == _interstitialAd || ad == _interstitialShowing;
-
     private void ShowInterstitial()
     {
         // Ads off for this run: no interstitial was ever asked for, so none is missing.
         if (!AdsEnabled) return;
-        var ad = _interstitialAd;
-        if (ad is not null && ad != _interstitialShowing && CanShow(ad))
+        var ad = _interstitial.Ready;
+        if (ad is not null && ad != _interstitial.Showing && CanShow(ad))
         {
             Log.Info("Showing interstitial ad.");
             TraceCall("show", "interstitial");
-            _interstitialShowing = ad;
+            _interstitial.Showing = ad;
             Call("show the interstitial", ad.Show);
         }
         else
@@ -283,74 +229,36 @@ public sealed class AdController : Singleton<AdController>
     {
         _goNextLevel = nextLevel;
         _rewardAmount = rewardAmount;
-        var ad = _rewardedAd;
+        var ad = _rewarded.Ready;
         // One full-screen ad at a time: until the shown one has its outcome, nothing else shows.
-        if (ad is null || _rewardedShowing is not null || !CanShow(ad)) return;
+        if (ad is null || _rewarded.Showing is not null || !CanShow(ad)) return;
         TraceCall("show", "rewarded");
-        _rewardedShowing = ad;
+        _rewarded.Showing = ad;
         Call("show the rewarded ad", () => ad.Show(reward => OnMain(() => Log.Info(string.Format(CultureInfo.InvariantCulture,
             "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount)))));
     }
 
-    public void CreateRewarded()
-    {
-        if (_rewardedAd is not null)
-        {
-            DestroyAd(_rewardedAd, "rewarded");
-            _rewardedAd = null;
-        }
-        Log.Info("Loading the rewarded ad.");
-        int load = ++_rewardedLoad;
-        _rewardedAnswered = false;
-        var network = Network;
-        var request = BuildRequest(null);
-        if (network is null || request is null) return;
-        TraceCall("load", "rewarded", _rewardedId);
-        Call("load a rewarded ad", () => network.LoadRewarded(_rewardedId, request,
-            (ad, error) => OnMain(() => OnRewardedLoaded(load, ad, error))));
-    }
-
-    private void OnRewardedLoaded(int load, IRewardedAd? ad, AdError? error)
-    {
-        if (load != _rewardedLoad || _rewardedAnswered)
-        {
-            DropStale(ad, "rewarded");
-            return;
-        }
-        _rewardedAnswered = true;
-        if (ad is null || error is not null)
-        {
-            Log.Error("Rewarded ad failed to load an ad with error : " + error?.Message);
-            DropStale(ad, "rewarded");
-            return;
-        }
-        Log.Info("Rewarded ad loaded with response : " + ResponseOf(ad));
-        _rewardedAd = ad;
-        RegisterRewardedEvents(ad);
-    }
+    public void CreateRewarded() =>
+        LoadFullScreen(_rewarded, _rewardedId, null, "load a rewarded ad", (network, id, request, onLoaded) => network.LoadRewarded(id, request, onLoaded),
+            RegisterRewardedEvents);
 
     private void RegisterRewardedEvents(IRewardedAd ad)
     {
-        RegisterInfoLines(ad, "Rewarded", () => IsCurrent(ad));
-        ad.OnAdFullScreenContentClosed += () => OnMain(() =>
+        // Only a showing of ours ends in a reward, and only once.
+        RegisterSharedHandlers(_rewarded, ad, () =>
         {
-            // Only a showing of ours ends in a reward, and only once.
-            if (ad != _rewardedShowing) return;
-            _rewardedShowing = null;
             Log.Info("Rewarded ad full screen content closed.");
             HandleUserEarnedReward();
         });
         ad.OnAdFullScreenContentFailed += error => OnMain(() =>
         {
-            if (ad != _rewardedShowing) return;
-            _rewardedShowing = null;
+            if (ad != _rewarded.Showing) return;
+            _rewarded.Showing = null;
             Log.Error("Rewarded ad failed to open full screen content with error : " + error?.Message);
             CreateRewarded();
             HandleRewardedAdFailedToShow();
         });
     }
-
-    private bool IsCurrent(IRewardedAd ad) => ad == _rewardedAd || ad == _rewardedShowing;
 
     private void HandleUserEarnedReward()
     {
@@ -361,6 +269,61 @@ public sealed class AdController : Singleton<AdController>
 
     private void HandleRewardedAdFailedToShow() =>
         EventRaise.Raise(Trace, EventOnRewardedFailed, "AdController.EventOnRewardedFailed", _goNextLevel);
+
+    // ---- what both full-screen formats do alike
+
+    /// <summary>
+    /// Releases the slot's held ad and asks for a new one; only the answer to this load is taken, on the main
+    /// thread, and a loaded ad gets its handlers through <paramref name="register"/>.
+    /// </summary>
+    private void LoadFullScreen<TAd>(FullScreenAdSlot<TAd> slot, string unitId, string? keyword, string what,
+        Action<IAdNetwork, string, AdRequest, Action<TAd?, AdError?>> load, Action<TAd> register) where TAd : class, IFullScreenAd
+    {
+        if (slot.Ready is not null)
+        {
+            DestroyAd(slot.Ready, slot.Format);
+            slot.Ready = null;
+        }
+        Log.Info("Loading the " + slot.Format + " ad.");
+        int number = ++slot.Load;
+        slot.Answered = false;
+        var network = Network;
+        var request = BuildRequest(keyword);
+        if (network is null || request is null) return;
+        TraceCall("load", slot.Format, unitId);
+        Call(what, () => load(network, unitId, request, (ad, error) => OnMain(() => OnFullScreenLoaded(slot, number, ad, error, register))));
+    }
+
+    private void OnFullScreenLoaded<TAd>(FullScreenAdSlot<TAd> slot, int load, TAd? ad, AdError? error, Action<TAd> register) where TAd : class, IFullScreenAd
+    {
+        if (load != slot.Load || slot.Answered)
+        {
+            DropStale(ad, slot.Format);
+            return;
+        }
+        slot.Answered = true;
+        if (ad is null || error is not null)
+        {
+            Log.Error(slot.LoadFailedLine + error?.Message);
+            DropStale(ad, slot.Format);
+            return;
+        }
+        Log.Info(slot.Title + " ad loaded with response : " + ResponseOf(ad));
+        slot.Ready = ad;
+        register(ad);
+    }
+
+    /// <summary>What both formats hear of a loaded ad: its info lines, then the close that ends a showing of ours.</summary>
+    private void RegisterSharedHandlers<TAd>(FullScreenAdSlot<TAd> slot, TAd ad, Action closed) where TAd : class, IFullScreenAd
+    {
+        RegisterInfoLines(ad, slot.Title, () => slot.Holds(ad));
+        ad.OnAdFullScreenContentClosed += () => OnMain(() =>
+        {
+            if (ad != slot.Showing) return;
+            slot.Showing = null;
+            closed();
+        });
+    }
 
     /// <summary>The log lines both formats write while an ad of theirs plays; an ad no longer ours is not heard.</summary>
     private void RegisterInfoLines(IFullScreenAd ad, string format, Func<bool> isCurrent)
@@ -408,7 +371,7 @@ public sealed class AdController : Singleton<AdController>
     /// <summary>An answer nobody waits for any more: its ad is released unseen.</summary>
     private void DropStale(IFullScreenAd? ad, string format)
     {
-        if (ad is not null && ad != _rewardedAd && ad != _interstitialAd) DestroyAd(ad, format);
+        if (ad is not null && ad != _rewarded.Ready && ad != _interstitial.Ready) DestroyAd(ad, format);
     }
 
     /// <summary>A network that throws must not take the game with it: the failure is logged and play goes on.</summary>

@@ -12,8 +12,10 @@ namespace StatRush.Game.Services;
 /// configuration and announces the outcome once, serves remote values as text, and sends the level
 /// progression events.
 /// </summary>
-public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
+public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
+
     /// <summary>Seconds of frame time to wait for the remote configuration.</summary>
     public float _remoteConfigTimeout = 10f;
 
@@ -27,16 +29,12 @@ public sealed class GameAnalyticsController : Singleton<GameAnalyticsController>
     /// <summary>Once per run: true when the remote configuration is ready, false when the wait gave up.</summary>
     public event Action<bool>? EventOnRemoteConfig;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        BaseGameEvents.EventOnLevelStart += EventOnGameStart;
-        BaseGameEvents.EventOnLevelFinished += EventOnGameFinished;
-    }
-
-    protected override void OnDisable()
-    {
-        BaseGameEvents.EventOnLevelStart -= EventOnGameStart;
-        BaseGameEvents.EventOnLevelFinished -= EventOnGameFinished;
+        base.Awake();
+        if (IsDestroyed) return;
+        WhileEnabled(() => Events.Progression.EventOnLevelStart += EventOnGameStart, () => Events.Progression.EventOnLevelStart -= EventOnGameStart);
+        WhileEnabled(() => Events.Progression.EventOnLevelFinished += EventOnGameFinished, () => Events.Progression.EventOnLevelFinished -= EventOnGameFinished);
     }
 
     protected override void Start()

@@ -35,11 +35,11 @@ public sealed class AdUnavailableNotice : Component
     /// <summary>The notice is up.</summary>
     public bool Shown => Notice.ActiveSelf;
 
-    protected override void Awake() => Notice.SetActive(false);
-
-    protected override void OnEnable() => Ads?.EventOnRewardedFailed += RewardedFailed;
-
-    protected override void OnDisable() => Ads?.EventOnRewardedFailed -= RewardedFailed;
+    protected override void Awake()
+    {
+        Notice.SetActive(false);
+        WhileEnabled(() => Ads?.EventOnRewardedFailed += RewardedFailed, () => Ads?.EventOnRewardedFailed -= RewardedFailed);
+    }
 
     private void RewardedFailed(bool nextLevel)
     {

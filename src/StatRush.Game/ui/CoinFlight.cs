@@ -15,8 +15,9 @@ namespace StatRush.Game.UI;
 /// won panel's coin to the wallet in the top bar, and the wallet counts up as they land. The wallet itself
 /// is credited at once; only its shown number catches up.
 /// </summary>
-public sealed class CoinFlight : Component
+public sealed class CoinFlight : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
     // Collaborators, wired by the scene builder.
     public MoneyController Wallet = null!;
 
@@ -41,18 +42,8 @@ public sealed class CoinFlight : Component
     protected override void Awake()
     {
         foreach (var coin in Coins) coin.SceneObject.SetActive(false);
-    }
-
-    protected override void OnEnable()
-    {
-        BaseGameEvents.EventOnNextLevel += Credited;
-        Ads?.EventOnRewardedWatched += RewardCredited;
-    }
-
-    protected override void OnDisable()
-    {
-        BaseGameEvents.EventOnNextLevel -= Credited;
-        Ads?.EventOnRewardedWatched -= RewardCredited;
+        WhileEnabled(() => Events.Progression.EventOnNextLevel += Credited, () => Events.Progression.EventOnNextLevel -= Credited);
+        WhileEnabled(() => Ads?.EventOnRewardedWatched += RewardCredited, () => Ads?.EventOnRewardedWatched -= RewardCredited);
     }
 
     private void RewardCredited(int reward, bool nextLevel) => Credited(reward);

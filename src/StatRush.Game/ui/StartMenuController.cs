@@ -14,8 +14,9 @@ namespace StatRush.Game.UI;
 /// opens the shop, Home closes it, the back key goes Home and then quits. The first level start shrinks
 /// the bottom panel away and switches the whole menu off for the rest of the run.
 /// </summary>
-public sealed class StartMenuController : Component
+public sealed class StartMenuController : Component, IGameEventsUser
 {
+    public GameEvents Events { get; set; } = null!;
     // Collaborators, wired by the scene builder.
     public MarketController Shop = null!;
 
@@ -29,7 +30,7 @@ public sealed class StartMenuController : Component
 
     public StartMenuButton? CurrentMenu => _currentMenu;
 
-    protected override void Awake() => WhileEnabled(() => BaseGameEvents.EventOnLevelStart += OnLevelStart, () => BaseGameEvents.EventOnLevelStart -= OnLevelStart);
+    protected override void Awake() => WhileEnabled(() => Events.Progression.EventOnLevelStart += OnLevelStart, () => Events.Progression.EventOnLevelStart -= OnLevelStart);
 
     public void OnButtonPressed(StartMenuButton startMenuButton)
     {

@@ -190,23 +190,28 @@ public class RegistrationTests
     }
 
     // check-content plays levels side by side on threads, and test classes run side by side: a session's
-    // registrations and static events must be its own thread's, or one play reaches into another's.
+    // registrations must be its own thread's, or one play reaches into another's. Events belong to the hub
+    // a game owns: a static one, even per thread, keeps an earlier run's handlers until someone clears it.
     [Fact]
-    public void Every_registration_slot_and_static_event_is_kept_per_thread()
+    public void Every_registration_slot_is_kept_per_thread_and_no_event_is_static()
     {
         const System.Reflection.BindingFlags statics = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
         var types = typeof(GameEvents).Assembly.GetTypes();
-        // A static event declared like a field keeps its handlers in a field the compiler made, which the
-        // filter below passes over; it is looked up by the event's name.
-        var eventFields = types.SelectMany(t => t.GetEvents(statics)).Select(e => e.DeclaringType!.GetField(e.Name, statics)).OfType<System.Reflection.FieldInfo>();
-        var shared = types
+        static bool Written(System.Reflection.FieldInfo f) =>
+            !f.IsLiteral && !f.IsInitOnly && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) && !f.DeclaringType!.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false);
+        var sharedSlots = types
             .SelectMany(t => t.GetFields(statics))
-            .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) && !f.DeclaringType!.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
-            .Where(f => (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Registered<>)) || typeof(Delegate).IsAssignableFrom(f.FieldType))
-            .Concat(eventFields)
+            .Where(f => Written(f) && f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Registered<>))
             .Where(f => !f.IsDefined(typeof(ThreadStaticAttribute), false))
             .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")
             .ToList();
-        Assert.True(shared.Count == 0, "shared between threads: " + string.Join(", ", shared));
+        Assert.True(sharedSlots.Count == 0, "shared between threads: " + string.Join(", ", sharedSlots));
+
+        // A static event declared like a field keeps its handlers in a field the compiler made, which the
+        // filter on written fields passes over; it is found by the event itself.
+        var staticEvents = types.SelectMany(t => t.GetEvents(statics)).Select(e => $"{e.DeclaringType!.Name}.{e.Name}")
+            .Concat(types.SelectMany(t => t.GetFields(statics)).Where(f => Written(f) && typeof(Delegate).IsAssignableFrom(f.FieldType)).Select(f => $"{f.DeclaringType!.Name}.{f.Name}"))
+            .ToList();
+        Assert.True(staticEvents.Count == 0, "static events: " + string.Join(", ", staticEvents));
     }
 }

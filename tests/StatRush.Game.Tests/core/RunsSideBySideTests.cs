@@ -51,4 +51,23 @@ public sealed class RunsSideBySideTests
         second.Frames(1);
         Assert.Same(secondWallet, MoneyController.Instance);
     }
+
+    [Fact]
+    public void Moving_on_in_either_run_pays_only_that_run_s_wallet()
+    {
+        using var first = Run(money: 0, levelIndex: 0);
+        var firstWallet = MoneyController.Instance;
+        var firstLevels = LevelManager.Instance;
+        using var second = Run(money: 0, levelIndex: 0);
+        var secondWallet = MoneyController.Instance;
+        var secondLevels = LevelManager.Instance;
+        firstWallet.EarnedMoneyForCurrentLevel = 40;
+        secondWallet.EarnedMoneyForCurrentLevel = 3;
+
+        firstLevels.NextLevel(false);
+        Assert.Equal((40, 0), (firstWallet.Money, secondWallet.Money));
+        secondLevels.NextLevel(false);
+        Assert.Equal((40, 3), (firstWallet.Money, secondWallet.Money));
+        Assert.Equal(new[] { 3 }, second.Events("BaseGameEvents.EventOnNextLevel").Select(e => e.GetProperty("args")[0].GetInt32()));
+    }
 }
