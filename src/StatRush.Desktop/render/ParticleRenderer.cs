@@ -62,7 +62,7 @@ public static class ParticleRenderer
             float speed = 3f + 4f * Unit(seed, i, 3);
             var p = origin + dir * speed * t + new Vector3(0, -9f * t * t, 0);
             if (p.Y < 0.05f) p.Y = 0.05f;
-            float size = (0.14f + 0.16f * Unit(seed, i, 4)) * (1f - Smooth((t - 1.8f) / 1f));
+            float size = (0.14f + 0.16f * Unit(seed, i, 4)) * (1f - Easing.SmoothStep((t - 1.8f) / 1f));
             if (size <= 0.01f) continue;
             var spin = Quaternion.CreateFromAxisAngle(Vector3.Normalize(dir + Vector3.UnitX), MathF.Min(t, 0.9f) * (6f + 8f * Unit(seed, i, 5)));
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(p);
@@ -125,7 +125,7 @@ public static class ParticleRenderer
             float speed = 5f + 6f * Unit(seed, i, 3);
             var p = origin + dir * speed * t + new Vector3(0, -9f * t * t, 0);
             if (p.Y < -0.1f) p.Y = -0.1f; // chunks come to rest on the road
-            float size = (0.22f + 0.3f * Unit(seed, i, 4)) * (1f - Smooth(t / life));
+            float size = (0.22f + 0.3f * Unit(seed, i, 4)) * (1f - Easing.SmoothStep(t / life));
             if (size <= 0.01f) continue;
             var colour = i % 3 == 0 ? Shade(baseColour, 0.6f) : baseColour;
             var spin = Quaternion.CreateFromAxisAngle(Vector3.Normalize(dir + Vector3.UnitX), t * (6f + 8f * Unit(seed, i, 5)));
@@ -146,7 +146,7 @@ public static class ParticleRenderer
             var v = new Vector3(Signed(seed, i, 0) * 4f, 7f + 5f * Unit(seed, i, 1), Signed(seed, i, 2) * 4f);
             float drag = 1f - MathF.Exp(-1.6f * t);
             var p = origin + v * (drag / 1.6f) + new Vector3(MathF.Sin(t * 5f + i) * 0.3f, -2.2f * t * t, 0);
-            float fade = 1f - Smooth((t - life * 0.7f) / (life * 0.3f));
+            float fade = 1f - Easing.SmoothStep((t - life * 0.7f) / (life * 0.3f));
             if (fade <= 0) continue;
             float size = 0.22f * fade;
             var spin = Quaternion.CreateFromYawPitchRoll(t * 7f + i, t * 5f + i * 0.7f, 0);
@@ -247,12 +247,6 @@ public static class ParticleRenderer
     }
 
     private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
-
-    private static float Smooth(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
-    }
 
     private static int Seed(ParticleEffect fx) => RuntimeHelpers.GetHashCode(fx) * 31 + fx.PlayCount;
 

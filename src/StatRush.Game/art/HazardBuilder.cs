@@ -68,7 +68,7 @@ public static class HazardBuilder
                 LevelBuilder.AddShape(strip.CreateChild("Kerb"), ShapeKind.Box, new Vector3(0.35f, 0.35f, length), new Vector3(side * (width * 0.5f - 0.1f), 0.17f, length * 0.5f), want, true);
         }
 
-        hazard._hitParticle = Effect(strip, "Hit", ParticleKinds.Zap, 0.3f, want, Vector3.Zero);
+        hazard._hitParticle = LevelBuilder.AddEffect(strip, "Hit", ParticleKinds.Zap, 0.3f, want, Vector3.Zero);
     }
 
     /// <summary>Posts at the road's edges and two panels that slide in from them to meet in the middle.</summary>
@@ -111,7 +111,7 @@ public static class HazardBuilder
         component._openX = open;
         component._shutX = shut;
 
-        component._burstParticle = Effect(gate, "Burst", ParticleKinds.Burst, 1.2f, want, new Vector3(0, 1.3f, 0));
+        component._burstParticle = LevelBuilder.AddEffect(gate, "Burst", ParticleKinds.Burst, 1.2f, want, new Vector3(0, 1.3f, 0));
     }
 
     /// <summary>A low ramp in the stat's colour with a row of coins over it, high enough that only a fast car reaches them.</summary>
@@ -140,7 +140,7 @@ public static class HazardBuilder
         }
         component._coins = coins;
 
-        component._collectParticle = Effect(ramp, "Collect", ParticleKinds.Coins, 1.2f, gold, new Vector3(0, 2.2f, 2f));
+        component._collectParticle = LevelBuilder.AddEffect(ramp, "Collect", ParticleKinds.Coins, 1.2f, gold, new Vector3(0, 2.2f, 2f));
     }
 
     /// <summary>
@@ -159,16 +159,6 @@ public static class HazardBuilder
         component._obstacleData = placement.Obstacle;
         component._wants = placement.Wants;
         return component;
-    }
-
-    private static ParticleEffect Effect(SceneObject parent, string name, string kind, float duration, Rgba colour, Vector3 at)
-    {
-        var fx = parent.CreateChild(name).AddComponent<ParticleEffect>();
-        fx.Transform.LocalPosition = at;
-        fx.Kind = kind;
-        fx.Duration = duration;
-        fx.StartColor = colour;
-        return fx;
     }
 
     /// <summary>Warning stripes across the road before an obstacle, in the colour of the stat it asks for.</summary>

@@ -125,12 +125,7 @@ public static class LevelBuilder
         healthBar.BarWidth = barWidth;
         bar.SetActive(false);
 
-        var burst = barrier.CreateChild("Burst").AddComponent<ParticleEffect>();
-        burst.Transform.LocalPosition = new Vector3(0, height * 0.5f, 0);
-        burst.Kind = ParticleKinds.Burst;
-        burst.Duration = 1.2f;
-        burst.StartColor = Palette.Of(placement.Wants);
-        component._explodeParticle = burst;
+        component._explodeParticle = AddEffect(barrier, "Burst", ParticleKinds.Burst, 1.2f, Palette.Of(placement.Wants), new Vector3(0, height * 0.5f, 0));
     }
 
     private static void AddEdgeLines(SceneObject road, float width, float length)
@@ -172,13 +167,7 @@ public static class LevelBuilder
         var confetti = new List<ParticleEffect>();
         foreach (var side in new[] { -1f, 1f })
         {
-            var fx = finish.CreateChild("Confetti").AddComponent<ParticleEffect>();
-            fx.Transform.LocalPosition = new Vector3(side * (layout.RoadWidth * 0.5f + 0.3f), 5f, 0);
-            fx.Kind = ParticleKinds.Confetti;
-            fx.Duration = 2.5f;
-            fx.Looping = false;
-            fx.StartColor = new Rgba(1f, 0.8f, 0.2f);
-            confetti.Add(fx);
+            confetti.Add(AddEffect(finish, "Confetti", ParticleKinds.Confetti, 2.5f, new Rgba(1f, 0.8f, 0.2f), new Vector3(side * (layout.RoadWidth * 0.5f + 0.3f), 5f, 0)));
         }
         var line = finish.AddComponent<FinishLine>();
         line._confettiParticles = confetti.ToArray();
@@ -214,5 +203,16 @@ public static class LevelBuilder
         shape.Color = color;
         shape.IsStatic = isStatic;
         return shape;
+    }
+
+    /// <summary>A one-shot effect of <paramref name="kind"/> that plays for <paramref name="duration"/> seconds when it is set off.</summary>
+    internal static ParticleEffect AddEffect(SceneObject parent, string name, string kind, float duration, Rgba colour, Vector3 at)
+    {
+        var fx = parent.CreateChild(name).AddComponent<ParticleEffect>();
+        fx.Transform.LocalPosition = at;
+        fx.Kind = kind;
+        fx.Duration = duration;
+        fx.StartColor = colour;
+        return fx;
     }
 }

@@ -8,32 +8,35 @@ internal static class CarReader
     {
         var file = ContentObject.Open(root, ContentFormat.File(ContentLoader.CarsFile).Root);
 
-        var carNodes = file.Array("cars");
-        if (carNodes.Count == 0) throw file.Required("cars").Fail("expected at least one car");
-        var cars = new CarData[carNodes.Count];
-        var carLines = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < carNodes.Count; i++)
-        {
-            cars[i] = ReadCar(carNodes[i], carLines);
-        }
-
-        var weaponNodes = file.Array("weapons");
-        if (weaponNodes.Count == 0) throw file.Required("weapons").Fail("expected at least one weapon");
-        var weapons = new WeaponData[weaponNodes.Count];
-        var weaponLines = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < weaponNodes.Count; i++)
-        {
-            var w = ContentObject.Open(weaponNodes[i], ContentFormat.Weapon);
-            string id = ReadId(w, "weapon", weaponLines);
-            var recordNode = w.Required("obstacle");
-            string recordId = ContentObject.AsString(recordNode);
-            if (!obstacles.TryGetValue(recordId, out var record)) throw recordNode.Fail($"no obstacle record \"{recordId}\" in {obstaclesFile}");
-            if (record.ObstacleType != ObstacleTypes.Weaponized)
-                throw recordNode.Fail($"\"{recordId}\" is a {record.ObstacleType} record; a weapon needs a Weaponized record");
-            weapons[i] = new WeaponData { Id = id, Name = w.String("name"), Shooter = record };
-        }
-
+        var cars = ReadAll(file, "cars", "car", ReadCar);
+        var weapons = ReadAll(file, "weapons", "weapon", (node, lines) => ReadWeapon(node, lines, obstacles, obstaclesFile));
         return (cars, weapons);
+    }
+
+    /// <summary>A list of at least one item, read in order; <paramref name="read"/> gets the ids seen so far, with their lines.</summary>
+    private static T[] ReadAll<T>(ContentObject file, string name, string one, Func<ContentNode, Dictionary<string, int>, T> read)
+    {
+        var nodes = file.Array(name);
+        if (nodes.Count == 0) throw file.Required(name).Fail("expected at least one " + one);
+        var items = new T[nodes.Count];
+        var lines = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            items[i] = read(nodes[i], lines);
+        }
+        return items;
+    }
+
+    private static WeaponData ReadWeapon(ContentNode node, Dictionary<string, int> lines, IReadOnlyDictionary<string, ObstacleData> obstacles, string obstaclesFile)
+    {
+        var w = ContentObject.Open(node, ContentFormat.Weapon);
+        string id = ReadId(w, "weapon", lines);
+        var recordNode = w.Required("obstacle");
+        string recordId = ContentObject.AsString(recordNode);
+        if (!obstacles.TryGetValue(recordId, out var record)) throw recordNode.Fail($"no obstacle record \"{recordId}\" in {obstaclesFile}");
+        if (record.ObstacleType != ObstacleTypes.Weaponized)
+            throw recordNode.Fail($"\"{recordId}\" is a {record.ObstacleType} record; a weapon needs a Weaponized record");
+        return new WeaponData { Id = id, Name = w.String("name"), Shooter = record };
     }
 
     private static CarData ReadCar(ContentNode node, Dictionary<string, int> lines)

@@ -53,7 +53,7 @@ public static class InterfaceBuilder
         var canvas = root.AddComponent<Canvas>();
 
         // The play area lies under everything else, so buttons get their presses first.
-        var playArea = Fill(Rect(root, "PlayArea", Vector2.Zero, Canvas.ReferenceSize)).AddComponent<PointerTrigger>();
+        var playArea = FullWindow(root, "PlayArea").AddComponent<PointerTrigger>();
 
         // Level number and wallet stay on screen the whole time.
         var top = FitWidth(Pin(Rect(root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200)), top: true));
@@ -64,7 +64,7 @@ public static class InterfaceBuilder
         var wallet = Label(top, "WalletText", new Vector2(330, 0), new Vector2(260, 100), "0$", 64, Palette.Gold);
 
         // Before a level starts.
-        var start = Fill(Rect(root, "StartElements", Vector2.Zero, Canvas.ReferenceSize));
+        var start = FullWindow(root, "StartElements");
         FitWidth(Pin(Label(start, "Title", new Vector2(0, 520), new Vector2(1000, 200), "STAT RUSH", 150, Palette.White).SceneObject, top: true), 1040f);
         FitWidth(Pin(Label(start, "Tagline", new Vector2(0, 400), new Vector2(1000, 100), "DRAG TOWARD A STAT TO POWER IT UP", 44, new Rgba(1, 1, 1, 0.9f)).SceneObject, top: true), 1040f);
         // Under the car in a tall window; beside it where a wide one leaves no room below, smaller where neither has room (over a banner).
@@ -87,7 +87,7 @@ public static class InterfaceBuilder
         var daily = DailyButton(start);
 
         // While a level runs.
-        var hud = Fill(Rect(root, "LevelElements", Vector2.Zero, Canvas.ReferenceSize));
+        var hud = FullWindow(root, "LevelElements");
         // How far along the level the car is: a thin line under the top bar, start to finish flag.
         var progress = FitWidth(Pin(Rect(hud, "Progress", new Vector2(0, 780), new Vector2(900, 40)), top: true), 940f);
         Image(progress, "Track", Vector2.Zero, new Vector2(860, 14), "bar", new Rgba(0.08f, 0.1f, 0.16f, 0.75f));
@@ -133,8 +133,8 @@ public static class InterfaceBuilder
         var startMenu = StartMenuBuilder.Build(root);
 
         // Won.
-        var won = Fill(Rect(root, "LevelCompletedPanel", Vector2.Zero, Canvas.ReferenceSize));
-        Fill(Image(won, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
+        var won = FullWindow(root, "LevelCompletedPanel");
+        DimLayer(won, 0.45f);
         // After a win the camera has risen over the car, which then sits lower in the window.
         var wonCard = Card(won, new Vector2(880, 1140), carTop: 0.2f);
         Image(wonCard, "Card", new Vector2(0, -20), new Vector2(880, 1100), "card", Palette.Card);
@@ -166,8 +166,8 @@ public static class InterfaceBuilder
         var wonCoin = wonCard.FindChild("Coin")!.GetComponent<RectTransform>()!;
 
         // Lost.
-        var lost = Fill(Rect(root, "LevelFailedPanel", Vector2.Zero, Canvas.ReferenceSize));
-        Fill(Image(lost, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.45f)).SceneObject);
+        var lost = FullWindow(root, "LevelFailedPanel");
+        DimLayer(lost, 0.45f);
         var lostCard = Card(lost, LostCardSize);
         // Deeper than the text needs, for GARAGE under RETRY; still inside the placed content.
         Image(lostCard, "Card", new Vector2(0, 20), new Vector2(880, 800), "card", Palette.Card);
@@ -181,8 +181,8 @@ public static class InterfaceBuilder
         Image(lostGarage.SceneObject, "Icon", new Vector2(-135, 0), new Vector2(76, 76), "garage", Palette.White);
 
         // Paused: over everything else.
-        var paused = Fill(Rect(root, "PausePanel", Vector2.Zero, Canvas.ReferenceSize));
-        Fill(Image(paused, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.5f)).SceneObject);
+        var paused = FullWindow(root, "PausePanel");
+        DimLayer(paused, 0.5f);
         var pauseCard = Card(paused, PauseCardSize);
         Image(pauseCard, "Card", new Vector2(0, 0), PauseCardSize, "card", Palette.Card);
         Label(pauseCard, "Title", new Vector2(0, 290), new Vector2(700, 130), "PAUSED", 96, Palette.White);

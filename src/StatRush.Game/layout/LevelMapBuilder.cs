@@ -18,7 +18,7 @@ public static class LevelMapBuilder
 
     public static LevelMapParts Build(SceneObject canvasRoot, Button openButton, int levels)
     {
-        var panel = Fill(Rect(canvasRoot, "LevelMapPanel", Vector2.Zero, Canvas.ReferenceSize));
+        var panel = FullWindow(canvasRoot, "LevelMapPanel");
         var card = ModalCard(panel, new Vector2(940, 1480));
         Label(card, "Title", new Vector2(0, 640), new Vector2(860, 120), "LEVEL MAP", 96, Palette.White);
         Label(card, "Note", new Vector2(0, 560), new Vector2(860, 50), "REPLAY A CLEARED LEVEL FOR MORE STARS", 36, new Rgba(1, 1, 1, 0.7f));

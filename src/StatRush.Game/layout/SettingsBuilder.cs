@@ -16,7 +16,7 @@ public static class SettingsBuilder
 
     public static SettingsParts Build(SceneObject canvasRoot, params Button[] openButtons)
     {
-        var panel = Fill(Rect(canvasRoot, "SettingsPanel", Vector2.Zero, Canvas.ReferenceSize));
+        var panel = FullWindow(canvasRoot, "SettingsPanel");
         var card = ModalCard(panel, new Vector2(940, 1700));
         Label(card, "Title", new Vector2(0, 730), new Vector2(860, 130), "SETTINGS", 96, Palette.White);
 

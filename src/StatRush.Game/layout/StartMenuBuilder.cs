@@ -12,7 +12,7 @@ public static class StartMenuBuilder
 {
     public static StartMenuParts Build(SceneObject canvasRoot)
     {
-        var root = Fill(Rect(canvasRoot, "StartMenu", Vector2.Zero, Canvas.ReferenceSize));
+        var root = FullWindow(canvasRoot, "StartMenu");
         var controller = root.AddComponent<StartMenuController>();
         // The panel's own scale is its show and hide; the holder narrows it in a window narrower than it.
         var holder = FitWidth(Pin(Rect(root, "BottomPanelFit", new Vector2(0, -895), new Vector2(1080, 130)), top: false));

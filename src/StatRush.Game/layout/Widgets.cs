@@ -24,6 +24,13 @@ public static class Widgets
         return obj;
     }
 
+    /// <summary>A group as large as the window: a screen or a panel over it.</summary>
+    public static SceneObject FullWindow(SceneObject parent, string name) => Fill(Rect(parent, name, Vector2.Zero, Canvas.ReferenceSize));
+
+    /// <summary>The black layer under a panel's card that dims the game behind it, <paramref name="alpha"/> deep.</summary>
+    public static SceneObject DimLayer(SceneObject panel, float alpha) =>
+        Fill(Image(panel, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, alpha)).SceneObject);
+
     /// <summary>
     /// Keeps the object at its distance from the top (or bottom) of the 1920-high reference area in any
     /// window: it is anchored to the parent's nearer edge instead of its centre.
@@ -93,7 +100,7 @@ public static class Widgets
     /// </summary>
     public static SceneObject ModalCard(SceneObject panel, Vector2 size)
     {
-        var dim = Fill(Image(panel, "Dim", Vector2.Zero, Canvas.ReferenceSize, "panel", new Rgba(0, 0, 0, 0.6f)).SceneObject);
+        var dim = DimLayer(panel, 0.6f);
         dim.AddComponent<Button>();
         var card = Rect(panel, "Content", Vector2.Zero, Vector2.Zero);
         var fit = card.AddComponent<ShrinkToFit>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StatRush.Engine.Fx;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
@@ -69,7 +70,7 @@ public sealed class CameraFollow : Component, IGameEventsUser
     }
 
     // Eased both ways, so the move to the finish view starts and ends gently.
-    private float FinishWeight => _finishBlend * _finishBlend * (3f - 2f * _finishBlend);
+    private float FinishWeight => Easing.SmoothStep(_finishBlend);
 
     private Vector3 Desired()
     {

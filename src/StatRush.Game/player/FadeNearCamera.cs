@@ -28,8 +28,7 @@ public sealed class FadeNearCamera : Component
         if (_camera is null || !IsAlive(_camera)) _camera = Scenes.FindFirst<Camera>();
         if (_camera is null) return;
         float ahead = Transform.Position.Z - _camera.Transform.Position.Z;
-        float t = Math.Clamp((ahead - GoneAt) / (SolidFrom - GoneAt), 0f, 1f);
-        Opacity = t * t * (3f - 2f * t);
+        Opacity = Easing.SmoothStep((ahead - GoneAt) / (SolidFrom - GoneAt));
         for (int i = 0; i < Shapes.Length; i++) Shapes[i].Opacity = Opacity;
     }
 }

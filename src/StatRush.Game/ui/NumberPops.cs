@@ -125,7 +125,7 @@ public sealed class NumberPops : Component, IGameEventsUser
             _ages[slot] = t;
             float k = t / Life;
             // Up quickly then slowing; big at first, settling; fading over the last part.
-            float up = Rise * (1f - (1f - k) * (1f - k));
+            float up = Rise * Easing.OutQuad(k);
             float scale = k < 0.15f ? 1.5f - 0.5f * (k / 0.15f) : 1f;
             float alpha = k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f;
             obj.Transform.LocalPosition = new Vector3(x, up, 0);

@@ -11,7 +11,7 @@ namespace StatRush.Game.UI;
 /// window, beside it in a wide one (whichever lets the card be larger), shrunk evenly only when it must.
 /// The panel's dimming layer stays the size of the window.
 /// </summary>
-public sealed class PanelPlacement : Component
+public sealed class PanelPlacement : WindowFit
 {
     // Collaborators, wired by the scene builder.
     public AdController Ads = null!;
@@ -28,18 +28,8 @@ public sealed class PanelPlacement : Component
     /// <summary>Canvas units kept between the card and the car or the window's edge.</summary>
     public float Margin = 24f;
 
-    private Canvas? _canvas;
-
-    protected override void Awake() => _canvas = GetComponentInParent<Canvas>();
-
-    protected override void OnEnable() => Fit();
-
-    protected override void Update() => Fit();
-
-    public void Fit()
+    protected override void FitTo(CanvasRect window)
     {
-        if (_canvas is null) return;
-        var window = _canvas.VisibleArea;
         float banner = Ads is { BannerShowing: true } ? BannerSpace.Inset : 0f;
         var (centre, k) = For(window, ContentSize, CarTop, banner, TopReserve, Margin);
         Transform.LocalScale = new Vector3(k, k, 1f);

@@ -11,7 +11,7 @@ namespace StatRush.Game.UI;
 /// than about two rows. Only a window narrower than the garage (a large interface scale in a portrait
 /// window) shrinks it, evenly, to the window's width.
 /// </summary>
-public sealed class ShopPanelFit : Component
+public sealed class ShopPanelFit : WindowFit
 {
     public RectTransform Card = null!;
     public Transform Header = null!;
@@ -32,18 +32,9 @@ public sealed class ShopPanelFit : Component
     // Canvas units kept clear at the window's sides when the garage has to shrink to its width.
     private const float SideMargin = 20f;
 
-    private Canvas? _canvas;
-
-    protected override void Awake() => _canvas = GetComponentInParent<Canvas>();
-
-    protected override void OnEnable() => Fit();
-
-    protected override void Update() => Fit();
-
-    public void Fit()
+    protected override void FitTo(CanvasRect window)
     {
-        if (_canvas is null) return;
-        var visible = _canvas.VisibleArea.Size;
+        var visible = window.Size;
         float k = Math.Clamp(visible.X / (Width + SideMargin), 0.1f, 1f);
         Transform.LocalScale = new Vector3(k, k, 1f);
         // In the panel's own units from here: the reserves are canvas units, so they take 1/k of them.

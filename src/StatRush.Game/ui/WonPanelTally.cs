@@ -109,7 +109,7 @@ public sealed class WonPanelTally : Component, IGameEventsUser
         while (t < CountTime)
         {
             float k = t / CountTime;
-            int shown = (int)(money * (1f - (1f - k) * (1f - k)));
+            int shown = (int)(money * Easing.OutQuad(k));
             EarnedMoneyText.Value = MoneyText.Format(shown);
             yield return Wait.Frame;
             t += clock.FrameDelta;

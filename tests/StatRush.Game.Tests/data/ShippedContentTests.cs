@@ -1,11 +1,12 @@
 using StatRush.Game.Data;
+using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Game.Tests.Data;
 
 /// <summary>The content/ folder of the repository loads and keeps to the game's tuning targets.</summary>
 public sealed class ShippedContentTests
 {
-    private static readonly Lazy<GameContent> Content = new(() => ContentLoader.Load(Path.Combine(RepoRoot(), "content")));
+    private static readonly Lazy<GameContent> Content = new(() => ContentLoader.Load(RepoPaths.Content));
 
     [Fact]
     public void TheShippedContentLoads()
@@ -77,15 +78,5 @@ public sealed class ShippedContentTests
         var wanted = new HashSet<Stats>();
         for (int i = 0; i < level.Layout.Obstacles.Count; i++) wanted.Add(level.Layout.Obstacles[i].Wants);
         return wanted;
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "StatRush.slnx"))) return dir.FullName;
-        }
-
-        throw new InvalidOperationException($"No StatRush.slnx above {AppContext.BaseDirectory}.");
     }
 }

@@ -22,6 +22,20 @@ public class PlayerMovementTests
         return game;
     }
 
+    /// <summary>Each of <paramref name="steps"/> steps adds a tenth to the speed, and the car moves the step's share of it.</summary>
+    private static void SpeedsUpByATenthEachStep(GameHarness game, int steps)
+    {
+        var drive = game.Movement();
+        for (int i = 0; i < steps; i++)
+        {
+            float before = drive.CurrentSpeed;
+            float z = game.PlayerPosition().Z;
+            game.Frames(1);
+            Assert.Equal(0.1f, drive.CurrentSpeed - before, 4);
+            Assert.Equal(drive.CurrentSpeed * 0.02f, game.PlayerPosition().Z - z, 5);
+        }
+    }
+
     private static float Pitch(Transform chassis)
     {
         var q = chassis.LocalRotation;
@@ -38,14 +52,7 @@ public class PlayerMovementTests
         game.Calibrate(Stats.Speed, 2f);
         var drive = game.Movement();
 
-        for (int i = 0; i < 150; i++)
-        {
-            float before = drive.CurrentSpeed;
-            float z = game.PlayerPosition().Z;
-            game.Frames(1);
-            Assert.Equal(0.1f, drive.CurrentSpeed - before, 4);
-            Assert.Equal(drive.CurrentSpeed * 0.02f, game.PlayerPosition().Z - z, 5);
-        }
+        SpeedsUpByATenthEachStep(game, 150);
         game.RunUntil(() => drive.CurrentSpeed >= 20f, 60);
         game.Frames(3);
         Assert.Equal(20f, drive.CurrentSpeed);
@@ -160,14 +167,7 @@ public class PlayerMovementTests
 
         drive.UnpauseCar();
         drive.UnpauseCar();
-        for (int i = 0; i < 5; i++)
-        {
-            float before = drive.CurrentSpeed;
-            float z = game.PlayerPosition().Z;
-            game.Frames(1);
-            Assert.Equal(0.1f, drive.CurrentSpeed - before, 4);
-            Assert.Equal(drive.CurrentSpeed * 0.02f, game.PlayerPosition().Z - z, 5);
-        }
+        SpeedsUpByATenthEachStep(game, 5);
     }
 
     [Theory]

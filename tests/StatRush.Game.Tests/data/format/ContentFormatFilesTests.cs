@@ -1,4 +1,5 @@
 using StatRush.Game.Data.Format;
+using StatRush.Game.Tests.Harness;
 
 namespace StatRush.Game.Tests.Data.Format;
 
@@ -18,7 +19,7 @@ public sealed class ContentFormatFilesTests
     public void The_shipped_reference_and_schemas_are_what_the_checks_definitions_give(string path)
     {
         string expected = ContentFormatFiles.Generate().Single(f => f.Path == path).Text;
-        string shipped = Path.Combine(RepoRoot(), "content", path);
+        string shipped = Path.Combine(RepoPaths.Content, path);
 
         Assert.True(File.Exists(shipped), $"content/{path} is missing: run {Regenerate}");
         Assert.True(expected == File.ReadAllText(shipped).Replace("\r\n", "\n", StringComparison.Ordinal), $"content/{path} is stale: run {Regenerate}");
@@ -29,7 +30,7 @@ public sealed class ContentFormatFilesTests
     {
         foreach (var file in ContentFormat.Files)
         {
-            string text = File.ReadAllText(Path.Combine(RepoRoot(), "content", file.FileName));
+            string text = File.ReadAllText(Path.Combine(RepoPaths.Content, file.FileName));
             Assert.Contains($"\"$schema\": \"{file.SchemaPath}\"", text, StringComparison.Ordinal);
         }
     }
@@ -50,15 +51,5 @@ public sealed class ContentFormatFilesTests
                 if (field.Nested is { } nested) pending.Push(nested);
             }
         }
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "StatRush.slnx"))) return dir.FullName;
-        }
-
-        throw new InvalidOperationException($"No StatRush.slnx above {AppContext.BaseDirectory}.");
     }
 }
