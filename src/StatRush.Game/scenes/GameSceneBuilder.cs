@@ -148,9 +148,8 @@ public sealed class GameSceneBuilder
         upgradePanel._rows = ui.Shop.UpgradeRows;
 
         // Made after the player, so the shop starts after the garage has read the car in use.
-        _content.MarketItemContainer.MarketItemPrefab = ui.Shop.RowTemplate;
         var market = ui.Root.AddComponent<MarketController>();
-        market._marketItemContainer = _content.MarketItemContainer;
+        market._marketItemContainer = _content.MarketItemContainer.WithRow(ui.Shop.RowTemplate);
         market._marketButton = ui.StartMenu.ShopTab.SceneObject;
         market._marketPanel = ui.Shop.Panel;
         market._content = ui.Shop.Content;

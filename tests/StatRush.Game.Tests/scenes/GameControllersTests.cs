@@ -44,4 +44,25 @@ public class GameControllersTests
             Assert.Same(PoolController.Instance, bullet.Pool);
         }
     }
+
+    // A shop row carries its game's wallet and shop, so the loaded content, which the window's warm-up game shares
+    // with the player's, must not keep a game's row: the other game's garage would copy it and spend the wrong wallet.
+    [Fact]
+    public void Each_game_builds_its_shop_rows_from_its_own_row_and_leaves_the_shared_content_without_one()
+    {
+        var content = ContentLoader.Load(RepoPaths.Content);
+        using var first = new GameHarness(content: content).Loaded();
+        using var second = new GameHarness(content: content).Loaded();
+        first.Frames(2);
+        second.Frames(2);
+        Assert.Null(content.MarketItemContainer.MarketItemPrefab);
+        foreach (var game in new[] { first, second })
+        {
+            var controllers = game.Session.Controllers!;
+            var rows = new List<StatRush.Game.Economy.MarketItem>();
+            controllers.Wallet.SceneObject.Scene!.RootObjects.ToList().ForEach(r => r.GetComponentsInChildren(rows, includeInactive: true));
+            Assert.NotEmpty(rows);
+            Assert.All(rows, row => Assert.Same(controllers.Wallet, row.Wallet));
+        }
+    }
 }
