@@ -19,7 +19,14 @@ public sealed class PoolController : Component, IGameEventsUser
 
     public static PoolController Instance => s_instance.Value!;
 
-    private Dictionary<string, List<SceneObject>> _pool = new(StringComparer.Ordinal);
+    private Dictionary<string, Idle> _pool = new(StringComparer.Ordinal);
+
+    // A name's objects waiting for reuse, oldest first, and the same objects for a look-up without a search:
+    // on a long level hundreds wait, and every take and return would otherwise walk them.
+    private readonly record struct Idle(Queue<SceneObject> Order, HashSet<SceneObject> Members)
+    {
+        public Idle() : this(new Queue<SceneObject>(), new HashSet<SceneObject>(ReferenceEqualityComparer.Instance)) { }
+    }
 
     // Taken and not yet back, each with the number of its take: a level shown again calls them all in, in
     // the order they were taken. Keyed, since hundreds can be in flight on a long level.
@@ -47,24 +54,24 @@ public sealed class PoolController : Component, IGameEventsUser
         inUse.Sort(static (a, b) => a.Value.CompareTo(b.Value));
         foreach (var (obj, _) in inUse)
             if (!obj.IsDestroyed) obj.Destroy();
-        foreach (var list in _pool.Values)
-            for (int i = 0; i < list.Count; i++)
-                if (!list[i].IsDestroyed) list[i].Destroy();
+        foreach (var idle in _pool.Values)
+            foreach (var obj in idle.Order.ToArray())
+                if (!obj.IsDestroyed) obj.Destroy();
         ResetPool();
     }
 
     public SceneObject TakeFromPool(string objName, SceneObject spawnParent, Vector3 spawnPoint)
     {
-        if (!_pool.TryGetValue(objName, out var list))
+        if (!_pool.TryGetValue(objName, out var idle))
         {
-            list = new List<SceneObject>();
-            _pool.Add(objName, list);
+            idle = new Idle();
+            _pool.Add(objName, idle);
         }
         SceneObject obj;
-        if (list.Count > 0)
+        if (idle.Order.TryDequeue(out var reused))
         {
-            obj = list[0];
-            list.RemoveAt(0);
+            obj = reused;
+            idle.Members.Remove(obj);
             obj.SetActive(true);
         }
         else
@@ -86,21 +93,21 @@ public sealed class PoolController : Component, IGameEventsUser
 
     public void PutBackIntoPool(string objName, SceneObject objToPut)
     {
-        if (!_pool.TryGetValue(objName, out var list))
+        if (!_pool.TryGetValue(objName, out var idle))
         {
             // Put back under a name never taken since the last reset: keep it, so it is not lost.
-            list = new List<SceneObject>();
-            _pool.Add(objName, list);
+            idle = new Idle();
+            _pool.Add(objName, idle);
         }
         _inUse.Remove(objToPut);
-        if (list.Contains(objToPut)) return;
-        list.Add(objToPut);
+        if (!idle.Members.Add(objToPut)) return;
+        idle.Order.Enqueue(objToPut);
         objToPut.SetActive(false);
     }
 
     public void ResetPool()
     {
-        _pool = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+        _pool = new Dictionary<string, Idle>(StringComparer.Ordinal);
         _inUse.Clear();
     }
 }
