@@ -200,9 +200,13 @@ public sealed partial class GameWindow
         // about as long as opening the window itself.
         double? frameStep = fixedStep ? replay?.FrameTime ?? RecordFrameTime : null;
         _frameStep = frameStep;
-        // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
-        _services = new LocalServices(_options.Services, seed, frameStep, log);
-        var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
+        var loading = Task.Run(() =>
+        {
+            // Made with the session, off the window's thread. A recorded or replayed session keeps the
+            // services' delays in its frames, so it replays exactly.
+            _services = new LocalServices(_options.Services, seed, frameStep, log);
+            return LoadGame(store, log, seed, developerKeys, preloaded);
+        });
 
         var (width, height) = _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (givenWidth, givenHeight);
         (width, height) = ShowWindow(hidden, width, height, frameStep, log);
