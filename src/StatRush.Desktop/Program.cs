@@ -29,6 +29,13 @@ public static class Program
 
     private static int Run(string[] args)
     {
+        // The plain play command skips building the full parser, which the window would wait for.
+        if (PlainPlayParser.TryParse(args) is { } plain) return Refusable(() => PlayCommand.Run(plain));
+        return Parsed(args);
+    }
+
+    private static int Parsed(string[] args)
+    {
         var root = PlayCommand.Create();
         root.Subcommands.Add(SimulateCommand.Create());
         root.Subcommands.Add(CheckContentCommand.Create());
@@ -40,9 +47,14 @@ public static class Program
             Console.Error.WriteLine("Try 'statrush --help'.");
             return ExitCodes.BadInput;
         }
+        return Refusable(() => parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }));
+    }
+
+    private static int Refusable(Func<int> run)
+    {
         try
         {
-            return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            return run();
         }
         catch (StartRefusedException e)
         {

@@ -8,7 +8,10 @@ namespace StatRush.Desktop.Cli;
 /// <summary>`statrush`: opens the window and plays.</summary>
 public static class PlayCommand
 {
-    public static RootCommand Create()
+    public static RootCommand Create() => Create(Run);
+
+    /// <summary>The command, handing what it read to <paramref name="play"/>.</summary>
+    public static RootCommand Create(Func<PlayArguments, int> play)
     {
         var root = new RootCommand("Stat Rush: drag toward a stat to trade speed, armor, shield and fire rate, and drive to the finish.");
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Saved-progress folder (default: the player's local data folder)." };
@@ -51,90 +54,115 @@ public static class PlayCommand
         root.Options.Add(writeIcon);
         var services = new ServiceOptions();
         services.AddTo(root);
-        root.SetAction(parse =>
+        root.SetAction(parse => play(new PlayArguments
         {
-            int width = DefaultScreen.Width, height = DefaultScreen.Height;
-            if (parse.GetValue(size) is { } text && !TryParseSize(text, out width, out height))
-            {
-                Console.Error.WriteLine($"statrush: --size expects WIDTHxHEIGHT with each from 160 to 16384, for example 540x960; got '{text}'.");
-                return ExitCodes.BadInput;
-            }
-            if (parse.GetValue(frames) is { } n && n < 1)
-            {
-                Console.Error.WriteLine($"statrush: --frames expects a number of frames above 0; got {n}.");
-                return ExitCodes.BadInput;
-            }
-            if (parse.GetValue(msaa) && parse.GetValue(noMsaa))
-            {
-                Console.Error.WriteLine("statrush: --msaa and --no-msaa contradict each other; give one of them.");
-                return ExitCodes.BadInput;
-            }
-            if (parse.GetValue(level) is { } l && l < 1)
-            {
-                Console.Error.WriteLine($"statrush: --level expects a level number from 1; got {l}.");
-                return ExitCodes.BadInput;
-            }
-            if (parse.GetValue(watchContent))
-            {
-                // A recording or a replay must stay one run on one content, frame for frame. Only the options
-                // given are named: some of them are not in --help.
-                var given = new List<string>();
-                if (parse.GetValue(record) is not null) given.Add("--record");
-                if (parse.GetValue(replay) is not null) given.Add("--replay");
-                if (parse.GetValue(autopilot)) given.Add("--autopilot");
-                if (given.Count > 0)
-                {
-                    Console.Error.WriteLine($"statrush: --watch-content cannot be combined with {string.Join(" or ", given)}.");
-                    return ExitCodes.BadInput;
-                }
-            }
-            var dataDirectory = parse.GetValue(dataDir)?.FullName ?? DataFolder.Default;
-            var contentDirectory = parse.GetValue(content)?.FullName ?? DataFolder.DefaultContent;
-            var guarded = new GuardedFiles().DataFolder(dataDirectory).PlayersDataFolder().Folder(contentDirectory, "a file of the designer data");
-            if (parse.GetValue(replay) is { } replayFile) guarded.File(replayFile.FullName, "the script being replayed");
-            if (parse.GetValue(record) is { } recordFile)
-            {
-                guarded.Check(recordFile.FullName, "--record");
-                guarded.File(recordFile.FullName, "the --record file");
-            }
-            if (parse.GetValue(audioOut) is { } audioFile) guarded.Check(audioFile.FullName, "--audio-out");
-            if (parse.GetValue(writeIcon) is { } iconFile)
-            {
-                guarded.Check(iconFile.FullName, "--write-icon");
-                return IconFile.Write(iconFile.FullName);
-            }
-            if (parse.GetValue(emptyWindow)) return EmptyWindow.Run(width, height, parse.GetValue(frames) ?? 1, parse.GetValue(frameStats));
-            var serviceSettings = services.Read(parse, dataDirectory, out var serviceError);
-            if (serviceSettings is null)
-            {
-                Console.Error.WriteLine(serviceError);
-                return ExitCodes.BadInput;
-            }
-            var options = new WindowOptions
-            {
-                Width = width,
-                Height = height,
-                SizeGiven = parse.GetValue(size) is not null,
-                Fullscreen = parse.GetValue(fullscreen),
-                Msaa = parse.GetValue(msaa) ? true : parse.GetValue(noMsaa) ? false : null,
-                Frames = parse.GetValue(frames),
-                DeveloperKeys = parse.GetValue(dev),
-                DataDirectory = dataDirectory,
-                ContentDirectory = contentDirectory,
-                Seed = parse.GetValue(seed),
-                RecordPath = parse.GetValue(record)?.FullName,
-                ReplayPath = parse.GetValue(replay)?.FullName,
-                AudioOutPath = parse.GetValue(audioOut)?.FullName,
-                Uncapped = parse.GetValue(uncapped),
-                FrameStats = parse.GetValue(frameStats),
-                Autopilot = parse.GetValue(autopilot),
-                StartLevel = parse.GetValue(level),
-                WatchContent = parse.GetValue(watchContent),
-                Services = serviceSettings,
-            };
-            return new GameWindow(options).Run();
-        });
+            DataDirectory = parse.GetValue(dataDir)?.FullName,
+            ContentDirectory = parse.GetValue(content)?.FullName,
+            Seed = parse.GetValue(seed),
+            Size = parse.GetValue(size),
+            Fullscreen = parse.GetValue(fullscreen),
+            Msaa = parse.GetValue(msaa),
+            NoMsaa = parse.GetValue(noMsaa),
+            DeveloperKeys = parse.GetValue(dev),
+            Frames = parse.GetValue(frames),
+            RecordPath = parse.GetValue(record)?.FullName,
+            AudioOutPath = parse.GetValue(audioOut)?.FullName,
+            ReplayPath = parse.GetValue(replay)?.FullName,
+            Uncapped = parse.GetValue(uncapped),
+            FrameStats = parse.GetValue(frameStats),
+            Autopilot = parse.GetValue(autopilot),
+            Level = parse.GetValue(level),
+            WatchContent = parse.GetValue(watchContent),
+            WriteIconPath = parse.GetValue(writeIcon)?.FullName,
+            EmptyWindow = parse.GetValue(emptyWindow),
+            Services = services.Arguments(parse),
+        }));
         return root;
+    }
+
+    /// <summary>Checks what the command line asked for and plays, or says what is wrong.</summary>
+    public static int Run(PlayArguments given)
+    {
+        int width = DefaultScreen.Width, height = DefaultScreen.Height;
+        if (given.Size is { } text && !TryParseSize(text, out width, out height))
+        {
+            Console.Error.WriteLine($"statrush: --size expects WIDTHxHEIGHT with each from 160 to 16384, for example 540x960; got '{text}'.");
+            return ExitCodes.BadInput;
+        }
+        if (given.Frames is { } n && n < 1)
+        {
+            Console.Error.WriteLine($"statrush: --frames expects a number of frames above 0; got {n}.");
+            return ExitCodes.BadInput;
+        }
+        if (given.Msaa && given.NoMsaa)
+        {
+            Console.Error.WriteLine("statrush: --msaa and --no-msaa contradict each other; give one of them.");
+            return ExitCodes.BadInput;
+        }
+        if (given.Level is { } l && l < 1)
+        {
+            Console.Error.WriteLine($"statrush: --level expects a level number from 1; got {l}.");
+            return ExitCodes.BadInput;
+        }
+        if (given.WatchContent)
+        {
+            // A recording or a replay must stay one run on one content, frame for frame. Only the options
+            // given are named: some of them are not in --help.
+            var named = new List<string>();
+            if (given.RecordPath is not null) named.Add("--record");
+            if (given.ReplayPath is not null) named.Add("--replay");
+            if (given.Autopilot) named.Add("--autopilot");
+            if (named.Count > 0)
+            {
+                Console.Error.WriteLine($"statrush: --watch-content cannot be combined with {string.Join(" or ", named)}.");
+                return ExitCodes.BadInput;
+            }
+        }
+        var dataDirectory = given.DataDirectory ?? DataFolder.Default;
+        var contentDirectory = given.ContentDirectory ?? DataFolder.DefaultContent;
+        var guarded = new GuardedFiles().DataFolder(dataDirectory).PlayersDataFolder().Folder(contentDirectory, "a file of the designer data");
+        if (given.ReplayPath is { } replayFile) guarded.File(replayFile, "the script being replayed");
+        if (given.RecordPath is { } recordFile)
+        {
+            guarded.Check(recordFile, "--record");
+            guarded.File(recordFile, "the --record file");
+        }
+        if (given.AudioOutPath is { } audioFile) guarded.Check(audioFile, "--audio-out");
+        if (given.WriteIconPath is { } iconFile)
+        {
+            guarded.Check(iconFile, "--write-icon");
+            return IconFile.Write(iconFile);
+        }
+        if (given.EmptyWindow) return EmptyWindow.Run(width, height, given.Frames ?? 1, given.FrameStats);
+        var serviceSettings = ServiceOptions.Read(given.Services, dataDirectory, out var serviceError);
+        if (serviceSettings is null)
+        {
+            Console.Error.WriteLine(serviceError);
+            return ExitCodes.BadInput;
+        }
+        var options = new WindowOptions
+        {
+            Width = width,
+            Height = height,
+            SizeGiven = given.Size is not null,
+            Fullscreen = given.Fullscreen,
+            Msaa = given.Msaa ? true : given.NoMsaa ? false : null,
+            Frames = given.Frames,
+            DeveloperKeys = given.DeveloperKeys,
+            DataDirectory = dataDirectory,
+            ContentDirectory = contentDirectory,
+            Seed = given.Seed,
+            RecordPath = given.RecordPath,
+            ReplayPath = given.ReplayPath,
+            AudioOutPath = given.AudioOutPath,
+            Uncapped = given.Uncapped,
+            FrameStats = given.FrameStats,
+            Autopilot = given.Autopilot,
+            StartLevel = given.Level,
+            WatchContent = given.WatchContent,
+            Services = serviceSettings,
+        };
+        return new GameWindow(options).Run();
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

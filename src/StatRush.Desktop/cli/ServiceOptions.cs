@@ -50,20 +50,33 @@ public sealed class ServiceOptions
     }
 
     /// <summary>The stand-ins' settings, or an error message naming the option and what is wrong.</summary>
-    public LocalServiceSettings? Read(ParseResult parse, string? dataDirectory, out string? error)
+    public LocalServiceSettings? Read(ParseResult parse, string? dataDirectory, out string? error) =>
+        Read(Arguments(parse), dataDirectory, out error);
+
+    public ServiceArguments Arguments(ParseResult parse) => new()
+    {
+        RemoteConfig = parse.GetValue(_remoteConfig) ?? Array.Empty<string>(),
+        RemoteConfigDelay = parse.GetValue(_remoteConfigDelay),
+        AdLatency = parse.GetValue(_adLatency),
+        AdFill = parse.GetValue(_adFill),
+        AdShowFailure = parse.GetValue(_adShowFailure),
+    };
+
+    /// <summary>The stand-ins' settings, or an error message naming the option and what is wrong.</summary>
+    public static LocalServiceSettings? Read(ServiceArguments given, string? dataDirectory, out string? error)
     {
         error = null;
         try
         {
             var file = dataDirectory is null ? null : Path.Combine(dataDirectory, RemoteConfigSource.FileName);
-            var remote = RemoteConfigSource.Load(file, parse.GetValue(_remoteConfig) ?? Array.Empty<string>());
+            var remote = RemoteConfigSource.Load(file, given.RemoteConfig);
             double? delay = LocalServiceSettings.DefaultRemoteConfigDelay;
-            if (parse.GetValue(_remoteConfigDelay) is { } delayText)
+            if (given.RemoteConfigDelay is { } delayText)
                 delay = delayText == "never" ? null : Seconds("--remote-config-delay", delayText, allowNever: true);
             var ads = new LocalAdSettings();
-            if (parse.GetValue(_adLatency) is { } latency) ads = ads with { Latency = Seconds("--ad-latency", latency, allowNever: false) };
-            if (parse.GetValue(_adFill) is { } fill) ads = ads with { FillRate = Share("--ad-fill", fill) };
-            if (parse.GetValue(_adShowFailure) is { } failure) ads = ads with { ShowFailureRate = Share("--ad-show-failure", failure) };
+            if (given.AdLatency is { } latency) ads = ads with { Latency = Seconds("--ad-latency", latency, allowNever: false) };
+            if (given.AdFill is { } fill) ads = ads with { FillRate = Share("--ad-fill", fill) };
+            if (given.AdShowFailure is { } failure) ads = ads with { ShowFailureRate = Share("--ad-show-failure", failure) };
             return new LocalServiceSettings
             {
                 RemoteConfig = remote,

@@ -200,15 +200,18 @@ public sealed partial class GameWindow
         // about as long as opening the window itself.
         double? frameStep = fixedStep ? replay?.FrameTime ?? RecordFrameTime : null;
         _frameStep = frameStep;
-        // A recorded or replayed session keeps the services' delays in its frames, so it replays exactly.
-        _services = new LocalServices(_options.Services, seed, frameStep, log);
-        var loading = Task.Run(() => LoadGame(store, log, seed, developerKeys, preloaded));
-        JitWarmUp.Start(() => Rehearse(loading), typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
+        var loading = Task.Run(() =>
+        {
+            // Made with the session, off the window's thread. A recorded or replayed session keeps the
+            // services' delays in its frames, so it replays exactly.
+            _services = new LocalServices(_options.Services, seed, frameStep, log);
+            return LoadGame(store, log, seed, developerKeys, preloaded);
+        });
 
         var (width, height) = _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (givenWidth, givenHeight);
         (width, height) = ShowWindow(hidden, width, height, frameStep, log);
         LoadDrawingResources(log);
-        DrawLoadingUntil(loading);
+        DrawLoadingUntil(loading, log);
 
         try
         {
@@ -362,9 +365,15 @@ public sealed partial class GameWindow
         var fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         var (font, owned) = FontLoader.Load(fonts, log, FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         _text = new UiText(font, owned, size => FontLoader.Load(fonts, log, size));
-        _scene = new SceneRenderer(software: _softwareRenderer);
         _overlays = new Overlays(_text);
+    }
+
+    // Made once the loading screen is on screen: the loading screen needs none of it, the player waited for that.
+    private void LoadAfterFirstFrame(Task<GameSession> loading, GameLog log)
+    {
+        _scene = new SceneRenderer(software: _softwareRenderer);
         if (!_scene.Lit) log.Error("The lighting shader did not compile; drawing unlit.");
+        JitWarmUp.Start(() => Rehearse(loading), typeof(GameWindow).Assembly, typeof(GameSession).Assembly, typeof(StatRush.Engine.Loop.GameLoop).Assembly, typeof(Jitter2.World).Assembly);
     }
 
     private void LoadResources(IPreferenceStore store, GameLog log)
@@ -576,8 +585,9 @@ public sealed partial class GameWindow
 
     // The loading screen from the moment the window is up, while the game data still loads on its worker:
     // a player sees the game start, not an empty window. These frames run no game and are not counted.
-    private void DrawLoadingUntil(Task loading)
+    private void DrawLoadingUntil(Task<GameSession> loading, GameLog log)
     {
+        bool drawn = false;
         while (!loading.IsCompleted)
         {
             int width = Raylib.GetScreenWidth();
@@ -589,9 +599,12 @@ public sealed partial class GameWindow
             _overlays.DrawLoading(0.15f, 1f, width, height, Raylib.GetFrameTime());
             Raylib.EndDrawing();
             _firstFrame.Note();
+            if (!drawn) LoadAfterFirstFrame(loading, log);
+            drawn = true;
             // Closing the window now is seen by the game's loop as soon as it starts, and ends it there.
             if (Raylib.WindowShouldClose()) break;
         }
+        if (!drawn) LoadAfterFirstFrame(loading, log);
     }
 
     private void DrawLoading(bool gameReady, double now, int width, int height)
