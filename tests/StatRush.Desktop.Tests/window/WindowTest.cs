@@ -45,15 +45,6 @@ public abstract class WindowTest : IClassFixture<ScreenFixture>
         foreach (var (key, value) in values) store.SetInt(key, value);
     }
 
-    /// <summary>Saved progress of a player who has seen every hint, with <paramref name="values"/>.</summary>
-    protected static void Taught(string folder, params (string Key, int Value)[] values)
-    {
-        SavedProgress(folder, values);
-        using var log = new GameLog(console: false);
-        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "progress.db"), log);
-        StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store);
-    }
-
     /// <summary>A value the game saved in <paramref name="folder"/>'s progress, 0 when it has none.</summary>
     protected static int Saved(string folder, string key)
     {
