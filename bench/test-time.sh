@@ -12,7 +12,8 @@ walls=()
 for run in $(seq "$runs"); do
     status=0
     /usr/bin/time -f "%e" -o "$log.time" dotnet test >"$log" 2>&1 || status=$?
-    wall=$(cat "$log.time")
+    # time puts "Command exited with non-zero status N" before the figure when the run failed
+    wall=$(tail -1 "$log.time")
     slowest=$(grep -E '(Passed|Failed)! ' "$log" | sed -E 's/.*Duration: ([0-9]+ m )?([0-9]+) s - ([^ ]+).*/\2 \3/' | sort -n | tail -1)
     echo "run $run: ${wall} s (exit $status; slowest project: ${slowest}; load $(cut -d' ' -f1 /proc/loadavg))"
     walls+=("$wall")

@@ -5,6 +5,9 @@ namespace StatRush.Desktop.Tests.Window;
 /// <summary>A first play's hint in the window.</summary>
 public sealed class FirstPlayHintWindowTests(ScreenFixture fixture) : WindowTest(fixture)
 {
+    /// <summary>GOT IT sits at canvas (540, 1225): pixels (270, 347); its face is sampled beside the label.</summary>
+    internal static bool GotIt(Screenshot s) => s.ShareNear(187, 362, 5, 4, StartGreen, 40) > 0.8 && s.ShareNear(353, 362, 5, 4, StartGreen, 40) > 0.8;
+
     /// <summary>A first play stops the car before the gap with the speed hint; GOT IT closes it and the car drives on.</summary>
     [WindowFact]
     public void A_first_play_shows_the_speed_hint_before_the_gap_and_GOT_IT_closes_it()
@@ -17,8 +20,6 @@ public sealed class FirstPlayHintWindowTests(ScreenFixture fixture) : WindowTest
         game.WaitForScreen(Shot("start"), StartShown, Frames(20), "start button");
         game.Click(270, 840);
 
-        // GOT IT sits at canvas (540, 1225): pixels (270, 347); its face is sampled beside the label.
-        static bool GotIt(Screenshot s) => s.ShareNear(187, 362, 5, 4, StartGreen, 40) > 0.8 && s.ShareNear(353, 362, 5, 4, StartGreen, 40) > 0.8;
         var hint = game.WaitForScreen(Shot("hint"), GotIt, Frames(60), "the speed hint with its GOT IT button");
         // The bubble's title is in the speed colour (amber).
         Assert.True(hint.ShareNear(378, 201, 90, 12, new Color(255, 199, 31, 255), 50) > 0.1, "the hint's title in the speed colour");
@@ -29,24 +30,5 @@ public sealed class FirstPlayHintWindowTests(ScreenFixture fixture) : WindowTest
 
         game.Click(270, 347);
         game.WaitForScreen(Shot("hint-closed"), s => !GotIt(s), Frames(20), "the hint gone a second after GOT IT");
-    }
-
-    /// <summary>A drain field met first shows its own hint, in the shield's colour, with its picture: a glowing stretch between pylons.</summary>
-    [WindowFact]
-    public void A_drain_field_met_first_shows_its_own_hint()
-    {
-        var data = Path.Combine(Dir, "data");
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--level", "23", "--record", Path.Combine(Dir, "field.json"),
-            "--frames", "1000000", "--uncapped", "--no-msaa");
-        game.WaitForWindow();
-        game.WaitForScreen(Shot("start"), StartShown, Frames(20), "start button");
-        game.Click(270, 840);
-
-        static bool GotIt(Screenshot s) => s.ShareNear(187, 362, 5, 4, StartGreen, 40) > 0.8 && s.ShareNear(353, 362, 5, 4, StartGreen, 40) > 0.8;
-        var hint = game.WaitForScreen(Shot("field-hint"), GotIt, Frames(60), "the field's hint with its GOT IT button");
-        var shield = new Color(64, 184, 255, 255);
-        Assert.True(hint.ShareNear(378, 201, 90, 11, shield, 50) > 0.1, "the hint's title in the shield colour");
-        // The picture sits between the stat icon and the title, as the hint card lays them side by side.
-        Assert.True(hint.ShareNear(172, 224, 45, 3, shield, 50) > 0.1, "the field's picture: its glowing stretch");
     }
 }

@@ -314,8 +314,15 @@ public sealed class GameProcess : IDisposable
     public Screenshot WaitForScreen(string path, Func<Screenshot, bool> condition, int frames, string what)
     {
         int start = LastFrame?.Frame ?? 0;
-        return WaitForScreen(path, condition, f => f.Frame - start >= frames, $"within {frames} frames", what);
+        return WaitForScreen(path, condition, f => f.Frame - start >= frames, $"within {frames} frames", what, LookEvery(frames));
     }
+
+    /// <summary>
+    /// How many frames a wait of <paramref name="frames"/> lets the game draw between two screenshots. A long wait
+    /// (a level played to its end) would otherwise take one after every frame, and each costs the machine about as
+    /// much as a frame of the game; a state that stays once reached is still seen within a quarter of a game second.
+    /// </summary>
+    internal static int LookEvery(int frames) => frames >= 1200 ? Math.Min(15, frames / 120) : 1;
 
     /// <summary>
     /// As <see cref="WaitForScreen(string, Func{Screenshot, bool}, int, string)"/>, for a state shown until a time on
@@ -323,9 +330,9 @@ public sealed class GameProcess : IDisposable
     /// <paramref name="clock"/>.
     /// </summary>
     public Screenshot WaitForScreenBefore(string path, Func<Screenshot, bool> condition, double clock, string what) =>
-        WaitForScreen(path, condition, f => f.Clock >= clock, $"before {clock:F1} s on the window's clock", what);
+        WaitForScreen(path, condition, f => f.Clock >= clock, $"before {clock:F1} s on the window's clock", what, every: 1);
 
-    private Screenshot WaitForScreen(string path, Func<Screenshot, bool> condition, Func<FrameSeen, bool> givenUp, string limit, string what)
+    private Screenshot WaitForScreen(string path, Func<Screenshot, bool> condition, Func<FrameSeen, bool> givenUp, string limit, string what, int every)
     {
         var quiet = Stopwatch.StartNew();
         var last = LastFrame;
@@ -337,10 +344,15 @@ public sealed class GameProcess : IDisposable
             var shot = Screenshot(path);
             if (condition(shot)) return shot;
             if (before is not null && givenUp(before)) throw new TimeoutException($"No {what} on screen {limit} (last frame {before.Frame}); last screenshot: {path}");
-            // Look again once the game has drawn something new.
+            // Look again once the game has drawn something new (at least `every` frames past the last look, or the limit).
+            int next = (before?.Frame ?? 0) + every;
             lock (_frames)
             {
                 if (LastFrame?.Frame == last?.Frame) Monitor.Wait(_frames, TimeSpan.FromMilliseconds(500));
+                while (every > 1 && !_process.HasExited && LastFrame is { } now && now.Frame < next && !givenUp(now) &&
+                       Monitor.Wait(_frames, TimeSpan.FromMilliseconds(500)))
+                {
+                }
             }
             if (LastFrame?.Frame != last?.Frame)
             {
