@@ -118,6 +118,12 @@ public static class PlayCommand
                 return ExitCodes.BadInput;
             }
         }
+        // A recording is of the player's own hands: a replay or the autopilot drives the game itself.
+        if (given.RecordPath is not null && (given.ReplayPath is not null || given.Autopilot))
+        {
+            Console.Error.WriteLine($"statrush: --record records the player's input; it cannot be combined with {(given.ReplayPath is not null ? "--replay" : "--autopilot")}, which drives the game itself.");
+            return ExitCodes.BadInput;
+        }
         var dataDirectory = given.DataDirectory ?? DataFolder.Default;
         var contentDirectory = given.ContentDirectory ?? DataFolder.DefaultContent;
         var guarded = new GuardedFiles().DataFolder(dataDirectory).PlayersDataFolder().Folder(contentDirectory, "a file of the designer data");

@@ -64,6 +64,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "1.5" }, "statrush: --frames expects a whole number, for example 600; got '1.5'.")]
     [InlineData(new[] { "simulate", "--script", "s.json", "--trace", "t.jsonl", "--seed", "x" }, "statrush: --seed expects a whole number, for example 7; got 'x'.")]
     [InlineData(new[] { "--watch-content", "--replay", "s.json" }, "statrush: --watch-content cannot be combined with --replay.")]
+    [InlineData(new[] { "--autopilot", "--record", "r.json", "--uncapped" }, "statrush: --record records the player's input; it cannot be combined with --autopilot, which drives the game itself.")]
+    [InlineData(new[] { "--replay", "s.json", "--record", "r.json" }, "statrush: --record records the player's input; it cannot be combined with --replay, which drives the game itself.")]
     public void A_bad_number_or_level_is_refused_in_words_before_anything_is_made(string[] args, string expected)
     {
         string dir = Statrush.TempFolder();
