@@ -58,7 +58,7 @@ internal static class KeptFileCase
         data.Add(("simulate --trace", "data/../data/./progress.db-shm", "the saved progress's shared memory"));
         data.Add(("--record", "data/sub/../statrush.log", "the log"));
         data.Add(("simulate --trace", "script-link.json", "the script itself"));
-        data.Add(("--record", "script.json", "the script being replayed"));
+        data.Add(("--audio-out", "script.json", "the script being replayed"));
         data.Add(("simulate --trace", "content/levels.json", "a file of the designer data"));
         // The player's own saved progress, from a run on another data folder or on none.
         data.Add(("simulate --trace", "home/.local/share/StatRush/progress.db", "the saved progress"));
@@ -97,7 +97,7 @@ internal static class KeptFileCase
         {
             "simulate --trace" => ["simulate", "--script", script, "--trace", output, "--data-dir", data, "--content", content],
             "simulate --trace without --data-dir" => ["simulate", "--script", script, "--trace", output],
-            "--record" => ["--data-dir", data, "--replay", script, "--record", output, "--frames", "1"],
+            "--record" => ["--data-dir", data, "--record", output, "--frames", "1"],
             "simulate --audio-out" => ["simulate", "--script", script, "--trace", Path.Combine(dir, "free.jsonl"), "--data-dir", data, "--content", content, "--audio-out", output],
             "--audio-out" => ["--data-dir", data, "--replay", script, "--audio-out", output, "--frames", "1"],
             _ => ["--data-dir", data, "--write-icon", output],
