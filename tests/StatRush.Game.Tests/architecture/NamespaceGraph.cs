@@ -229,9 +229,9 @@ internal sealed class NamespaceGraph
                 CollectEntity(reader, reader.GetMemberReference((MemberReferenceHandle)handle).Parent, collector);
                 break;
             case HandleKind.MethodSpecification:
-                var specification = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                CollectEntity(reader, specification.Method, collector);
-                specification.DecodeSignature(collector, default);
+                var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                CollectEntity(reader, instantiation.Method, collector);
+                instantiation.DecodeSignature(collector, default);
                 break;
             case HandleKind.StandaloneSignature:
                 var signature = reader.GetStandaloneSignature((StandaloneSignatureHandle)handle);
