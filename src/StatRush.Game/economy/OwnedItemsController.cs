@@ -21,15 +21,8 @@ public sealed class OwnedItemsController : Component, IGameEventsUser
 
     public OwnableItemsData OwnableItemsData = null!;
 
-    /// <summary>Set by the scene builder: hands the game's controllers to the weapon's copy as it is made.</summary>
+    /// <summary>Set by the scene builder: hands the game's hub and controllers to the weapon's copy as it is made.</summary>
     public Action<SceneObject>? WireCopy;
-
-    /// <summary>A fresh weapon copy, before it wakes: this run's hub and controllers (the template is shared by every run).</summary>
-    private void Prepare(SceneObject copy)
-    {
-        Events.HandTo(copy);
-        WireCopy?.Invoke(copy);
-    }
     public string _carPrefsName = PrefKeys.CarInUse;
     public string _weaponPrefsName = PrefKeys.WeaponInUse;
     private int _ownedCarIndex;
@@ -92,7 +85,7 @@ public sealed class OwnedItemsController : Component, IGameEventsUser
         car.SceneObject.SetActive(true);
         if (_mountedWeapons[_ownedCarIndex] is null)
         {
-            var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex], Prepare);
+            var weapon = Templates.Instantiate(OwnableItemsData.WeaponPrefabs[_ownedWeaponIndex], WireCopy);
             car.AttachWeapon(weapon.Transform);
             _mountedWeapons[_ownedCarIndex] = weapon;
         }

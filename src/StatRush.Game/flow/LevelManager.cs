@@ -29,15 +29,8 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
 
     private List<SceneObject?> _levelPrefabList = new();
 
-    /// <summary>Set by the scene builder: hands the game's controllers to a level copy's obstacles as it is made.</summary>
+    /// <summary>Set by the scene builder: hands the game's hub and controllers to a level copy's obstacles as it is made.</summary>
     public Action<SceneObject>? WireCopy;
-
-    /// <summary>A fresh level copy, before it wakes: this run's hub and controllers (the template is shared by every run).</summary>
-    private void PrepareCopy(SceneObject copy)
-    {
-        Events.HandTo(copy);
-        WireCopy?.Invoke(copy);
-    }
 
     private new Engine.Platform.IPreferenceStore Store => base.Store!;
 
@@ -130,7 +123,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IGameEventsUser
         ReplayPaid = 0;
         // Copied now, in the place the whole pool used to be copied: it wakes, and goes through the same
         // hide and show as every other level.
-        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform, PrepareCopy);
+        _levelPrefabList[index] ??= Templates.Instantiate(_levelPrefabs[index], Transform, WireCopy);
         foreach (var level in _levelPrefabList) level?.SetActive(false);
         _levelPrefabList[index]!.SetActive(true);
         Events.OnLevelLoad();

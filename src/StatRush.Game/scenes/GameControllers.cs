@@ -19,6 +19,7 @@ namespace StatRush.Game.Scenes;
 /// </summary>
 public sealed class GameControllers
 {
+    private readonly GameEvents _events;
     private readonly LevelManager _levels;
     private readonly GameManager _game;
     private readonly MoneyController _wallet;
@@ -35,19 +36,27 @@ public sealed class GameControllers
     private readonly LostPanelCause _lostCause;
     private readonly PoolController _pool;
 
-    /// <summary>Wires every component under <paramref name="roots"/> (inactive ones included).</summary>
-    public static GameControllers Wire(IReadOnlyList<SceneObject> roots)
+    /// <summary>
+    /// Hands the hub to every user under <paramref name="roots"/>, then wires every component there (inactive
+    /// ones included), before the scene comes to life, so each has both by its creation step.
+    /// </summary>
+    public static GameControllers Wire(GameEvents events, IReadOnlyList<SceneObject> roots)
     {
-        var controllers = new GameControllers(roots);
+        foreach (var root in roots) events.HandTo(root);
+        var controllers = new GameControllers(events, roots);
         var components = new List<Component>();
         foreach (var root in roots) root.GetComponentsInChildren(components, includeInactive: true);
         foreach (var component in components) controllers.Wire(component);
         return controllers;
     }
 
-    /// <summary>Wires a tree copied at run time (a level, a weapon) or made outside the builders.</summary>
+    /// <summary>
+    /// Hands the hub and the controllers to a tree copied at run time (a level, a weapon) or made outside the
+    /// builders, before it wakes: the templates are shared by every game on a content, so copies carry neither.
+    /// </summary>
     public void WireTree(SceneObject root)
     {
+        _events.HandTo(root);
         var components = new List<Component>();
         root.GetComponentsInChildren(components, includeInactive: true);
         foreach (var component in components) Wire(component);
@@ -60,8 +69,9 @@ public sealed class GameControllers
     public PlayerMovement Car => _car;
     public JoystickController Joystick => _joystick;
 
-    private GameControllers(IReadOnlyList<SceneObject> roots)
+    private GameControllers(GameEvents events, IReadOnlyList<SceneObject> roots)
     {
+        _events = events;
         _levels = Find<LevelManager>(roots);
         _game = Find<GameManager>(roots);
         _wallet = Find<MoneyController>(roots);

@@ -198,10 +198,8 @@ public sealed class GameSceneBuilder
         bannerSpace.Lifted = new[] { ui.StartButton.SceneObject.Transform, ui.GarageButton.SceneObject.Transform, ui.StartMenu.BottomPanel };
         bannerSpace.Joystick = view;
         scene.AddRoot(ui.Root);
-        // Before the scene comes to life, so every user has its hub by its creation step.
         var events = Events ?? throw new InvalidOperationException("The game scene was built before the start-up scene made the event hub.");
-        foreach (var root in scene.RootObjects) events.HandTo(root);
-        Controllers = GameControllers.Wire([.. scene.RootObjects, ui.Shop.RowTemplate]);
+        Controllers = GameControllers.Wire(events, [.. scene.RootObjects, ui.Shop.RowTemplate]);
     }
 
     // Panels come before the screens they cover; the first one shown takes the keys.
