@@ -23,6 +23,10 @@ public sealed class GameSettings
     // AUTO grows the interface until a canvas unit takes this many window pixels (a 40-unit label 30 pixels tall).
     private const float AutoPixelsPerUnit = 0.75f;
 
+    // The least canvas height a grown interface leaves in view: the wide layouts (the start screen's cards
+    // above the foot bar) need this much, so a wide window grows its interface no further.
+    private const float LeastVisibleHeight = 960f;
+
     // Far outside any desktop, yet a window on the left of a second monitor is negative.
     private const int MaxWindowOffset = 65536;
 
@@ -82,10 +86,22 @@ public sealed class GameSettings
     /// </summary>
     public static float InterfaceScaleFor(int percent, float screenWidth, float screenHeight)
     {
-        if (percent != AutoInterfacePercent) return ValidInterfacePercent(percent) / 100f;
-        if (!(screenWidth > 0) || !(screenHeight > 0) || !float.IsFinite(screenWidth) || !float.IsFinite(screenHeight)) return 1f;
+        bool sized = screenWidth > 0 && screenHeight > 0 && float.IsFinite(screenWidth) && float.IsFinite(screenHeight);
+        if (percent != AutoInterfacePercent)
+        {
+            float chosen = ValidInterfacePercent(percent) / 100f;
+            return sized && chosen > 1f ? MathF.Min(chosen, MostThatFits(screenWidth, screenHeight)) : chosen;
+        }
+        if (!sized) return 1f;
         float fitted = Engine.UI.Letterbox.ScaleOf(screenWidth, screenHeight);
-        return Math.Clamp(AutoPixelsPerUnit / fitted, 1f, MaxInterfacePercent / 100f);
+        return MathF.Min(Math.Clamp(AutoPixelsPerUnit / fitted, 1f, MaxInterfacePercent / 100f), MostThatFits(screenWidth, screenHeight));
+    }
+
+    // A portrait window shows far more height than the layouts need; a wide one shows only the least height.
+    private static float MostThatFits(float screenWidth, float screenHeight)
+    {
+        float shownHeight = screenHeight / Engine.UI.Letterbox.ScaleOf(screenWidth, screenHeight);
+        return MathF.Max(1f, shownHeight / LeastVisibleHeight);
     }
 
     private static int ValidInterfacePercent(int percent) =>

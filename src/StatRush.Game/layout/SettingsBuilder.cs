@@ -55,10 +55,11 @@ public static class SettingsBuilder
             "MENUS  ARROWS, ENTER   SOUND  M   FULL SCREEN  F11",
             "STEER ALSO BY DRAGGING   GAMEPAD  A, B, STICK",
         ];
-        y -= 250;
-        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 38), new Vector2(880, 40), line, 30, Dim);
+        // Kept clear of DONE's focus ring, which stands out round the button.
+        y -= 240;
+        foreach (var line in lines) Label(card, "Controls", new Vector2(0, y -= 36), new Vector2(880, 40), line, 30, Dim);
 
-        var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -782), new Vector2(560, 130), "DONE", Palette.ButtonGreen, 80);
+        var done = Button(card, "DoneButton", "close-settings", new Vector2(0, -792), new Vector2(560, 126), "DONE", Palette.ButtonGreen, 80);
         controller.DoneButton = done;
         return new SettingsParts { Panel = panel, Controller = controller, DoneButton = done };
     }

@@ -204,6 +204,7 @@ public class SettingsPanelTests
     /// <summary>
     /// The interface scale reaches the canvas: the window shows that much less canvas, and a click lands on a
     /// button where it is drawn now (far from where it was at the fitted size). AUTO grows a small window's.
+    /// A wide window grows its interface only as far as its layouts still fit the height it shows.
     /// </summary>
     [Theory]
     [InlineData(540, 960, 150, 1.5f)]
@@ -212,6 +213,8 @@ public class SettingsPanelTests
     [InlineData(540, 960, GameSettings.AutoInterfacePercent, 1.5f)]
     [InlineData(1080, 1920, GameSettings.AutoInterfacePercent, 1f)]
     [InlineData(1280, 720, GameSettings.AutoInterfacePercent, 4f / 3f)]
+    [InlineData(1280, 720, 150, 4f / 3f)]
+    [InlineData(960, 400, 150, 4f / 3f)]
     public void The_interface_scale_sizes_the_canvas_and_its_hit_tests(int width, int height, int percent, float factor)
     {
         var store = new MemoryPreferenceStore();
