@@ -109,8 +109,7 @@ public sealed class Bullet : PoolObject, IGameEventsUser
         float move = _bulletData.Speed * Clock.PhysicsStep;
         float range = _bulletData.Range;
         var from = Transform.Parent!;
-        var flight = Pool.LastFlightFrom(from);
-        if (flight is null || !flight.Matches(_parentWorld, _direction, _startPoint, _local, move, range))
+        if (!Pool.TryGetFlight(from, out var flight) || !flight.Matches(_parentWorld, _direction, _startPoint, _local, move, range))
         {
             var local = _local;
             int steps = 0;

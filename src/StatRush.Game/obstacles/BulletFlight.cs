@@ -4,37 +4,20 @@ using System.Runtime.InteropServices;
 namespace StatRush.Game.Obstacles;
 
 /// <summary>
-/// A bullet's flight worked out ahead from one state: how many steps it flies on before the step whose range
-/// test ends it, and where it is then. Every shot from a spawn that has not moved starts from the same state,
-/// so the pool keeps the last one per spawn and a bullet whose state matches it to the bit takes it as it is.
+/// A bullet's flight worked out ahead from one state (its parent's world matrix, direction, start point, place,
+/// move a step and range): it flies <see cref="Steps"/> steps on before the step whose range test ends it, and
+/// is at <see cref="End"/> (in its parent's space) when that one begins. Every shot from a spawn that has not
+/// moved starts from the same state, so the pool keeps the last one per spawn for a bullet that matches it.
 /// </summary>
-public sealed class BulletFlight
+public readonly record struct BulletFlight(Matrix4x4 ParentWorld, Vector3 Direction, Vector3 StartPoint, Vector3 Local, float Move, float Range, int Steps, Vector3 End)
 {
-    private readonly Matrix4x4 _parentWorld;
-    private readonly Vector3 _direction, _startPoint, _local;
-    private readonly float _move, _range;
-
-    public BulletFlight(in Matrix4x4 parentWorld, Vector3 direction, Vector3 startPoint, Vector3 local, float move, float range, int steps, Vector3 end)
+    /// <summary>Whether this flight was worked out from this very state, to the bit.</summary>
+    public bool Matches(in Matrix4x4 parentWorld, Vector3 direction, Vector3 startPoint, Vector3 local, float move, float range)
     {
-        _parentWorld = parentWorld;
-        _direction = direction;
-        _startPoint = startPoint;
-        _local = local;
-        _move = move;
-        _range = range;
-        Steps = steps;
-        End = end;
+        if (!(Same(Move, move) && Same(Range, range) && Same(Local, local) && Same(StartPoint, startPoint) && Same(Direction, direction))) return false;
+        var kept = ParentWorld;
+        return MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in kept)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in parentWorld)));
     }
-
-    /// <summary>Steps flown on after the state it was worked out from, before the last one.</summary>
-    public int Steps { get; }
-
-    /// <summary>Where the bullet is (in its parent's space) when the last step begins.</summary>
-    public Vector3 End { get; }
-
-    public bool Matches(in Matrix4x4 parentWorld, Vector3 direction, Vector3 startPoint, Vector3 local, float move, float range) =>
-        Same(_move, move) && Same(_range, range) && Same(_local, local) && Same(_startPoint, startPoint) && Same(_direction, direction)
-        && MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in _parentWorld)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in parentWorld)));
 
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);

@@ -37,7 +37,7 @@ public sealed class PoolController : Component, IGameEventsUser
     private readonly Dictionary<Transform, BulletFlight> _flights = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The last flight kept for bullets fired from <paramref name="spawn"/>, if any.</summary>
-    public BulletFlight? LastFlightFrom(Transform spawn) => _flights.GetValueOrDefault(spawn);
+    public bool TryGetFlight(Transform spawn, out BulletFlight flight) => _flights.TryGetValue(spawn, out flight);
 
     public void KeepFlight(Transform spawn, BulletFlight flight) => _flights[spawn] = flight;
 

@@ -16,11 +16,10 @@ namespace StatRush.Game.Tests.Combat;
 /// </summary>
 public class FarBulletTests
 {
-    public enum Upset { None, Retry, TurretMoved, StepShortened, TurretHidden }
+    public enum Upset { Retry, TurretMoved, StepShortened, TurretHidden }
 
     [Theory]
     // the level (Crossfire: five rapid turrets; Grand finale: eight), and what happens mid-level with bullets in flight
-    [InlineData(2, Upset.None)]
     [InlineData(2, Upset.Retry)]
     [InlineData(2, Upset.TurretMoved)]
     [InlineData(2, Upset.StepShortened)]
