@@ -25,10 +25,15 @@ public sealed class Clock
         get => _physicsStep;
         set
         {
+            bool changed = BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(_physicsStep);
             _physicsStep = value;
             _stepTicks = value <= 0 ? 0 : Math.Max(1, (long)Math.Round((double)value * TicksPerSecond));
+            if (changed) StepLengthChanged?.Invoke();
         }
     }
+
+    /// <summary>Told when <see cref="PhysicsStep"/> takes a different value (the loop ends the rests worked out with the old one).</summary>
+    internal Action? StepLengthChanged { get; set; }
 
     /// <summary>The last frame's scaled duration in seconds.</summary>
     public float FrameDelta { get; private set; }

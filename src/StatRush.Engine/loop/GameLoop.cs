@@ -31,6 +31,7 @@ public sealed class GameLoop : IDisposable
         Store = store;
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
+        Clock.StepLengthChanged = _fixedUpdates.WakeAllEarly;
         Current = this;
     }
 
@@ -196,9 +197,14 @@ public sealed class GameLoop : IDisposable
         if ((hooks & ComponentHooks.ApplicationQuit) != 0) _quits.Add(c);
     }
 
+    internal void Rest(Component c, int steps) => _fixedUpdates.Rest(c, steps);
+
+    internal void WakeEarly(Component c) => _fixedUpdates.WakeEarly(c);
+
     /// <summary>A committed component stopped being active-and-enabled: it leaves its lists after their next pass.</summary>
     internal void OnHookDisabled(Component c)
     {
+        if (c.RestUntil != 0) _fixedUpdates.WakeEarly(c);
         var listed = c.Listed;
         if (listed == ComponentHooks.None) return;
         if ((listed & ComponentHooks.Start) != 0) _toStart.MarkLeaver();

@@ -16,6 +16,10 @@ internal sealed class HookList
     // The index being visited during a pass, else -1.
     private int _cursor = -1;
     private bool _mayHaveLeavers;
+    // Members resting from their fixed updates, by the pass they are visited again; passes started so far.
+    // A member woken early keeps a stale entry here, passed over when it comes up.
+    private readonly PriorityQueue<Component, long> _resting = new();
+    private long _passes;
 
     public HookList(ComponentHooks hook) => _hook = hook;
 
@@ -64,6 +68,11 @@ internal sealed class HookList
     /// <summary>Each member's <see cref="Component.FixedUpdate"/> (physics step) or <see cref="Component.Update"/> (frame).</summary>
     public void RunUpdates(bool physicsStep)
     {
+        if (physicsStep)
+        {
+            _passes++;
+            if (_resting.Count > 0) WakeDue();
+        }
         if (_count == 0) return;
         try
         {
@@ -101,6 +110,61 @@ internal sealed class HookList
         Compact();
     }
 
+    /// <summary>
+    /// The member being called rests: it is passed over in the next <paramref name="passes"/> passes and
+    /// visited in its place in the one after, unless <see cref="WakeEarly"/> brings it back sooner.
+    /// </summary>
+    public void Rest(Component c, int passes)
+    {
+        if (_cursor < 0 || _items[_cursor] != c)
+            throw new InvalidOperationException($"{c.GetType().Name} can rest only from its own {_hook} call.");
+        if (passes <= 0 || c.RestUntil != 0) return;
+        c.RestFrom = _passes;
+        c.RestUntil = _passes + passes + 1;
+        _resting.Enqueue(c, c.RestUntil);
+        c.Transform.CountResting(+1);
+        _mayHaveLeavers = true;
+    }
+
+    /// <summary>
+    /// Ends a member's rest now: it is told how many of its calls it missed (those whose place in a pass has
+    /// gone by) and, if still active-and-enabled, takes its place in the list again.
+    /// </summary>
+    public void WakeEarly(Component c)
+    {
+        if (c.RestUntil == 0) return;
+        long missed = _passes - c.RestFrom;
+        // In a pass that has not reached its place yet: this pass's call is still to come.
+        if (_cursor >= 0 && _cursor < _count && _items[_cursor].CreationOrder < c.CreationOrder) missed--;
+        EndRest(c);
+        c.RestBroken((int)missed);
+        if (c.HookEnabled) Add(c);
+    }
+
+    /// <summary>Ends every rest now (the step's length changed: what the resting worked out no longer holds).</summary>
+    public void WakeAllEarly()
+    {
+        while (_resting.TryDequeue(out var c, out _)) WakeEarly(c);
+    }
+
+    private void WakeDue()
+    {
+        while (_resting.TryPeek(out var c, out long due) && due <= _passes)
+        {
+            _resting.Dequeue();
+            // A stale entry of a member woken early (and perhaps resting again since, until another pass).
+            if (c.RestUntil != due) continue;
+            EndRest(c);
+            if (c.HookEnabled) Add(c);
+        }
+    }
+
+    private static void EndRest(Component c)
+    {
+        c.RestUntil = 0;
+        c.Transform.CountResting(-1);
+    }
+
     // Enabled after this step's starts had passed it (by a later component's start): it still starts before
     // its first update.
     private static void StartLate(Component c)
@@ -114,11 +178,12 @@ internal sealed class HookList
         if (!_mayHaveLeavers) return;
         _mayHaveLeavers = false;
         bool starts = _hook == ComponentHooks.Start;
+        bool rests = _hook == ComponentHooks.FixedUpdate;
         int kept = 0;
         for (int i = 0; i < _count; i++)
         {
             var c = _items[i];
-            if (c.HookEnabled && !(starts && c.Started)) _items[kept++] = c;
+            if (c.HookEnabled && !(starts && c.Started) && !(rests && c.RestUntil != 0)) _items[kept++] = c;
             else c.Listed &= ~_hook;
         }
         Array.Clear(_items, kept, _count - kept);

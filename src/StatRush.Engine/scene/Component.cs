@@ -73,6 +73,8 @@ public abstract class Component
     internal ComponentHooks Listed;
     // Whether it ever started a routine: most components never do, and stopping theirs needs no look.
     internal bool HasRoutines;
+    // Resting from fixed updates: the pass it is visited again (0 when awake) and the pass it began resting in.
+    internal long RestUntil, RestFrom;
 
     /// <summary>True while the component's own flag is set and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => HookEnabled;
@@ -144,6 +146,22 @@ public abstract class Component
     protected internal virtual void Update() { }
     /// <summary>Every physics step, before bodies move and volumes are tested.</summary>
     protected internal virtual void FixedUpdate() { }
+
+    /// <summary>
+    /// From inside <see cref="FixedUpdate"/>: skip the next <paramref name="steps"/> calls, which would change
+    /// nothing but what this component worked out ahead; it is called in its place again in the step after.
+    /// Ended sooner, with <see cref="OnRestBroken"/>, when it stops being active-and-enabled, when its pose or an
+    /// ancestor's changes and when the step's length does.
+    /// </summary>
+    protected void RestFixedUpdates(int steps) => OwnLoop.Rest(this, steps);
+
+    /// <summary>A rest ended early: <paramref name="missed"/> calls were skipped, to be caught up as they would have run.</summary>
+    protected internal virtual void OnRestBroken(int missed) { }
+
+    internal void RestBroken(int missed) => OnRestBroken(missed);
+
+    internal void WakeFromRest() => Loop?.WakeEarly(this);
+
     /// <summary>Another trigger volume began to overlap a volume of this object in this physics step.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Once, when the destroyed component leaves the loop at the end of the frame.</summary>

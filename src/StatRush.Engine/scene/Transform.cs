@@ -17,6 +17,8 @@ public sealed class Transform
 
     /// <summary>Trigger volumes and rigid bodies in a physics world on this object and below it.</summary>
     internal int WatchedBelow;
+    /// <summary>Components on this object and below it resting from their fixed updates on what they worked out from this pose.</summary>
+    internal int RestingBelow;
     // Change stamps: every change of a local pose or parent takes the next number. A cached world matrix is
     // good while nothing on the way to the root changed after it was made. Counted per thread, like the
     // loop: a game's transforms live on its own thread, and games side by side would fight over one number.
@@ -166,6 +168,7 @@ public sealed class Transform
 
     private void Changed()
     {
+        if (RestingBelow != 0) WakeRestingBelow();
         _localKept = false;
         _changedAt = Interlocked.Increment(ref s_changes);
         NoteMoved();
@@ -191,6 +194,7 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == Parent) return;
+        if (RestingBelow != 0) WakeRestingBelow();
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant {parent!.SceneObject.Name}.");
 
@@ -242,6 +246,22 @@ public sealed class Transform
         for (var p = Parent; p is not null; p = p.Parent) p.WatchedBelow += count;
     }
 
+    /// <summary>A component here started (+1) or ended (-1) a rest: counted into this object and every ancestor.</summary>
+    internal void CountResting(int change)
+    {
+        for (var t = this; t is not null; t = t.Parent) t.RestingBelow += change;
+    }
+
+    // A pose on the way to the root changes: whoever rests below on the old one catches up first.
+    private void WakeRestingBelow()
+    {
+        var components = SceneObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].RestUntil != 0) components[i].WakeFromRest();
+        for (int i = 0; i < _children.Count && RestingBelow != 0; i++)
+            if (_children[i].RestingBelow != 0) _children[i].WakeRestingBelow();
+    }
+
     // Bit for bit, so that a zero turning into minus zero still counts as a change.
     private static bool SameBits(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
     private static bool SameBits(Quaternion a, Quaternion b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
@@ -262,6 +282,7 @@ public sealed class Transform
 
     internal void DetachFromParentForRemoval()
     {
+        if (RestingBelow != 0) WakeRestingBelow();
         Parent?._children.Remove(this);
         AddWatchedAbove(-WatchedBelow);
         Parent = null;

@@ -33,6 +33,15 @@ public sealed class Bullet : PoolObject, IGameEventsUser
     private bool _unseen;
     private Vector3 _local;
 
+    // Resting (headless, out of reach, the parent and the step unchanged): the flight worked out ahead to the
+    // step it ends on, where it is back in the step list. _local stays where the rest began until then.
+    private bool _resting;
+    private Vector3 _restEnd;
+    private float _restMove;
+
+    /// <summary>Whether it is skipping its steps now, its flight worked out to the step it ends on.</summary>
+    public bool Resting => _resting;
+
     /// <summary>The stat that keeps the car safe from this shot: its turret's, set as it is fired.</summary>
     public Stats Helps { get; set; } = Stats.Shield;
 
@@ -65,6 +74,11 @@ public sealed class Bullet : PoolObject, IGameEventsUser
             Transform.Position = at + _direction * (_bulletData.Speed * Clock.PhysicsStep);
             return;
         }
+        if (_resting)
+        {
+            _resting = false;
+            _local = _restEnd;
+        }
         var world = parent.LocalToWorldMatrix;
         if (!_parentKnown || !SameBits(world, _parentWorld))
         {
@@ -79,8 +93,53 @@ public sealed class Bullet : PoolObject, IGameEventsUser
             return;
         }
         var next = Vector3.Transform(position + _direction * (_bulletData.Speed * Clock.PhysicsStep), _parentInverse);
-        if (_unseen) _local = next;
-        else Transform.LocalPosition = next;
+        if (!_unseen)
+        {
+            Transform.LocalPosition = next;
+            return;
+        }
+        _local = next;
+        if (_startedMoving) RestUntilLastStep();
+    }
+
+    // Works the steps out here exactly as the ones above would run them, until the one whose range test ends
+    // the flight, and skips the visits in between: on a long level hundreds of bullets fly out of reach.
+    private void RestUntilLastStep()
+    {
+        float move = _bulletData.Speed * Clock.PhysicsStep;
+        float range = _bulletData.Range;
+        var from = Transform.Parent!;
+        if (!Pool.TryGetFlight(from, out var flight) || !flight.Matches(_parentWorld, _direction, _startPoint, _local, move, range))
+        {
+            var local = _local;
+            int steps = 0;
+            while (steps < MaxRest)
+            {
+                var position = Vector3.Transform(local, _parentWorld);
+                if (Vector3.Distance(position, _startPoint) > range) break;
+                local = Vector3.Transform(position + _direction * move, _parentInverse);
+                steps++;
+            }
+            flight = new BulletFlight(_parentWorld, _direction, _startPoint, _local, move, range, steps, local);
+            Pool.KeepFlight(from, flight);
+        }
+        if (flight.Steps == 0) return;
+        _restEnd = flight.End;
+        _restMove = move;
+        _resting = true;
+        RestFixedUpdates(flight.Steps);
+    }
+
+    // A bullet that never leaves its range (no speed) rests a while at a time.
+    private const int MaxRest = 1024;
+
+    protected override void OnRestBroken(int missed)
+    {
+        // Cut short (the parent moved, the step's length changed, the bullet was hidden): catch up the
+        // skipped steps with what held while they would have run, then fly on step by step.
+        _resting = false;
+        for (int i = 0; i < missed; i++)
+            _local = Vector3.Transform(Vector3.Transform(_local, _parentWorld) + _direction * _restMove, _parentInverse);
     }
 
     private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>

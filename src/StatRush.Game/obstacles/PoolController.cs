@@ -33,6 +33,14 @@ public sealed class PoolController : Component, IGameEventsUser
     private readonly Dictionary<SceneObject, long> _inUse = new(ReferenceEqualityComparer.Instance);
     private long _takes;
 
+    // The last bullet flight worked out from each spawn: the shots from a spawn that stands still all fly alike.
+    private readonly Dictionary<Transform, BulletFlight> _flights = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The last flight kept for bullets fired from <paramref name="spawn"/>, if any.</summary>
+    public bool TryGetFlight(Transform spawn, out BulletFlight flight) => _flights.TryGetValue(spawn, out flight);
+
+    public void KeepFlight(Transform spawn, BulletFlight flight) => _flights[spawn] = flight;
+
     protected override void Awake()
     {
         if (!Registration.OwnInstance(ref s_instance, this)) return;
@@ -109,5 +117,6 @@ public sealed class PoolController : Component, IGameEventsUser
     {
         _pool = new Dictionary<string, Idle>(StringComparer.Ordinal);
         _inUse.Clear();
+        _flights.Clear();
     }
 }
