@@ -24,8 +24,10 @@ public sealed class Transform
     // loop: a game's transforms live on its own thread, and games side by side would fight over one number.
     [ThreadStatic] private static long s_changes;
     private long _changedAt;
-    private long _worldAt = -1, _inverseAt = -1;
+    private long _worldAt = -1, _inverseAt = -1, _rotationAt = -1, _scaleAt = -1;
     private Matrix4x4 _world, _inverse, _local;
+    private Quaternion _rotation;
+    private Vector3 _scale;
     private bool _localKept;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -127,12 +129,32 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent is null ? _localRotation : WorldRotation();
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale, ignoring any skew a rotated non-uniform parent would add.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale => Parent is null ? _localScale : WorldScale();
+
+    // Kept like the world matrix: every shot that takes a new parent asks for its chain's rotation and scale
+    // twice over, and the same products of the same values give the same bits.
+    private Quaternion WorldRotation()
+    {
+        if (StillGood(_rotationAt)) return _rotation;
+        long at = Volatile.Read(ref s_changes);
+        _rotation = Quaternion.Normalize(Parent!.Rotation * _localRotation);
+        _rotationAt = at;
+        return _rotation;
+    }
+
+    private Vector3 WorldScale()
+    {
+        if (StillGood(_scaleAt)) return _scale;
+        long at = Volatile.Read(ref s_changes);
+        _scale = _localScale * Parent!.LossyScale;
+        _scaleAt = at;
+        return _scale;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
