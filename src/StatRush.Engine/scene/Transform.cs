@@ -213,15 +213,33 @@ public sealed class Transform
     /// world position, rotation and scale stay as they are; otherwise the local values stay.
     /// Changing the parent can change whether the object is active in the hierarchy.
     /// </summary>
-    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    public void SetParent(Transform? parent, bool keepWorldPose = true) => Reparent(parent, keepWorldPose, placedAfter: false);
+
+    /// <summary>
+    /// As <see cref="SetParent"/> keeping the world pose and then setting <see cref="LocalPosition"/>, with the
+    /// same outcome to the bit, but without the world position in between, which only an activation on the
+    /// way would see: a pool hands out hundreds of objects a second this way.
+    /// </summary>
+    public void SetParentAt(Transform parent, Vector3 localPosition)
+    {
+        Reparent(parent, keepWorldPose: true, placedAfter: true);
+        LocalPosition = localPosition;
+    }
+
+    private void Reparent(Transform? parent, bool keepWorldPose, bool placedAfter)
     {
         if (parent == Parent) return;
         if (RestingBelow != 0) WakeRestingBelow();
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant {parent!.SceneObject.Name}.");
 
+        // Placed right after, the kept world position matters only to what an activation on the way runs.
+        var obj = SceneObject;
+        bool keepWorldPosition = keepWorldPose && (!placedAfter || parent is null
+            || obj.ActiveInHierarchy != (obj.ActiveSelf && !obj.IsDestroyed && parent.SceneObject.ActiveInHierarchy));
+
         // The world pose is only needed to keep it; working it out walks the whole parent chain.
-        var (worldPos, worldRot, worldScale) = keepWorldPose ? (Position, Rotation, LossyScale) : default;
+        var (worldPos, worldRot, worldScale) = keepWorldPose ? (keepWorldPosition ? Position : default, Rotation, LossyScale) : default;
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         if (Parent is not null) Parent._children.Remove(this);
@@ -243,7 +261,7 @@ public sealed class Transform
 
         if (keepWorldPose)
         {
-            Position = worldPos;
+            if (keepWorldPosition) Position = worldPos;
             Rotation = worldRot;
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(
