@@ -51,8 +51,18 @@ public sealed class SceneObject
     public SceneObject? Parent => Transform.Parent?.SceneObject;
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy =>
-        _activeSelf && !IsDestroyed && Scene is { IsLive: true } && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // Up the chain in a loop: asked before every component an activation reaches, from deep in the tree.
+            for (var o = this; ; o = o.Transform.Parent.SceneObject)
+            {
+                if (!o._activeSelf || o.IsDestroyed || o.Scene is not { IsLive: true }) return false;
+                if (o.Transform.Parent is null) return true;
+            }
+        }
+    }
 
     public IReadOnlyList<Component> Components => _components;
     internal List<Component> ComponentList => _components;

@@ -87,7 +87,10 @@ public static class Templates
         {
             var value = field.GetValue(copy);
             if (value is null) continue;
-            field.SetValue(copy, CopyValue(value, map));
+            // Most fields keep what they point at (data, names, things outside the tree): writing the same
+            // reference back by reflection costs as much as reading it.
+            var copied = CopyValue(value, map);
+            if (!ReferenceEquals(copied, value)) field.SetValue(copy, copied);
         }
     }
 

@@ -24,8 +24,10 @@ public sealed class Transform
     // loop: a game's transforms live on its own thread, and games side by side would fight over one number.
     [ThreadStatic] private static long s_changes;
     private long _changedAt;
-    private long _worldAt = -1, _inverseAt = -1;
+    private long _worldAt = -1, _inverseAt = -1, _rotationAt = -1, _scaleAt = -1;
     private Matrix4x4 _world, _inverse, _local;
+    private Quaternion _rotation;
+    private Vector3 _scale;
     private bool _localKept;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -127,12 +129,32 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent is null ? _localRotation : WorldRotation();
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale, ignoring any skew a rotated non-uniform parent would add.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale => Parent is null ? _localScale : WorldScale();
+
+    // Kept like the world matrix: every shot that takes a new parent asks for its chain's rotation and scale
+    // twice over, and the same products of the same values give the same bits.
+    private Quaternion WorldRotation()
+    {
+        if (StillGood(_rotationAt)) return _rotation;
+        long at = Volatile.Read(ref s_changes);
+        _rotation = Quaternion.Normalize(Parent!.Rotation * _localRotation);
+        _rotationAt = at;
+        return _rotation;
+    }
+
+    private Vector3 WorldScale()
+    {
+        if (StillGood(_scaleAt)) return _scale;
+        long at = Volatile.Read(ref s_changes);
+        _scale = _localScale * Parent!.LossyScale;
+        _scaleAt = at;
+        return _scale;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -191,15 +213,33 @@ public sealed class Transform
     /// world position, rotation and scale stay as they are; otherwise the local values stay.
     /// Changing the parent can change whether the object is active in the hierarchy.
     /// </summary>
-    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    public void SetParent(Transform? parent, bool keepWorldPose = true) => Reparent(parent, keepWorldPose, placedAfter: false);
+
+    /// <summary>
+    /// As <see cref="SetParent"/> keeping the world pose and then setting <see cref="LocalPosition"/>, with the
+    /// same outcome to the bit, but without the world position in between, which only an activation on the
+    /// way would see: a pool hands out hundreds of objects a second this way.
+    /// </summary>
+    public void SetParentAt(Transform parent, Vector3 localPosition)
+    {
+        Reparent(parent, keepWorldPose: true, placedAfter: true);
+        LocalPosition = localPosition;
+    }
+
+    private void Reparent(Transform? parent, bool keepWorldPose, bool placedAfter)
     {
         if (parent == Parent) return;
         if (RestingBelow != 0) WakeRestingBelow();
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant {parent!.SceneObject.Name}.");
 
+        // Placed right after, the kept world position matters only to what an activation on the way runs.
+        var obj = SceneObject;
+        bool keepWorldPosition = keepWorldPose && (!placedAfter || parent is null
+            || obj.ActiveInHierarchy != (obj.ActiveSelf && !obj.IsDestroyed && parent.SceneObject.ActiveInHierarchy));
+
         // The world pose is only needed to keep it; working it out walks the whole parent chain.
-        var (worldPos, worldRot, worldScale) = keepWorldPose ? (Position, Rotation, LossyScale) : default;
+        var (worldPos, worldRot, worldScale) = keepWorldPose ? (keepWorldPosition ? Position : default, Rotation, LossyScale) : default;
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         if (Parent is not null) Parent._children.Remove(this);
@@ -221,7 +261,7 @@ public sealed class Transform
 
         if (keepWorldPose)
         {
-            Position = worldPos;
+            if (keepWorldPosition) Position = worldPos;
             Rotation = worldRot;
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(

@@ -94,8 +94,7 @@ public sealed class PoolController : Component, IGameEventsUser
             pooled.SetColliderActivity(true);
         }
         _inUse[obj] = _takes++;
-        obj.Transform.SetParent(spawnParent.Transform, keepWorldPose: true);
-        obj.Transform.LocalPosition = spawnPoint;
+        obj.Transform.SetParentAt(spawnParent.Transform, spawnPoint);
         return obj;
     }
 

@@ -19,6 +19,9 @@ public sealed class FadeNearCamera : Component
     public float GoneAt = 8.5f;
 
     private Camera? _camera;
+    // The shapes last given the opacity: they are this component's to fade, so while it stays the same to
+    // the bit (the whole way up the road, fully solid) they need not be visited again.
+    private Shape[]? _shapesSet;
 
     /// <summary>How solid the shapes are drawn now.</summary>
     public float Opacity { get; private set; } = 1f;
@@ -28,7 +31,11 @@ public sealed class FadeNearCamera : Component
         if (_camera is null || !IsAlive(_camera)) _camera = Scenes.FindFirst<Camera>();
         if (_camera is null) return;
         float ahead = Transform.Position.Z - _camera.Transform.Position.Z;
-        Opacity = Easing.SmoothStep((ahead - GoneAt) / (SolidFrom - GoneAt));
+        float opacity = Easing.SmoothStep((ahead - GoneAt) / (SolidFrom - GoneAt));
+        bool same = _shapesSet == Shapes && BitConverter.SingleToInt32Bits(opacity) == BitConverter.SingleToInt32Bits(Opacity);
+        Opacity = opacity;
+        if (same) return;
         for (int i = 0; i < Shapes.Length; i++) Shapes[i].Opacity = Opacity;
+        _shapesSet = Shapes;
     }
 }

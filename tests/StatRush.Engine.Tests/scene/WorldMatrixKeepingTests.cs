@@ -29,10 +29,12 @@ public class WorldMatrixKeepingTests
         other.Transform.LocalPosition = new Vector3(-3, 0, 0);
         other.Transform.LocalScale = new Vector3(2, 1, 1);
 
-        // Read everything once so that each matrix and inverse is kept.
+        // Read everything once so that each matrix, inverse, world rotation and scale is kept.
         var before = child.Transform.LocalToWorldMatrix;
         _ = child.Transform.InverseTransformPoint(Vector3.One);
         _ = parent.Transform.Position;
+        var rotationBefore = child.Transform.Rotation;
+        var scaleBefore = child.Transform.LossyScale;
 
         switch (change)
         {
@@ -50,7 +52,17 @@ public class WorldMatrixKeepingTests
         Assert.Equal(Fresh(child.Transform), kept);
         Matrix4x4.Invert(Fresh(child.Transform), out var inverse);
         Assert.Equal(Vector3.Transform(new Vector3(3, -1, 2), inverse), child.Transform.InverseTransformPoint(new Vector3(3, -1, 2)));
+        Assert.Equal(FreshRotation(child.Transform), child.Transform.Rotation);
+        Assert.Equal(FreshScale(child.Transform), child.Transform.LossyScale);
+        // The changes that turn or grow something above the child must show in its kept rotation or scale.
+        bool turnsOrGrows = change is "grandparent turns" or "parent grows" or "child changes parent keeping its local pose";
+        Assert.Equal(turnsOrGrows, child.Transform.Rotation != rotationBefore || child.Transform.LossyScale != scaleBefore);
     }
+
+    private static Quaternion FreshRotation(Transform t) =>
+        t.Parent is null ? t.LocalRotation : Quaternion.Normalize(FreshRotation(t.Parent) * t.LocalRotation);
+
+    private static Vector3 FreshScale(Transform t) => t.Parent is null ? t.LocalScale : t.LocalScale * FreshScale(t.Parent);
 
     // The matrix built from scratch, the way the transform builds it.
     private static Matrix4x4 Fresh(Transform t)
