@@ -11,8 +11,8 @@ namespace StatRush.Desktop.Cli;
 /// </summary>
 public static class CollectorHold
 {
-    /// <summary>More than this is not asked for; a longer batch collects as usual once past it.</summary>
-    public const long MostBytes = 1L << 30;
+    /// <summary>More than this is not asked for, so a far longer campaign does not grow without bound: past it, it collects as usual.</summary>
+    public const long MostBytes = 512L << 20;
 
     /// <summary>
     /// Holds collections off for the next <paramref name="bytes"/> allocated (at most <see cref="MostBytes"/>);
