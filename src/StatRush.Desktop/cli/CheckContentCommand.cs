@@ -9,6 +9,9 @@ namespace StatRush.Desktop.Cli;
 /// <summary>`statrush check-content`: validates the designer data without opening a window.</summary>
 public static class CheckContentCommand
 {
+    // What a play allocates, with room to spare: the shipped campaign's 120 plays allocate about 1.5 MB each.
+    private const long BytesPerPlay = 4L << 20;
+
     public static Command Create()
     {
         var content = new Option<DirectoryInfo?>("--content") { Description = "Designer data folder (default: the content shipped with the game)." };
@@ -45,6 +48,8 @@ public static class CheckContentCommand
                 if (!parse.GetValue(autopilot)) return ExitCodes.Ok;
                 var bar = new ProgressBar(Console.Error, interactive: !Console.IsErrorRedirected);
                 bool withUpgrades = parse.GetValue(upgraded);
+                // The plays are the process's last big work: the collector can wait for them until it exits.
+                CollectorHold.Start(loaded.LevelContainer.Levels.Count * DifficultyCurve.Drivers.Length * BytesPerPlay);
                 var curve = DifficultyCurve.Play(dir, loaded, progress: bar.Report, jobs: parse.GetValue(jobs) ?? Environment.ProcessorCount, upgraded: withUpgrades);
                 bar.Clear();
                 Console.Write(curve.Table());

@@ -34,6 +34,8 @@ public sealed class ContentTemplates
     /// <summary>The shared templates of <paramref name="content"/>, built on first use.</summary>
     public static ContentTemplates For(GameContent content)
     {
+        // Built once: every later session reads them without waiting for the lock.
+        if (s_byContent.TryGetValue(content, out var built)) return built;
         // GetValue may run the factory on two threads at once and keep one result; the content's lists must
         // only ever hold the kept one's templates.
         lock (s_byContent) return s_byContent.GetValue(content, static c => new ContentTemplates(c));

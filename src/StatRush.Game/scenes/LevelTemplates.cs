@@ -17,11 +17,14 @@ public sealed class LevelTemplates : IReadOnlyList<SceneObject>
 
     private readonly GameContent _content;
     private readonly SceneObject?[] _built;
+    private readonly Lock[] _building;
 
     private LevelTemplates(GameContent content)
     {
         _content = content;
         _built = new SceneObject?[content.LevelContainer.Levels.Count];
+        _building = new Lock[_built.Length];
+        for (int i = 0; i < _building.Length; i++) _building[i] = new Lock();
     }
 
     /// <summary>The shared templates of <paramref name="content"/>.</summary>
@@ -34,7 +37,10 @@ public sealed class LevelTemplates : IReadOnlyList<SceneObject>
     {
         get
         {
-            lock (_built) return _built.Count(t => t is not null);
+            int count = 0;
+            for (int i = 0; i < _built.Length; i++)
+                if (Volatile.Read(ref _built[i]) is not null) count++;
+            return count;
         }
     }
 
@@ -42,8 +48,18 @@ public sealed class LevelTemplates : IReadOnlyList<SceneObject>
     {
         get
         {
-            // Plays of the designer's check run side by side on one content.
-            lock (_built) return _built[index] ??= LevelBuilder.Build(_content.LevelContainer.Levels[index], _content);
+            // Plays of the designer's check run side by side on one content, fifteen starting at once: a built
+            // template is read without waiting, and each level is built under a lock of its own, so a play
+            // never queues behind the building of another level (a wait for a lock costs a busy machine tens
+            // of milliseconds to wake from).
+            if (Volatile.Read(ref _built[index]) is { } built) return built;
+            lock (_building[index])
+            {
+                if (_built[index] is { } other) return other;
+                var template = LevelBuilder.Build(_content.LevelContainer.Levels[index], _content);
+                Volatile.Write(ref _built[index], template);
+                return template;
+            }
         }
     }
 
