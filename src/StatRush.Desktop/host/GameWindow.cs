@@ -124,7 +124,6 @@ public sealed partial class GameWindow
             Console.Error.WriteLine(problem);
             return ExitCodes.BadEnvironment;
         }
-        using var log = EnvironmentCheck.OpenLog(_dataDirectory, console: false);
 
         InputScript? replay = null;
         if (_options.ReplayPath is { } replayPath)
@@ -147,21 +146,30 @@ public sealed partial class GameWindow
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
         // The calendar day in UTC, so every player has the same road at the same moment; a replay keeps its recording's.
         _dailyDate = replay is not null ? replay.Daily : DateOnly.FromDateTime(DateTime.UtcNow);
-        // The store opens on a worker while the window is made hidden; the window is shown only once the store
-        // has answered, so a refused start (another game on the folder, a full disk) never shows one.
+        // The log and the store open on a worker while the window is made hidden; the window is shown only once
+        // they have answered, so a refused start (another game on the folder, a full disk) never shows one.
         var opening = Task.Run(() =>
         {
-            var opened = EnvironmentCheck.OpenStore(_dataDirectory, log);
+            var openedLog = EnvironmentCheck.OpenLog(_dataDirectory, console: false);
             try
             {
-                GameSettings.Check(opened, log);
+                var opened = EnvironmentCheck.OpenStore(_dataDirectory, openedLog);
+                try
+                {
+                    GameSettings.Check(opened, openedLog);
+                }
+                catch
+                {
+                    opened.Dispose();
+                    throw;
+                }
+                return (Log: openedLog, Store: opened);
             }
             catch
             {
-                opened.Dispose();
+                openedLog.Dispose();
                 throw;
             }
-            return opened;
         });
         bool fixedStep = _options.RecordPath is not null || replay is not null;
         var (givenWidth, givenHeight) = replay is not null ? (replay.ScreenWidth, replay.ScreenHeight) : (_options.Width, _options.Height);
@@ -175,23 +183,27 @@ public sealed partial class GameWindow
             // The store is let go whatever it answered: the window's failure is the one to report.
             try
             {
-                opening.GetAwaiter().GetResult().Dispose();
+                var (leftLog, leftStore) = opening.GetAwaiter().GetResult();
+                leftStore.Dispose();
+                leftLog.Dispose();
             }
             catch (Exception)
             {
             }
             throw;
         }
+        GameLog logOpened;
         SqlitePreferenceStore store;
         try
         {
-            store = opening.GetAwaiter().GetResult();
+            (logOpened, store) = opening.GetAwaiter().GetResult();
         }
         catch
         {
             WindowOpener.Abandon(hidden);
             throw;
         }
+        using var log = logOpened;
         // Read before the game loads on its worker: the window is shown with the player's settings.
         _settings = new GameSettings(store);
         _remembersWindow = replay is null && !_options.Autopilot && !_options.SizeGiven;
