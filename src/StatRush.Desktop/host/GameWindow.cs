@@ -171,6 +171,8 @@ public sealed partial class GameWindow
                 throw;
             }
         });
+        // What the window's thread runs once the window is made, compiled meanwhile beside it.
+        Task.Run(PrepareFirstFrameCode);
         bool fixedStep = _options.RecordPath is not null || replay is not null;
         var (givenWidth, givenHeight) = replay is not null ? (replay.ScreenWidth, replay.ScreenHeight) : (_options.Width, _options.Height);
         WindowOpener.Hidden hidden;
