@@ -38,7 +38,7 @@ other_game() {
     rm -rf "$work/data"
     local game
     game=$(first_frame "$other" --frames 1 --data-dir "$work/data")
-    printf '        the other build: game %.3f s, %.2fx\n' "$game" "$(echo "$game / $empty" | bc -l)"
+    printf 'pair %d, the other build: game %.3f s, %.2fx\n' "$run" "$game" "$(echo "$game / $empty" | bc -l)"
     echo "$empty $game" >>"$work/others"
 }
 for run in $(seq 1 "$runs"); do
