@@ -57,8 +57,9 @@ public sealed partial class GameWindow
                 if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) Marshal.Prelink((MethodInfo)method);
                 else RuntimeHelpers.PrepareMethod(method.MethodHandle);
             }
+            // A missing library or entry point is a TypeLoadException too.
             catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException
-                or InvalidProgramException or NotSupportedException or DllNotFoundException or EntryPointNotFoundException)
+                or InvalidProgramException or NotSupportedException)
             {
                 // Left to be made when first called, as it would have been.
             }
