@@ -31,8 +31,12 @@ public sealed partial class GameWindow
     {
         const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         Prepare(typeof(GameWindow).GetMethod(nameof(ShowWindow), All));
-        Prepare(typeof(WindowOpener).GetMethod(nameof(WindowOpener.Show), All));
-        Prepare(typeof(WorkArea).GetMethod(nameof(WorkArea.Of), All));
+        Prepare(typeof(GameWindow).GetMethod(nameof(InScratchFolder), All)?.MakeGenericMethod(typeof(WindowOpener.Opened)));
+        foreach (var type in new[] { typeof(WindowOpener), typeof(WindowOpener.Opened), typeof(WindowOpener.Hidden), typeof(WorkArea) })
+            foreach (var method in type.GetMethods(All).Concat<MethodBase>(type.GetConstructors(All))) Prepare(method);
+        foreach (var method in typeof(X11).GetMethods(All)) Prepare(method);
+        foreach (var method in typeof(DisplayHold).GetMethods(All)) Prepare(method);
+        Prepare(typeof(GraphicsRenderer).GetMethod(nameof(GraphicsRenderer.IsSoftware), All));
         Prepare(typeof(WindowFit).GetMethod(nameof(WindowFit.Fit), All));
         foreach (var constructor in typeof(GameSettings).GetConstructors(All)) Prepare(constructor);
         Prepare(typeof(GameWindow).GetMethod(nameof(PrepareFont), All));
