@@ -124,7 +124,6 @@ public sealed partial class GameWindow
             Console.Error.WriteLine(problem);
             return ExitCodes.BadEnvironment;
         }
-        using var log = EnvironmentCheck.OpenLog(_dataDirectory, console: false);
 
         InputScript? replay = null;
         if (_options.ReplayPath is { } replayPath)
@@ -142,28 +141,38 @@ public sealed partial class GameWindow
         int seed = _options.Seed ?? replay?.Seed ?? Environment.TickCount;
         ScriptedInput? scripted = replay is not null ? new ScriptedInput(replay.ScreenWidth, replay.ScreenHeight)
             : _options.Autopilot ? new ScriptedInput(_options.Width, _options.Height) : null;
-        _devices = scripted is null ? new RaylibInput() : null;
-        _input = (IInput?)scripted ?? _devices!;
-
+        // The devices' input is made with the session on its worker: nothing reads it before the first game frame.
+        if (scripted is not null) _input = scripted;
         bool developerKeys = _options.DeveloperKeys || replay?.Dev == true;
         // The calendar day in UTC, so every player has the same road at the same moment; a replay keeps its recording's.
         _dailyDate = replay is not null ? replay.Daily : DateOnly.FromDateTime(DateTime.UtcNow);
-        // The store opens on a worker while the window is made hidden; the window is shown only once the store
-        // has answered, so a refused start (another game on the folder, a full disk) never shows one.
+        // The log and the store open on a worker while the window is made hidden; the window is shown only once
+        // they have answered, so a refused start (another game on the folder, a full disk) never shows one.
         var opening = Task.Run(() =>
         {
-            var opened = EnvironmentCheck.OpenStore(_dataDirectory, log);
+            var openedLog = EnvironmentCheck.OpenLog(_dataDirectory, console: false);
             try
             {
-                GameSettings.Check(opened, log);
+                var opened = EnvironmentCheck.OpenStore(_dataDirectory, openedLog);
+                try
+                {
+                    GameSettings.Check(opened, openedLog);
+                }
+                catch
+                {
+                    opened.Dispose();
+                    throw;
+                }
+                return (Log: openedLog, Store: opened);
             }
             catch
             {
-                opened.Dispose();
+                openedLog.Dispose();
                 throw;
             }
-            return opened;
         });
+        // What the window's thread runs once the window is made, compiled meanwhile beside it.
+        Task.Run(PrepareFirstFrameCode);
         bool fixedStep = _options.RecordPath is not null || replay is not null;
         var (givenWidth, givenHeight) = replay is not null ? (replay.ScreenWidth, replay.ScreenHeight) : (_options.Width, _options.Height);
         WindowOpener.Hidden hidden;
@@ -176,23 +185,27 @@ public sealed partial class GameWindow
             // The store is let go whatever it answered: the window's failure is the one to report.
             try
             {
-                opening.GetAwaiter().GetResult().Dispose();
+                var (leftLog, leftStore) = opening.GetAwaiter().GetResult();
+                leftStore.Dispose();
+                leftLog.Dispose();
             }
             catch (Exception)
             {
             }
             throw;
         }
+        GameLog logOpened;
         SqlitePreferenceStore store;
         try
         {
-            store = opening.GetAwaiter().GetResult();
+            (logOpened, store) = opening.GetAwaiter().GetResult();
         }
         catch
         {
             WindowOpener.Abandon(hidden);
             throw;
         }
+        using var log = logOpened;
         // Read before the game loads on its worker: the window is shown with the player's settings.
         _settings = new GameSettings(store);
         _remembersWindow = replay is null && !_options.Autopilot && !_options.SizeGiven;
@@ -205,13 +218,14 @@ public sealed partial class GameWindow
             // Made with the session, off the window's thread. A recorded or replayed session keeps the
             // services' delays in its frames, so it replays exactly.
             _services = new LocalServices(_options.Services, seed, frameStep, log);
+            if (scripted is null) _input = _devices = new RaylibInput();
             return LoadGame(store, log, seed, developerKeys, preloaded);
         });
 
         var (width, height) = _remembersWindow && _settings.WindowSize is { } remembered ? remembered : (givenWidth, givenHeight);
+        var font = PrepareFont(width, height);
         (width, height) = ShowWindow(hidden, width, height, frameStep, log);
-        LoadDrawingResources(log);
-        DrawLoadingUntil(loading, log);
+        DrawLoadingUntil(loading, font, log);
 
         try
         {
@@ -359,11 +373,32 @@ public sealed partial class GameWindow
         return (opened.Width, opened.Height);
     }
 
-    // What needs only the window, made while the game data is still loading.
-    private void LoadDrawingResources(GameLog log)
+    private static string FontsDirectory => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
+    // The font's glyphs and atlas are made on a worker while the window is shown and its first frame drawn,
+    // at the size a window of this size wants with the hidden window's pixels per unit; only the upload
+    // needs the window.
+    private static Task<PreparedFont> PrepareFont(int width, int height)
     {
-        var fonts = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
-        var (font, owned) = FontLoader.Load(fonts, log, FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            width = (int)((long)width * Raylib.GetRenderWidth() / screenWidth);
+            height = (int)((long)height * Raylib.GetRenderHeight() / screenHeight);
+        }
+        int size = FontLoader.SizeFor(width, height);
+        var fonts = FontsDirectory;
+        return Task.Run(() => FontLoader.Prepare(fonts, size));
+    }
+
+    // What needs only the window, made while the game data is still loading. A window shown at another size
+    // than foreseen (shrunk to fit the screen) has its font made again at its own.
+    private void LoadDrawingResources(Task<PreparedFont> prepared, GameLog log)
+    {
+        var fonts = FontsDirectory;
+        int wanted = FontLoader.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var made = prepared.GetAwaiter().GetResult();
+        var (font, owned) = made.Size == wanted ? made.Upload(log) : FontLoader.Load(fonts, log, wanted);
         _text = new UiText(font, owned, size => FontLoader.Load(fonts, log, size));
         _overlays = new Overlays(_text);
     }
@@ -585,24 +620,32 @@ public sealed partial class GameWindow
 
     // The loading screen from the moment the window is up, while the game data still loads on its worker:
     // a player sees the game start, not an empty window. These frames run no game and are not counted.
-    private void DrawLoadingUntil(Task<GameSession> loading, GameLog log)
+    private void DrawLoadingUntil(Task<GameSession> loading, Task<PreparedFont> font, GameLog log)
     {
+        // The first frame is the screen's shapes alone, its texts come with the next: they wait for the font's
+        // texture, and under a software renderer their first draw compiles code, all while the window is blank.
+        int firstWidth = Raylib.GetScreenWidth(), firstHeight = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        _loadingStart = Raylib.GetTime();
+        Overlays.DrawLoadingBackdrop(firstWidth, firstHeight, GameSettings.InterfaceScaleFor(_settings.InterfacePercent, firstWidth, firstHeight));
+        Raylib.EndDrawing();
+        _firstFrame.Note();
+        LoadDrawingResources(font, log);
         bool drawn = false;
-        while (!loading.IsCompleted)
+        // Closing the window now is seen by the game's loop as soon as it starts, and ends it there.
+        while (!loading.IsCompleted && !Raylib.WindowShouldClose())
         {
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             _overlays.InterfaceScale = GameSettings.InterfaceScaleFor(_settings.InterfacePercent, width, height);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            if (_loadingStart < 0) _loadingStart = Raylib.GetTime();
             _overlays.DrawLoading(0.15f, 1f, width, height, Raylib.GetFrameTime());
             Raylib.EndDrawing();
             _firstFrame.Note();
             if (!drawn) LoadAfterFirstFrame(loading, log);
             drawn = true;
-            // Closing the window now is seen by the game's loop as soon as it starts, and ends it there.
-            if (Raylib.WindowShouldClose()) break;
         }
         if (!drawn) LoadAfterFirstFrame(loading, log);
     }

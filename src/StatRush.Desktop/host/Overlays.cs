@@ -43,16 +43,30 @@ public sealed unsafe class Overlays
         _shownProgress += (progress - _shownProgress) * Math.Clamp(dt * 10f, 0f, 1f);
         byte a = (byte)(255 * Math.Clamp(fade, 0f, 1f));
         var box = Letterbox.Compute(width, height, InterfaceScale);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, new Color((byte)28, (byte)38, (byte)92, a), new Color((byte)92, (byte)40, (byte)120, a));
+        var back = DrawLoadingBackdrop(box, width, height, a);
         var title = CanvasBox(box, height, new Vector2(Canvas.Centre.X, 1120), new Vector2(1000, 220));
         _text.Draw(Title, Title, title, 170 * box.Scale, new Color((byte)255, (byte)255, (byte)255, a), TextAlignment.Center);
-        var back = CanvasBox(box, height, new Vector2(Canvas.Centre.X, 760), new Vector2(640, 60));
-        Raylib.DrawRectangleRounded(back, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(a * 0.7f)));
         float p = Math.Clamp(_shownProgress, 0f, 1f);
         var fill = new Rectangle(back.X + 6 * box.Scale, back.Y + 6 * box.Scale, (back.Width - 12 * box.Scale) * p, back.Height - 12 * box.Scale);
         if (fill.Width > 1) Raylib.DrawRectangleRounded(fill, 1f, 16, new Color((byte)255, (byte)204, (byte)51, a));
         var label = CanvasBox(box, height, new Vector2(Canvas.Centre.X, 660), new Vector2(640, 80));
         _text.Draw(Loading, Loading, label, 56 * box.Scale, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.8f)), TextAlignment.Center);
+    }
+
+    /// <summary>
+    /// The start-up screen as the window's first frame shows it, before the font is there: its background and
+    /// the empty bar, in plain shapes (the bar fills from the next frame on, which also brings the texts).
+    /// </summary>
+    public static void DrawLoadingBackdrop(int width, int height, float interfaceScale) =>
+        DrawLoadingBackdrop(Letterbox.Compute(width, height, interfaceScale), width, height, 255);
+
+    // The shapes of the start-up screen, under its texts (which none of them overlaps); returns the bar's box.
+    private static Rectangle DrawLoadingBackdrop(Letterbox box, int width, int height, byte a)
+    {
+        Raylib.DrawRectangleGradientV(0, 0, width, height, new Color((byte)28, (byte)38, (byte)92, a), new Color((byte)92, (byte)40, (byte)120, a));
+        var back = CanvasBox(box, height, new Vector2(Canvas.Centre.X, 760), new Vector2(640, 60));
+        Raylib.DrawRectangleRounded(back, 1f, 16, new Color((byte)10, (byte)12, (byte)30, (byte)(a * 0.7f)));
+        return back;
     }
 
     /// <summary>The pause screen; once the window is back, <paramref name="secondsLeft"/> counts down to carrying on by itself.</summary>

@@ -38,13 +38,18 @@ public static class FontLoader
     /// <summary>The font from <paramref name="fontsDirectory"/>; raylib's default font (and an error line) when it is missing.</summary>
     public static (Font Font, bool Owned) Load(string fontsDirectory, ILog log, int loadSize = MaxLoadSize)
     {
+        using var prepared = Prepare(fontsDirectory, loadSize);
+        return prepared.Upload(log);
+    }
+
+    /// <summary>
+    /// The font from <paramref name="fontsDirectory"/> made as far as it goes without a window, on any thread:
+    /// raylib rasterises the glyphs and lays out the atlas in memory, and only the upload needs the window.
+    /// </summary>
+    public static PreparedFont Prepare(string fontsDirectory, int loadSize = MaxLoadSize)
+    {
         var path = Path.Combine(fontsDirectory, FileName);
-        if (!File.Exists(path))
-        {
-            log.Error($"Font {path} is missing; using raylib's built-in font.");
-            return (Raylib.GetFontDefault(), false);
-        }
-        var codepoints = Codepoints();
+        if (!File.Exists(path)) return PreparedFont.Failed(loadSize, $"Font {path} is missing; using raylib's built-in font.");
         byte[] data;
         try
         {
@@ -52,51 +57,28 @@ public static class FontLoader
         }
         catch (IOException e)
         {
-            log.Error($"Font {path} could not be read ({e.Message}); using raylib's built-in font.");
-            return (Raylib.GetFontDefault(), false);
+            return PreparedFont.Failed(loadSize, $"Font {path} could not be read ({e.Message}); using raylib's built-in font.");
         }
-        if (!TryBuild(data, loadSize, codepoints, out var font))
-        {
-            log.Error($"Font {path} could not be read; using raylib's built-in font.");
-            return (Raylib.GetFontDefault(), false);
-        }
-        return (font, true);
+        return Build(path, data, loadSize, Codepoints());
     }
+
+    internal static string Unreadable(string path) => $"Font {path} could not be read; using raylib's built-in font.";
 
     // The font as raylib's own loader builds it, but with the atlas's mipmaps made on the CPU before the
     // upload: generating them on the GPU costs most of a start-up under a software renderer.
-    private static unsafe bool TryBuild(byte[] data, int size, int[] codepoints, out Font font)
+    private static unsafe PreparedFont Build(string path, byte[] data, int size, int[] codepoints)
     {
         const int padding = 4;
-        font = default;
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* points = codepoints)
         {
             glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
         }
-        if (glyphs == null) return false;
+        if (glyphs == null) return PreparedFont.Failed(size, Unreadable(path));
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
         Raylib.ImageMipmaps(&atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (texture.Id == 0)
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            Raylib.MemFree(recs);
-            return false;
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font = new Font
-        {
-            BaseSize = size,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        return true;
+        return new PreparedFont(path, size, glyphs, recs, atlas, codepoints.Length, padding);
     }
 }
