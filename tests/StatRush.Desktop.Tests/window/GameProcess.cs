@@ -82,6 +82,7 @@ public sealed class GameProcess : IDisposable
         if (screen is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = screen.Display;
         info.Environment[FrameReport.Variable] = "1";
+        LeanRuntime.Apply(info);
         return new GameProcess(Process.Start(info)!, screen);
     }
 
