@@ -286,7 +286,7 @@ public sealed class GameProcess : IDisposable
                     if (condition(f)) return f;
                     firstFrame ??= f.Frame;
                     if (f.Frame - firstFrame.Value >= withinFrames)
-                        throw new TimeoutException($"The game drew {withinFrames} frames without {what} (frame {f.Frame}).\n{Output}");
+                        throw new TimeoutException($"The game drew {withinFrames} frames without {what} (frame {f.Frame}); the last it drew:\n{LastFrames(checkedCount)}\n{Output}");
                     quiet.Restart();
                 }
                 if (!exited)
@@ -300,6 +300,10 @@ public sealed class GameProcess : IDisposable
             throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) before {what}:\n{Output}");
         }
     }
+
+    // What the last frames up to the given report took, for a failed wait's message; the caller holds the lock.
+    private string LastFrames(int upTo) => string.Join('\n', _frames.Skip(Math.Max(0, upTo - 7)).Take(Math.Min(upTo + 1, 8)).Select(f =>
+        $"  frame {f.Frame} at {f.Clock:F2} s: {f.TakenBy}, pointer {(f.PointerHeld ? "down" : "up")} at {f.X},{f.Y}, keys {string.Join('+', f.Keys)}"));
 
     public Screenshot Screenshot(string path)
     {
