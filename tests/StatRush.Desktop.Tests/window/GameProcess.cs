@@ -253,6 +253,13 @@ public sealed class GameProcess : IDisposable
     public FrameSeen WaitForFrame(Func<FrameSeen, bool> condition, string what) =>
         WaitForReport(ReportCount, condition, SeenWithin, what, orExit: false)!;
 
+    /// <summary>How many frames the game has reported so far: taken before a key goes down, a wait from it misses no frame that saw the key.</summary>
+    public int Reported => ReportCount;
+
+    /// <summary>As <see cref="WaitForFrame(Func{FrameSeen, bool}, string)"/>, from the report after the first <paramref name="after"/> (a <see cref="Reported"/>).</summary>
+    public FrameSeen WaitForFrame(int after, Func<FrameSeen, bool> condition, string what) =>
+        WaitForReport(after, condition, SeenWithin, what, orExit: false)!;
+
     /// <summary>
     /// Waits until a frame reported after the first <paramref name="after"/> satisfies <paramref name="condition"/>,
     /// then for the next frame to be drawn. Fails when <see cref="SeenWithin"/> frames go by without it, or the game exits
