@@ -16,6 +16,7 @@ public sealed record PlayArguments
     public bool DeveloperKeys { get; init; }
     public int? Frames { get; init; }
     public string? RecordPath { get; init; }
+    public string? FrameTime { get; init; }
     public string? AudioOutPath { get; init; }
     public string? ReplayPath { get; init; }
     public bool Uncapped { get; init; }

@@ -24,6 +24,7 @@ public static class PlayCommand
         var dev = new Option<bool>("--dev") { Description = "Developer keys on: Space gives 1000 coins and a test shake, G with Space stops waiting for the remote configuration. Recorded in --record scripts." };
         var frames = WholeNumberOption.Create("--frames", "Quit cleanly after this many drawn frames.", "600");
         var record = new Option<FileInfo?>("--record") { Description = "Record the session as an input script that 'statrush simulate --script' replays exactly (the game then runs at a fixed 1/60 s per frame)." };
+        var frameTime = new Option<string?>("--frame-time") { Description = "A recording's fixed frame time in seconds (default 1/60): a coarser one plays the same game in fewer frames (tests).", HelpName = "SECONDS", Hidden = true };
         var audioOut = new Option<FileInfo?>("--audio-out") { Description = "Write the game's sound, as it is mixed, to a WAV file (works without a sound card; with --record it follows the recording's fixed frames)." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play an input script in the window.", Hidden = true };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync, no frame cap (measuring).", Hidden = true };
@@ -43,6 +44,7 @@ public static class PlayCommand
         root.Options.Add(dev);
         root.Options.Add(frames);
         root.Options.Add(record);
+        root.Options.Add(frameTime);
         root.Options.Add(audioOut);
         root.Options.Add(replay);
         root.Options.Add(uncapped);
@@ -66,6 +68,7 @@ public static class PlayCommand
             DeveloperKeys = parse.GetValue(dev),
             Frames = parse.GetValue(frames),
             RecordPath = parse.GetValue(record)?.FullName,
+            FrameTime = parse.GetValue(frameTime),
             AudioOutPath = parse.GetValue(audioOut)?.FullName,
             ReplayPath = parse.GetValue(replay)?.FullName,
             Uncapped = parse.GetValue(uncapped),
@@ -124,6 +127,22 @@ public static class PlayCommand
             Console.Error.WriteLine($"statrush: --record records the player's input; it cannot be combined with {(given.ReplayPath is not null ? "--replay" : "--autopilot")}, which drives the game itself.");
             return ExitCodes.BadInput;
         }
+        double? recordFrameTime = null;
+        if (given.FrameTime is { } frameTimeText)
+        {
+            // The same range a script's frame time has, so the recording replays.
+            if (!double.TryParse(frameTimeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds > 0 && seconds <= 1))
+            {
+                Console.Error.WriteLine($"statrush: --frame-time expects seconds above 0 and at most 1, for example 0.05; got '{frameTimeText}'.");
+                return ExitCodes.BadInput;
+            }
+            if (given.RecordPath is null)
+            {
+                Console.Error.WriteLine("statrush: --frame-time is the fixed frame time of a recording; give it with --record.");
+                return ExitCodes.BadInput;
+            }
+            recordFrameTime = seconds;
+        }
         var dataDirectory = given.DataDirectory ?? DataFolder.Default;
         var contentDirectory = given.ContentDirectory ?? DataFolder.DefaultContent;
         var guarded = new GuardedFiles().DataFolder(dataDirectory).PlayersDataFolder().Folder(contentDirectory, "a file of the designer data");
@@ -159,6 +178,7 @@ public static class PlayCommand
             ContentDirectory = contentDirectory,
             Seed = given.Seed,
             RecordPath = given.RecordPath,
+            RecordFrameTime = recordFrameTime,
             ReplayPath = given.ReplayPath,
             AudioOutPath = given.AudioOutPath,
             Uncapped = given.Uncapped,

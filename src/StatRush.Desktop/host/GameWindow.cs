@@ -211,7 +211,7 @@ public sealed partial class GameWindow
         _remembersWindow = replay is null && !_options.Autopilot && !_options.SizeGiven;
         // The designer data loads on a worker while the window opens: it does not touch raylib, and it is
         // about as long as opening the window itself.
-        double? frameStep = fixedStep ? replay?.FrameTime ?? RecordFrameTime : null;
+        double? frameStep = fixedStep ? replay?.FrameTime ?? _options.RecordFrameTime ?? RecordFrameTime : null;
         _frameStep = frameStep;
         var loading = Task.Run(() =>
         {
@@ -250,7 +250,7 @@ public sealed partial class GameWindow
                 LoadResources(store, log);
                 log.Info(_settings.Describe(new AudioSettings(store)));
                 StoreNotices.Attach(store, _overlays);
-                var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, RecordFrameTime, seed, developerKeys, _dailyDate);
+                var recorder = _options.RecordPath is null ? null : new InputRecorder(width, height, _frameStep!.Value, seed, developerKeys, _dailyDate);
                 if (recorder is not null) HookRecorder(recorder);
                 var player = replay is null ? null : new ScriptPlayer(replay, scripted!);
                 if (_options.Autopilot) _autopilot = new WindowAutopilot(_session, scripted!);

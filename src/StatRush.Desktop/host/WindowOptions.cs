@@ -32,6 +32,9 @@ public sealed record WindowOptions
     /// <summary>Write the played input as a script here on exit; the game then runs at a fixed frame time.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>The recording's fixed frame time in seconds; null for 1/60 s.</summary>
+    public double? RecordFrameTime { get; init; }
+
     /// <summary>Write the game's mixed sound here as a WAV file, device or not; a recording's follows its fixed frames.</summary>
     public string? AudioOutPath { get; init; }
 

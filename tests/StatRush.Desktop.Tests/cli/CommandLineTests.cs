@@ -66,6 +66,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--watch-content", "--replay", "s.json" }, "statrush: --watch-content cannot be combined with --replay.")]
     [InlineData(new[] { "--autopilot", "--record", "r.json", "--uncapped" }, "statrush: --record records the player's input; it cannot be combined with --autopilot, which drives the game itself.")]
     [InlineData(new[] { "--replay", "s.json", "--record", "r.json" }, "statrush: --record records the player's input; it cannot be combined with --replay, which drives the game itself.")]
+    [InlineData(new[] { "--record", "r.json", "--frame-time", "0" }, "statrush: --frame-time expects seconds above 0 and at most 1, for example 0.05; got '0'.")]
+    [InlineData(new[] { "--record", "r.json", "--frame-time", "1/20" }, "statrush: --frame-time expects seconds above 0 and at most 1, for example 0.05; got '1/20'.")]
+    [InlineData(new[] { "--frame-time", "0.05" }, "statrush: --frame-time is the fixed frame time of a recording; give it with --record.")]
     public void A_bad_number_or_level_is_refused_in_words_before_anything_is_made(string[] args, string expected)
     {
         string dir = Statrush.TempFolder();

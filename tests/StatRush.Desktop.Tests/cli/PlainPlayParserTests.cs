@@ -29,6 +29,7 @@ public sealed class PlainPlayParserTests
         { ["--data-dir", ""], false },
         { ["--remote-config", "adstatus=1"], false },
         { ["--ad-fill", "0.5"], false },
+        { ["--record", "r.json", "--frame-time", "0.05"], false },
         { ["@args.rsp"], false },
         { ["[diagram]"], false },
         { ["stray"], false },

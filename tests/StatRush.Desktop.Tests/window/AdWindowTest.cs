@@ -18,16 +18,15 @@ public abstract class AdWindowTest(ScreenFixture fixture) : WindowTest(fixture)
     private static readonly Color Yellow = AdOverlay.BannerAccent;
 
     /// <summary>
-    /// Recorded (fixed 1/60 s frames) and uncapped, a level drives by in a moment, and so do the ads'
-    /// countdowns, which a recording window counts in its frames. Capped (<paramref name="uncapped"/> false),
-    /// a card shown for a few seconds stays long enough for a screenshot on any machine.
+    /// Recorded (fixed frames) and uncapped, a level drives by in a moment, and so do the ads'
+    /// countdowns, which a recording window counts in its frames.
     /// </summary>
-    protected GameProcess StartWithAds(string data, bool uncapped = true, params string[] more)
+    protected GameProcess StartWithAds(string data, params string[] more)
     {
         string[] options = ["--data-dir", data, "--seed", "7",
             "--remote-config", "adstatus=1", "--remote-config", "adtest=1", "--remote-config-delay", "0", "--ad-latency", "0.2",
-            "--record", Path.Combine(Dir, "ads.json"), "--frames", "1000000", "--no-msaa"];
-        var game = GameProcess.Start(Screen, [.. options, .. uncapped ? ["--uncapped"] : Array.Empty<string>(), .. more]);
+            .. Recording(Path.Combine(Dir, "ads.json")), "--frames", "1000000", "--no-msaa"];
+        var game = GameProcess.Start(Screen, [.. options, "--uncapped", .. more]);
         game.WaitForWindow();
         return game;
     }

@@ -10,8 +10,8 @@ public sealed class DrainFieldHintWindowTests(ScreenFixture fixture) : WindowTes
     public void A_drain_field_met_first_shows_its_own_hint()
     {
         var data = Path.Combine(Dir, "data");
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--level", "23", "--record", Path.Combine(Dir, "field.json"),
-            "--frames", "1000000", "--uncapped", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, "--level", "23", .. Recording(Path.Combine(Dir, "field.json")),
+            "--frames", "1000000", "--uncapped", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("start"), StartShown, Frames(20), "start button");
         game.Click(270, 840);

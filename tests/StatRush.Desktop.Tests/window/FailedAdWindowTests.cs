@@ -16,8 +16,8 @@ public sealed class FailedAdWindowTests(ScreenFixture fixture) : AdWindowTest(fi
     {
         var data = Path.Combine(Dir, "data");
         SavedProgress(data, (PrefKeys.FirstPlay, 0));
-        // Capped: the card's 2.6 s are real seconds, long enough to be seen.
-        using (var game = StartWithAds(data, uncapped: false, "--ad-show-failure", "1"))
+        // The card's 2.6 s are game time, 52 of the recording's frames: a look at the screen comes a frame or two after the last.
+        using (var game = StartWithAds(data, "--ad-show-failure", "1"))
         {
             game.WaitForScreen(Shot("start"), StartAboveBanner, Soon, "the start button above the banner");
             game.Click(270, 765);

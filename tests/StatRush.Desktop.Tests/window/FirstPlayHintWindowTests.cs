@@ -13,9 +13,9 @@ public sealed class FirstPlayHintWindowTests(ScreenFixture fixture) : WindowTest
     public void A_first_play_shows_the_speed_hint_before_the_gap_and_GOT_IT_closes_it()
     {
         var data = Path.Combine(Dir, "data");
-        // Recording runs the game at fixed 1/60 s frames, so uncapped it reaches the first gap in a moment.
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--record", Path.Combine(Dir, "hint.json"),
-            "--frames", "1000000", "--uncapped", "--no-msaa");
+        // Recording runs the game at fixed frames, so uncapped it reaches the first gap in a moment.
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, .. Recording(Path.Combine(Dir, "hint.json")),
+            "--frames", "1000000", "--uncapped", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("start"), StartShown, Frames(20), "start button");
         game.Click(270, 840);
@@ -24,7 +24,7 @@ public sealed class FirstPlayHintWindowTests(ScreenFixture fixture) : WindowTest
         // The bubble's title is in the speed colour (amber).
         Assert.True(hint.ShareNear(378, 201, 90, 12, new Color(255, 199, 31, 255), 50) > 0.1, "the hint's title in the speed colour");
         // Two seconds of play later it is still up.
-        game.WaitForFrames(Frames(2));
+        game.WaitForFrames(RecordedFrames(2));
         var still = game.Screenshot(Shot("hint-later"));
         Assert.True(GotIt(still), "the hint waits for the player");
 

@@ -82,6 +82,7 @@ public sealed class GameProcess : IDisposable
         if (screen is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = screen.Display;
         info.Environment[FrameReport.Variable] = "1";
+        LeanRuntime.Apply(info);
         return new GameProcess(Process.Start(info)!, screen);
     }
 
@@ -252,6 +253,13 @@ public sealed class GameProcess : IDisposable
     public FrameSeen WaitForFrame(Func<FrameSeen, bool> condition, string what) =>
         WaitForReport(ReportCount, condition, SeenWithin, what, orExit: false)!;
 
+    /// <summary>How many frames the game has reported so far: taken before a key goes down, a wait from it misses no frame that saw the key.</summary>
+    public int Reported => ReportCount;
+
+    /// <summary>As <see cref="WaitForFrame(Func{FrameSeen, bool}, string)"/>, from the report after the first <paramref name="after"/> (a <see cref="Reported"/>).</summary>
+    public FrameSeen WaitForFrame(int after, Func<FrameSeen, bool> condition, string what) =>
+        WaitForReport(after, condition, SeenWithin, what, orExit: false)!;
+
     /// <summary>
     /// Waits until a frame reported after the first <paramref name="after"/> satisfies <paramref name="condition"/>,
     /// then for the next frame to be drawn. Fails when <see cref="SeenWithin"/> frames go by without it, or the game exits
@@ -285,7 +293,7 @@ public sealed class GameProcess : IDisposable
                     if (condition(f)) return f;
                     firstFrame ??= f.Frame;
                     if (f.Frame - firstFrame.Value >= withinFrames)
-                        throw new TimeoutException($"The game drew {withinFrames} frames without {what} (frame {f.Frame}).\n{Output}");
+                        throw new TimeoutException($"The game drew {withinFrames} frames without {what} (frame {f.Frame}); the last it drew:\n{LastFrames(checkedCount)}\n{Output}");
                     quiet.Restart();
                 }
                 if (!exited)
@@ -299,6 +307,10 @@ public sealed class GameProcess : IDisposable
             throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) before {what}:\n{Output}");
         }
     }
+
+    // What the last frames up to the given report took, for a failed wait's message; the caller holds the lock.
+    private string LastFrames(int upTo) => string.Join('\n', _frames.Skip(Math.Max(0, upTo - 7)).Take(Math.Min(upTo + 1, 8)).Select(f =>
+        $"  frame {f.Frame} at {f.Clock:F2} s: {f.TakenBy}, pointer {(f.PointerHeld ? "down" : "up")} at {f.X},{f.Y}, keys {string.Join('+', f.Keys)}"));
 
     public Screenshot Screenshot(string path)
     {

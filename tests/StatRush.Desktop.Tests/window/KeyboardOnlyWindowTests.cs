@@ -51,9 +51,9 @@ public sealed class KeyboardOnlyWindowTests(ScreenFixture fixture) : WindowTest(
     public void Level_1_is_won_and_the_garage_visited_with_the_keys_alone()
     {
         var data = Path.Combine(Dir, "data");
-        // Recording runs the game at fixed 1/60 s frames, so uncapped a level takes a few seconds.
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--record", Path.Combine(Dir, "keys.json"),
-            "--frames", "1000000", "--uncapped", "--no-msaa");
+        // Recording runs the game at fixed frames, so uncapped a level takes a few seconds.
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, .. Recording(Path.Combine(Dir, "keys.json")),
+            "--frames", "1000000", "--uncapped", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("keys-start"), StartRinged, Frames(20), "START with the focus ring round it");
 

@@ -12,15 +12,15 @@ public sealed class RecordedPlayWindowTests(ScreenFixture fixture) : WindowTest(
         var data = Path.Combine(Dir, "data");
         var recording = Path.Combine(Dir, "played.json");
         // Uncapped and without multisampling, the window runs as fast as the virtual screen draws, while the
-        // recording keeps its fixed 1/60 s frames. How many frames pass between two clicks depends on how fast
+        // recording keeps its fixed frames. How many frames pass between two clicks depends on how fast
         // this machine draws, so the play is not cut at a frame count: the test ends it itself, as a desktop
         // does (SIGTERM), once NEXT has been pressed; --frames is only a bound should the test lose the game.
         const int frameBound = 1_000_000;
         // A player past the first-play hints (they have their own test), in the window and in the replay.
         var replayData = Path.Combine(Dir, "replay-data");
         foreach (var folder in new[] { data, replayData }) SavedProgress(folder, (PrefKeys.FirstPlay, 0));
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--seed", "7", "--record", recording, "--frames", frameBound.ToString(),
-            "--uncapped", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, "--seed", "7", .. Recording(recording), "--frames", frameBound.ToString(),
+            "--uncapped", "--no-msaa"]);
         game.WaitForWindow();
 
         // The start screen: the green START button low in the middle (canvas 540,240 → pixels 270,840).
@@ -51,7 +51,10 @@ public sealed class RecordedPlayWindowTests(ScreenFixture fixture) : WindowTest(
         Assert.Equal(0, game.ExitCode);
         int frames;
         using (var script = JsonDocument.Parse(File.ReadAllText(recording)))
+        {
             frames = script.RootElement.GetProperty("frames").GetInt32();
+            Assert.Equal(0.05, script.RootElement.GetProperty("frameTime").GetDouble());
+        }
 
         // The window's saved progress and a headless replay of its recording end the same.
         int money = Saved(data, PrefKeys.Money), level = Saved(data, PrefKeys.LevelIndex);

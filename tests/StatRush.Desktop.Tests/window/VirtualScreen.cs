@@ -82,8 +82,11 @@ public sealed class VirtualScreen : IDisposable
         }
     }
 
-    /// <summary>Saves the window's pixels as a PNG.</summary>
-    public void Screenshot(string windowId, string path) => Run("import", $"-window {windowId} \"{path}\"", ToolLimit);
+    /// <summary>
+    /// Saves the window's pixels as a PNG. Quickly packed (zlib level 1, a sub filter): a wait takes a screenshot at
+    /// every look, and the default packing costs three times the CPU for a file a sixth smaller.
+    /// </summary>
+    public void Screenshot(string windowId, string path) => Run("import", $"-window {windowId} -quality 11 \"{path}\"", ToolLimit);
 
     public string Run(string tool, string arguments, TimeSpan timeout)
     {

@@ -34,6 +34,15 @@ public abstract class WindowTest : IClassFixture<ScreenFixture>
     /// </summary>
     protected static int Frames(double gameSeconds) => (int)Math.Ceiling(gameSeconds * 60);
 
+    /// <summary>
+    /// A recording window's options with fixed frames of 1/20 s: what a window test costs is its game's frames, and
+    /// a level played through takes a third of the frames it takes at 1/60 s. The recording replays at the same step.
+    /// </summary>
+    protected static string[] Recording(string path) => ["--record", path, "--frame-time", "0.05"];
+
+    /// <summary>How many frames of such a recording make <paramref name="gameSeconds"/> of play.</summary>
+    protected static int RecordedFrames(double gameSeconds) => (int)Math.Ceiling(gameSeconds / 0.05);
+
     /// <summary>The green START button low in the middle (canvas 540,240 → pixels 270,840).</summary>
     protected static bool StartShown(Screenshot s) => s.ShareNear(170, 840, 20, 12, StartGreen, 40) > 0.8;
 
