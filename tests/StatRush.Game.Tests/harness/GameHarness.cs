@@ -30,7 +30,7 @@ public sealed class GameHarness : IDisposable
         Session = new GameSession(new GameSessionOptions
         {
             ContentDirectory = contentDirectory ?? RepoPaths.Content,
-            Content = content,
+            Content = content ?? (contentDirectory is null ? ShippedContent.Value : null),
             Store = Store,
             Input = Input,
             Seed = seed,
@@ -59,6 +59,12 @@ public sealed class GameHarness : IDisposable
         if (!hints) StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store);
         return store;
     }
+
+    /// <summary>
+    /// The shipped content, loaded once for every harness that does not bring its own: sessions on one content
+    /// share its templates, as the designer's check's plays do.
+    /// </summary>
+    private static readonly Lazy<StatRush.Game.Data.GameContent> ShippedContent = new(() => StatRush.Game.Data.ContentLoader.Load(RepoPaths.Content));
 
     public GameSession Session { get; }
     public GameLoop Loop => Session.Loop;
