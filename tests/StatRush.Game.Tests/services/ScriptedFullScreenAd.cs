@@ -40,11 +40,20 @@ internal abstract class ScriptedFullScreenAd : IFullScreenAd
     {
     }
 
-    /// <summary>Runs <paramref name="action"/> on a worker thread and waits for it.</summary>
+    /// <summary>Runs <paramref name="action"/> on a worker thread and waits for it; what it throws is thrown here.</summary>
     public static void OnWorker(Action action)
     {
-        var worker = new Thread(() => action());
-        worker.Start();
-        worker.Join();
+        // A pool thread rather than a new one each time (a run of signals asks for thousands); queued, not
+        // awaited as a task, which the waiting thread could run itself.
+        using var done = new ManualResetEventSlim();
+        Exception? thrown = null;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try { action(); }
+            catch (Exception e) { thrown = e; }
+            finally { done.Set(); }
+        }, null);
+        done.Wait();
+        if (thrown is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(thrown);
     }
 }
