@@ -43,17 +43,21 @@ internal abstract class ScriptedFullScreenAd : IFullScreenAd
     /// <summary>Runs <paramref name="action"/> on a worker thread and waits for it; what it throws is thrown here.</summary>
     public static void OnWorker(Action action)
     {
-        // A pool thread rather than a new one each time (a run of signals asks for thousands); queued, not
-        // awaited as a task, which the waiting thread could run itself.
-        using var done = new ManualResetEventSlim();
-        Exception? thrown = null;
+        // A pool thread rather than a new one each time (a run of signals asks for thousands). The wait is on a
+        // completion the worker sets, which the waiting thread cannot run itself as it could a queued task.
+        var done = new TaskCompletionSource();
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            try { action(); }
-            catch (Exception e) { thrown = e; }
-            finally { done.Set(); }
+            try
+            {
+                action();
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
         }, null);
-        done.Wait();
-        if (thrown is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(thrown);
+        done.Task.GetAwaiter().GetResult();
     }
 }
