@@ -5,11 +5,13 @@ using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Scenes;
 using StatRush.Game.Tests.Harness;
+using StatRush.Game.Tests.Runner;
 using StatRush.Game.UI;
 
 namespace StatRush.Game.Tests.Daily;
 
 /// <summary>The day's road as the player meets it on the start screen: in, won, paid, starred and back out.</summary>
+[StartsFirst]
 public sealed class DailyRoadPlayTests
 {
     private static readonly DateOnly Day = new(2027, 2, 14);

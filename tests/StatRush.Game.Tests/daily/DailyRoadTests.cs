@@ -3,9 +3,11 @@ using StatRush.Game.Automation;
 using StatRush.Game.Daily;
 using StatRush.Game.Data;
 using StatRush.Game.Tests.Harness;
+using StatRush.Game.Tests.Runner;
 
 namespace StatRush.Game.Tests.Daily;
 
+[StartsFirst]
 public sealed class DailyRoadTests
 {
     private static readonly GameContent Content = ContentLoader.Load(RepoPaths.Content);
@@ -15,8 +17,10 @@ public sealed class DailyRoadTests
     {
         var start = new DateOnly(2027, 1, 1);
         var proven = new ConcurrentDictionary<DateOnly, DailyRoadProof.ProvenRoad>();
-        // Days side by side, as check-content --jobs plays levels.
-        Parallel.For(0, 365, day =>
+        // Days side by side, as check-content --jobs plays levels, on half the cores: the pool's threads also
+        // run the other test classes, and a loop that takes them all holds those up until it is done.
+        var half = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) };
+        Parallel.For(0, 365, half, day =>
         {
             var date = start.AddDays(day);
             proven[date] = DailyRoadProof.Find(date, RepoPaths.Content, Content);

@@ -30,7 +30,7 @@ public sealed class GameHarness : IDisposable
         Session = new GameSession(new GameSessionOptions
         {
             ContentDirectory = contentDirectory ?? RepoPaths.Content,
-            Content = content,
+            Content = content ?? (contentDirectory is null ? ShippedContent.Value : null),
             Store = Store,
             Input = Input,
             Seed = seed,
@@ -41,7 +41,7 @@ public sealed class GameHarness : IDisposable
             StartLevel = startLevel,
             GhostFolder = ghostFolder,
             DailyDate = dailyDate,
-            DailyRoadProver = DailyRoadProof.FindLevel,
+            DailyRoadProver = ProveOnce,
         });
         _trace = new TraceWriter(_traceStream, Session.Loop.Clock, ownsStream: false);
         Session.Loop.AttachTrace(_trace);
@@ -59,6 +59,22 @@ public sealed class GameHarness : IDisposable
         if (!hints) StatRush.Game.Tutorial.TutorialController.MarkAllTaught(store);
         return store;
     }
+
+    /// <summary>
+    /// The shipped content, loaded once for every harness that does not bring its own: sessions on one content
+    /// share its templates, as the designer's check's plays do.
+    /// </summary>
+    private static readonly Lazy<StatRush.Game.Data.GameContent> ShippedContent = new(() => StatRush.Game.Data.ContentLoader.Load(RepoPaths.Content));
+
+    /// <summary>
+    /// Days proven so far, by content and date. A proof plays the day's road twice or more, and a test class
+    /// of one day would prove it again for every game it starts; on one content a day's proof comes out the same.
+    /// </summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<StatRush.Game.Data.GameContent,
+        System.Collections.Concurrent.ConcurrentDictionary<DateOnly, Lazy<StatRush.Game.Data.LevelData>>> Proven = new();
+
+    private static StatRush.Game.Data.LevelData ProveOnce(DateOnly date, string contentDirectory, StatRush.Game.Data.GameContent content) =>
+        Proven.GetOrCreateValue(content).GetOrAdd(date, day => new Lazy<StatRush.Game.Data.LevelData>(() => DailyRoadProof.FindLevel(day, contentDirectory, content))).Value;
 
     public GameSession Session { get; }
     public GameLoop Loop => Session.Loop;

@@ -31,11 +31,18 @@ internal static class HarnessTraceDump
             var method = frame.GetMethod();
             if (method is null) continue;
             if (method.GetCustomAttributes().Any(a => a is Xunit.FactAttribute))
-                return method.DeclaringType?.Name + "." + method.Name;
+                return Outermost(method.DeclaringType)?.Name + "." + method.Name;
             // An async test runs in its state machine, a nested type named <Test>d__N.
             if (method.Name == "MoveNext" && method.DeclaringType is { DeclaringType: { } owner } machine && machine.Name.StartsWith('<'))
-                return owner.Name + "." + machine.Name[1..machine.Name.IndexOf('>')];
+                return Outermost(owner)!.Name + "." + machine.Name[1..machine.Name.IndexOf('>')];
         }
         return "unnamed";
+    }
+
+    /// <summary>A file's tests may be split into nested classes that run side by side; they keep the file's class name.</summary>
+    private static Type? Outermost(Type? type)
+    {
+        while (type?.DeclaringType is { } outer) type = outer;
+        return type;
     }
 }

@@ -4,9 +4,11 @@ using StatRush.Game.Economy;
 using StatRush.Game.Flow;
 using StatRush.Game.Services;
 using StatRush.Game.Tests.Harness;
+using StatRush.Game.Tests.Runner;
 
 namespace StatRush.Game.Tests.Services;
 
+[StartsFirst]
 public class MisbehavingNetworkTests
 {
     /// <summary>A game with ads switched on and the network's start reported.</summary>

@@ -40,11 +40,24 @@ internal abstract class ScriptedFullScreenAd : IFullScreenAd
     {
     }
 
-    /// <summary>Runs <paramref name="action"/> on a worker thread and waits for it.</summary>
+    /// <summary>Runs <paramref name="action"/> on a worker thread and waits for it; what it throws is thrown here.</summary>
     public static void OnWorker(Action action)
     {
-        var worker = new Thread(() => action());
-        worker.Start();
-        worker.Join();
+        // A pool thread rather than a new one each time (a run of signals asks for thousands). The wait is on a
+        // completion the worker sets, which the waiting thread cannot run itself as it could a queued task.
+        var done = new TaskCompletionSource();
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try
+            {
+                action();
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }, null);
+        done.Task.GetAwaiter().GetResult();
     }
 }

@@ -9,6 +9,7 @@ using StatRush.Game.Input;
 using StatRush.Game.Player;
 using StatRush.Game.Services;
 using StatRush.Game.Tests.Harness;
+using StatRush.Game.Tests.Runner;
 using static StatRush.Game.Tests.Harness.RectChecks;
 using StatRush.Game.Tests.Services;
 using StatRush.Game.UI;
@@ -20,7 +21,7 @@ namespace StatRush.Game.Tests.UI;
 /// bar or the joystick, and no tall scenery sweeps over them as the camera passes it. The car is found by
 /// projecting the real chase camera; the interface by the rects the canvas lays out.
 /// </summary>
-public class NothingCoversTheCarTests
+public static class NothingCoversTheCarTests
 {
     public static TheoryData<int, int> Shapes() => new() { { 540, 960 }, { 960, 540 }, { 1280, 720 }, { 1920, 1080 }, { 960, 400 } };
 
@@ -48,92 +49,104 @@ public class NothingCoversTheCarTests
         return game;
     }
 
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void On_the_start_screen_the_car_and_the_top_bar_stay_clear(int width, int height)
+    // Each part is a class of its own, so that the parts run side by side.
+    [StartsFirst]
+    public class StartScreen
     {
-        using var game = Game(width, height);
-        var ui = game.Session.Interface!;
-        var view = View.Of(game);
-        var widgets = Drawn(ui.StartGroup).Concat(Drawn(ui.StartMenu.Root)).ToList();
-        Assert.Contains(widgets, w => w.Name == "StartButton");
-        Assert.Contains(widgets, w => w.Name == "HomeTab");
-
-        view.AssertClear(widgets, $"{width}x{height} start screen");
-        view.AssertAboveBanner(widgets, $"{width}x{height} start screen");
-
-        // Between levels GARAGE stands where the tabs were.
-        game.WinWithAutopilot(new StatRush.Game.Automation.Autopilot(game.Session, game.Input));
-        game.RunUntil(() => ui.NextButton.SceneObject.ActiveInHierarchy, 1000);
-        Assert.True(game.Press("next"));
-        game.Frames(30);
-        view = View.Of(game);
-        widgets = Drawn(ui.StartGroup).ToList();
-        Assert.Contains(widgets, w => w.Name == "GarageButton");
-        view.AssertClear(widgets, $"{width}x{height} start screen between levels");
-        view.AssertAboveBanner(widgets, $"{width}x{height} start screen between levels");
-    }
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void In_play_the_hud_keeps_off_the_car_and_the_joystick(int width, int height)
-    {
-        using var game = Game(width, height);
-        game.StartLevel();
-        game.Frames(30);
-        var ui = game.Session.Interface!;
-        var view = View.Of(game);
-        var hud = Drawn(ui.HudGroup).ToList();
-        Assert.Contains(hud, w => w.Name == "PauseButton");
-
-        view.AssertClear(hud, $"{width}x{height} in play", joystick: true);
-        view.AssertAboveBanner(new List<Widget> { new("Joystick", view.Joystick) }, $"{width}x{height} in play");
-        Assert.False(Overlaps(view.Joystick, view.Car), $"{width}x{height}: the joystick {Show(view.Joystick)} covers the car {Show(view.Car)}");
-        Assert.False(Overlaps(view.Joystick, view.TopBar), $"{width}x{height}: the joystick {Show(view.Joystick)} reaches the top bar {Show(view.TopBar)}");
-    }
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Gantries_and_the_finish_arch_never_pass_as_a_solid_band_over_the_car(int width, int height)
-    {
-        using var game = Game(width, height, Gantries);
-        var pilot = new StatRush.Game.Automation.Autopilot(game.Session, game.Input);
-        var faders = new List<FadeNearCamera>();
-        foreach (var level in LevelManager.Instance.LevelObjects)
-            if (level is { ActiveSelf: true }) level.GetComponentsInChildren(faders);
-        Assert.True(faders.Count >= 6, $"five gantries and the arch should fade near the camera, found {faders.Count}");
-
-        game.StartLevel();
-        var faded = new HashSet<FadeNearCamera>();
-        int frames = 0;
-        // On through the win, while the camera rises over the arch.
-        while (game.State() == GameState.Playing || frames++ < 120)
+        [Theory]
+        [MemberData(nameof(Shapes), MemberType = typeof(NothingCoversTheCarTests))]
+        public void On_the_start_screen_the_car_and_the_top_bar_stay_clear(int width, int height)
         {
-            if (game.State() == GameState.Playing) pilot.Steer();
-            else pilot.Release();
-            game.Frames(1);
+            using var game = Game(width, height);
+            var ui = game.Session.Interface!;
             var view = View.Of(game);
-            foreach (var fader in faders)
+            var widgets = Drawn(ui.StartGroup).Concat(Drawn(ui.StartMenu.Root)).ToList();
+            Assert.Contains(widgets, w => w.Name == "StartButton");
+            Assert.Contains(widgets, w => w.Name == "HomeTab");
+
+            view.AssertClear(widgets, $"{width}x{height} start screen");
+            view.AssertAboveBanner(widgets, $"{width}x{height} start screen");
+
+            // Between levels GARAGE stands where the tabs were.
+            game.WinWithAutopilot(new StatRush.Game.Automation.Autopilot(game.Session, game.Input));
+            game.RunUntil(() => ui.NextButton.SceneObject.ActiveInHierarchy, 1000);
+            Assert.True(game.Press("next"));
+            game.Frames(30);
+            view = View.Of(game);
+            widgets = Drawn(ui.StartGroup).ToList();
+            Assert.Contains(widgets, w => w.Name == "GarageButton");
+            view.AssertClear(widgets, $"{width}x{height} start screen between levels");
+            view.AssertAboveBanner(widgets, $"{width}x{height} start screen between levels");
+        }
+    }
+
+    public class InPlay
+    {
+        [Theory]
+        [MemberData(nameof(Shapes), MemberType = typeof(NothingCoversTheCarTests))]
+        public void In_play_the_hud_keeps_off_the_car_and_the_joystick(int width, int height)
+        {
+            using var game = Game(width, height);
+            game.StartLevel();
+            game.Frames(30);
+            var ui = game.Session.Interface!;
+            var view = View.Of(game);
+            var hud = Drawn(ui.HudGroup).ToList();
+            Assert.Contains(hud, w => w.Name == "PauseButton");
+
+            view.AssertClear(hud, $"{width}x{height} in play", joystick: true);
+            view.AssertAboveBanner(new List<Widget> { new("Joystick", view.Joystick) }, $"{width}x{height} in play");
+            Assert.False(Overlaps(view.Joystick, view.Car), $"{width}x{height}: the joystick {Show(view.Joystick)} covers the car {Show(view.Car)}");
+            Assert.False(Overlaps(view.Joystick, view.TopBar), $"{width}x{height}: the joystick {Show(view.Joystick)} reaches the top bar {Show(view.TopBar)}");
+        }
+    }
+
+    [StartsFirst]
+    public class PassingScenery
+    {
+        [Theory]
+        [MemberData(nameof(Shapes), MemberType = typeof(NothingCoversTheCarTests))]
+        public void Gantries_and_the_finish_arch_never_pass_as_a_solid_band_over_the_car(int width, int height)
+        {
+            using var game = Game(width, height, Gantries);
+            var pilot = new StatRush.Game.Automation.Autopilot(game.Session, game.Input);
+            var faders = new List<FadeNearCamera>();
+            foreach (var level in LevelManager.Instance.LevelObjects)
+                if (level is { ActiveSelf: true }) level.GetComponentsInChildren(faders);
+            Assert.True(faders.Count >= 6, $"five gantries and the arch should fade near the camera, found {faders.Count}");
+
+            game.StartLevel();
+            var faded = new HashSet<FadeNearCamera>();
+            int frames = 0;
+            // On through the win, while the camera rises over the arch.
+            while (game.State() == GameState.Playing || frames++ < 120)
             {
-                if (fader.Opacity < 1f) faded.Add(fader);
-                foreach (var shape in fader.Shapes)
+                if (game.State() == GameState.Playing) pilot.Steer();
+                else pilot.Release();
+                game.Frames(1);
+                var view = View.Of(game);
+                foreach (var fader in faders)
                 {
-                    var rect = view.Projector.Corners(shape.Offset, shape.Size * 0.5f, shape.Transform.LocalToWorldMatrix);
-                    string what = $"{width}x{height} frame {game.Loop.Clock.FrameCount}: {fader.SceneObject.Name}/{shape.SceneObject.Name} at opacity {shape.Opacity:F2}";
-                    if (rect is null)
+                    if (fader.Opacity < 1f) faded.Add(fader);
+                    foreach (var shape in fader.Shapes)
                     {
-                        Assert.True(shape.Opacity < SeeThrough, $"{what} reaches behind the camera while solid");
-                        continue;
+                        var rect = view.Projector.Corners(shape.Offset, shape.Size * 0.5f, shape.Transform.LocalToWorldMatrix);
+                        string what = $"{width}x{height} frame {game.Loop.Clock.FrameCount}: {fader.SceneObject.Name}/{shape.SceneObject.Name} at opacity {shape.Opacity:F2}";
+                        if (rect is null)
+                        {
+                            Assert.True(shape.Opacity < SeeThrough, $"{what} reaches behind the camera while solid");
+                            continue;
+                        }
+                        if (shape.Opacity < SeeThrough) continue;
+                        Assert.False(Overlaps(rect.Value, view.Car), $"{what} covers the car: {Show(rect.Value)} over {Show(view.Car)}");
+                        Assert.False(Overlaps(rect.Value, view.Joystick), $"{what} covers the joystick: {Show(rect.Value)} over {Show(view.Joystick)}");
+                        Assert.False(Overlaps(rect.Value, view.TopBar), $"{what} covers the top bar: {Show(rect.Value)} over {Show(view.TopBar)}");
                     }
-                    if (shape.Opacity < SeeThrough) continue;
-                    Assert.False(Overlaps(rect.Value, view.Car), $"{what} covers the car: {Show(rect.Value)} over {Show(view.Car)}");
-                    Assert.False(Overlaps(rect.Value, view.Joystick), $"{what} covers the joystick: {Show(rect.Value)} over {Show(view.Joystick)}");
-                    Assert.False(Overlaps(rect.Value, view.TopBar), $"{what} covers the top bar: {Show(rect.Value)} over {Show(view.TopBar)}");
                 }
             }
+            Assert.Equal(GameState.Succeeded, game.State());
+            Assert.Equal(faders.Count, faded.Count);
         }
-        Assert.Equal(GameState.Succeeded, game.State());
-        Assert.Equal(faders.Count, faded.Count);
     }
 
     public static TheoryData<int, int, string> ShapesAndPanels()
@@ -145,44 +158,48 @@ public class NothingCoversTheCarTests
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(ShapesAndPanels))]
-    public void A_panel_leaves_the_car_and_the_top_bar_in_view(int width, int height, string panel)
+    [StartsFirst]
+    public class Panels
     {
-        using var game = Game(width, height);
-        var ui = game.Session.Interface!;
-        SceneObject shown;
-        switch (panel)
+        [Theory]
+        [MemberData(nameof(ShapesAndPanels), MemberType = typeof(NothingCoversTheCarTests))]
+        public void A_panel_leaves_the_car_and_the_top_bar_in_view(int width, int height, string panel)
         {
-            case "won":
-                game.WinWithAutopilot(new StatRush.Game.Automation.Autopilot(game.Session, game.Input));
-                game.RunUntil(() => ui.WonPanel.ActiveInHierarchy && ui.NextButton.SceneObject.ActiveInHierarchy, 1000);
-                shown = ui.WonPanel;
-                break;
-            case "lost":
-                game.StartLevel();
-                game.Frames(30);
-                GameEvents.Instance.OnLevelFinished(false);
-                game.RunUntil(() => ui.LostPanel.ActiveInHierarchy, 1000);
-                shown = ui.LostPanel;
-                break;
-            default:
-                game.StartLevel();
-                game.Frames(30);
-                Assert.True(game.Press("pause"));
-                game.Frames(2);
-                shown = ui.PausePanel;
-                break;
+            using var game = Game(width, height);
+            var ui = game.Session.Interface!;
+            SceneObject shown;
+            switch (panel)
+            {
+                case "won":
+                    game.WinWithAutopilot(new StatRush.Game.Automation.Autopilot(game.Session, game.Input));
+                    game.RunUntil(() => ui.WonPanel.ActiveInHierarchy && ui.NextButton.SceneObject.ActiveInHierarchy, 1000);
+                    shown = ui.WonPanel;
+                    break;
+                case "lost":
+                    game.StartLevel();
+                    game.Frames(30);
+                    GameEvents.Instance.OnLevelFinished(false);
+                    game.RunUntil(() => ui.LostPanel.ActiveInHierarchy, 1000);
+                    shown = ui.LostPanel;
+                    break;
+                default:
+                    game.StartLevel();
+                    game.Frames(30);
+                    Assert.True(game.Press("pause"));
+                    game.Frames(2);
+                    shown = ui.PausePanel;
+                    break;
+            }
+            game.Frames(60);
+            Assert.True(shown.ActiveInHierarchy, $"the {panel} panel should be up");
+            var view = View.Of(game);
+            var card = Drawn(shown).ToList();
+            view.AssertClear(card, $"{width}x{height} {panel} panel");
+            // Paused, the health bar and the progress line stay in view above the card.
+            foreach (var hud in Drawn(ui.HudGroup))
+                foreach (var w in card)
+                    Assert.False(Overlaps(w.Rect, hud.Rect), $"{width}x{height} {panel} panel: {w.Name} {Show(w.Rect)} covers {hud.Name} {Show(hud.Rect)}");
         }
-        game.Frames(60);
-        Assert.True(shown.ActiveInHierarchy, $"the {panel} panel should be up");
-        var view = View.Of(game);
-        var card = Drawn(shown).ToList();
-        view.AssertClear(card, $"{width}x{height} {panel} panel");
-        // Paused, the health bar and the progress line stay in view above the card.
-        foreach (var hud in Drawn(ui.HudGroup))
-            foreach (var w in card)
-                Assert.False(Overlaps(w.Rect, hud.Rect), $"{width}x{height} {panel} panel: {w.Name} {Show(w.Rect)} covers {hud.Name} {Show(hud.Rect)}");
     }
 
     private readonly record struct Widget(string Name, CanvasRect Rect);

@@ -5,10 +5,12 @@ using StatRush.Game.Data;
 using StatRush.Game.Flow;
 using StatRush.Game.Obstacles;
 using StatRush.Game.Tests.Harness;
+using StatRush.Game.Tests.Runner;
 using StatRush.Game.Tutorial;
 
 namespace StatRush.Game.Tests.UI;
 
+[StartsFirst]
 public class TutorialTests
 {
     private static GameHarness FirstPlay(int level = 0, IPreferenceStore? store = null)
