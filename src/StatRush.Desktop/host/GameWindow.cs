@@ -303,14 +303,15 @@ public sealed partial class GameWindow
         return session;
     }
 
-    // The level the window opens on, played once headless on the warm-up thread (a store and a game of its own).
+    // The level the window opens on, played once headless on the warm-up thread (a store, a folder and a game of its own).
     private int _rehearsalLevel;
 
     private void Rehearse(Task<GameSession> loading)
     {
         // A refused load is the game thread's to report.
         var content = loading.GetAwaiter().GetResult().Content;
-        AutopilotRun.PlayLevel(_options.ContentDirectory, _rehearsalLevel, Driver.Autopilot, content: content);
+        // In the window's scratch folder, which goes at the end whatever the rehearsal leaves.
+        WarmUpRehearsal.Play(_options.ContentDirectory, _rehearsalLevel, content, _scratchDirectory);
     }
 
     // Made before the player's settings are read: shown by ShowWindow with them.

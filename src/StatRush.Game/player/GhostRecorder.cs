@@ -50,9 +50,9 @@ public sealed class GhostRecorder : Component, IGameEventsUser
         _recording = false;
         if (!won) return;
         var stats = Car.GetComponent<PlayerStatControl>()!;
-        // Most wins are no better than the kept run: nothing is copied for them.
+        // Most wins are no better than the kept run: nothing is copied for them. The file is written off the game's thread.
         if (Runs.WouldKeep(_levelIndex, stats.Health))
-            Runs.Offer(new GhostRun(_levelIndex, Garage.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
+            Runs.OfferInBackground(new GhostRun(_levelIndex, Garage.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
     }
 
     protected override void FixedUpdate()
