@@ -72,6 +72,8 @@ public sealed partial class GameWindow
     private float[] _gcSamples = Array.Empty<float>();
     private double _gcMsAtLast;
     private int _sampleCount;
+    // The frame in which the first level played ended (its finish's saves and the ghost's run), for the frame stats.
+    private int _levelEndSample = -1;
     private long _lastFrameEnd;
     private long _allocatedAtWarm = -1;
     private long _allocatedAtLast = -1;
@@ -473,7 +475,11 @@ public sealed partial class GameWindow
                 // Where a menu or panel is up the arrow keys move its focus instead of pushing the joystick.
                 if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Root.GetComponent<StatRush.Game.UI.MenuFocus>()?.TakesArrows != true;
                 double dt = _frameStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                bool playing = GameManager.Instance?.GameStateManager.gameState == GameState.Playing;
                 _session.RunFrame(dt);
+                // The frame is counted once drawn, inside the game's frame: the last one noted is this one.
+                if (playing && _levelEndSample < 0 && GameManager.Instance?.GameStateManager.gameState is GameState.Succeeded or GameState.Failed)
+                    _levelEndSample = _sampleCount - 1;
             }
             _windowFrames++;
             if (_report is not null) Report(gameFrame, adMouseHeld, adMouse);
@@ -701,6 +707,9 @@ public sealed partial class GameWindow
                 $"allocated after warm-up: {(_allocatedAtLast - _allocatedAtWarm) / (double)(_sampleCount - 121):F1} bytes per frame (game and window together)"));
 
         PrintSpikes();
+        if (_levelEndSample >= skip && _levelEndSample < _sampleCount)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the level's end: work {_workSamples[_levelEndSample]:F2} ms, {_jitSamples[_levelEndSample]:F2} ms of it compiling, {_gcSamples[_levelEndSample]:F2} ms collecting; frame {_frameSamples[_levelEndSample]:F2} ms"));
 
         static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }

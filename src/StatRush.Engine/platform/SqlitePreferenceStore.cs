@@ -232,8 +232,18 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
             if (_holdDepth > 0 && _holdingThread == Environment.CurrentManagedThreadId) _waitAtEnd = true;
             behind = _behind;
         }
-        // A fault other than a full or failing disk is the caller's, as it would have been without the worker.
-        behind.GetAwaiter().GetResult();
+        try
+        {
+            // A fault other than a full or failing disk is the caller's, as it would have been without the worker; once.
+            behind.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (_behind == behind && behind.IsCompleted) _behind = Task.CompletedTask;
+            }
+        }
         TellOutcomes();
     }
 

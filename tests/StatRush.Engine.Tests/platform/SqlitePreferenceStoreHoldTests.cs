@@ -104,6 +104,5 @@ public sealed class SqlitePreferenceStoreHoldTests : IDisposable
         Assert.Equal((1, 2), (store.GetInt("held", 0), store.GetInt("other", 0)));
     }
 
-    // Long keys fill a database page in a few dozen rows.
-    private static string Key(int i) => "key" + i + new string('.', 200);
+    private static string Key(int i) => SqlitePreferenceStoreFaultTests.Key(i);
 }
