@@ -63,6 +63,8 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
         _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
         _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Integer);
         _upsert.Prepare();
+        // Made now, not at the first held write.
+        DiskWorker.Start();
     }
 
     public event Action<string, int>? ValueWritten;
@@ -259,8 +261,9 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
             _waitAtEnd = false;
             // Closing the store wrote whatever was still waiting.
             if (_disposed || held.Length == 0) return;
-            // The gate keeps the writes in order: whatever reaches it first writes everything waiting.
-            _behind = _behind.ContinueWith(_ => WriteHeld(held), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            // After the held writes before them; the gate keeps every write in order, whatever reaches it first writes
+            // everything waiting.
+            _behind = DiskWorker.Run(() => WriteHeld(held));
         }
 
         if (wait) WaitForWrites();
@@ -280,13 +283,14 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
         }
     }
 
-    private void WriteHeld((string Key, int Value)[] held)
+    private bool WriteHeld((string Key, int Value)[] held)
     {
         lock (_gate)
         {
-            if (_disposed) return;
+            if (_disposed) return false;
             var (movedNow, lost, failure) = Write();
             if (movedNow || lost || failure is not null) _outcomes.Add(new Outcome(held, movedNow, lost, failure));
+            return failure is null && !lost;
         }
     }
 

@@ -82,9 +82,8 @@ public sealed class GhostRunStore
         Task<string?> write;
         lock (s_writing)
         {
-            // After the file's last write, so the newer run is the one left.
-            var before = s_writing.GetValueOrDefault(path) ?? Task.CompletedTask;
-            write = before.ContinueWith(_ => WriteFile(run, path), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            // In order after the file's last write, so the newer run is the one left.
+            write = DiskWorker.Run(() => WriteFile(run, path));
             s_writing[path] = write;
         }
         _writes.Add(new Writing(run, kept, path, write));
