@@ -16,12 +16,12 @@ results=$(mktemp)
 trap 'rm -f "$results"' EXIT
 for run in $(seq 1 "$runs"); do
     data=$(mktemp -d)
-    out=$("$root/release/with-display.sh" "$game" --data-dir "$data" --seed 1 --level "$level" --autopilot --uncapped --frame-stats "$@" | grep -E '^(frames|after the first second)')
+    out=$("$root/release/with-display.sh" "$game" --data-dir "$data" --seed 1 --level "$level" --autopilot --uncapped --frame-stats "$@" | grep -E "^(frames|after the first second|the level's end)")
     rm -rf "$data"
     line=$(echo "$out" | grep '^frames')
     echo "run $run: $line (load $(cut -d' ' -f1 /proc/loadavg))"
-    # The worst frames after the first second, and how much of the worst was the JIT compiling.
-    echo "$out" | grep '^after' | sed 's/^/    /' || true
+    # The worst frames after the first second, how much of the worst was the JIT compiling, and the level's end frame.
+    echo "$out" | grep -E "^(after|the level's end)" | sed 's/^/    /' || true
     echo "$line" >> "$results"
 done
 # "frames N: work p50 A ms p99 B ms max C ms; frame p50 D ms p99 E ms"

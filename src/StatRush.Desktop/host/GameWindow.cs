@@ -72,6 +72,8 @@ public sealed partial class GameWindow
     private float[] _gcSamples = Array.Empty<float>();
     private double _gcMsAtLast;
     private int _sampleCount;
+    // The frame in which the first level played ended (its finish's saves and the ghost's run), for the frame stats.
+    private int _levelEndSample = -1;
     private long _lastFrameEnd;
     private long _allocatedAtWarm = -1;
     private long _allocatedAtLast = -1;
@@ -317,14 +319,15 @@ public sealed partial class GameWindow
         return session;
     }
 
-    // The level the window opens on, played once headless on the warm-up thread (a store and a game of its own).
+    // The level the window opens on, played once headless on the warm-up thread (a store, a folder and a game of its own).
     private int _rehearsalLevel;
 
     private void Rehearse(Task<GameSession> loading)
     {
         // A refused load is the game thread's to report.
         var content = loading.GetAwaiter().GetResult().Content;
-        AutopilotRun.PlayLevel(_options.ContentDirectory, _rehearsalLevel, Driver.Autopilot, content: content);
+        // In the window's scratch folder, which goes at the end whatever the rehearsal leaves.
+        WarmUpRehearsal.Play(_options.ContentDirectory, _rehearsalLevel, content, _scratchDirectory);
     }
 
     // Made before the player's settings are read: shown by ShowWindow with them.
@@ -507,7 +510,11 @@ public sealed partial class GameWindow
                 // Where a menu or panel is up the arrow keys move its focus instead of pushing the joystick.
                 if (_devices is not null) _devices.VirtualFingerEnabled = _session.Interface?.Root.GetComponent<StatRush.Game.UI.MenuFocus>()?.TakesArrows != true;
                 double dt = _frameStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                bool playing = GameManager.Instance?.GameStateManager.gameState == GameState.Playing;
                 _session.RunFrame(dt);
+                // The frame is counted once drawn, inside the game's frame: the last one noted is this one.
+                if (playing && _levelEndSample < 0 && GameManager.Instance?.GameStateManager.gameState is GameState.Succeeded or GameState.Failed)
+                    _levelEndSample = _sampleCount - 1;
             }
             _windowFrames++;
             if (_report is not null) Report(gameFrame, adMouseHeld, adMouse);
@@ -743,6 +750,9 @@ public sealed partial class GameWindow
                 $"allocated after warm-up: {(_allocatedAtLast - _allocatedAtWarm) / (double)(_sampleCount - 121):F1} bytes per frame (game and window together)"));
 
         PrintSpikes();
+        if (_levelEndSample >= skip && _levelEndSample < _sampleCount)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the level's end: work {_workSamples[_levelEndSample]:F2} ms, {_jitSamples[_levelEndSample]:F2} ms of it compiling, {_gcSamples[_levelEndSample]:F2} ms collecting; frame {_frameSamples[_levelEndSample]:F2} ms"));
 
         static float Pct(float[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }

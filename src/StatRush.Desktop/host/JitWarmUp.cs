@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -26,8 +27,29 @@ public static class JitWarmUp
             {
                 // Only a warm-up: whatever went wrong there, the game itself meets again and reports.
             }
+            RuntimePaths();
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
         thread.Start();
+    }
+
+    /// <summary>
+    /// A path of the runtime's own code that the game meets late: once a rotation from angles is hot (every animator
+    /// makes one a frame), its optimised code leaves large angles to vector sine and cosine code compiled on first
+    /// use, and the first to bring one is a win's confetti, spun through tens of radians, in the frame of the finish.
+    /// Made hot here too, and tried with large angles until that code has been compiled on this thread (or a few
+    /// seconds have passed: then it was compiled before).
+    /// </summary>
+    public static void RuntimePaths()
+    {
+        for (int round = 0; round < 60; round++)
+        {
+            long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            float sum = 0f;
+            for (int i = 0; i < 100; i++) sum += Quaternion.CreateFromYawPitchRoll(7f + i, 5f + i * 0.7f, 0f).W;
+            GC.KeepAlive(sum);
+            if (round > 0 && System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) > before) return;
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>Compiles every concrete non-generic method of the assemblies; returns how many and how long it took.</summary>

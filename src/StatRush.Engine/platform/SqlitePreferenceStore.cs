@@ -6,7 +6,8 @@ namespace StatRush.Engine.Platform;
 
 /// <summary>
 /// Saved progress in a SQLite file. All values are loaded when the store opens and reads are served
-/// from memory; every write is committed to disk before it returns.
+/// from memory; every write is committed to disk before it returns, but those held by <see cref="HoldWrites"/>,
+/// which go to disk together on a worker.
 /// </summary>
 public sealed class SqlitePreferenceStore : IObservablePreferenceStore
 {
@@ -22,7 +23,10 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     // Sidecar files SQLite keeps next to the database; they belong to it when it is set aside.
     private static readonly string[] SiblingSuffixes = ["-wal", "-shm", "-journal"];
 
+    // The gate guards the connection and what waits for the disk; the values have a lock of their own, so a read
+    // never waits for a write on its way to the disk.
     private readonly Lock _gate = new();
+    private readonly Lock _valuesGate = new();
     private readonly FileStream _lockFile;
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
@@ -36,6 +40,15 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     // The file at Path is no longer the one this store has open (deleted, renamed or replaced by another):
     // nothing is written any more, to either file, and the values live on in memory for this session.
     private bool _fileMoved;
+    // Writes held back by HoldWrites, in the order they were made: written together when the outermost scope ends.
+    private readonly List<(string Key, int Value)> _held = new();
+    private int _holdDepth;
+    private int _holdingThread;
+    // The held writes on their way to the disk, and what became of those that got there, told on a caller's thread.
+    private Task _behind = Task.CompletedTask;
+    private readonly List<Outcome> _outcomes = new();
+    // Waited for inside the hold: the holder then waits for the disk when the hold ends.
+    private bool _waitAtEnd;
 
     private SqlitePreferenceStore(FileStream lockFile, SqliteConnection connection, Dictionary<string, int> values, ILog log)
     {
@@ -50,6 +63,8 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
         _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
         _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Integer);
         _upsert.Prepare();
+        // Made now, not at the first held write.
+        DiskWorker.Start();
     }
 
     public event Action<string, int>? ValueWritten;
@@ -84,6 +99,7 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     {
         get
         {
+            WaitBehind();
             lock (_gate) return _unsaved.Count;
         }
     }
@@ -140,7 +156,7 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (_valuesGate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             return _values.TryGetValue(key, out int value) ? value : defaultValue;
@@ -150,7 +166,7 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (_valuesGate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             return _values.ContainsKey(key);
@@ -159,29 +175,153 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
 
     public void SetInt(string key, int value) => SetInts([(key, value)]);
 
-    /// <summary>Writes every pair in one transaction: all are on disk together when this returns, or none of them.</summary>
+    /// <summary>
+    /// Writes every pair in one transaction: all are on disk together when this returns (with every write before
+    /// them), or none of them. Inside a <see cref="HoldWrites"/> scope of this thread they are held for the scope's end.
+    /// </summary>
     public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
     {
         foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
-        string? failure;
+        TellOutcomes();
+        string? failure = null;
         bool movedNow = false;
-        bool lost;
+        bool lost = false;
+        bool held;
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            foreach (var (key, value) in values)
+            lock (_valuesGate)
             {
-                _values[key] = value;
-                _unsaved[key] = value;
+                foreach (var (key, value) in values) _values[key] = value;
             }
+            foreach (var (key, value) in values) _unsaved[key] = value;
 
-            // From here on the journal at the path may be another game's; SQLite leaves it alone when it closes a moved file.
-            if (!_fileMoved && FileHasMoved()) _fileMoved = movedNow = true;
-
-            lost = _fileMoved;
-            failure = lost ? null : WriteUnsaved();
+            held = _holdDepth > 0 && _holdingThread == Environment.CurrentManagedThreadId;
+            if (held) _held.AddRange(values);
+            else (movedNow, lost, failure) = Write();
         }
 
+        if (!held) Report(values, movedNow, lost, failure);
+        foreach (var (key, value) in values) ValueWritten?.Invoke(key, value);
+    }
+
+    /// <summary>
+    /// Holds this thread's writes until the scope is disposed, then writes them in one transaction on a worker and
+    /// returns: a level's end saves several results, and each on its own waited for the disk in the finish's frame.
+    /// They are read back at once, and durable when <see cref="WaitForWrites"/> or any later write returns. Another
+    /// thread's writes go to disk as they are made (and take the held ones with them).
+    /// </summary>
+    public IDisposable HoldWrites()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            int thread = Environment.CurrentManagedThreadId;
+            // One thread holds at a time; another's scope then writes as it goes.
+            if (_holdDepth > 0 && _holdingThread != thread) return NothingHeld.Instance;
+            _holdingThread = thread;
+            _holdDepth++;
+        }
+        return new Hold(this);
+    }
+
+    /// <summary>Waits until the held writes are on disk, then tells the log and the listeners of any that could not be written.</summary>
+    public void WaitForWrites()
+    {
+        Task behind;
+        lock (_gate)
+        {
+            if (_holdDepth > 0 && _holdingThread == Environment.CurrentManagedThreadId) _waitAtEnd = true;
+            behind = _behind;
+        }
+        try
+        {
+            // A fault other than a full or failing disk is the caller's, as it would have been without the worker; once.
+            behind.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (_behind == behind && behind.IsCompleted) _behind = Task.CompletedTask;
+            }
+        }
+        TellOutcomes();
+    }
+
+    private void EndHold()
+    {
+        bool wait;
+        lock (_gate)
+        {
+            if (--_holdDepth > 0) return;
+            var held = _held.ToArray();
+            _held.Clear();
+            wait = _waitAtEnd;
+            _waitAtEnd = false;
+            // Closing the store wrote whatever was still waiting.
+            if (_disposed || held.Length == 0) return;
+            // After the held writes before them; the gate keeps every write in order, whatever reaches it first writes
+            // everything waiting.
+            _behind = DiskWorker.Run(() => WriteHeld(held));
+        }
+
+        if (wait) WaitForWrites();
+    }
+
+    private void WaitBehind()
+    {
+        Task behind;
+        lock (_gate) behind = _behind;
+        try
+        {
+            behind.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Told to whoever waits for the writes.
+        }
+    }
+
+    private bool WriteHeld((string Key, int Value)[] held)
+    {
+        lock (_gate)
+        {
+            if (_disposed) return false;
+            var (movedNow, lost, failure) = Write();
+            if (movedNow || lost || failure is not null) _outcomes.Add(new Outcome(held, movedNow, lost, failure));
+            return failure is null && !lost;
+        }
+    }
+
+    /// <summary>Reports, on this thread, what became of held writes that did not reach the disk.</summary>
+    private void TellOutcomes()
+    {
+        Outcome[] outcomes;
+        lock (_gate)
+        {
+            if (_outcomes.Count == 0) return;
+            outcomes = _outcomes.ToArray();
+            _outcomes.Clear();
+        }
+
+        foreach (var outcome in outcomes) Report(outcome.Values, outcome.MovedNow, outcome.Lost, outcome.Failure);
+    }
+
+    /// <summary>Writes what waits for the disk, unless the file has gone; under the gate.</summary>
+    private (bool MovedNow, bool Lost, string? Failure) Write()
+    {
+        bool movedNow = false;
+        // From here on the journal at the path may be another game's; SQLite leaves it alone when it closes a moved file.
+        if (!_fileMoved && FileHasMoved()) _fileMoved = movedNow = true;
+
+        bool lost = _fileMoved;
+        return (movedNow, lost, lost ? null : WriteUnsaved());
+    }
+
+    /// <summary>Tells the log and the listeners what became of a write of <paramref name="values"/>; outside the gate.</summary>
+    private void Report(ReadOnlySpan<(string Key, int Value)> values, bool movedNow, bool lost, string? failure)
+    {
         if (movedNow)
         {
             _log.Error($"Saved progress '{Path}' was deleted, moved or replaced while the game ran. Nothing more is written to it or to "
@@ -198,7 +338,20 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
 
         if (lost) FileMoved?.Invoke();
         else if (failure is not null) WriteFailed?.Invoke(failure);
-        foreach (var (key, value) in values) ValueWritten?.Invoke(key, value);
+    }
+
+    private sealed record Outcome((string Key, int Value)[] Values, bool MovedNow, bool Lost, string? Failure);
+
+    private sealed class Hold(SqlitePreferenceStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            store.EndHold();
+        }
     }
 
     /// <summary>Writes every value waiting for the disk in one transaction; returns why it could not, or null when all are on disk.</summary>
@@ -298,6 +451,9 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
 
     public void Dispose()
     {
+        // The held writes get to the disk first; what fails there is told with the rest.
+        WaitBehind();
+        TellOutcomes();
         lock (_gate)
         {
             if (_disposed)
@@ -305,7 +461,7 @@ public sealed class SqlitePreferenceStore : IObservablePreferenceStore
                 return;
             }
 
-            _disposed = true;
+            lock (_valuesGate) _disposed = true;
             if (!_fileMoved && FileHasMoved())
             {
                 _fileMoved = true;

@@ -53,6 +53,10 @@ public sealed class LevelJumpStore : IObservablePreferenceStore
         _store.SetInts(values);
     }
 
+    public IDisposable HoldWrites() => _store.HoldWrites();
+
+    public void WaitForWrites() => _store.WaitForWrites();
+
     public bool HasKey(string key) =>
         (_jump is not null && (key == PrefKeys.LevelIndex || key == PrefKeys.OverallLevelIndex)) || _store.HasKey(key);
 

@@ -56,7 +56,9 @@ public sealed class GameManager : Component, IGameEventsUser
     public void EndLevel(bool won)
     {
         if (GameStateManager.gameState != GameState.Playing) return;
-        Events.OnLevelFinished(won);
+        // The finish saves several results at once (stars, best pay, the first play done): one disk sync for them
+        // all, made while the car slows down; the end panel waits for it.
+        using (Store?.HoldWrites()) Events.OnLevelFinished(won);
     }
 
     private void EventOnLevelFinished(bool state) => StartRoutine(LevelEndActions(state, _timeForEndPanels));
@@ -69,6 +71,8 @@ public sealed class GameManager : Component, IGameEventsUser
         // Analytics and the interstitial hear of the result before the panel shows. A lost level earned
         // nothing: the money still held is the last won level's.
         int score = isLevelSucceded ? Wallet.EarnedMoneyForCurrentLevel : 0;
+        // What the finish saved is on disk before the panel shows it.
+        Store?.WaitForWrites();
         Events.Progression.OnLevelFinished(Trace, isLevelSucceded, Levels.OverallLevelIndex, score, 0);
         Events.OnEndPanelUp(isLevelSucceded);
     }

@@ -32,6 +32,7 @@ public sealed class GhostRecorder : Component, IGameEventsUser
         WhileEnabled(() => Events.EventOnLevelLoad += EventOnLevelLoad, () => Events.EventOnLevelLoad -= EventOnLevelLoad);
         WhileEnabled(() => Events.EventOnLevelStarted += EventOnLevelStarted, () => Events.EventOnLevelStarted -= EventOnLevelStarted);
         WhileEnabled(() => Events.EventOnLevelFinished += EventOnLevelFinished, () => Events.EventOnLevelFinished -= EventOnLevelFinished);
+        WhileEnabled(() => Events.EventOnEndPanelUp += EventOnEndPanelUp, () => Events.EventOnEndPanelUp -= EventOnEndPanelUp);
     }
 
     public void EventOnLevelLoad() => _recording = false;
@@ -50,10 +51,13 @@ public sealed class GhostRecorder : Component, IGameEventsUser
         _recording = false;
         if (!won) return;
         var stats = Car.GetComponent<PlayerStatControl>()!;
-        // Most wins are no better than the kept run: nothing is copied for them.
+        // Most wins are no better than the kept run: nothing is copied for them. The file is written off the game's thread.
         if (Runs.WouldKeep(_levelIndex, stats.Health))
-            Runs.Offer(new GhostRun(_levelIndex, Garage.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
+            Runs.OfferInBackground(new GhostRun(_levelIndex, Garage.OwnedCarIndex, stats.Health, _poses.AsSpan(0, _count)));
     }
+
+    // Written on a worker since the finish, and on disk by the time the panel shows the win, as the saved results are.
+    public void EventOnEndPanelUp(bool won) => Runs.Flush();
 
     protected override void FixedUpdate()
     {

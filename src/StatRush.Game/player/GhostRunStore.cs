@@ -9,15 +9,20 @@ namespace StatRush.Game.Player;
 /// The best won run of each level, one small file per level in a folder of its own beside the saved progress
 /// (never one of the store's files). A file is replaced whole (a temporary file renamed over it), so a kill
 /// mid-write leaves the old run; a damaged or foreign file is ignored with a log line, and the next win
-/// replaces it.
+/// replaces it. The game's own wins are written on a worker (<see cref="OfferInBackground"/>): a file and its
+/// disk sync took milliseconds of the finish's frame.
 /// </summary>
 public sealed class GhostRunStore
 {
     public const string FolderName = "ghosts";
 
+    // Files being written on a worker, by path: a read of one waits for its write, whichever store began it.
+    private static readonly Dictionary<string, Task> s_writing = new(StringComparer.Ordinal);
+
     private readonly string _folder;
     private readonly Dictionary<int, GhostRun?> _read = new();
     private readonly ILog? _log;
+    private readonly List<Writing> _writes = new();
 
     /// <param name="dataFolder">The player's data folder; the runs go into its <see cref="FolderName"/> folder.</param>
     /// <param name="log">The game's log, told of a run that cannot be kept or read; a tool that only plants or reads runs may pass none.</param>
@@ -35,6 +40,7 @@ public sealed class GhostRunStore
     public GhostRun? Best(int levelIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        ReportWritten(wait: false);
         if (_read.TryGetValue(levelIndex, out var known)) return known;
         var run = ReadFile(levelIndex);
         _read[levelIndex] = run;
@@ -50,6 +56,80 @@ public sealed class GhostRunStore
         ArgumentNullException.ThrowIfNull(run);
         if (!WouldKeep(run.LevelIndex, run.Health)) return false;
         string path = PathOf(run.LevelIndex);
+        WaitForWrite(path);
+        if (WriteFile(run, path) is { } problem)
+        {
+            _log?.Error(problem);
+            return false;
+        }
+        _read[run.LevelIndex] = run;
+        return true;
+    }
+
+    /// <summary>
+    /// As <see cref="Offer"/>, with the file written on a worker: the run is the level's best at once, its file follows
+    /// within milliseconds (the old file stays whole until then) and is complete before any read of it and after
+    /// <see cref="Flush"/>. A write that fails is logged at the next call on this store, and the best goes back to the
+    /// kept one. Calls come from one thread, the game's.
+    /// </summary>
+    public bool OfferInBackground(GhostRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ReportWritten(wait: false);
+        if (!WouldKeep(run.LevelIndex, run.Health)) return false;
+        string path = PathOf(run.LevelIndex);
+        _read.TryGetValue(run.LevelIndex, out var kept);
+        Task<string?> write;
+        lock (s_writing)
+        {
+            // In order after the file's last write, so the newer run is the one left.
+            write = DiskWorker.Run(() => WriteFile(run, path));
+            s_writing[path] = write;
+        }
+        _writes.Add(new Writing(run, kept, path, write));
+        _read[run.LevelIndex] = run;
+        return true;
+    }
+
+    /// <summary>Waits for the runs still being written and logs those that could not be; before quitting.</summary>
+    public void Flush() => ReportWritten(wait: true);
+
+    private void ReportWritten(bool wait)
+    {
+        for (int i = 0; i < _writes.Count; i++)
+        {
+            var writing = _writes[i];
+            if (!wait && !writing.Write.IsCompleted) continue;
+            _writes.RemoveAt(i--);
+            lock (s_writing)
+            {
+                if (s_writing.GetValueOrDefault(writing.Path) == writing.Write && writing.Write.IsCompleted) s_writing.Remove(writing.Path);
+            }
+            if (writing.Write.GetAwaiter().GetResult() is not { } problem) continue;
+            _log?.Error(problem);
+            // As if never offered: the next win may try again, and the file holds the run before.
+            if (_read.GetValueOrDefault(writing.Run.LevelIndex) == writing.Run) _read[writing.Run.LevelIndex] = writing.Kept;
+        }
+    }
+
+    private static void WaitForWrite(string path)
+    {
+        Task? write;
+        lock (s_writing) write = s_writing.GetValueOrDefault(path);
+        if (write is null) return;
+        try
+        {
+            write.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its own store reports it; a read then finds the run before it.
+        }
+    }
+
+    /// <summary>Replaces the file whole with <paramref name="run"/>; returns what went wrong, or null.</summary>
+    private string? WriteFile(GhostRun run, string path)
+    {
         string temporary = path + ".new";
         try
         {
@@ -60,20 +140,19 @@ public sealed class GhostRunStore
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"The best run of level {run.LevelIndex + 1} could not be kept in '{path}': {e.Message}");
             TryDelete(temporary);
-            return false;
+            return $"The best run of level {run.LevelIndex + 1} could not be kept in '{path}': {e.Message}";
         }
-        _read[run.LevelIndex] = run;
-        return true;
     }
 
     private GhostRun? ReadFile(int levelIndex)
     {
         string path = PathOf(levelIndex);
+        WaitForWrite(path);
         if (!File.Exists(path)) return null;
         try
         {
@@ -100,4 +179,6 @@ public sealed class GhostRunStore
             // Overwritten by the next win.
         }
     }
+
+    private sealed record Writing(GhostRun Run, GhostRun? Kept, string Path, Task<string?> Write);
 }

@@ -216,6 +216,8 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // A won run still being written is on disk before the run ends, and a failure is in its log.
+        _gameScene.GhostRuns?.Flush();
         if (_observedStore is not null) _observedStore.ValueWritten -= _prefWritten;
         // Likewise the log: what the host logs after the run (closing its store) is not this run's trace.
         Log.LineWritten -= _logLine;

@@ -50,6 +50,27 @@ public sealed class PreferenceStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
+    public void HeldWritesAreVisibleAndReportedAsTheyAreMadeInTheirOrder(string kind)
+    {
+        using IObservablePreferenceStore store = Create(kind);
+        var seen = new List<(string Key, int Value, int Visible)>();
+        store.ValueWritten += (key, value) => seen.Add((key, value, store.GetInt(key, int.MinValue)));
+
+        using (store.HoldWrites())
+        {
+            store.SetInt("a", 1);
+            using (store.HoldWrites()) store.SetInts(("b", 2), ("a", 3));
+            Assert.Equal(3, store.GetInt("a", 0));
+            Assert.Equal(3, seen.Count);
+        }
+        store.WaitForWrites();
+        store.SetInt("c", 4);
+
+        Assert.Equal([("a", 1, 1), ("b", 2, 2), ("a", 3, 3), ("c", 4, 4)], seen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
     public void ValuesWrittenTogetherAreAllVisibleBeforeTheFirstIsReported(string kind)
     {
         using IObservablePreferenceStore store = Create(kind);

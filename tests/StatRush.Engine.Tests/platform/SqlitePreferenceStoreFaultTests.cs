@@ -79,5 +79,5 @@ public sealed class SqlitePreferenceStoreFaultTests : IDisposable
     }
 
     // Long keys fill a database page in a few dozen rows.
-    private static string Key(int i) => "key" + i + new string('.', 200);
+    internal static string Key(int i) => "key" + i + new string('.', 200);
 }

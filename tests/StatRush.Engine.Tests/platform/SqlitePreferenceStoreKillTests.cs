@@ -14,8 +14,10 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    [Fact]
-    public async Task KilledWriterLosesNoCommittedValue()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task KilledWriterLosesNoCommittedValue(bool held)
     {
         string path = _folder.File("prefs.db");
         using (SqlitePreferenceStore seed = SqlitePreferenceStore.Open(path, new RecordingLog()))
@@ -26,7 +28,7 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
         // Only a guard against a hung child; nothing here measures speed.
         using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         var stderr = new StringBuilder();
-        using Process child = StartChild(path, stderr);
+        using Process child = StartChild(path, stderr, held);
         int lastReported = 0;
         try
         {
@@ -63,10 +65,12 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
         int stored = reopened.GetInt("k", 0);
         // The write after the last report may have committed before the kill, but nothing further.
         Assert.InRange(stored, lastReported, lastReported + 1);
+        // Written in one hold, the two land together or not at all.
+        if (held) Assert.Equal(stored, reopened.GetInt("k2", 0));
         Assert.Equal(42, reopened.GetInt("other", 0));
     }
 
-    private static Process StartChild(string storePath, StringBuilder stderr)
+    private static Process StartChild(string storePath, StringBuilder stderr, bool held)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -76,6 +80,7 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
         };
         start.ArgumentList.Add(ChildAssembly());
         start.ArgumentList.Add(storePath);
+        if (held) start.ArgumentList.Add("held");
         var child = new Process { StartInfo = start };
         child.ErrorDataReceived += (_, e) =>
         {

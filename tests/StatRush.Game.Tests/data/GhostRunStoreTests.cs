@@ -25,24 +25,36 @@ public sealed class GhostRunStoreTests : IDisposable
         return new GhostRun(level, carIndex: 1, health, poses.ToArray());
     }
 
+    // the healths of the won runs offered in turn, and which offer is kept at the end; each offered as the
+    // game's finish does (the file written on a worker) and as a tool does (written before the call returns)
+    public static TheoryData<float[], int, bool> Offers()
+    {
+        var offers = new TheoryData<float[], int, bool>();
+        foreach (bool background in new[] { false, true })
+        {
+            offers.Add([50f], 0, background);
+            offers.Add([50f, 40f], 0, background);
+            offers.Add([50f, 50f], 0, background);
+            offers.Add([50f, 70f], 1, background);
+            offers.Add([20f, 90f, 60f, 90f], 1, background);
+            offers.Add([0.5f, 0.25f, 0.75f], 2, background);
+        }
+        return offers;
+    }
+
     [Theory]
-    // the healths of the won runs offered in turn, and which offer is kept at the end
-    [InlineData(new[] { 50f }, 0)]
-    [InlineData(new[] { 50f, 40f }, 0)]
-    [InlineData(new[] { 50f, 50f }, 0)]
-    [InlineData(new[] { 50f, 70f }, 1)]
-    [InlineData(new[] { 20f, 90f, 60f, 90f }, 1)]
-    [InlineData(new[] { 0.5f, 0.25f, 0.75f }, 2)]
-    public void The_best_run_is_kept_and_replaced_only_by_one_with_more_health_left(float[] healths, int kept)
+    [MemberData(nameof(Offers))]
+    public void The_best_run_is_kept_and_replaced_only_by_one_with_more_health_left(float[] healths, int kept, bool background)
     {
         var runs = new GhostRunStore(_folder);
         for (int i = 0; i < healths.Length; i++)
         {
             bool better = i == 0 || healths[i] > healths[..i].Max();
-            Assert.Equal(better, runs.Offer(Run(2, healths[i], mark: i)));
+            var run = Run(2, healths[i], mark: i, steps: 2000);
+            Assert.Equal(better, background ? runs.OfferInBackground(run) : runs.Offer(run));
         }
 
-        // A later start reads the same best from its file.
+        // A later start reads the same best from its file, whole, even while the game's worker still writes it.
         foreach (var best in new[] { runs.Best(2), new GhostRunStore(_folder).Best(2) })
         {
             Assert.NotNull(best);
@@ -52,6 +64,28 @@ public sealed class GhostRunStoreTests : IDisposable
         Assert.Null(runs.Best(1));
         // One file per level, none left half-written.
         Assert.Equal(new[] { "level-3.ghost" }, Directory.GetFiles(Path.Combine(_folder, GhostRunStore.FolderName)).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_run_the_worker_cannot_write_is_logged_on_the_game_s_thread_and_the_kept_run_stays_the_best()
+    {
+        var runs = new GhostRunStore(_folder);
+        Assert.True(runs.Offer(Run(0, 40f)));
+        // The run's file cannot be replaced: a folder stands where the temporary file goes.
+        Directory.CreateDirectory(runs.PathOf(0) + ".new");
+        var lines = new List<(string Text, int Thread)>();
+        using var log = new StatRush.Engine.Platform.GameLog(console: false);
+        log.LineWritten += (error, text) => lines.Add((text, Environment.CurrentManagedThreadId));
+        var game = new GhostRunStore(_folder, log);
+
+        Assert.True(game.OfferInBackground(Run(0, 90f, mark: 1)));
+        game.Flush();
+
+        var line = Assert.Single(lines);
+        Assert.StartsWith($"The best run of level 1 could not be kept in '{runs.PathOf(0)}'", line.Text, StringComparison.Ordinal);
+        Assert.Equal(Environment.CurrentManagedThreadId, line.Thread);
+        Assert.Equal(40f, game.Best(0)!.Health);
+        Assert.Equal(40f, new GhostRunStore(_folder).Best(0)!.Health);
     }
 
     [Fact]
