@@ -117,7 +117,9 @@ public sealed class TutorialController : Component, IGameEventsUser
         if (!_taught[(int)kind])
         {
             _taught[(int)kind] = true;
-            Store!.SetInt(PrefKeys.Taught(kind), 1);
+            // Written on the disk's thread, not in the frame the hint shows: a crash before it lands only
+            // shows the hint once more.
+            using (Store!.HoldWrites()) Store.SetInt(PrefKeys.Taught(kind), 1);
         }
         ShowTutorial(statType);
         if (_kindTutorials.TryGetValue(kind, out var own))

@@ -209,6 +209,37 @@ public class TutorialTests
         Assert.Empty(ShownContents(game));
     }
 
+    /// <summary>
+    /// A hint's note is written on the store's disk thread, not in the frame the hint shows: the game reads it
+    /// back at once, and it is on disk when the store closes.
+    /// </summary>
+    [Fact]
+    public void A_hint_s_note_is_read_back_at_once_and_on_disk_after_the_store_closes()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "statrush-hint-note-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "progress.db");
+        try
+        {
+            using var log = new GameLog(console: false);
+            using (var store = SqlitePreferenceStore.Open(path, log))
+            {
+                store.SetInt(PrefKeys.FirstPlay, 0);
+                using var game = FirstPlay(2, store);
+                game.StartLevel();
+                game.Calibrate(Stats.Speed, 2f);
+                game.RunUntil(() => Hints.IsShowing || Over(game), 5000);
+                Assert.True(Hints.IsShowing, "no hint on level 3");
+                Assert.Equal(1, store.GetInt(PrefKeys.Taught(ObstacleKind.Turret), 0));
+            }
+            using var reopened = SqlitePreferenceStore.Open(path, log);
+            Assert.Equal(1, reopened.GetInt(PrefKeys.Taught(ObstacleKind.Turret), 0));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static bool Over(GameHarness game) => game.Session.Interface!.LostPanel.ActiveSelf || game.Session.Interface.WonPanel.ActiveSelf;
 
     /// <summary>
