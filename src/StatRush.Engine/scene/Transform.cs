@@ -233,14 +233,14 @@ public sealed class Transform
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant {parent!.SceneObject.Name}.");
 
-        // Placed right after, the kept world position matters only to what an activation on the way runs.
         var obj = SceneObject;
+        bool wasActive = obj.ActiveInHierarchy;
+        // Placed right after, the kept world position matters only to what an activation on the way runs.
         bool keepWorldPosition = keepWorldPose && (!placedAfter || parent is null
-            || obj.ActiveInHierarchy != (obj.ActiveSelf && !obj.IsDestroyed && parent.SceneObject.ActiveInHierarchy));
+            || wasActive != (obj.ActiveSelf && !obj.IsDestroyed && parent.SceneObject.ActiveInHierarchy));
 
         // The world pose is only needed to keep it; working it out walks the whole parent chain.
         var (worldPos, worldRot, worldScale) = keepWorldPose ? (keepWorldPosition ? Position : default, Rotation, LossyScale) : default;
-        bool wasActive = SceneObject.ActiveInHierarchy;
 
         if (Parent is not null) Parent._children.Remove(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
