@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Physics;
 using StatRush.Game.Core;
@@ -80,7 +79,7 @@ public sealed class Bullet : PoolObject, IGameEventsUser
             _local = _restEnd;
         }
         var world = parent.LocalToWorldMatrix;
-        if (!_parentKnown || !SameBits(world, _parentWorld))
+        if (!_parentKnown || !BulletFlight.SameBits(world, _parentWorld))
         {
             _parentWorld = world;
             Matrix4x4.Invert(world, out _parentInverse);
@@ -92,7 +91,7 @@ public sealed class Bullet : PoolObject, IGameEventsUser
             ResetBullet();
             return;
         }
-        var next = Vector3.Transform(position + _direction * (_bulletData.Speed * Clock.PhysicsStep), _parentInverse);
+        var next = Stepped(position, _bulletData.Speed * Clock.PhysicsStep);
         if (!_unseen)
         {
             Transform.LocalPosition = next;
@@ -117,7 +116,7 @@ public sealed class Bullet : PoolObject, IGameEventsUser
             {
                 var position = Vector3.Transform(local, _parentWorld);
                 if (Vector3.Distance(position, _startPoint) > range) break;
-                local = Vector3.Transform(position + _direction * move, _parentInverse);
+                local = Stepped(position, move);
                 steps++;
             }
             flight = new BulletFlight(_parentWorld, _direction, _startPoint, _local, move, range, steps, local);
@@ -139,11 +138,12 @@ public sealed class Bullet : PoolObject, IGameEventsUser
         // skipped steps with what held while they would have run, then fly on step by step.
         _resting = false;
         for (int i = 0; i < missed; i++)
-            _local = Vector3.Transform(Vector3.Transform(_local, _parentWorld) + _direction * _restMove, _parentInverse);
+            _local = Stepped(Vector3.Transform(_local, _parentWorld), _restMove);
     }
 
-    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
+    // One step on from a world position, back in the parent's space: the one sum every step, worked out ahead
+    // or caught up, makes in the same order.
+    private Vector3 Stepped(Vector3 position, float move) => Vector3.Transform(position + _direction * move, _parentInverse);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -15,9 +15,12 @@ public readonly record struct BulletFlight(Matrix4x4 ParentWorld, Vector3 Direct
     public bool Matches(in Matrix4x4 parentWorld, Vector3 direction, Vector3 startPoint, Vector3 local, float move, float range)
     {
         if (!(Same(Move, move) && Same(Range, range) && Same(Local, local) && Same(StartPoint, startPoint) && Same(Direction, direction))) return false;
-        var kept = ParentWorld;
-        return MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in kept)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in parentWorld)));
+        return SameBits(ParentWorld, parentWorld);
     }
+
+    /// <summary>Whether two matrices are the same to the bit (a zero and a minus zero differ).</summary>
+    public static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
 
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
