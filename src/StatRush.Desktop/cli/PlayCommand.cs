@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using StatRush.Desktop.Host;
+using StatRush.Engine.Trace;
 using StatRush.Game.Host;
 
 namespace StatRush.Desktop.Cli;
@@ -131,7 +132,7 @@ public static class PlayCommand
         if (given.FrameTime is { } frameTimeText)
         {
             // The same range a script's frame time has, so the recording replays.
-            if (!double.TryParse(frameTimeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds > 0 && seconds <= 1))
+            if (!double.TryParse(frameTimeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !InputScript.IsFrameTime(seconds))
             {
                 Console.Error.WriteLine($"statrush: --frame-time expects seconds above 0 and at most 1, for example 0.05; got '{frameTimeText}'.");
                 return ExitCodes.BadInput;

@@ -93,7 +93,7 @@ internal sealed class InputScriptParser
                 case "screen": ReadScreen(); break;
                 case "frameTime":
                     frameTime = Float(path);
-                    if (!(frameTime > 0 && frameTime <= 1)) throw Fail(path, _tokens.Line, "expected a frame time above 0 and at most 1 second");
+                    if (!InputScript.IsFrameTime(frameTime)) throw Fail(path, _tokens.Line, "expected a frame time above 0 and at most 1 second");
                     break;
                 case "frames": _frames = Int(path, 1, 100_000_000); break;
                 case "seed": seed = Int(path, int.MinValue, int.MaxValue); break;
