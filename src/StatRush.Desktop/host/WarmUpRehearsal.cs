@@ -3,7 +3,6 @@ using StatRush.Engine.Platform;
 using StatRush.Engine.Trace;
 using StatRush.Game.Automation;
 using StatRush.Game.Data;
-using StatRush.Game.Flow;
 using StatRush.Game.Host;
 using StatRush.Game.Player;
 using StatRush.Game.Scenes;
@@ -66,19 +65,7 @@ public static class WarmUpRehearsal
             ContentDirectory = contentDirectory, Content = content, Store = store, Input = input, Log = log, Seed = 1, GhostFolder = folder,
         }))
         {
-            session.Boot();
-            // The game scene loads a frame after boot; the level is on screen the frame after.
-            for (int i = 0; i < 3; i++) session.RunFrame(FrameTime);
-            var game = session.Controllers!;
-            game.Game.StartGame();
-            var pilot = new Autopilot(session, input);
-            for (int frames = 0; game.Game.GameStateManager.gameState == GameState.Playing && frames < AutopilotRun.MaxFrames; frames++)
-            {
-                pilot.Steer();
-                session.RunFrame(FrameTime);
-            }
-            pilot.Release();
-            won = game.Game.GameStateManager.gameState == GameState.Succeeded;
+            won = AutopilotRun.Drive(session, input, levelIndex, Driver.Autopilot, seed: 1).Won;
             var tally = session.Loop.Scenes.FindFirst<WonPanelTally>();
             for (int i = 0; won && i < PanelFrames && !counted; i++)
             {

@@ -50,6 +50,15 @@ public static class AutopilotRun
         Tutorial.TutorialController.MarkAllTaught(store);
         var input = new ScriptedInput(DefaultScreen.Width, DefaultScreen.Height);
         using var session = new GameSession(new GameSessionOptions { ContentDirectory = contentDirectory, Content = content, Store = store, Input = input, Seed = seed });
+        return Drive(session, input, levelIndex, driver, seed);
+    }
+
+    /// <summary>
+    /// Boots a session made for level <paramref name="levelIndex"/>, starts the level and lets the driver play it
+    /// through <paramref name="input"/> until it ends or <see cref="MaxFrames"/> pass; the session stays open.
+    /// </summary>
+    public static LevelResult Drive(GameSession session, ScriptedInput input, int levelIndex, Driver driver, int seed)
+    {
         session.Boot();
         // The game scene loads a frame after boot; the level is on screen the frame after.
         for (int i = 0; i < 3; i++) session.RunFrame(FrameTime);
