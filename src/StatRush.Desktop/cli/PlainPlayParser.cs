@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace StatRush.Desktop.Cli;
 
 /// <summary>
@@ -75,8 +73,7 @@ public static class PlainPlayParser
     }
 
     // The same reading as the full parser's whole-number options; a refusal is theirs to word.
-    private static int? Whole(string text) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) ? value : null;
+    private static int? Whole(string text) => WholeNumberOption.Read(text);
 
     private static string? FullPath(string text, bool directory)
     {

@@ -15,10 +15,14 @@ public static class WholeNumberOption
             CustomParser = result =>
             {
                 string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+                if (Read(text) is { } value) return value;
                 result.AddError($"statrush: {name} expects a whole number, for example {example}; got '{text}'.");
                 return null;
             },
         };
     }
+
+    /// <summary>The whole number <paramref name="text"/> stands for (an optional sign, digits, invariant culture); null when it is none.</summary>
+    public static int? Read(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) ? value : null;
 }
