@@ -37,16 +37,13 @@ public sealed class GameControllers
     private readonly PoolController _pool;
 
     /// <summary>
-    /// Hands the hub to every user under <paramref name="roots"/>, then wires every component there (inactive
-    /// ones included), before the scene comes to life, so each has both by its creation step.
+    /// Finds the controllers under <paramref name="roots"/>, then hands the hub to every user there and wires every
+    /// component (inactive ones included), before the scene comes to life, so each has both by its creation step.
     /// </summary>
     public static GameControllers Wire(GameEvents events, IReadOnlyList<SceneObject> roots)
     {
-        foreach (var root in roots) events.HandTo(root);
         var controllers = new GameControllers(events, roots);
-        var components = new List<Component>();
-        foreach (var root in roots) root.GetComponentsInChildren(components, includeInactive: true);
-        foreach (var component in components) controllers.Wire(component);
+        foreach (var root in roots) controllers.WireTree(root);
         return controllers;
     }
 
