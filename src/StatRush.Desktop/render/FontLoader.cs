@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 using StatRush.Engine.Platform;
 
@@ -59,7 +60,33 @@ public static class FontLoader
         {
             return PreparedFont.Failed(loadSize, $"Font {path} could not be read ({e.Message}); using raylib's built-in font.");
         }
+        if (!TablesWithinFile(data)) return PreparedFont.Failed(loadSize, Unreadable(path));
         return Build(path, data, loadSize, Codepoints());
+    }
+
+    /// <summary>
+    /// Whether the data starts as a TrueType or OpenType font whose table directory and tables lie inside it.
+    /// raylib's font reader trusts the directory and walks past the end of a short or foreign file, which
+    /// crashes the game or reads whatever memory follows; a file that passes this still may be damaged inside
+    /// its tables, but a truncated copy or another kind of file is told apart.
+    /// </summary>
+    internal static bool TablesWithinFile(ReadOnlySpan<byte> data)
+    {
+        const int headerLength = 12, recordLength = 16;
+        if (data.Length < headerLength) return false;
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        // 1.0 and Apple's 'true' hold TrueType outlines, 'OTTO' CFF ones.
+        if (version is not (0x00010000u or 0x74727565u or 0x4F54544Fu)) return false;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tables == 0 || headerLength + (long)tables * recordLength > data.Length) return false;
+        for (int i = 0; i < tables; i++)
+        {
+            var record = data.Slice(headerLength + i * recordLength, recordLength);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > data.Length) return false;
+        }
+        return true;
     }
 
     internal static string Unreadable(string path) => $"Font {path} could not be read; using raylib's built-in font.";

@@ -40,13 +40,27 @@ public sealed class FontLoaderTests : IDisposable
         }
     }
 
+    // A truncated copy keeps its whole table directory, so only the tables' places show it is short; the other
+    // kinds of file would send the font reader past the end of the data, where it crashed the process at times.
     [Theory]
     [InlineData(null, "Font {0} is missing; using raylib's built-in font.")]
     [InlineData("not a font at all", "Font {0} could not be read; using raylib's built-in font.")]
+    [InlineData("truncated", "Font {0} could not be read; using raylib's built-in font.")]
+    [InlineData("header only", "Font {0} could not be read; using raylib's built-in font.")]
+    [InlineData("many tables", "Font {0} could not be read; using raylib's built-in font.")]
     public void A_font_that_cannot_be_made_is_told_when_uploaded_and_raylibs_own_is_used(string? content, string message)
     {
         var path = Path.Combine(_dir, FontLoader.FileName);
-        if (content is not null) File.WriteAllText(path, content);
+        var real = File.ReadAllBytes(Path.Combine(Fonts, FontLoader.FileName));
+        switch (content)
+        {
+            case null: break;
+            case "truncated": File.WriteAllBytes(path, real[..(real.Length / 2)]); break;
+            case "header only": File.WriteAllBytes(path, real[..12]); break;
+            // The real header claiming 4,000 tables: the directory would run past the end of the file.
+            case "many tables": File.WriteAllBytes(path, [.. real[..4], 0x0F, 0xA0, .. real[6..4096]]); break;
+            default: File.WriteAllText(path, content); break;
+        }
         var log = new ListLog();
 
         using var prepared = FontLoader.Prepare(_dir, 48);

@@ -426,7 +426,9 @@ public sealed class GameProcess : IDisposable
             try
             {
                 _process.Kill(entireProcessTree: true);
-                _process.WaitForExit(5000);
+                // Until it is gone: a test that reads the game's files next would find them still locked, and a
+                // killed game takes seconds to go on a loaded machine.
+                _process.WaitForExit(StallLimit);
             }
             catch (InvalidOperationException)
             {
