@@ -6,10 +6,10 @@ using System.Runtime.CompilerServices;
 namespace StatRush.Engine.Scene;
 
 /// <summary>
-/// What a template copy does to one component type's fields, worked out once per type: only the fields
-/// whose value a copy can ever change are looked at (a number, a name or a data record keeps what it held),
-/// and those are read and written by a method made for the type instead of by reflection on every copy.
-/// Fields are taken from the type itself up to <see cref="Component"/>, in declaration order, as always.
+/// How a template copy makes one component type's copies, worked out once per type: a clone method made for
+/// the type, and a method that looks only at the fields whose value a copy can ever change (a number, a name
+/// or a data record keeps what it held), from the type itself up to <see cref="Component"/> in declaration
+/// order; both instead of the runtime's general clone and reflection over every field on every copy.
 /// </summary>
 internal sealed class CopyPlan
 {
@@ -80,19 +80,26 @@ internal sealed class CopyPlan
         return FieldKind.Kept;
     }
 
+    // A method of the engine's own (so it may read and write any field) whose first argument, the component,
+    // is held as its own type.
+    private static (DynamicMethod Method, ILGenerator Il, LocalBuilder Self) Begin(string name, Type type, Type? returns, params Type[] arguments)
+    {
+        var method = new DynamicMethod(name + type.Name, returns, arguments, typeof(CopyPlan).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var self = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, self);
+        return (method, il, self);
+    }
+
     // A memberwise clone without the runtime's general one, which costs about three times as much: a new object
     // made without its constructor (which would take a creation number and make its own collections), then
     // every field of every class up the chain copied across.
     private static Func<Component, Component> CompileClone(Type type)
     {
-        var method = new DynamicMethod("Clone" + type.Name, typeof(Component), new[] { typeof(Component) },
-            typeof(CopyPlan).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        var source = il.DeclareLocal(type);
+        var (method, il, source) = Begin("Clone", type, typeof(Component), typeof(Component));
         var copy = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, source);
         il.Emit(OpCodes.Ldtoken, type);
         il.Emit(OpCodes.Call, s_typeFromHandle);
         il.Emit(OpCodes.Call, s_uninitialized);
@@ -117,15 +124,9 @@ internal sealed class CopyPlan
     // is another object (readonly fields included, as reflection would).
     private static Action<Component, CloneMap> CompileRemap(Type type, List<(FieldInfo Field, bool InTreeOnly)> fields)
     {
-        var method = new DynamicMethod("Remap" + type.Name, null, new[] { typeof(Component), typeof(CloneMap) },
-            typeof(CopyPlan).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        var self = il.DeclareLocal(type);
+        var (method, il, self) = Begin("Remap", type, null, typeof(Component), typeof(CloneMap));
         var value = il.DeclareLocal(typeof(object));
         var copied = il.DeclareLocal(typeof(object));
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, self);
         foreach (var (field, inTreeOnly) in fields)
         {
             var next = il.DefineLabel();

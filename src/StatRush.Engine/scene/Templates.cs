@@ -157,9 +157,7 @@ public static class Templates
     private static object CopyList<T>(object value, CloneMap map)
     {
         var list = (List<T>)value;
-        var copy = new List<T>(list.Count);
-        foreach (var item in list) copy.Add(CopyItem(item, map));
-        return copy;
+        return Fill(list, new List<T>(list.Count), map);
     }
 
     private static object CopyDictionary<TKey, TValue>(object value, CloneMap map) where TKey : notnull
@@ -173,8 +171,12 @@ public static class Templates
     private static object CopySet<T>(object value, CloneMap map)
     {
         var set = (HashSet<T>)value;
-        var copy = new HashSet<T>(set.Comparer);
-        foreach (var item in set) copy.Add(CopyItem(item, map));
+        return Fill(set, new HashSet<T>(set.Comparer), map);
+    }
+
+    private static object Fill<T>(IEnumerable<T> items, ICollection<T> copy, CloneMap map)
+    {
+        foreach (var item in items) copy.Add(CopyItem(item, map));
         return copy;
     }
 
