@@ -3,7 +3,9 @@ namespace StatRush.Engine.Scene;
 /// <summary>Maps the objects and components of a template tree to their copies.</summary>
 public sealed class CloneMap
 {
-    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> _map;
+
+    internal CloneMap(int capacity) => _map = new(capacity, ReferenceEqualityComparer.Instance);
 
     internal void Add(object original, object copy) => _map[original] = copy;
 

@@ -75,6 +75,8 @@ public abstract class Component
     internal bool HasRoutines;
     // Resting from fixed updates: the pass it is visited again (0 when awake) and the pass it began resting in.
     internal long RestUntil, RestFrom;
+    // How a template copy makes this type's copies, found on the first copy and carried into every copy.
+    internal CopyPlan? Plan;
 
     /// <summary>True while the component's own flag is set and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => HookEnabled;
@@ -281,7 +283,7 @@ public abstract class Component
     /// <summary>Shallow copy for templates; the copy starts its own lifecycle.</summary>
     internal Component CloneForTemplate()
     {
-        var copy = (Component)MemberwiseClone();
+        var copy = (Plan ??= CopyPlan.For(GetType())).Clone(this);
         copy._sceneObject = null;
         copy.CreationOrder = Interlocked.Increment(ref s_nextCreationOrder);
         copy.Awoken = false;

@@ -1,5 +1,4 @@
-using System.Collections;
-using System.Numerics;
+using System.Collections.Concurrent;
 using System.Reflection;
 using StatRush.Engine.Loop;
 
@@ -12,8 +11,6 @@ namespace StatRush.Engine.Scene;
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
-
     /// <summary>
     /// Copy under <paramref name="parent"/>: the template's pose becomes the copy's local pose.
     /// <paramref name="prepare"/> sees the copy before it is placed, so before it comes to life.
@@ -39,10 +36,18 @@ public static class Templates
     /// <summary>Copy that stays detached (a template made from a template).</summary>
     public static SceneObject CopyTree(SceneObject template)
     {
-        var map = new CloneMap();
+        var map = new CloneMap(Entries(template));
         var root = CopyObjects(template, map);
         FixComponents(template, map);
         return root;
+    }
+
+    // The map's size, known before the copy so it is made once: each object, its transform and its components.
+    private static int Entries(SceneObject source)
+    {
+        int count = 2 + source.ComponentList.Count;
+        for (int i = 0; i < source.Transform.ChildCount; i++) count += Entries(source.Transform.GetChild(i).SceneObject);
+        return count;
     }
 
     private static SceneObject CopyObjects(SceneObject source, CloneMap map)
@@ -54,10 +59,11 @@ public static class Templates
         copy.Transform.LocalScale = source.Transform.LocalScale;
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
-        foreach (var component in source.Components)
+        var components = source.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = component.CloneForTemplate();
-            map.Add(component, c);
+            var component = components[i];
+            map.Add(component, component.CloneForTemplate());
         }
         for (int i = 0; i < source.Transform.ChildCount; i++)
         {
@@ -70,10 +76,11 @@ public static class Templates
     private static void FixComponents(SceneObject source, CloneMap map)
     {
         var copyObject = map.Resolve(source);
-        foreach (var component in source.Components)
+        var components = source.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            var copy = map.Resolve(component);
-            RemapFields(copy, map);
+            var copy = map.Resolve(components[i]);
+            copy.Plan!.Remap(copy, map);
             copyObject.Attach(copy);
             copy.OnCloned(map);
         }
@@ -81,62 +88,96 @@ public static class Templates
             FixComponents(source.Transform.GetChild(i).SceneObject, map);
     }
 
-    private static void RemapFields(Component copy, CloneMap map)
-    {
-        foreach (var field in FieldsOf(copy.GetType()))
-        {
-            var value = field.GetValue(copy);
-            if (value is null) continue;
-            // Most fields keep what they point at (data, names, things outside the tree): writing the same
-            // reference back by reflection costs as much as reading it.
-            var copied = CopyValue(value, map);
-            if (!ReferenceEquals(copied, value)) field.SetValue(copy, copied);
-        }
-    }
+    /// <summary>A member of the copied tree becomes its copy; anything else stays what it is.</summary>
+    internal static object CopyOfTreeMember(object value, CloneMap map) =>
+        map.TryResolve(value, out var mapped) ? mapped : value;
 
-    private static object? CopyValue(object value, CloneMap map)
+    /// <summary>
+    /// What a copy holds in place of <paramref name="value"/>: its copy if it lies inside the tree; a new array,
+    /// list, map or set of what its items become; a delegate bound to the copies; else the value itself.
+    /// </summary>
+    internal static object? CopyValue(object value, CloneMap map)
     {
         if (map.TryResolve(value, out var mapped)) return mapped;
-        switch (value)
+        if (value is string) return value;
+        if (value is Delegate d) return RebindDelegate(d, map);
+        return s_collections.GetOrAdd(value.GetType(), s_collectionCopier) is { } copy ? copy(value, map) : value;
+    }
+
+    // Per runtime type: how a copy renews it, or null when it keeps the value.
+    private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> s_collections = new();
+    private static readonly Func<Type, Func<object, CloneMap, object>?> s_collectionCopier = CollectionCopier;
+
+    private static Func<object, CloneMap, object>? CollectionCopier(Type type)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1)
         {
-            case string: return value;
-            case Delegate d: return RebindDelegate(d, map);
-            case Array array when array.Rank == 1:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
-                {
-                    var item = array.GetValue(i);
-                    copy.SetValue(item is null ? null : CopyValue(item, map), i);
-                }
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item is null ? null : CopyValue(item, map));
-                return copy;
-            }
-            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-            {
-                // Keep the comparer: a case-insensitive map must stay so in its copies.
-                var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
-                foreach (DictionaryEntry e in dict)
-                    copy[CopyValue(e.Key, map)!] = e.Value is null ? null : CopyValue(e.Value, map);
-                return copy;
-            }
-            case IEnumerable set when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
-            {
-                var type = value.GetType();
-                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
-                var add = type.GetMethod("Add")!;
-                foreach (var item in set) add.Invoke(copy, new[] { item is null ? null : CopyValue(item, map) });
-                return copy;
-            }
-            default:
-                return value;
+            var item = type.GetElementType()!;
+            return type.IsSZArray && !item.IsPointer && !item.IsFunctionPointer ? Typed(nameof(CopyArray), item) : CopyOddArray;
         }
+        if (!type.IsGenericType) return null;
+        var open = type.GetGenericTypeDefinition();
+        var args = type.GetGenericArguments();
+        if (open == typeof(List<>)) return Typed(nameof(CopyList), args);
+        // Maps and sets keep their comparer: a case-insensitive map must stay so in its copies.
+        if (open == typeof(Dictionary<,>)) return Typed(nameof(CopyDictionary), args);
+        if (open == typeof(HashSet<>)) return Typed(nameof(CopySet), args);
+        return null;
+    }
+
+    private static Func<object, CloneMap, object> Typed(string name, params Type[] items) =>
+        typeof(Templates).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(items).CreateDelegate<Func<object, CloneMap, object>>();
+
+    // An item of a value type never changes in a copy (nothing boxed lies in the tree), so it is copied as it is.
+    private static T CopyItem<T>(T item, CloneMap map) =>
+        typeof(T).IsValueType || item is null ? item : (T)CopyValue(item, map)!;
+
+    private static object CopyArray<T>(object value, CloneMap map)
+    {
+        var array = (T[])value;
+        var copy = new T[array.Length];
+        for (int i = 0; i < array.Length; i++) copy[i] = CopyItem(array[i], map);
+        return copy;
+    }
+
+    // A one-dimensional array that does not start at zero, or of pointers: through reflection, as it is rare.
+    private static object CopyOddArray(object value, CloneMap map)
+    {
+        var array = (Array)value;
+        var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+        for (int i = 0; i < array.Length; i++)
+        {
+            var item = array.GetValue(i);
+            copy.SetValue(item is null ? null : CopyValue(item, map), i);
+        }
+        return copy;
+    }
+
+    private static object CopyList<T>(object value, CloneMap map)
+    {
+        var list = (List<T>)value;
+        return Fill(list, new List<T>(list.Count), map);
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object value, CloneMap map) where TKey : notnull
+    {
+        var dict = (Dictionary<TKey, TValue>)value;
+        var copy = new Dictionary<TKey, TValue>(dict.Comparer);
+        foreach (var (key, item) in dict) copy[CopyItem(key, map)] = CopyItem(item, map);
+        return copy;
+    }
+
+    private static object CopySet<T>(object value, CloneMap map)
+    {
+        var set = (HashSet<T>)value;
+        return Fill(set, new HashSet<T>(set.Comparer), map);
+    }
+
+    private static object Fill<T>(IEnumerable<T> items, ICollection<T> copy, CloneMap map)
+    {
+        foreach (var item in items) copy.Add(CopyItem(item, map));
+        return copy;
     }
 
     private static Delegate? RebindDelegate(Delegate d, CloneMap map)
@@ -151,26 +192,5 @@ public static class Templates
             result = Delegate.Combine(result, rebound);
         }
         return result;
-    }
-
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (s_fields)
-        {
-            if (s_fields.TryGetValue(type, out var cached)) return cached;
-            var list = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.FieldType.IsValueType && !f.FieldType.IsGenericType) continue;
-                    if (f.FieldType == typeof(Vector3) || f.FieldType == typeof(Quaternion)) continue;
-                    list.Add(f);
-                }
-            }
-            cached = list.ToArray();
-            s_fields[type] = cached;
-            return cached;
-        }
     }
 }
