@@ -20,6 +20,7 @@ public static class TiledLevelProbe
         var sixteen = new List<double>();
         var onceCpu = new List<double>();
         var sixteenCpu = new List<double>();
+        int asleep = 0;
         try
         {
             for (int r = 0; r < rounds; r++)
@@ -29,6 +30,7 @@ public static class TiledLevelProbe
                 bench.End();
                 bench.StartSixteen();
                 sixteen.Add(Time(bench.SixteenTimes, sixteenCpu));
+                asleep = StatRush.Game.Obstacles.PoolController.Instance.AsleepCount;
                 bench.End();
             }
         }
@@ -39,7 +41,7 @@ public static class TiledLevelProbe
         double a = Median(once), b = Median(sixteen);
         double ca = Median(onceCpu), cb = Median(sixteenCpu);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{TiledLevelBenchmarks.Frames} frames over {rounds} rounds: once {a:F1} ms, 16 times {b:F1} ms (medians); 16 times / once {b / a:F2}; game thread's processor time: once {ca:F1} ms, 16 times {cb:F1} ms, {cb / ca:F2}"));
+            $"{TiledLevelBenchmarks.Frames} frames over {rounds} rounds: once {a:F1} ms, 16 times {b:F1} ms (medians); 16 times / once {b / a:F2}; game thread's processor time: once {ca:F1} ms, 16 times {cb:F1} ms, {cb / ca:F2}; shots handed out asleep in a play 16 times: {asleep}"));
     }
 
     private static double Time(Func<int> play, List<double> cpu)
