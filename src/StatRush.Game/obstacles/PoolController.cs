@@ -44,7 +44,15 @@ public sealed class PoolController : Component, IGameEventsUser
 
     // Shots handed out asleep, by the pass and the place in it (the bullet's creation order) of the step that
     // would have put each back: they go back in that order, before anything that comes later reads the pool.
-    private readonly PriorityQueue<(Bullet Shot, long Ticket), (long Pass, long Place)> _asleep = new();
+    // Kept sorted from _asleepHead on: shots end in nearly the order they were fired, so a new one is placed
+    // from the back in a step or two.
+    private readonly List<Sleeper> _asleep = new();
+    private int _asleepHead;
+
+    private readonly record struct Sleeper(long Pass, long Place, Bullet Shot, long Ticket)
+    {
+        public bool Before(in Sleeper other) => Pass < other.Pass || (Pass == other.Pass && Place < other.Place);
+    }
 
     /// <summary>Whether far shots may be handed out asleep (headless); off, each is a real take (a test compares).</summary>
     internal bool HandsOutAsleep { get; set; } = true;
@@ -124,7 +132,7 @@ public sealed class PoolController : Component, IGameEventsUser
         // The first step in the next pass, a rest of Steps passes, and the step after it ends the flight.
         long firstPass = pass + 1;
         shot.FallAsleep(flight, world, inverse, ticket, firstPass);
-        _asleep.Enqueue((shot, ticket), (firstPass + flight.Steps + 1, shot.CreationOrder));
+        KeepAsleep(new Sleeper(firstPass + flight.Steps + 1, shot.CreationOrder, shot, ticket));
         AsleepCount++;
         return true;
     }
@@ -141,17 +149,36 @@ public sealed class PoolController : Component, IGameEventsUser
     /// <summary>Puts back, in their order, the asleep shots whose flights have ended by where the steps are now.</summary>
     public void PutBackEnded()
     {
-        if (_asleep.Count == 0) return;
+        if (_asleepHead == _asleep.Count) return;
         var (pass, place) = FixedUpdateProgress;
-        while (_asleep.TryPeek(out var entry, out var at) && (at.Pass < pass || (at.Pass == pass && at.Place < place)))
+        var now = new Sleeper(pass, place, null!, 0);
+        while (_asleepHead < _asleep.Count && _asleep[_asleepHead].Before(now))
         {
-            _asleep.Dequeue();
+            var entry = _asleep[_asleepHead++];
             var shot = entry.Shot;
             // Woken since (it comes back by itself), or destroyed in flight (it never comes back).
             if (!shot.Asleep || shot.Ticket != entry.Ticket || shot.IsDestroyed) continue;
             shot.WakeReturned();
             PutBack(shot.PoolName, shot.SceneObject);
         }
+        if (_asleepHead == _asleep.Count)
+        {
+            _asleep.Clear();
+            _asleepHead = 0;
+        }
+        else if (_asleepHead > 1024 && _asleepHead * 2 > _asleep.Count)
+        {
+            _asleep.RemoveRange(0, _asleepHead);
+            _asleepHead = 0;
+        }
+    }
+
+    // Into its place in the sorted run, searched from the back (no two share a pass and a place).
+    private void KeepAsleep(in Sleeper sleeper)
+    {
+        int at = _asleep.Count;
+        while (at > _asleepHead && sleeper.Before(_asleep[at - 1])) at--;
+        _asleep.Insert(at, sleeper);
     }
 
     public SceneObject TakeFromPool(string objName, SceneObject spawnParent, Vector3 spawnPoint)
@@ -211,5 +238,6 @@ public sealed class PoolController : Component, IGameEventsUser
         _inUse.Clear();
         _flights.Clear();
         _asleep.Clear();
+        _asleepHead = 0;
     }
 }
