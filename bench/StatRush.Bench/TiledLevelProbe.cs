@@ -20,6 +20,9 @@ public static class TiledLevelProbe
         var sixteen = new List<double>();
         var onceCpu = new List<double>();
         var sixteenCpu = new List<double>();
+        var taken = new List<double>();
+        var takenCpu = new List<double>();
+        int asleep = 0;
         try
         {
             for (int r = 0; r < rounds; r++)
@@ -29,6 +32,12 @@ public static class TiledLevelProbe
                 bench.End();
                 bench.StartSixteen();
                 sixteen.Add(Time(bench.SixteenTimes, sixteenCpu));
+                asleep = StatRush.Game.Obstacles.PoolController.Instance.AsleepCount;
+                bench.End();
+                // The same play with every far shot a real take, side by side in the same rounds.
+                bench.StartSixteen();
+                StatRush.Game.Obstacles.PoolController.Instance.HandsOutAsleep = false;
+                taken.Add(Time(bench.SixteenTimes, takenCpu));
                 bench.End();
             }
         }
@@ -39,7 +48,10 @@ public static class TiledLevelProbe
         double a = Median(once), b = Median(sixteen);
         double ca = Median(onceCpu), cb = Median(sixteenCpu);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{TiledLevelBenchmarks.Frames} frames over {rounds} rounds: once {a:F1} ms, 16 times {b:F1} ms (medians); 16 times / once {b / a:F2}; game thread's processor time: once {ca:F1} ms, 16 times {cb:F1} ms, {cb / ca:F2}"));
+            $"{TiledLevelBenchmarks.Frames} frames over {rounds} rounds: once {a:F1} ms, 16 times {b:F1} ms (medians); 16 times / once {b / a:F2}; game thread's processor time: once {ca:F1} ms, 16 times {cb:F1} ms, {cb / ca:F2}; shots handed out asleep in a play 16 times: {asleep}"));
+        double c = Median(taken), cc = Median(takenCpu);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"16 times with every shot taken (none asleep): {c:F1} ms, {c / a:F2}; game thread's processor time {cc:F1} ms, {cc / ca:F2}; asleep / taken {b / c:F2} (processor time {cb / cc:F2})"));
     }
 
     private static double Time(Func<int> play, List<double> cpu)

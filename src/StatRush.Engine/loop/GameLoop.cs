@@ -201,6 +201,13 @@ public sealed class GameLoop : IDisposable
 
     internal void WakeEarly(Component c) => _fixedUpdates.WakeEarly(c);
 
+    internal void RestAsleep(Component c, long from, long until) => _fixedUpdates.RestAsleep(c, from, until);
+
+    internal void EndRestQuietly(Component c) => _fixedUpdates.EndRestQuietly(c);
+
+    /// <summary>Physics-step passes of the fixed updates begun so far, and the creation order of the component the running one is calling (long.MaxValue between passes).</summary>
+    public (long Pass, long Place) FixedUpdateProgress => (_fixedUpdates.Passes, _fixedUpdates.Place);
+
     /// <summary>A committed component stopped being active-and-enabled: it leaves its lists after their next pass.</summary>
     internal void OnHookDisabled(Component c)
     {

@@ -127,6 +127,34 @@ internal sealed class HookList
     }
 
     /// <summary>
+    /// A component that is not active-and-enabled (its object asleep) rests as if its fixed update had rested from
+    /// pass <paramref name="from"/> on: woken early like any rest, and told of it, by a change of its pose or an
+    /// ancestor's, an ancestor's deactivation or a new step length; at pass <paramref name="until"/> the rest ends
+    /// without a word, since nothing is listed to call.
+    /// </summary>
+    public void RestAsleep(Component c, long from, long until)
+    {
+        if (c.HookEnabled || c.RestUntil != 0 || until <= _passes)
+            throw new InvalidOperationException($"{c.GetType().Name} can rest asleep only while it is not active and enabled, not resting, and until a pass to come.");
+        c.RestFrom = from;
+        c.RestUntil = until;
+        _resting.Enqueue(c, until);
+        c.Transform.CountResting(+1);
+    }
+
+    /// <summary>Ends a rest without telling the component (it knows: it ends the rest itself).</summary>
+    public void EndRestQuietly(Component c)
+    {
+        if (c.RestUntil != 0) EndRest(c);
+    }
+
+    /// <summary>Passes begun so far.</summary>
+    public long Passes => _passes;
+
+    /// <summary>The creation order of the member being called by the running pass; long.MaxValue between passes.</summary>
+    public long Place => _cursor >= 0 && _cursor < _count ? _items[_cursor].CreationOrder : long.MaxValue;
+
+    /// <summary>
     /// Ends a member's rest now: it is told how many of its calls it missed (those whose place in a pass has
     /// gone by) and, if still active-and-enabled, takes its place in the list again.
     /// </summary>

@@ -6,11 +6,14 @@ namespace StatRush.Engine.Loop;
 /// <summary>Handle of a running timed routine.</summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, RoutineScheduler scheduler)
     {
         Owner = owner;
         Body = body;
+        _scheduler = scheduler;
     }
+
+    private readonly RoutineScheduler _scheduler;
 
     public Component Owner { get; }
     internal IEnumerator Body { get; }
@@ -19,6 +22,13 @@ public sealed class Routine
     /// <summary>Physics steps still to pass before a counted wait resumes the body.</summary>
     internal int StepsLeft;
 
-    internal void Stop() => IsRunning = false;
-    internal void Finish() => IsRunning = false;
+    internal void Stop() => End();
+    internal void Finish() => End();
+
+    private void End()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _scheduler.NoteEnded();
+    }
 }

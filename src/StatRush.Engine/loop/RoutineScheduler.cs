@@ -13,6 +13,8 @@ public sealed class RoutineScheduler
     private List<Routine> _stepWaiting = new(), _stepDue = new();
     private List<Routine> _endWaiting = new(), _endDue = new();
     private readonly List<Routine> _all = new();
+    // Whether a routine ended since the last compaction: a long level runs hundreds that never end.
+    private bool _anyEnded;
 
     public int RunningCount
     {
@@ -27,7 +29,7 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator body)
     {
         owner.HasRoutines = true;
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body, this);
         _all.Add(routine);
         Advance(routine);
         return routine;
@@ -65,7 +67,14 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Forgets finished routines; called once a frame at the removal point.</summary>
-    internal void Compact() => _all.RemoveAll(static r => !r.IsRunning);
+    internal void Compact()
+    {
+        if (!_anyEnded) return;
+        _anyEnded = false;
+        _all.RemoveAll(static r => !r.IsRunning);
+    }
+
+    internal void NoteEnded() => _anyEnded = true;
 
     private static void Swap(ref List<Routine> waiting, ref List<Routine> due)
     {

@@ -50,7 +50,8 @@ public abstract class Component
         private set => _destroyed = value;
     }
 
-    internal long CreationOrder { get; private set; }
+    /// <summary>Its place among the components made so far: the order its loop's passes call them in.</summary>
+    public long CreationOrder { get; private set; }
     internal bool Awoken { get; private set; }
     internal bool Started { get; set; }
     internal bool HookEnabled
@@ -163,6 +164,21 @@ public abstract class Component
     internal void RestBroken(int missed) => OnRestBroken(missed);
 
     internal void WakeFromRest() => Loop?.WakeEarly(this);
+
+    /// <summary>
+    /// While not active-and-enabled (its object asleep): rest as if the fixed update had rested from pass
+    /// <paramref name="fromPass"/> (a pass number of <see cref="FixedUpdateProgress"/>, perhaps the next) until pass
+    /// <paramref name="untilPass"/>. Woken early with <see cref="OnRestBroken"/> (a missed count of -1 before
+    /// <paramref name="fromPass"/>'s place) when its pose or an ancestor's changes, an ancestor is deactivated or the
+    /// step's length changes; at <paramref name="untilPass"/> it ends without a word.
+    /// </summary>
+    protected void RestAsleep(long fromPass, long untilPass) => OwnLoop.RestAsleep(this, fromPass, untilPass);
+
+    /// <summary>Ends a rest now without <see cref="OnRestBroken"/>.</summary>
+    protected void EndRestQuietly() => OwnLoop.EndRestQuietly(this);
+
+    /// <summary>Where this component's loop's fixed updates have got to: passes begun, and the creation order of the component being called (long.MaxValue between passes).</summary>
+    protected (long Pass, long Place) FixedUpdateProgress => OwnLoop.FixedUpdateProgress;
 
     /// <summary>Another trigger volume began to overlap a volume of this object in this physics step.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }

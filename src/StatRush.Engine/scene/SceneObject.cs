@@ -229,6 +229,8 @@ public sealed class SceneObject
             {
                 var child = Transform.Children[i].SceneObject;
                 if (child._activeSelf) child.PropagateActivation(false);
+                // Asleep below a hidden child: its rest ends as an active one's would.
+                else if (child.Transform.RestingBelow != 0) child.Transform.WakeRestingBelow();
             }
         }
     }

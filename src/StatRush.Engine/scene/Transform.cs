@@ -293,7 +293,7 @@ public sealed class Transform
     }
 
     // A pose on the way to the root changes: whoever rests below on the old one catches up first.
-    private void WakeRestingBelow()
+    internal void WakeRestingBelow()
     {
         var components = SceneObject.ComponentList;
         for (int i = 0; i < components.Count; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Physics;
+using StatRush.Engine.Scene;
 using StatRush.Game.Core;
 using StatRush.Game.Data;
 
@@ -38,8 +39,20 @@ public sealed class Bullet : PoolObject, IGameEventsUser
     private Vector3 _restEnd;
     private float _restMove;
 
+    // Handed out asleep (headless, out of reach): the copy was never brought to life; the pool puts it back at the
+    // step and place its flight ends, unless something wakes it first and it flies on from there as a taken one.
+    private bool _asleep;
+    private long _ticket;
+
     /// <summary>Whether it is skipping its steps now, its flight worked out to the step it ends on.</summary>
-    public bool Resting => _resting;
+    public bool Resting => _resting || _asleep;
+
+    /// <summary>Handed out without its copy brought to life, its whole flight worked out; back in the pool when it ends.</summary>
+    public bool Asleep => _asleep;
+
+    internal long Ticket => _ticket;
+
+    internal string PoolName => _poolName;
 
     /// <summary>The stat that keeps the car safe from this shot: its turret's, set as it is fired.</summary>
     public Stats Helps { get; set; } = Stats.Shield;
@@ -106,22 +119,7 @@ public sealed class Bullet : PoolObject, IGameEventsUser
     private void RestUntilLastStep()
     {
         float move = _bulletData.Speed * Clock.PhysicsStep;
-        float range = _bulletData.Range;
-        var from = Transform.Parent!;
-        if (!Pool.TryGetFlight(from, out var flight) || !flight.Matches(_parentWorld, _direction, _startPoint, _local, move, range))
-        {
-            var local = _local;
-            int steps = 0;
-            while (steps < MaxRest)
-            {
-                var position = Vector3.Transform(local, _parentWorld);
-                if (Vector3.Distance(position, _startPoint) > range) break;
-                local = Stepped(position, move);
-                steps++;
-            }
-            flight = new BulletFlight(_parentWorld, _direction, _startPoint, _local, move, range, steps, local);
-            Pool.KeepFlight(from, flight);
-        }
+        var flight = FlightFrom(Pool, Transform.Parent!, _parentWorld, _parentInverse, _direction, _startPoint, _local, move, _bulletData.Range);
         if (flight.Steps == 0) return;
         _restEnd = flight.End;
         _restMove = move;
@@ -129,21 +127,127 @@ public sealed class Bullet : PoolObject, IGameEventsUser
         RestFixedUpdates(flight.Steps);
     }
 
+    // The flight from this state: the one kept for the spawn if it was worked out from the very same state, else
+    // worked out here with the steps' own sum, until the step whose range test ends it.
+    private static BulletFlight FlightFrom(PoolController pool, Transform from, in Matrix4x4 world, in Matrix4x4 inverse,
+        Vector3 direction, Vector3 startPoint, Vector3 start, float move, float range)
+    {
+        if (pool.TryGetFlight(from, out var flight) && flight.Matches(world, direction, startPoint, start, move, range)) return flight;
+        var local = start;
+        int steps = 0;
+        while (steps < MaxRest)
+        {
+            var position = Vector3.Transform(local, world);
+            if (Vector3.Distance(position, startPoint) > range) break;
+            local = Step(position, direction, move, inverse);
+            steps++;
+        }
+        flight = new BulletFlight(world, direction, startPoint, start, move, range, steps, local);
+        pool.KeepFlight(from, flight);
+        return flight;
+    }
+
     // A bullet that never leaves its range (no speed) rests a while at a time.
     private const int MaxRest = 1024;
 
+    /// <summary>
+    /// The flight of this copy fired now from <paramref name="spawn"/>'s origin along <paramref name="direction"/>,
+    /// worked out with the sums its own steps would make: its first step, then the rest to the step that ends it.
+    /// False where it would not rest after its first step (it ends at once, or flies on past the longest rest).
+    /// </summary>
+    internal bool TryWorkOutFlight(PoolController pool, Transform spawn, Vector3 direction, out BulletFlight flight, out Matrix4x4 world, out Matrix4x4 inverse)
+    {
+        world = spawn.LocalToWorldMatrix;
+        Matrix4x4.Invert(world, out inverse);
+        // Where a taken copy stands, at the spawn's origin: its start point, and where its first step starts.
+        var startPoint = Vector3.Transform(default(Vector3), world);
+        var position = startPoint;
+        flight = default;
+        float range = _bulletData.Range;
+        if (Vector3.Distance(position, startPoint) > range) return false;
+        float move = _bulletData.Speed * Clock.PhysicsStep;
+        flight = FlightFrom(pool, spawn, world, inverse, direction, startPoint, Step(position, direction, move, inverse), move, range);
+        return flight.Steps is > 0 and < MaxRest;
+    }
+
+    /// <summary>
+    /// Taken asleep: placed and aimed as a taken copy, but left out of the loop, its first step worked out and its
+    /// rest begun from pass <paramref name="firstPass"/> on, as its fixed update there would have begun it.
+    /// </summary>
+    internal void FallAsleep(in BulletFlight flight, in Matrix4x4 world, in Matrix4x4 inverse, long ticket, long firstPass)
+    {
+        _unseen = true;
+        _local = flight.Local;
+        _parentWorld = world;
+        _parentInverse = inverse;
+        _parentKnown = true;
+        _restEnd = flight.End;
+        _restMove = flight.Move;
+        _asleep = true;
+        _ticket = ticket;
+        // Until the pass after its return's: a change in that pass before its place still reaches it.
+        RestAsleep(firstPass, firstPass + flight.Steps + 2);
+    }
+
+    /// <summary>Its flight ended: left as a copy that came back by itself leaves itself.</summary>
+    internal void WakeReturned()
+    {
+        _asleep = false;
+        EndRestQuietly();
+        _unseen = false;
+        _local = _restEnd;
+        Transform.LocalPosition = _local;
+        _startedMoving = false;
+    }
+
+    /// <summary>
+    /// Woken before its flight ended: from now on it is the copy a real take would have made, alive under its
+    /// spawn, its first step still to come (<paramref name="missed"/> below 0) or its rest broken after it.
+    /// </summary>
+    internal void WakeTaken(int missed)
+    {
+        _asleep = false;
+        SceneObject.SetActive(true);
+        if (missed < 0)
+        {
+            _local = Transform.LocalPosition;
+            return;
+        }
+        CatchUp(missed);
+    }
+
+    /// <summary>Asleep in a pool that forgets it (a level shown again): its rest ends with it.</summary>
+    internal void ForgetSleep()
+    {
+        _asleep = false;
+        EndRestQuietly();
+    }
+
     protected override void OnRestBroken(int missed)
     {
-        // Cut short (the parent moved, the step's length changed, the bullet was hidden): catch up the
-        // skipped steps with what held while they would have run, then fly on step by step.
+        if (_asleep)
+        {
+            if (SceneObject.IsDestroyed) _asleep = false;
+            else Pool.Wake(this, missed);
+            return;
+        }
+        CatchUp(missed);
+    }
+
+    // Cut short (the parent moved, the step's length changed, the bullet was hidden): catch up the skipped steps
+    // with what held while they would have run, then fly on step by step.
+    private void CatchUp(int missed)
+    {
         _resting = false;
         for (int i = 0; i < missed; i++)
             _local = Stepped(Vector3.Transform(_local, _parentWorld), _restMove);
     }
 
+    private Vector3 Stepped(Vector3 position, float move) => Step(position, _direction, move, _parentInverse);
+
     // One step on from a world position, back in the parent's space: the one sum every step, worked out ahead
     // or caught up, makes in the same order.
-    private Vector3 Stepped(Vector3 position, float move) => Vector3.Transform(position + _direction * move, _parentInverse);
+    private static Vector3 Step(Vector3 position, Vector3 direction, float move, in Matrix4x4 inverse) => Vector3.Transform(position + direction * move, inverse);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using StatRush.Engine.Loop;
 using StatRush.Engine.Scene;
 using StatRush.Game.Core;
+using StatRush.Game.Data;
 
 namespace StatRush.Game.Obstacles;
 
@@ -41,6 +42,25 @@ public sealed class PoolController : Component, IGameEventsUser
 
     public void KeepFlight(Transform spawn, BulletFlight flight) => _flights[spawn] = flight;
 
+    // Shots handed out asleep, by the pass and the place in it (the bullet's creation order) of the step that
+    // would have put each back: they go back in that order, before anything that comes later reads the pool.
+    // Kept sorted from _asleepHead on: shots end in nearly the order they were fired, so a new one is placed
+    // from the back in a step or two.
+    private readonly List<Sleeper> _asleep = new();
+    private int _asleepHead;
+
+    private readonly record struct Sleeper(long Pass, long Place, Bullet Shot, long Ticket)
+    {
+        public bool Before(in Sleeper other) => Pass < other.Pass || (Pass == other.Pass && Place < other.Place);
+    }
+
+    /// <summary>Whether far shots may be handed out asleep (headless); off, each is a real take (a test compares).</summary>
+    internal bool HandsOutAsleep { get; set; } = true;
+
+    /// <summary>Shots handed out asleep, and of them those woken before their flight ended (for tests and the benchmark).</summary>
+    internal int AsleepCount { get; private set; }
+    internal int WokenCount { get; private set; }
+
     protected override void Awake()
     {
         if (!Registration.OwnInstance(ref s_instance, this)) return;
@@ -50,7 +70,17 @@ public sealed class PoolController : Component, IGameEventsUser
     protected override void OnEnable() => ResetPool();
 
     /// <summary>Objects taken and not put back: bullets in flight.</summary>
-    public int InUseCount => _inUse.Count;
+    public int InUseCount
+    {
+        get
+        {
+            PutBackEnded();
+            return _inUse.Count;
+        }
+    }
+
+    // Every frame: what the pool shows at a frame's end is what the steps left it.
+    protected override void Update() => PutBackEnded();
 
     // A retry or the next level starts as a fresh load does: nothing of the last try in the air (bullets
     // under the car's gun would fly on, those under a turret would come back with its level), and no
@@ -58,18 +88,102 @@ public sealed class PoolController : Component, IGameEventsUser
     // bullets meet in flight.
     private void EventOnLevelLoad()
     {
+        PutBackEnded();
         var inUse = new List<KeyValuePair<SceneObject, long>>(_inUse);
         inUse.Sort(static (a, b) => a.Value.CompareTo(b.Value));
         foreach (var (obj, _) in inUse)
+        {
+            if (obj.GetComponent<Bullet>() is { Asleep: true } shot) shot.ForgetSleep();
             if (!obj.IsDestroyed) obj.Destroy();
+        }
         foreach (var idle in _pool.Values)
             foreach (var obj in idle.Order.ToArray())
                 if (!obj.IsDestroyed) obj.Destroy();
         ResetPool();
     }
 
+    /// <summary>
+    /// Headless, a turret's shot that can meet nothing: the copy a take would hand out next goes under the spawn,
+    /// aimed, as a take leaves it, but is not brought to life; its flight is worked out now and it comes back to
+    /// the pool at the step and place it would have. Something that would change its flight (its spawn moved or
+    /// hidden, a new step length) wakes it into the copy a take would have made. False where this cannot be done
+    /// exactly: then take it.
+    /// </summary>
+    internal bool TryHandOutAsleep(string objName, SceneObject spawnParent, Vector3 direction, LostPanelCause? cause, Stats helps)
+    {
+        if (!HandsOutAsleep || Drawn) return false;
+        var (pass, place) = FixedUpdateProgress;
+        // Taken during a pass, a copy would fly its first step in that very pass.
+        if (place != long.MaxValue) return false;
+        PutBackEnded();
+        if (!_pool.TryGetValue(objName, out var idle) || !idle.Order.TryPeek(out var obj)) return false;
+        if (obj.GetComponent<Bullet>() is not { } shot) return false;
+        if (!shot.TryWorkOutFlight(this, spawnParent.Transform, direction, out var flight, out var world, out var inverse)) return false;
+        idle.Order.Dequeue();
+        idle.Members.Remove(obj);
+        shot.Pool = this;
+        shot.SetColliderActivity(false);
+        long ticket = _takes++;
+        _inUse[obj] = ticket;
+        obj.Transform.SetParentAt(spawnParent.Transform, default);
+        shot.LostCause = cause;
+        shot.SetDirection(direction);
+        shot.Helps = helps;
+        // The first step in the next pass, a rest of Steps passes, and the step after it ends the flight.
+        long firstPass = pass + 1;
+        shot.FallAsleep(flight, world, inverse, ticket, firstPass);
+        KeepAsleep(new Sleeper(firstPass + flight.Steps + 1, shot.CreationOrder, shot, ticket));
+        AsleepCount++;
+        return true;
+    }
+
+    /// <summary>An asleep shot was woken: shots whose flights ended before now go back first, then it flies on awake.</summary>
+    internal void Wake(Bullet shot, int missed)
+    {
+        PutBackEnded();
+        if (!shot.Asleep) return;
+        WokenCount++;
+        shot.WakeTaken(missed);
+    }
+
+    /// <summary>Puts back, in their order, the asleep shots whose flights have ended by where the steps are now.</summary>
+    public void PutBackEnded()
+    {
+        if (_asleepHead == _asleep.Count) return;
+        var (pass, place) = FixedUpdateProgress;
+        var now = new Sleeper(pass, place, null!, 0);
+        while (_asleepHead < _asleep.Count && _asleep[_asleepHead].Before(now))
+        {
+            var entry = _asleep[_asleepHead++];
+            var shot = entry.Shot;
+            // Woken since (it comes back by itself), or destroyed in flight (it never comes back).
+            if (!shot.Asleep || shot.Ticket != entry.Ticket || shot.IsDestroyed) continue;
+            shot.WakeReturned();
+            PutBack(shot.PoolName, shot.SceneObject);
+        }
+        if (_asleepHead == _asleep.Count)
+        {
+            _asleep.Clear();
+            _asleepHead = 0;
+        }
+        else if (_asleepHead > 1024 && _asleepHead * 2 > _asleep.Count)
+        {
+            _asleep.RemoveRange(0, _asleepHead);
+            _asleepHead = 0;
+        }
+    }
+
+    // Into its place in the sorted run, searched from the back (no two share a pass and a place).
+    private void KeepAsleep(in Sleeper sleeper)
+    {
+        int at = _asleep.Count;
+        while (at > _asleepHead && sleeper.Before(_asleep[at - 1])) at--;
+        _asleep.Insert(at, sleeper);
+    }
+
     public SceneObject TakeFromPool(string objName, SceneObject spawnParent, Vector3 spawnPoint)
     {
+        PutBackEnded();
         if (!_pool.TryGetValue(objName, out var idle))
         {
             idle = new Idle();
@@ -100,6 +214,12 @@ public sealed class PoolController : Component, IGameEventsUser
 
     public void PutBackIntoPool(string objName, SceneObject objToPut)
     {
+        PutBackEnded();
+        PutBack(objName, objToPut);
+    }
+
+    private void PutBack(string objName, SceneObject objToPut)
+    {
         if (!_pool.TryGetValue(objName, out var idle))
         {
             // Put back under a name never taken since the last reset: keep it, so it is not lost.
@@ -117,5 +237,7 @@ public sealed class PoolController : Component, IGameEventsUser
         _pool = new Dictionary<string, Idle>(StringComparer.Ordinal);
         _inUse.Clear();
         _flights.Clear();
+        _asleep.Clear();
+        _asleepHead = 0;
     }
 }

@@ -88,14 +88,18 @@ public sealed class Weaponized : Obstacle
             spawnIndex++;
             if (spawnIndex >= _bulletSpawns.Length) spawnIndex = 0;
             var spawn = _bulletSpawns[spawnIndex];
-            var shot = Pool.TakeFromPool(_poolName, spawn, default).GetComponent<Bullet>()!;
-            shot.LostCause = LostCause;
-            shot.SetDirection(spawn.Transform.Forward);
-            shot.Helps = _wants ?? Stats.Shield;
             // A turret's bullet that can meet nothing on its way still flies and goes back to the pool when it
             // would have (so the pool hands out the same bullets), but stays out of the trigger tests: on a long
-            // track that is most of them.
-            if (_playerStatControl is null && !CanMatter(spawnIndex)) shot.FlyOutOfReach();
+            // track that is most of them. Headless, its copy need not even come to life.
+            bool far = _playerStatControl is null && !CanMatter(spawnIndex);
+            if (!far || !Pool.TryHandOutAsleep(_poolName, spawn, spawn.Transform.Forward, LostCause, _wants ?? Stats.Shield))
+            {
+                var shot = Pool.TakeFromPool(_poolName, spawn, default).GetComponent<Bullet>()!;
+                shot.LostCause = LostCause;
+                shot.SetDirection(spawn.Transform.Forward);
+                shot.Helps = _wants ?? Stats.Shield;
+                if (far) shot.FlyOutOfReach();
+            }
             ShotCount++;
             float multiplier = _playerStatControl is null ? 1f : _playerStatControl.WeaponFireRate;
             // The whole steps that cover one shot's share of a second.

@@ -96,6 +96,67 @@ public class RestTests
         Assert.Equal(0, r.Transform.Parent?.RestingBelow ?? 0);
     }
 
+    public enum Waker { ParentMoved, ParentHidden, StepLengthChanged }
+
+    [Theory]
+    // what wakes the one asleep; the pass it happens in, counted from the first pass of the rest; in a's fixed
+    // update (before r's place), z's (after it) or between frames before that pass; the calls missed
+    [InlineData(Waker.ParentMoved, 0, "between", -1)]
+    [InlineData(Waker.ParentMoved, 0, "a", -1)]
+    [InlineData(Waker.ParentMoved, 0, "z", 0)]
+    [InlineData(Waker.ParentHidden, 2, "a", 1)]
+    [InlineData(Waker.ParentHidden, 2, "between", 1)]
+    [InlineData(Waker.StepLengthChanged, 2, "z", 2)]
+    public void One_asleep_rests_as_if_its_fixed_update_had_and_is_woken_by_what_would_end_that_rest(Waker waker, int pass, string when, int missed)
+    {
+        var (f, a, r, z, log) = Three();
+        r.SceneObject.SetActive(false);
+        long from = r.Progress.Pass + 1;
+        r.Sleep(from, from + 10);
+        var parent = r.Transform.Parent!;
+        Assert.Equal(1, parent.RestingBelow);
+        void Wake()
+        {
+            switch (waker)
+            {
+                case Waker.ParentMoved: parent.LocalPosition += Vector3.UnitX; break;
+                case Waker.ParentHidden: parent.SceneObject.SetActive(false); break;
+                case Waker.StepLengthChanged: f.Loop.Clock.PhysicsStep = 0.01f; break;
+            }
+        }
+        f.Frames(pass);
+        if (when == "between") Wake();
+        else (when == "a" ? a : z).AfterFixedUpdate = () =>
+        {
+            if (r.Progress.Pass == from + pass) Wake();
+        };
+        f.Frames(3);
+        Assert.Equal(new[] { $"r:missed {missed}" }, log.Where(l => l.StartsWith("r:", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" at", StringComparison.Ordinal)]));
+        Assert.Equal(0, parent.RestingBelow);
+    }
+
+    [Fact]
+    public void One_asleep_ends_its_rest_without_a_word_at_its_end_or_when_it_ends_it_itself()
+    {
+        var (f, _, r, z, log) = Three();
+        r.SceneObject.SetActive(false);
+        z.SceneObject.SetActive(false);
+        long from = r.Progress.Pass + 1;
+        r.Sleep(from, from + 2);
+        z.Sleep(from, from + 50);
+        var parent = r.Transform.Parent!;
+        Assert.Equal(2, parent.RestingBelow);
+        f.Frames(3);
+        z.EndSleepQuietly();
+        Assert.Equal(0, parent.RestingBelow);
+        parent.LocalPosition += Vector3.UnitX;
+        f.Loop.Clock.PhysicsStep = 0.01f;
+        f.Frames(60);
+        Assert.DoesNotContain(log, l => l.Contains("missed", StringComparison.Ordinal));
+        // Awake and enabled, it cannot rest asleep.
+        Assert.Throws<InvalidOperationException>(() => f.Scene.CreateObject("awake").AddComponent<Rester>().Sleep(from + 60, from + 70));
+    }
+
     [Fact]
     public void A_move_elsewhere_in_the_scene_leaves_the_rest_alone()
     {

@@ -20,4 +20,8 @@ internal sealed class Rester : Component
     }
 
     protected internal override void OnRestBroken(int missed) => Log.Add($"{Label}:missed {missed} at {Clock.StepCount}");
+
+    public void Sleep(long fromPass, long untilPass) => RestAsleep(fromPass, untilPass);
+    public void EndSleepQuietly() => EndRestQuietly();
+    public (long Pass, long Place) Progress => FixedUpdateProgress;
 }

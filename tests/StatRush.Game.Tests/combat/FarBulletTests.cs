@@ -16,7 +16,7 @@ namespace StatRush.Game.Tests.Combat;
 /// </summary>
 public class FarBulletTests
 {
-    public enum Upset { Retry, TurretMoved, StepShortened, TurretHidden }
+    public enum Upset { Retry, TurretMoved, StepShortened, TurretHidden, None }
 
     [Theory]
     // the level (Crossfire: five rapid turrets; Grand finale: eight), and what happens mid-level with bullets in flight
@@ -30,32 +30,62 @@ public class FarBulletTests
         var headless = Play(level, upset, drawn: false);
         Assert.True(headless.Skipped > 0, "no bullet skipped its steps headless");
         Assert.Equal(0, drawn.Skipped);
-        Assert.Equal(drawn.Trace, headless.Trace);
-        Assert.Equal(drawn.Frames.Count, headless.Frames.Count);
-        for (int i = 0; i < drawn.Frames.Count; i++)
-            Assert.True(drawn.Frames[i] == headless.Frames[i], $"frame {i}: drawn\n{drawn.Frames[i]}\nheadless\n{headless.Frames[i]}");
+        Assert.Equal(0, drawn.Asleep);
+        // The upset reached bullets handed out asleep: they flew on as taken ones from there.
+        Assert.True(headless.Woken > 0, "no bullet handed out asleep was woken");
+        Same(drawn, headless);
     }
 
-    private sealed record Played(string Trace, List<string> Frames, int Skipped);
+    [Theory]
+    [InlineData(2)]
+    [InlineData(21)]
+    public void Far_shots_handed_out_asleep_play_as_taken_ones_and_their_copies_serve_near_shots_after(int level)
+    {
+        var taken = Play(level, Upset.None, drawn: false, asleep: false);
+        var asleep = Play(level, Upset.None, drawn: false, asleep: true);
+        Assert.Equal(0, taken.Asleep);
+        Assert.True(asleep.Asleep > 0, "no shot handed out asleep");
+        Assert.True(asleep.AwakeAfterSleep > 0, "no copy handed out asleep was taken awake later");
+        Same(taken, asleep);
+    }
 
-    private static Played Play(int level, Upset upset, bool drawn)
+    private static void Same(Played expected, Played actual)
+    {
+        Assert.Equal(expected.Trace, actual.Trace);
+        Assert.Equal(expected.Frames.Count, actual.Frames.Count);
+        for (int i = 0; i < expected.Frames.Count; i++)
+            Assert.True(expected.Frames[i] == actual.Frames[i], $"frame {i}: expected\n{expected.Frames[i]}\nactual\n{actual.Frames[i]}");
+    }
+
+    private sealed record Played(string Trace, List<string> Frames, int Skipped, int Asleep, int Woken, int AwakeAfterSleep);
+
+    private static Played Play(int level, Upset upset, bool drawn, bool asleep = true)
     {
         using var game = new GameHarness(startLevel: LevelJump.To(level), beforeBoot: s => { if (drawn) s.Loop.Draw = static () => { }; }).Loaded();
+        PoolController.Instance.HandsOutAsleep = asleep;
         var pilot = new Autopilot(game.Session, game.Input);
         var names = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        var seen = new Seen();
         var frames = new List<string>();
-        int skipped = 0;
         game.StartLevel();
         for (int frame = 0; frame < 4000 && game.State() == GameState.Playing; frame++)
         {
             if (frame == 400) Upend(game, upset);
             pilot.Steer();
             game.Frames(1);
-            frames.Add(Spawns(names, ref skipped));
+            frames.Add(Spawns(names, seen));
         }
         pilot.Release();
         var trace = string.Join("\n", game.Trace().Select(r => r.GetRawText()));
-        return new Played(trace, frames, skipped);
+        var pool = PoolController.Instance;
+        return new Played(trace, frames, seen.Skipped, pool.AsleepCount, pool.WokenCount, seen.AwakeAfterSleep);
+    }
+
+    // Counted over the frames: bullets skipping their steps, and copies seen asleep and later in flight awake.
+    private sealed class Seen
+    {
+        public int Skipped, AwakeAfterSleep;
+        public readonly HashSet<SceneObject> Slept = new(ReferenceEqualityComparer.Instance);
     }
 
     private static void Upend(GameHarness game, Upset upset)
@@ -65,6 +95,8 @@ public class FarBulletTests
         var far = turrets[^1];
         switch (upset)
         {
+            case Upset.None:
+                break;
             case Upset.Retry:
                 Assert.True(game.Press("pause"));
                 Assert.True(game.Press("restart"));
@@ -85,7 +117,7 @@ public class FarBulletTests
     }
 
     // Every turret bullet copy by the order it was first seen, under its spawn, with its flight state.
-    private static string Spawns(Dictionary<SceneObject, int> names, ref int skipped)
+    private static string Spawns(Dictionary<SceneObject, int> names, Seen seen)
     {
         var text = new StringBuilder();
         var turrets = new List<Weaponized>();
@@ -99,10 +131,14 @@ public class FarBulletTests
                 {
                     var bullet = spawn.Transform.GetChild(i).SceneObject;
                     if (!names.TryGetValue(bullet, out int n)) names.Add(bullet, n = names.Count);
-                    if (bullet.GetComponent<Bullet>()!.Resting) skipped++;
+                    var shot = bullet.GetComponent<Bullet>()!;
+                    if (shot.Resting) seen.Skipped++;
+                    if (shot.Asleep) seen.Slept.Add(bullet);
+                    else if (bullet.ActiveSelf && seen.Slept.Remove(bullet)) seen.AwakeAfterSleep++;
                     text.Append(' ').Append(n).Append(bullet.IsDestroyed ? "x" : "").Append(bullet.Transform.LocalScale);
-                    // Where it went back to the pool, to the bit: a bullet in flight headless is not moved on its transform.
-                    if (!bullet.ActiveSelf) text.Append('-').Append(Bits(bullet.Transform.LocalPosition));
+                    // Where it went back to the pool, to the bit: a bullet in flight headless is not moved on its
+                    // transform, and one handed out asleep is in flight though its copy never came to life.
+                    if (!bullet.ActiveSelf && !shot.Asleep) text.Append('-').Append(Bits(bullet.Transform.LocalPosition));
                 }
                 text.Append('\n');
             }
