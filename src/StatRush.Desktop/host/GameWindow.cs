@@ -71,6 +71,8 @@ public sealed partial class GameWindow
     // Time the collector held the process still in each frame.
     private float[] _gcSamples = Array.Empty<float>();
     private double _gcMsAtLast;
+    // Time the first drawing call after each swap waited for the display to take the frame.
+    private float[] _displaySamples = Array.Empty<float>();
     private int _sampleCount;
     // The frame in which the first level played ended (its finish's saves and the ghost's run), for the frame stats.
     private int _levelEndSample = -1;
@@ -437,6 +439,7 @@ public sealed partial class GameWindow
             _frameSamples = new float[100_000];
             _jitSamples = new float[100_000];
             _gcSamples = new float[100_000];
+            _displaySamples = new float[100_000];
         }
     }
 
@@ -619,10 +622,15 @@ public sealed partial class GameWindow
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
         _firstFrame.Note();
+        // A software renderer's first drawing call after a swap waits until the display has taken the frame
+        // (the X server's answer: 1-50 ms on a busy machine). Made here, with a clear the next frame's sky
+        // paints over, the wait closes the frame it belongs to instead of stalling the next one mid-drawing.
+        Raylib.ClearBackground(Color.Black);
+        long ready = Stopwatch.GetTimestamp();
         if (screenshot || _clearScratch) ClearScratch();
         // Frames the game does not run (paused, behind an ad) mix nothing; the speakers play silence.
         _speakers?.Pump();
-        NoteTimes(beforeEnd, end);
+        NoteTimes(beforeEnd, end, ready);
     }
 
     // The loading screen from the moment the window is up, while the game data still loads on its worker:
@@ -706,7 +714,7 @@ public sealed partial class GameWindow
         }
     }
 
-    private void NoteTimes(long beforeEnd, long end)
+    private void NoteTimes(long beforeEnd, long end, long ready)
     {
         float work = (float)Stopwatch.GetElapsedTime(_frameStart, beforeEnd).TotalMilliseconds;
         float frame = (float)Stopwatch.GetElapsedTime(_lastFrameEnd, end).TotalMilliseconds;
@@ -722,6 +730,7 @@ public sealed partial class GameWindow
             _frameSamples[_sampleCount] = frame;
             if (_jitSamples.Length > 0)
             {
+                _displaySamples[_sampleCount] = (float)Stopwatch.GetElapsedTime(end, ready).TotalMilliseconds;
                 double jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
                 _jitSamples[_sampleCount] = (float)(jit - _jitMsAtLast);
                 _jitMsAtLast = jit;
@@ -766,11 +775,12 @@ public sealed partial class GameWindow
         while (first < _sampleCount && elapsed < 1000) elapsed += _frameSamples[first++];
         if (first >= _sampleCount) return;
         int worst = first, spikes = 0, compiling = 0, collecting = 0;
-        float frameMax = 0, jitTotal = 0, gcTotal = 0;
+        float frameMax = 0, jitTotal = 0, gcTotal = 0, displayMax = 0;
         double at = elapsed, worstAt = elapsed;
         for (int i = first; i < _sampleCount; i++)
         {
             frameMax = MathF.Max(frameMax, _frameSamples[i]);
+            displayMax = MathF.Max(displayMax, _displaySamples[i]);
             jitTotal += _jitSamples[i];
             gcTotal += _gcSamples[i];
             if (_workSamples[i] > _workSamples[worst])
@@ -787,6 +797,6 @@ public sealed partial class GameWindow
             at += _frameSamples[i];
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"after the first second: frame max {frameMax:F2} ms; work max {_workSamples[worst]:F2} ms at {worstAt / 1000:F1} s, {_jitSamples[worst]:F2} ms of it compiling, {_gcSamples[worst]:F2} ms collecting; {spikes} frames with work over {SpikeMs:F0} ms, {compiling} of them mostly compiling, {collecting} mostly collecting; {jitTotal:F0} ms compiling on the game's thread and {gcTotal:F0} ms collecting in all"));
+            $"after the first second: frame max {frameMax:F2} ms; work max {_workSamples[worst]:F2} ms at {worstAt / 1000:F1} s, {_jitSamples[worst]:F2} ms of it compiling, {_gcSamples[worst]:F2} ms collecting; {spikes} frames with work over {SpikeMs:F0} ms, {compiling} of them mostly compiling, {collecting} mostly collecting; {jitTotal:F0} ms compiling on the game's thread and {gcTotal:F0} ms collecting in all; the display's wait after a swap at most {displayMax:F2} ms"));
     }
 }
