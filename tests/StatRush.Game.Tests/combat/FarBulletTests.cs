@@ -33,7 +33,7 @@ public class FarBulletTests
         Assert.Equal(drawn.Trace, headless.Trace);
         Assert.Equal(drawn.Frames.Count, headless.Frames.Count);
         for (int i = 0; i < drawn.Frames.Count; i++)
-            Assert.True(drawn.Frames[i] == headless.Frames[i], $"frame {i}: drawn\n{drawn.Frames[i]}\nheadless\n{headless.Frames[i]}");
+            if (drawn.Frames[i] != headless.Frames[i]) Assert.Fail($"frame {i}: drawn\n{drawn.Frames[i]}\nheadless\n{headless.Frames[i]}");
     }
 
     private sealed record Played(string Trace, List<string> Frames, int Skipped);
@@ -100,7 +100,8 @@ public class FarBulletTests
                     var bullet = spawn.Transform.GetChild(i).SceneObject;
                     if (!names.TryGetValue(bullet, out int n)) names.Add(bullet, n = names.Count);
                     if (bullet.GetComponent<Bullet>()!.Resting) skipped++;
-                    text.Append(' ').Append(n).Append(bullet.IsDestroyed ? "x" : "").Append(bullet.Transform.LocalScale);
+                    // The scale to the bit too: as exact as its printed form, at a fraction of the cost each frame.
+                    text.Append(' ').Append(n).Append(bullet.IsDestroyed ? "x" : "").Append('/').Append(Bits(bullet.Transform.LocalScale));
                     // Where it went back to the pool, to the bit: a bullet in flight headless is not moved on its transform.
                     if (!bullet.ActiveSelf) text.Append('-').Append(Bits(bullet.Transform.LocalPosition));
                 }
