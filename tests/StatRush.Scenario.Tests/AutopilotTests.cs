@@ -6,10 +6,13 @@ namespace StatRush.Scenario.Tests;
 
 public class AutopilotTests
 {
+    // Read only here: one load for every row rather than one a row.
+    private static readonly Lazy<StatRush.Game.Data.GameContent> s_content = new(() => StatRush.Game.Data.ContentLoader.Load(RepoPaths.Content));
+
     public static TheoryData<int> ShippedLevels()
     {
         var data = new TheoryData<int>();
-        int count = StatRush.Game.Data.ContentLoader.Load(RepoPaths.Content).LevelContainer.Levels.Count;
+        int count = s_content.Value.LevelContainer.Levels.Count;
         for (int i = 0; i < count; i++) data.Add(i);
         return data;
     }
@@ -22,7 +25,7 @@ public class AutopilotTests
         var result = ShippedCampaign.Curve.Rows[levelIndex].Autopilot;
         Assert.True(result.Won, $"level {levelIndex} ({result.Name}) lost after {result.Frames} frames with health {result.Health}");
         // Health left pays 30 to 100; a ramp taken fast adds its coins on top.
-        var level = StatRush.Game.Data.ContentLoader.Load(RepoPaths.Content).LevelContainer.Levels[levelIndex];
+        var level = s_content.Value.LevelContainer.Levels[levelIndex];
         int ramps = level.Layout.Obstacles.Where(o => o.Kind == StatRush.Game.Data.ObstacleKind.Ramp).Sum(o => o.Obstacle.Coins);
         Assert.InRange(result.Money, 30, 100 + ramps);
     }

@@ -54,7 +54,7 @@ public class FarBulletTests
         Assert.Equal(expected.Trace, actual.Trace);
         Assert.Equal(expected.Frames.Count, actual.Frames.Count);
         for (int i = 0; i < expected.Frames.Count; i++)
-            Assert.True(expected.Frames[i] == actual.Frames[i], $"frame {i}: expected\n{expected.Frames[i]}\nactual\n{actual.Frames[i]}");
+            if (expected.Frames[i] != actual.Frames[i]) Assert.Fail($"frame {i}: expected\n{expected.Frames[i]}\nactual\n{actual.Frames[i]}");
     }
 
     private sealed record Played(string Trace, List<string> Frames, int Skipped, int Asleep, int Woken, int AwakeAfterSleep);
@@ -135,7 +135,8 @@ public class FarBulletTests
                     if (shot.Resting) seen.Skipped++;
                     if (shot.Asleep) seen.Slept.Add(bullet);
                     else if (bullet.ActiveSelf && seen.Slept.Remove(bullet)) seen.AwakeAfterSleep++;
-                    text.Append(' ').Append(n).Append(bullet.IsDestroyed ? "x" : "").Append(bullet.Transform.LocalScale);
+                    // The scale to the bit too: as exact as its printed form, at a fraction of the cost each frame.
+                    text.Append(' ').Append(n).Append(bullet.IsDestroyed ? "x" : "").Append('/').Append(Bits(bullet.Transform.LocalScale));
                     // Where it went back to the pool, to the bit: a bullet in flight headless is not moved on its
                     // transform, and one handed out asleep is in flight though its copy never came to life.
                     if (!bullet.ActiveSelf && !shot.Asleep) text.Append('-').Append(Bits(bullet.Transform.LocalPosition));

@@ -141,7 +141,7 @@ public class MisbehavingNetworkTests
                     if (onWorker) ScriptedFullScreenAd.OnWorker(signal);
                     else signal();
                 }
-                Assert.False(AdController.Instance.AwaitingOutcome && shown is null, $"sequence {sequence}: an outcome is awaited for an ad nobody showed ({string.Join(" ", ops)})");
+                if (AdController.Instance.AwaitingOutcome && shown is null) Assert.Fail($"sequence {sequence}: an outcome is awaited for an ad nobody showed ({string.Join(" ", ops)})");
                 int op = random.Range(0, 10);
                 ops.Add(op.ToString(System.Globalization.CultureInfo.InvariantCulture) + (onWorker ? "w" : ""));
                 switch (op)
@@ -203,11 +203,13 @@ public class MisbehavingNetworkTests
             game.Frames(1);
             if (shown is not null && outcomeSent) shown = null;
 
-            Assert.True((expectWatched, expectFailed) == (watched, failed), $"sequence {sequence}: {string.Join(" ", ops)} expected {expectWatched},{expectFailed} got {watched},{failed}");
+            // The messages are made only on a failure: a thousand sequences check every ad handed over so far.
+            if ((expectWatched, expectFailed) != (watched, failed)) Assert.Fail($"sequence {sequence}: {string.Join(" ", ops)} expected {expectWatched},{expectFailed} got {watched},{failed}");
             var held2 = AdController.Instance.RewardedAd as ScriptedRewardedAd;
-            if (held2 is not null) Assert.False(held2.Destroyed, $"sequence {sequence}: a destroyed ad is held");
+            if (held2 is not null && held2.Destroyed) Assert.Fail($"sequence {sequence}: a destroyed ad is held");
             // Every ad the network handed over is either held or released.
-            Assert.All(delivered, ad => Assert.True(ad == held2 || ad.Destroyed || ad.Shows > 0, $"sequence {sequence}: an ad leaked"));
+            foreach (var ad in delivered)
+                if (!(ad == held2 || ad.Destroyed || ad.Shows > 0)) Assert.Fail($"sequence {sequence}: an ad leaked");
             Assert.Equal(money0 + rewardSum, MoneyController.Instance.Money);
             Assert.Equal(level0 + movesOn, LevelManager.Instance.OverallLevelIndex);
         }

@@ -131,16 +131,17 @@ public static class NothingCoversTheCarTests
                     foreach (var shape in fader.Shapes)
                     {
                         var rect = view.Projector.Corners(shape.Offset, shape.Size * 0.5f, shape.Transform.LocalToWorldMatrix);
-                        string what = $"{width}x{height} frame {game.Loop.Clock.FrameCount}: {fader.SceneObject.Name}/{shape.SceneObject.Name} at opacity {shape.Opacity:F2}";
+                        // Told only when it fails: every shape of every frame is checked.
+                        string What() => $"{width}x{height} frame {game.Loop.Clock.FrameCount}: {fader.SceneObject.Name}/{shape.SceneObject.Name} at opacity {shape.Opacity:F2}";
                         if (rect is null)
                         {
-                            Assert.True(shape.Opacity < SeeThrough, $"{what} reaches behind the camera while solid");
+                            if (!(shape.Opacity < SeeThrough)) Assert.Fail($"{What()} reaches behind the camera while solid");
                             continue;
                         }
                         if (shape.Opacity < SeeThrough) continue;
-                        Assert.False(Overlaps(rect.Value, view.Car), $"{what} covers the car: {Show(rect.Value)} over {Show(view.Car)}");
-                        Assert.False(Overlaps(rect.Value, view.Joystick), $"{what} covers the joystick: {Show(rect.Value)} over {Show(view.Joystick)}");
-                        Assert.False(Overlaps(rect.Value, view.TopBar), $"{what} covers the top bar: {Show(rect.Value)} over {Show(view.TopBar)}");
+                        if (Overlaps(rect.Value, view.Car)) Assert.Fail($"{What()} covers the car: {Show(rect.Value)} over {Show(view.Car)}");
+                        if (Overlaps(rect.Value, view.Joystick)) Assert.Fail($"{What()} covers the joystick: {Show(rect.Value)} over {Show(view.Joystick)}");
+                        if (Overlaps(rect.Value, view.TopBar)) Assert.Fail($"{What()} covers the top bar: {Show(rect.Value)} over {Show(view.TopBar)}");
                     }
                 }
             }
