@@ -13,9 +13,6 @@ internal static class Statrush
     /// </summary>
     public static (int Code, string Out, string Err) RunHere(params string[] args) => ConsoleRoute.Capture(() => Program.Run(args));
 
-    /// <summary>statrush as a shell command line, for a test's shell to run before the one under test.</summary>
-    public static string Command => $"\"{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}\" \"{Path.Combine(AppContext.BaseDirectory, "statrush.dll")}\"";
-
     /// <summary>
     /// Runs statrush with <paramref name="environment"/> changes (a null value removes the variable); with
     /// <paramref name="shell"/> set, through `sh -c` so the shell can prepare the ground first ("$@" is statrush).
