@@ -27,7 +27,8 @@ public static class Program
         return code;
     }
 
-    private static int Run(string[] args)
+    /// <summary>The command line's work, writing to the console as it stands, without Main's guards around it: the tests call it in their own process.</summary>
+    public static int Run(string[] args)
     {
         // The plain play command skips building the full parser, which the window would wait for.
         if (PlainPlayParser.TryParse(args) is { } plain) return Refusable(() => PlayCommand.Run(plain));

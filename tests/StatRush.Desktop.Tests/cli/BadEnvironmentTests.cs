@@ -50,7 +50,8 @@ public sealed class BadEnvironmentTests
             env["WAYLAND_DISPLAY"] = null;
         }
 
-        var (exit, _, err) = Statrush.Run(env, null, args);
+        // Simulated runs are refused in this process; the window's, and a run with its own environment, in a process.
+        var (exit, _, err) = env.Count == 0 && args[0] == "simulate" ? Statrush.RunHere(args) : Statrush.Run(env, null, args);
         Statrush.AssertOneLine(err, exit, code, expected.Replace("{dir}", _dir, StringComparison.Ordinal).Replace("{free}", free.ToString(), StringComparison.Ordinal));
         if (setup == "trace is the script") Assert.Equal(Script, File.ReadAllText(script));
     }

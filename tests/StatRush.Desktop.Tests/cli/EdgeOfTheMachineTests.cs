@@ -73,6 +73,10 @@ public sealed class EdgeOfTheMachineTests
         // somewhere in the sweep the store opens and then its saves find no room.
         // The rooms are disks of their own: they run side by side, and are judged in order afterwards.
         var rooms = Enumerable.Range(0, (toKilobytes - fromKilobytes) / stepKilobytes + 1).Select(i => fromKilobytes + i * stepKilobytes).ToArray();
+        // One first run leaves a store; each small disk gets a copy of its folder, the same files to the byte.
+        string played = Path.Combine(_dir, "played");
+        var (playedCode, _, playedErr) = Statrush.Run("simulate", "--script", script, "--trace", Path.Combine(_dir, "first.jsonl"), "--data-dir", played);
+        Assert.True(playedCode == ExitCodes.Ok, playedErr);
         var runs = new (int Code, string Out, string Err)[rooms.Length];
         Parallel.For(0, rooms.Length, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
         {
@@ -80,8 +84,8 @@ public sealed class EdgeOfTheMachineTests
             string mount = Path.Combine(_dir, $"mnt{room}");
             Directory.CreateDirectory(mount);
             string data = Path.Combine(mount, "data");
-            // A first run leaves a store on the small disk; then the disk is filled but for the room left.
-            string first = $"{Statrush.Command} simulate --script \"{script}\" --trace \"{_dir}/first{room}.jsonl\" --data-dir \"{data}\" > /dev/null";
+            // The first run's store is put on the small disk; then the disk is filled but for the room left.
+            string first = $"cp -a \"{played}\" \"{data}\"";
             string fill = $"head -c {room}000 /dev/zero > \"{mount}/room\" && (head -c 100000000 /dev/zero > \"{mount}/fill\" 2>/dev/null || true) && rm \"{mount}/room\"";
             runs[i] = Statrush.Run(new Dictionary<string, string?>(), MountNamespace.Shell(mount, 512, $"{first} && {fill}"),
                 "simulate", "--dev", "--script", coins, "--trace", Path.Combine(_dir, $"trace{room}.jsonl"), "--data-dir", data);

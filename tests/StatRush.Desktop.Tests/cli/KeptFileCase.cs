@@ -103,7 +103,10 @@ internal static class KeptFileCase
             _ => ["--data-dir", data, "--write-icon", output],
         };
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["HOME"] = Path.Combine(dir, "home"), ["XDG_DATA_HOME"] = null };
-        var (exit, _, err) = Statrush.Run(env, null, args);
+        // A simulated run is refused in this process; a window's (it would open one if the refusal failed) and
+        // one that must find the player's folder in the home it is given run as a process with that environment.
+        bool here = option.StartsWith("simulate", StringComparison.Ordinal) && !target.StartsWith("home/", StringComparison.Ordinal);
+        var (exit, _, err) = here ? Statrush.RunHere(args) : Statrush.Run(env, null, args);
 
         string named = option.StartsWith("simulate", StringComparison.Ordinal) ? option.Split(' ')[1] : option;
         Statrush.AssertOneLine(err, exit, ExitCodes.BadInput, $"{named} '{Path.GetFullPath(output)}' is {what}");

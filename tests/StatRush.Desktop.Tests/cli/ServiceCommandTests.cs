@@ -30,7 +30,7 @@ public class ServiceCommandTests
         var dir = TempDir();
         var trace = Path.Combine(dir, "t.jsonl");
         var simulate = new[] { "simulate", "--script", Path.Combine(dir, "none.json"), "--trace", trace }.Concat(option).ToArray();
-        var (code, _, err) = Statrush(simulate);
+        var (code, _, err) = Cli.Statrush.RunHere(simulate);
         Assert.Equal(2, code);
         Assert.Contains(expected, err, StringComparison.Ordinal);
         Assert.False(File.Exists(trace));
@@ -51,7 +51,7 @@ public class ServiceCommandTests
         var dir = TempDir();
         var file = Path.Combine(dir, RemoteConfigSource.FileName);
         File.WriteAllText(file, text);
-        var (code, _, err) = Statrush("simulate", "--script", Path.Combine(dir, "none.json"), "--trace", Path.Combine(dir, "t.jsonl"), "--data-dir", dir);
+        var (code, _, err) = Cli.Statrush.RunHere("simulate", "--script", Path.Combine(dir, "none.json"), "--trace", Path.Combine(dir, "t.jsonl"), "--data-dir", dir);
         Assert.Equal(2, code);
         Assert.Contains(file, err, StringComparison.Ordinal);
         Assert.Contains(expected, err, StringComparison.Ordinal);
@@ -131,7 +131,7 @@ public class ServiceCommandTests
     [Fact]
     public void The_funnel_of_a_folder_without_events_says_so()
     {
-        var (code, output, _) = Statrush("analytics", "--data-dir", TempDir());
+        var (code, output, _) = Cli.Statrush.RunHere("analytics", "--data-dir", TempDir());
         Assert.Equal(0, code);
         Assert.Contains("No analytics events yet", output, StringComparison.Ordinal);
     }

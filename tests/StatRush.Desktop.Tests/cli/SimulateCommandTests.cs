@@ -75,7 +75,7 @@ public class SimulateCommandTests
     {
         var script = TempFile("same.json", """{ "screen": { "width": 540, "height": 960 }, "frameTime": 0.02, "frames": 10, "actions": [] }""");
         var trace = Path.Combine(Path.GetDirectoryName(script)!, "out.jsonl");
-        var (code, _, err) = Statrush("simulate", "--script", script, "--trace", trace, "--audio-out", trace);
+        var (code, _, err) = Cli.Statrush.RunHere("simulate", "--script", script, "--trace", trace, "--audio-out", trace);
         Assert.Equal(2, code);
         Assert.Contains($"--audio-out '{trace}' is the --trace file", err, StringComparison.Ordinal);
         Assert.False(File.Exists(trace));
@@ -88,7 +88,7 @@ public class SimulateCommandTests
     public void A_bad_script_exits_with_2_and_says_what_and_where(string text, string expected)
     {
         var script = TempFile("bad.json", text);
-        var (code, _, err) = Statrush("simulate", "--script", script, "--trace", script + ".trace");
+        var (code, _, err) = Cli.Statrush.RunHere("simulate", "--script", script, "--trace", script + ".trace");
         Assert.Equal(2, code);
         Assert.Contains(expected, err, StringComparison.Ordinal);
         Assert.False(File.Exists(script + ".trace"));

@@ -7,8 +7,11 @@ internal static class Statrush
 {
     public static (int Code, string Out, string Err) Run(params string[] args) => Run(null, null, args);
 
-    /// <summary>statrush as a shell command line, for a test's shell to run before the one under test.</summary>
-    public static string Command => $"\"{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}\" \"{Path.Combine(AppContext.BaseDirectory, "statrush.dll")}\"";
+    /// <summary>
+    /// statrush's command line run inside the test process, for a test whose subject is what a command says and
+    /// leaves on disk rather than the process around it (exit code, output and errors as the process gives them).
+    /// </summary>
+    public static (int Code, string Out, string Err) RunHere(params string[] args) => ConsoleRoute.Capture(() => Program.Run(args));
 
     /// <summary>
     /// Runs statrush with <paramref name="environment"/> changes (a null value removes the variable); with
