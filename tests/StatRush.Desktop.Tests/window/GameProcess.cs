@@ -312,10 +312,12 @@ public sealed class GameProcess : IDisposable
     private string LastFrames(int upTo) => string.Join('\n', _frames.Skip(Math.Max(0, upTo - 7)).Take(Math.Min(upTo + 1, 8)).Select(f =>
         $"  frame {f.Frame} at {f.Clock:F2} s: {f.TakenBy}, pointer {(f.PointerHeld ? "down" : "up")} at {f.X},{f.Y}, keys {string.Join('+', f.Keys)}"));
 
+    /// <summary>The window as it is now, kept at <paramref name="path"/> too.</summary>
     public Screenshot Screenshot(string path)
     {
-        Screen.Screenshot(WindowId, path);
-        return Window.Screenshot.Load(path);
+        var shot = Screen.Capture(WindowId);
+        shot.Save(path);
+        return shot;
     }
 
     /// <summary>
@@ -353,9 +355,18 @@ public sealed class GameProcess : IDisposable
             if (_process.HasExited) throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) while waiting for {what}:\n{Output}");
             // The frame before the screenshot: the screenshot shows it or a later one.
             var before = LastFrame;
-            var shot = Screenshot(path);
-            if (condition(shot)) return shot;
-            if (before is not null && givenUp(before)) throw new TimeoutException($"No {what} on screen {limit} (last frame {before.Frame}); last screenshot: {path}");
+            // Only the last look is kept on disk: the one that showed it, or the one that did not in the end.
+            var shot = Screen.Capture(WindowId);
+            if (condition(shot))
+            {
+                shot.Save(path);
+                return shot;
+            }
+            if (before is not null && givenUp(before))
+            {
+                shot.Save(path);
+                throw new TimeoutException($"No {what} on screen {limit} (last frame {before.Frame}); last screenshot: {path}");
+            }
             // Look again once the game has drawn something new (at least `every` frames past the last look, or the limit).
             int next = (before?.Frame ?? 0) + every;
             lock (_frames)
@@ -373,6 +384,7 @@ public sealed class GameProcess : IDisposable
             }
             else if (quiet.Elapsed > StallLimit)
             {
+                shot.Save(path);
                 throw new TimeoutException($"The game drew no frame for {StallLimit.TotalSeconds} s while waiting for {what}; last screenshot: {path}\n{Output}");
             }
         }

@@ -2,12 +2,12 @@ using Raylib_cs;
 
 namespace StatRush.Desktop.Tests.Window;
 
-/// <summary>A screenshot's pixels (raylib reads PNGs without a window).</summary>
+/// <summary>A screenshot's pixels.</summary>
 public sealed class Screenshot
 {
     private readonly Color[] _pixels;
 
-    private Screenshot(int width, int height, Color[] pixels)
+    internal Screenshot(int width, int height, Color[] pixels)
     {
         Width = width;
         Height = height;
@@ -17,23 +17,8 @@ public sealed class Screenshot
     public int Width { get; }
     public int Height { get; }
 
-    public static unsafe Screenshot Load(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        if (image.Width == 0) throw new InvalidOperationException($"Could not read screenshot {path}.");
-        try
-        {
-            var colors = Raylib.LoadImageColors(image);
-            var pixels = new Color[image.Width * image.Height];
-            for (int i = 0; i < pixels.Length; i++) pixels[i] = colors[i];
-            Raylib.UnloadImageColors(colors);
-            return new Screenshot(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    /// <summary>Keeps the screenshot as a PNG at <paramref name="path"/>, to look at when a check fails.</summary>
+    public void Save(string path) => PngFile.Write(path, Width, Height, _pixels);
 
     public Color At(int x, int y) => _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
