@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Raylib_cs;
 
 namespace StatRush.Desktop.Tests.Window;
 
@@ -13,7 +12,8 @@ public static class PngFile
 {
     private static readonly uint[] s_crcTable = CrcTable();
 
-    public static void Write(string path, int width, int height, Color[] pixels)
+    /// <param name="pixels">Row by row from the top, each 0xRRGGBB in its low three bytes.</param>
+    public static void Write(string path, int width, int height, uint[] pixels)
     {
         var rows = new byte[height * (1 + width * 3)];
         int at = 0;
@@ -23,10 +23,10 @@ public static class PngFile
             int start = at;
             for (int x = 0; x < width; x++)
             {
-                var p = pixels[y * width + x];
-                rows[at++] = p.R;
-                rows[at++] = p.G;
-                rows[at++] = p.B;
+                uint p = pixels[y * width + x];
+                rows[at++] = (byte)(p >> 16);
+                rows[at++] = (byte)(p >> 8);
+                rows[at++] = (byte)p;
             }
             for (int i = at - 1; i >= start + 3; i--) rows[i] -= rows[i - 3];
         }

@@ -2,12 +2,12 @@ using Raylib_cs;
 
 namespace StatRush.Desktop.Tests.Window;
 
-/// <summary>A screenshot's pixels.</summary>
+/// <summary>A screenshot's pixels, each kept as 0xRRGGBB in its low three bytes: a check reads a few boxes of them, unpacked as read.</summary>
 public sealed class Screenshot
 {
-    private readonly Color[] _pixels;
+    private readonly uint[] _pixels;
 
-    internal Screenshot(int width, int height, Color[] pixels)
+    internal Screenshot(int width, int height, uint[] pixels)
     {
         Width = width;
         Height = height;
@@ -20,7 +20,11 @@ public sealed class Screenshot
     /// <summary>Keeps the screenshot as a PNG at <paramref name="path"/>, to look at when a check fails.</summary>
     public void Save(string path) => PngFile.Write(path, Width, Height, _pixels);
 
-    public Color At(int x, int y) => _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+    public Color At(int x, int y)
+    {
+        uint p = _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+        return new Color((byte)(p >> 16), (byte)(p >> 8), (byte)p, (byte)255);
+    }
 
     /// <summary>Share (0..1) of the pixels in the box around (cx, cy) that are within <paramref name="tolerance"/> of <paramref name="colour"/> per channel.</summary>
     public double ShareNear(int cx, int cy, int halfWidth, int halfHeight, Color colour, int tolerance)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace StatRush.Desktop.Tests.Window;
 
@@ -81,15 +80,23 @@ public sealed unsafe class WindowCapture : IDisposable
         int stride = *(int*)(image + 44), bits = *(int*)(image + 48);
         if (bits != 32) throw new NotSupportedException($"A screen of {bits} bits per pixel; the tests' Xvfb has 32.");
         uint red = (uint)*(nuint*)(image + 56), green = (uint)*(nuint*)(image + 64), blue = (uint)*(nuint*)(image + 72);
+        var pixels = new uint[width * height];
+        // The server's usual 24-bit layout is the screenshot's own: rows are copied as they are.
+        bool asIs = !swapped && red == 0xFF0000 && green == 0xFF00 && blue == 0xFF;
         int rs = Shift(red), gs = Shift(green), bs = Shift(blue);
-        var pixels = new Color[width * height];
         for (int y = 0; y < height; y++)
         {
-            uint* row = (uint*)(data + (long)y * stride);
+            var row = new ReadOnlySpan<uint>(data + (long)y * stride, width);
+            var into = pixels.AsSpan(y * width, width);
+            if (asIs)
+            {
+                row.CopyTo(into);
+                continue;
+            }
             for (int x = 0; x < width; x++)
             {
                 uint p = swapped ? System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(row[x]) : row[x];
-                pixels[y * width + x] = new Color((byte)((p & red) >> rs), (byte)((p & green) >> gs), (byte)((p & blue) >> bs), (byte)255);
+                into[x] = ((p & red) >> rs) << 16 | ((p & green) >> gs) << 8 | (p & blue) >> bs;
             }
         }
         return new Screenshot(width, height, pixels);
