@@ -315,9 +315,23 @@ public sealed class GameProcess : IDisposable
     /// <summary>The window as it is now, kept at <paramref name="path"/> too.</summary>
     public Screenshot Screenshot(string path)
     {
-        var shot = Screen.Capture(WindowId);
+        var shot = Look("a screenshot");
         shot.Save(path);
         return shot;
+    }
+
+    // The window's pixels now; a window gone with its game is told as the game's exit, with what it printed.
+    private Screenshot Look(string what)
+    {
+        try
+        {
+            return Screen.Capture(WindowId);
+        }
+        catch (InvalidOperationException e)
+        {
+            if (WaitForExit(TimeSpan.FromSeconds(5))) throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) while waiting for {what}:\n{Output}", e);
+            throw new InvalidOperationException($"{e.Message} The game, still running, printed:\n{Output}", e);
+        }
     }
 
     /// <summary>
@@ -356,7 +370,7 @@ public sealed class GameProcess : IDisposable
             // The frame before the screenshot: the screenshot shows it or a later one.
             var before = LastFrame;
             // Only the last look is kept on disk: the one that showed it, or the one that did not in the end.
-            var shot = Screen.Capture(WindowId);
+            var shot = Look(what);
             if (condition(shot))
             {
                 shot.Save(path);
@@ -438,7 +452,9 @@ public sealed class GameProcess : IDisposable
             try
             {
                 _process.Kill(entireProcessTree: true);
-                _process.WaitForExit(5000);
+                // Gone, not only told to go: its data folder's lock is let go with it, and a busy machine takes
+                // seconds to end a game's many threads (a test that opens the progress next found it held).
+                _process.WaitForExit(StallLimit);
             }
             catch (InvalidOperationException)
             {

@@ -15,8 +15,9 @@ public sealed unsafe class WindowCapture : IDisposable
     private static readonly nuint AllPlanes = nuint.MaxValue;
     private static readonly Lazy<Api> s_api = new(Load);
 
-    // One connection serves one thread at a time.
-    private readonly Lock _gate = new();
+    // Xlib is not set up for threads here (that must come before any other call in the process, raylib's in
+    // the tests included): one call at a time, whichever screen it is for. A look takes a few milliseconds.
+    private static readonly Lock s_gate = new();
     private readonly string _name;
     private nint _display;
 
@@ -38,7 +39,7 @@ public sealed unsafe class WindowCapture : IDisposable
         if (!nuint.TryParse(windowId, NumberStyles.None, CultureInfo.InvariantCulture, out var window))
             throw new ArgumentException($"'{windowId}' is not an X window id.", nameof(windowId));
         var api = s_api.Value;
-        lock (_gate)
+        lock (s_gate)
         {
             ObjectDisposedException.ThrowIf(_display == 0, this);
             t_error = 0;
@@ -106,7 +107,7 @@ public sealed unsafe class WindowCapture : IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (s_gate)
         {
             if (_display == 0) return;
             s_api.Value.Close(_display);
