@@ -24,7 +24,7 @@ public sealed class ControlsWindowTests(ScreenFixture fixture) : WindowTest(fixt
         var data = Path.Combine(Dir, "data");
         Taught(data);
         var log = new GameLogFile(data);
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--size", "540x960", "--frames", "100000", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, "--size", "540x960", .. Recording(Path.Combine(Dir, "controls.json")), "--frames", "100000", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("controls-start"), StartShown, Frames(30), "start button");
         game.Click(SettingsX, SettingsY);

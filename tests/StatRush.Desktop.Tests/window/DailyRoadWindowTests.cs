@@ -19,7 +19,7 @@ public sealed class DailyRoadWindowTests(ScreenFixture fixture) : WindowTest(fix
         var data = Path.Combine(Dir, "data");
         // The window takes the UTC day, as the test does.
         SavedProgress(data, (PrefKeys.DailyStars(DateOnly.FromDateTime(DateTime.UtcNow)), 2));
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, .. Recording(Path.Combine(Dir, "daily.json")), "--frames", "100000", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("daily-button"), s => StartShown(s) && Star(s, 0, Earned) && Star(s, 1, Earned) && Star(s, 2, Unearned),
             Frames(20), "DAILY ROAD with two of its three stars lit");

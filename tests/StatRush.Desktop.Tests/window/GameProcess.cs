@@ -312,10 +312,26 @@ public sealed class GameProcess : IDisposable
     private string LastFrames(int upTo) => string.Join('\n', _frames.Skip(Math.Max(0, upTo - 7)).Take(Math.Min(upTo + 1, 8)).Select(f =>
         $"  frame {f.Frame} at {f.Clock:F2} s: {f.TakenBy}, pointer {(f.PointerHeld ? "down" : "up")} at {f.X},{f.Y}, keys {string.Join('+', f.Keys)}"));
 
+    /// <summary>The window as it is now, kept at <paramref name="path"/> too.</summary>
     public Screenshot Screenshot(string path)
     {
-        Screen.Screenshot(WindowId, path);
-        return Window.Screenshot.Load(path);
+        var shot = Look("a screenshot");
+        shot.Save(path);
+        return shot;
+    }
+
+    // The window's pixels now; a window gone with its game is told as the game's exit, with what it printed.
+    private Screenshot Look(string what)
+    {
+        try
+        {
+            return Screen.Capture(WindowId);
+        }
+        catch (InvalidOperationException e)
+        {
+            if (WaitForExit(TimeSpan.FromSeconds(5))) throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) while waiting for {what}:\n{Output}", e);
+            throw new InvalidOperationException($"{e.Message} The game, still running, printed:\n{Output}", e);
+        }
     }
 
     /// <summary>
@@ -353,9 +369,18 @@ public sealed class GameProcess : IDisposable
             if (_process.HasExited) throw new InvalidOperationException($"statrush exited ({_process.ExitCode}) while waiting for {what}:\n{Output}");
             // The frame before the screenshot: the screenshot shows it or a later one.
             var before = LastFrame;
-            var shot = Screenshot(path);
-            if (condition(shot)) return shot;
-            if (before is not null && givenUp(before)) throw new TimeoutException($"No {what} on screen {limit} (last frame {before.Frame}); last screenshot: {path}");
+            // Only the last look is kept on disk: the one that showed it, or the one that did not in the end.
+            var shot = Look(what);
+            if (condition(shot))
+            {
+                shot.Save(path);
+                return shot;
+            }
+            if (before is not null && givenUp(before))
+            {
+                shot.Save(path);
+                throw new TimeoutException($"No {what} on screen {limit} (last frame {before.Frame}); last screenshot: {path}");
+            }
             // Look again once the game has drawn something new (at least `every` frames past the last look, or the limit).
             int next = (before?.Frame ?? 0) + every;
             lock (_frames)
@@ -373,6 +398,7 @@ public sealed class GameProcess : IDisposable
             }
             else if (quiet.Elapsed > StallLimit)
             {
+                shot.Save(path);
                 throw new TimeoutException($"The game drew no frame for {StallLimit.TotalSeconds} s while waiting for {what}; last screenshot: {path}\n{Output}");
             }
         }
@@ -426,8 +452,8 @@ public sealed class GameProcess : IDisposable
             try
             {
                 _process.Kill(entireProcessTree: true);
-                // Until it is gone: a test that reads the game's files next would find them still locked, and a
-                // killed game takes seconds to go on a loaded machine.
+                // Gone, not only told to go: its data folder's lock is let go with it, and a busy machine takes
+                // seconds to end a game's many threads (a test that opens the progress next found it held).
                 _process.WaitForExit(StallLimit);
             }
             catch (InvalidOperationException)

@@ -24,7 +24,7 @@ public abstract class InterfaceSizeWindowTest(ScreenFixture fixture) : WindowTes
         var data = Path.Combine(Dir, $"data-{w}x{h}-{percent}");
         ControlsWindowTests.Taught(data, (PrefKeys.InterfaceScale, percent));
         var log = new GameLogFile(data);
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--size", $"{w}x{h}", "--frames", "100000", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, "--size", $"{w}x{h}", .. Recording(Path.Combine(Dir, $"scale-{w}x{h}-{percent}.json")), "--frames", "100000", "--no-msaa"]);
         game.WaitForWindow();
         Assert.Contains($"interface {percent}%", log.WaitFor("Settings: ", TimeSpan.FromSeconds(60), game), StringComparison.Ordinal);
         // START, wherever the chosen size and the car leave it (under the car, beside it, or shrunk): its green found on the screen.

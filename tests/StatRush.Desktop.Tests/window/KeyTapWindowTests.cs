@@ -9,7 +9,7 @@ public sealed class KeyTapWindowTests(ScreenFixture fixture) : WindowTest(fixtur
         const int w = 540, h = 960;
         var at = new WindowPoints(w, h);
 
-        using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", .. Recording(Path.Combine(Dir, "tap.json")), "--no-msaa"]);
         game.WaitForWindow();
         var start = at.FromFoot(-200, 215);
         game.WaitForScreen(Shot("tap-start"), s => s.ShareNear(start.X, start.Y, 12, 6, StartGreen, 40) > 0.8, Frames(20), "the start button");

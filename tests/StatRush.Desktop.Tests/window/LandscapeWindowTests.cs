@@ -23,7 +23,7 @@ public sealed class LandscapeWindowTests(ScreenFixture fixture) : WindowTest(fix
 
         // A first play: the hint stops the car before the first gap and waits for the player, so however slowly the
         // steps below come, the level is still on when the pause comes, never lost at the gap.
-        using var game = GameProcess.Start(Screen, "--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", Path.Combine(Dir, "data"), "--size", $"{w}x{h}", "--seed", "3", .. Recording(Path.Combine(Dir, "landscape.json")), "--no-msaa"]);
         game.WaitForWindow();
 
         // START keeps to the foot of the window, beside the car, which leaves it no room below (its left half, clear of the label).

@@ -24,7 +24,7 @@ public sealed class LevelMapWindowTests(ScreenFixture fixture) : WindowTest(fixt
         foreach (var kind in Enum.GetValues<ObstacleKind>()) progress.Add((PrefKeys.Taught(kind), 1));
         SavedProgress(data, [.. progress]);
         var log = new GameLogFile(data);
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, .. Recording(Path.Combine(Dir, "map.json")), "--frames", "100000", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("start"), StartShown, Frames(20), "start button");
 
@@ -55,7 +55,7 @@ public sealed class LevelMapWindowTests(ScreenFixture fixture) : WindowTest(fixt
         var data = Path.Combine(Dir, "data");
         SavedProgress(data, (PrefKeys.LevelIndex, 1), (PrefKeys.OverallLevelIndex, 1), (PrefKeys.Stars(0), 2), (PrefKeys.FirstPlay, 0));
         var log = new GameLogFile(data);
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--size", "960x540", "--frames", "100000", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, "--size", "960x540", .. Recording(Path.Combine(Dir, "map-landscape.json")), "--frames", "100000", "--no-msaa"]);
         game.WaitForWindow();
         log.WaitFor("Settings: ", TimeSpan.FromSeconds(60), game);
         game.WaitForFrames(Frames(1));

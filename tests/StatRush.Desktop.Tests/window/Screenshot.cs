@@ -2,12 +2,12 @@ using Raylib_cs;
 
 namespace StatRush.Desktop.Tests.Window;
 
-/// <summary>A screenshot's pixels (raylib reads PNGs without a window).</summary>
+/// <summary>A screenshot's pixels, each kept as 0xRRGGBB in its low three bytes: a check reads a few boxes of them, unpacked as read.</summary>
 public sealed class Screenshot
 {
-    private readonly Color[] _pixels;
+    private readonly uint[] _pixels;
 
-    private Screenshot(int width, int height, Color[] pixels)
+    internal Screenshot(int width, int height, uint[] pixels)
     {
         Width = width;
         Height = height;
@@ -17,25 +17,14 @@ public sealed class Screenshot
     public int Width { get; }
     public int Height { get; }
 
-    public static unsafe Screenshot Load(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        if (image.Width == 0) throw new InvalidOperationException($"Could not read screenshot {path}.");
-        try
-        {
-            var colors = Raylib.LoadImageColors(image);
-            var pixels = new Color[image.Width * image.Height];
-            for (int i = 0; i < pixels.Length; i++) pixels[i] = colors[i];
-            Raylib.UnloadImageColors(colors);
-            return new Screenshot(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    /// <summary>Keeps the screenshot as a PNG at <paramref name="path"/>, to look at when a check fails.</summary>
+    public void Save(string path) => PngFile.Write(path, Width, Height, _pixels);
 
-    public Color At(int x, int y) => _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+    public Color At(int x, int y)
+    {
+        uint p = _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+        return new Color((byte)(p >> 16), (byte)(p >> 8), (byte)p, (byte)255);
+    }
 
     /// <summary>Share (0..1) of the pixels in the box around (cx, cy) that are within <paramref name="tolerance"/> of <paramref name="colour"/> per channel.</summary>
     public double ShareNear(int cx, int cy, int halfWidth, int halfHeight, Color colour, int tolerance)

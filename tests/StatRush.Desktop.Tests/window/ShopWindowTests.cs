@@ -17,7 +17,7 @@ public sealed class ShopWindowTests(ScreenFixture fixture) : WindowTest(fixture)
         var data = Path.Combine(Dir, "data");
         SavedProgress(data, (PrefKeys.Money, 300));
         var shopBlue = new Color(51, 128, 242, 255);
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, .. Recording(Path.Combine(Dir, "shop.json")), "--frames", "100000", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("menu"), StartShown, Frames(20), "start button");
 
@@ -54,8 +54,8 @@ public sealed class ShopWindowTests(ScreenFixture fixture) : WindowTest(fixture)
     {
         var data = Path.Combine(Dir, "data");
         SavedProgress(data, (PrefKeys.Money, 100));
-        // Recorded, the window counts its time in frames: the notice's 1.8 s last 108 drawn frames, however slow.
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--record", Path.Combine(Dir, "refuse.json"), "--frames", "100000", "--no-msaa");
+        // Recorded, the window counts its time in frames: the notice's 1.8 s last 36 drawn frames, however slow.
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, .. Recording(Path.Combine(Dir, "refuse.json")), "--frames", "100000", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("refuse-menu"), StartShown, Frames(20), "start button");
         game.Click(390, 925);

@@ -17,7 +17,7 @@ public sealed class StoreMovedWindowTests(ScreenFixture fixture) : WindowTest(fi
         // The card's amber title sits over the sky at canvas (540, 1490): window pixels (270, 215).
         static bool CardShown(Screenshot s) => s.ShareNear(270, 215, 200, 12, new Color(255, 200, 80, 255), 40) > 0.05;
 
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--dev", "--frames", "100000");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, "--dev", .. Recording(Path.Combine(Dir, "moved.json")), "--frames", "100000"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("before"), StartShown, Frames(20), "start button");
         File.Delete(db);

@@ -19,7 +19,7 @@ public sealed class UpgradeWindowTests(ScreenFixture fixture) : WindowTest(fixtu
         var orange = new Color(255, 140, 31, 255);
         var green = new Color(51, 199, 89, 255);
         var gold = new Color(255, 217, 51, 255);
-        using var game = GameProcess.Start(Screen, "--data-dir", data, "--frames", "100000", "--no-msaa");
+        using var game = GameProcess.Start(Screen, ["--data-dir", data, .. Recording(Path.Combine(Dir, "upgrade.json")), "--frames", "100000", "--no-msaa"]);
         game.WaitForWindow();
         game.WaitForScreen(Shot("menu"), StartShown, Frames(20), "start button");
 

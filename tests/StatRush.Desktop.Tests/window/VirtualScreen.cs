@@ -6,7 +6,7 @@ namespace StatRush.Desktop.Tests.Window;
 /// <summary>
 /// The display a window test uses: an Xvfb of its own, started for it and stopped at the end, so window
 /// tests run side by side without sharing a pointer; without Xvfb, the session's own DISPLAY, taken by one
-/// test at a time. Also runs xdotool and imagemagick's import against it.
+/// test at a time. Also runs xdotool against it and reads windows' pixels from it.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
@@ -19,7 +19,7 @@ public sealed class VirtualScreen : IDisposable
     public VirtualScreen(bool ownServer = false, string size = "1280x1024")
     {
         if (MissingTools() is { } missing)
-            throw new InvalidOperationException($"The window tests need {missing}; .ci/run installs them (apt-get install xvfb xdotool imagemagick).");
+            throw new InvalidOperationException($"The window tests need {missing}; .ci/run installs them (apt-get install xvfb xdotool).");
         if (!OnPath("Xvfb"))
         {
             if (ownServer) throw new InvalidOperationException("This window test needs Xvfb.");
@@ -62,7 +62,6 @@ public sealed class VirtualScreen : IDisposable
         var missing = new List<string>();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OnPath("Xvfb")) missing.Add("a display or Xvfb");
         if (!OnPath("xdotool")) missing.Add("xdotool");
-        if (!OnPath("import")) missing.Add("imagemagick (import)");
         return missing.Count == 0 ? null : string.Join(", ", missing);
     }
 
@@ -82,11 +81,16 @@ public sealed class VirtualScreen : IDisposable
         }
     }
 
-    /// <summary>
-    /// Saves the window's pixels as a PNG. Quickly packed (zlib level 1, a sub filter): a wait takes a screenshot at
-    /// every look, and the default packing costs three times the CPU for a file a sixth smaller.
-    /// </summary>
-    public void Screenshot(string windowId, string path) => Run("import", $"-window {windowId} -quality 11 \"{path}\"", ToolLimit);
+    private readonly Lock _captureGate = new();
+    private WindowCapture? _capture;
+
+    /// <summary>Window <paramref name="windowId"/>'s pixels as the screen shows them now.</summary>
+    public Screenshot Capture(string windowId)
+    {
+        WindowCapture capture;
+        lock (_captureGate) capture = _capture ??= new WindowCapture(Display);
+        return capture.Take(windowId);
+    }
 
     public string Run(string tool, string arguments, TimeSpan timeout)
     {
@@ -124,6 +128,8 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
+        // The connection goes before the server: Xlib ends a process whose server vanishes under it.
+        lock (_captureGate) _capture?.Dispose();
         if (_holdsSharedDisplay) s_sharedDisplay.Release();
         _holdsSharedDisplay = false;
         if (_xvfb is null || _stopped) return;

@@ -2,7 +2,7 @@ namespace StatRush.Desktop.Tests.Window;
 
 /// <summary>
 /// A test that needs a screen: skipped, with the reason, when there is no display and no Xvfb (or no
-/// xdotool/imagemagick) on this machine, except under CI (CI=true), where a missing tool is a failure.
+/// xdotool) on this machine, except under CI (CI=true), where a missing tool is a failure.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {

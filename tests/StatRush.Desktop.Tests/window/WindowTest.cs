@@ -29,14 +29,17 @@ public abstract class WindowTest : IClassFixture<ScreenFixture>
     protected string Shot(string name) => Path.Combine(Dir, name + ".png");
 
     /// <summary>
-    /// How many frames a wait allows for <paramref name="gameSeconds"/> of play: a frame is 1/60 s of game time in a
-    /// recording window and at least that in a capped one, so the count grants at least that much on any machine.
+    /// How many frames a wait allows for <paramref name="gameSeconds"/> of play: a frame is at least 1/60 s of game time
+    /// in any window, so the count grants at least that much on any machine.
     /// </summary>
     protected static int Frames(double gameSeconds) => (int)Math.Ceiling(gameSeconds * 60);
 
     /// <summary>
     /// A recording window's options with fixed frames of 1/20 s: what a window test costs is its game's frames, and
     /// a level played through takes a third of the frames it takes at 1/60 s. The recording replays at the same step.
+    /// Capped, such a window keeps to the wall clock at 20 frames a second: a test of menus and panels, which waits on
+    /// the game between its looks and clicks, has a third of the frames drawn meanwhile. (The focus pause, the window's
+    /// remembered size and watched content are a plain window's, and their tests keep one.)
     /// </summary>
     protected static string[] Recording(string path) => ["--record", path, "--frame-time", "0.05"];
 
