@@ -9,17 +9,23 @@ namespace StatRush.Desktop.Tests.Window;
 public sealed class GhostCarWindowTests(ScreenFixture fixture) : WindowTest(fixture)
 {
     /// <summary>
-    /// A kept run of level 1 that always stays 8 to 18 m ahead of a car left at its base speed (10 m/s,
-    /// gaining 5 m/s each second): it starts 8 m out at 14 m/s.
+    /// A kept run of level 1 that pulls away from a car left at its base speed only slowly, so the ghost stays
+    /// 9 to about 14 m ahead, in the box the check reads, for as long as that car stays on the road: both gain
+    /// 5 m/s each second from a standstill, the car up to 10 m/s and the run up to 10.4. A run that went straight
+    /// off at 14 m/s was out of the box within a second, and a test whose first look came later failed.
     /// </summary>
     private static GhostRun RunAhead()
     {
         const int steps = 3000;
+        const float step = 0.02f, acceleration = 5f, topSpeed = 10.4f, lead = 9f;
         var poses = new float[steps * GhostRun.FloatsPerStep];
+        float speed = 0f, z = lead;
         for (int i = 0; i < steps; i++)
         {
+            speed = MathF.Min(topSpeed, speed + acceleration * step);
+            z += speed * step;
             var pose = poses.AsSpan(i * GhostRun.FloatsPerStep, GhostRun.FloatsPerStep);
-            (pose[0], pose[1], pose[2]) = (0f, 0f, 8f + 0.28f * i);
+            (pose[0], pose[1], pose[2]) = (0f, 0f, z);
             (pose[3], pose[4], pose[5], pose[6]) = (0f, 0f, 0f, 1f);
         }
         return new GhostRun(0, 0, 50f, poses);
