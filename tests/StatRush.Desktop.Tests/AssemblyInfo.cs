@@ -4,3 +4,4 @@
 // (xunit.runner.json): a window test waits on its game most of the time, and with one class a core the
 // longest ones waited for a free slot and ended the run alone.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+[assembly: TestCollectionOrderer("StatRush.Desktop.Tests.Window.WindowClassesFirst", "StatRush.Desktop.Tests")]
