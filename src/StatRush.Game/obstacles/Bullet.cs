@@ -63,6 +63,14 @@ public sealed class Bullet : PoolObject, IGameEventsUser
         _poolName = _bulletData.BulletType.ToString();
     }
 
+    /// <summary>Fired by a turret: what a loss to it is put down to, where it flies, and the stat that keeps the car safe.</summary>
+    internal void Arm(LostPanelCause? cause, Vector3 direction, Stats helps)
+    {
+        LostCause = cause;
+        SetDirection(direction);
+        Helps = helps;
+    }
+
     public void SetDirection(Vector3 direction)
     {
         Transform.LocalRotation = Quaternion.Identity;

@@ -126,9 +126,7 @@ public sealed class PoolController : Component, IGameEventsUser
         long ticket = _takes++;
         _inUse[obj] = ticket;
         obj.Transform.SetParentAt(spawnParent.Transform, default);
-        shot.LostCause = cause;
-        shot.SetDirection(direction);
-        shot.Helps = helps;
+        shot.Arm(cause, direction, helps);
         // The first step in the next pass, a rest of Steps passes, and the step after it ends the flight.
         long firstPass = pass + 1;
         shot.FallAsleep(flight, world, inverse, ticket, firstPass);

@@ -92,12 +92,11 @@ public sealed class Weaponized : Obstacle
             // would have (so the pool hands out the same bullets), but stays out of the trigger tests: on a long
             // track that is most of them. Headless, its copy need not even come to life.
             bool far = _playerStatControl is null && !CanMatter(spawnIndex);
-            if (!far || !Pool.TryHandOutAsleep(_poolName, spawn, spawn.Transform.Forward, LostCause, _wants ?? Stats.Shield))
+            var helps = _wants ?? Stats.Shield;
+            if (!far || !Pool.TryHandOutAsleep(_poolName, spawn, spawn.Transform.Forward, LostCause, helps))
             {
                 var shot = Pool.TakeFromPool(_poolName, spawn, default).GetComponent<Bullet>()!;
-                shot.LostCause = LostCause;
-                shot.SetDirection(spawn.Transform.Forward);
-                shot.Helps = _wants ?? Stats.Shield;
+                shot.Arm(LostCause, spawn.Transform.Forward, helps);
                 if (far) shot.FlyOutOfReach();
             }
             ShotCount++;
